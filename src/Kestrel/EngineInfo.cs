@@ -1,0 +1,3 @@
+namespace Kestrel.Core;
+/// <summary>Placeholder.</summary>
+public static class EngineInfo { public const string NAME = "Kestrel"; }
