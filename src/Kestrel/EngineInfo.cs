@@ -1,3 +1,0 @@
-namespace Kestrel.Core;
-/// <summary>Placeholder.</summary>
-public static class EngineInfo { public const string NAME = "Kestrel"; }
