@@ -1,0 +1,570 @@
+using Kestrel.Input;
+
+namespace Kestrel.Core;
+
+/// <summary>Something that advances with the fixed step after the components' fixed steps (the physics world).</summary>
+public interface IFixedStepSystem
+{
+    void FixedStep(float deltaTime);
+}
+
+/// <summary>
+/// One running game: its objects, clock, input and frame loop. A frame is: time, pending starts, fixed steps,
+/// per-frame steps, late steps, then the structural changes asked for during the frame (destroys, a scene swap).
+/// Objects made with <c>new GameObject(name)</c> join the engine that is current on the calling flow.
+/// </summary>
+public sealed class Engine
+{
+    private static readonly AsyncLocal<Engine?> s_current = new();
+
+    private readonly List<GameObject> m_roots = [];
+    private readonly List<Component> m_pendingStart = [];
+    private readonly List<Component> m_pendingSteps = [];
+    private readonly List<Component> m_updaters = [];
+    private readonly List<Component> m_lateUpdaters = [];
+    private readonly List<Component> m_fixedUpdaters = [];
+    private readonly List<object> m_destroyQueue = [];
+    private readonly List<GameObject> m_built = [];
+    private readonly List<IFixedStepSystem> m_fixedSystems = [];
+    private readonly Dictionary<Type, object> m_services = [];
+    private readonly double m_startSeconds;
+    private double m_lastSeconds;
+    private double m_fixedAccumulator;
+    private long m_nextId;
+    private int m_buildDepth;
+    private bool m_destroyedSinceMerge;
+
+    public Engine(IClock? clock = null)
+    {
+        Clock = clock ?? new ManualClock();
+        m_startSeconds = Clock.Seconds;
+        m_lastSeconds = m_startSeconds;
+        Scenes = new SceneManager(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The engine of the calling flow: the last one created or stepped on it.</summary>
+    public static Engine? Current => s_current.Value;
+
+    public IClock Clock { get; }
+
+    public Time Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public Layers Layers { get; } = new();
+
+    public TemplateLibrary Templates { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public IReadOnlyList<GameObject> Roots => m_roots;
+
+    /// <summary>Raised after the frame's structural changes; the host saves preferences and draws after it.</summary>
+    public event Action? FrameEnded;
+
+    public void MakeCurrent() => s_current.Value = this;
+
+    /// <summary>One shared instance of an engine-wide service (render world, physics world), made on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!m_services.TryGetValue(typeof(T), out object? service))
+        {
+            service = new T();
+            m_services.Add(typeof(T), service);
+        }
+        return (T)service;
+    }
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Add(system);
+
+    public void RemoveFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Remove(system);
+
+    /// <summary>Advances a manual clock by <paramref name="seconds"/> and runs one frame.</summary>
+    public void Step(double seconds)
+    {
+        if (Clock is not ManualClock manual)
+        {
+            throw new InvalidOperationException("Step(seconds) needs an engine on a manual clock");
+        }
+        manual.Advance(seconds);
+        Step();
+    }
+
+    /// <summary>Runs one frame with the time the clock moved since the last one.</summary>
+    public void Step()
+    {
+        MakeCurrent();
+        double now = Clock.Seconds;
+        Time.BeginFrame(now - m_startSeconds, now - m_lastSeconds);
+        m_lastSeconds = now;
+        Input.BeginFrame(Screen);
+
+        RunStarts();
+        MergePendingSteps();
+        RunFixedSteps();
+        RunSteps(m_updaters, static c => c.RunUpdate());
+        RunSteps(m_lateUpdaters, static c => c.RunLateUpdate());
+
+        ProcessDestroyQueue();
+        Scenes.ProcessPendingLoad();
+        FrameEnded?.Invoke();
+    }
+
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        m_buildDepth++;
+        GameObject root;
+        try
+        {
+            root = new GameObject(template.Name, this);
+            m_built.Add(root);
+            if (parent != null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+            template.Build(root);
+        }
+        catch
+        {
+            m_buildDepth--;
+            if (m_buildDepth == 0)
+            {
+                DiscardBuilt();
+            }
+            throw;
+        }
+        m_buildDepth--;
+        if (m_buildDepth == 0)
+        {
+            FlushBuilt();
+        }
+        return root;
+    }
+
+    public GameObject Instantiate(string templateName, Transform? parent = null) => Instantiate(Templates.Get(templateName), parent);
+
+    /// <summary>Marks the object and everything below it; the steps run and the objects leave at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed || target.IsDestroying)
+        {
+            return;
+        }
+        MarkDestroying(target);
+        m_destroyQueue.Add(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("a transform goes with its object; destroy the object instead");
+        }
+        if (target.IsDestroyed || target.IsDestroying)
+        {
+            return;
+        }
+        target.IsDestroying = true;
+        m_destroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys at once, outside the frame's order; for tear-down and tests only.</summary>
+    public void DestroyImmediate(GameObject target)
+    {
+        if (!target.IsDestroyed)
+        {
+            MarkDestroying(target);
+            DestroyNow(target);
+        }
+    }
+
+    /// <summary>The first object of that name, searched depth first from the roots in order; inactive ones only when asked.</summary>
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (GameObject root in m_roots)
+        {
+            GameObject? found = FindIn(root, includeInactive, o => o.Name == name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag, bool includeInactive = false)
+    {
+        foreach (GameObject root in m_roots)
+        {
+            GameObject? found = FindIn(root, includeInactive, o => o.CompareTag(tag));
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag, bool includeInactive = false)
+    {
+        List<GameObject> results = [];
+        foreach (GameObject root in m_roots)
+        {
+            CollectTagged(root, tag, includeInactive, results);
+        }
+        return results;
+    }
+
+    /// <summary>Every live component of a type in the scene, in hierarchy order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        List<T> results = [];
+        foreach (GameObject root in m_roots)
+        {
+            root.CollectInChildren(results, includeInactive);
+        }
+        return results;
+    }
+
+    internal long NextId() => ++m_nextId;
+
+    internal void AddRoot(GameObject root) => m_roots.Add(root);
+
+    internal void RemoveRoot(GameObject root) => m_roots.Remove(root);
+
+    internal int RootIndex(GameObject root) => m_roots.IndexOf(root);
+
+    internal void MoveRoot(GameObject root, int index)
+    {
+        m_roots.Remove(root);
+        m_roots.Insert(System.Math.Clamp(index, 0, m_roots.Count), root);
+    }
+
+    /// <summary>Brings every component of the object and its subtree to the state its flags call for.</summary>
+    internal void Sync(GameObject target)
+    {
+        if (m_buildDepth > 0 || target.IsDestroyed)
+        {
+            return;
+        }
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            SyncComponent(components[i]);
+        }
+        IReadOnlyList<Transform> children = target.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Sync(children[i].GameObject);
+        }
+    }
+
+    internal void Sync(Component component)
+    {
+        if (m_buildDepth == 0)
+        {
+            SyncComponent(component);
+        }
+    }
+
+    /// <summary>Scene swap: every root that does not survive scene changes goes at once.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (GameObject root in m_roots.ToArray())
+        {
+            if (!root.SurvivesSceneChanges)
+            {
+                DestroyImmediate(root);
+            }
+        }
+    }
+
+    private void SyncComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.State == LifecycleState.Constructed && !c.IsDestroying && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroying)
+        {
+            c.RunAwake();
+        }
+        bool shouldBeLive = c.ShouldBeLive;
+        if (shouldBeLive && !c.IsActiveAndEnabled)
+        {
+            c.RunEnable();
+            if (c.State == LifecycleState.Awake && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                m_pendingStart.Add(c);
+            }
+        }
+        else if (!shouldBeLive && c.IsActiveAndEnabled)
+        {
+            c.RunDisable();
+        }
+    }
+
+    private void FlushBuilt()
+    {
+        // Awake of a built object may instantiate more; those add to the list and are flushed here too.
+        for (int i = 0; i < m_built.Count; i++)
+        {
+            Sync(m_built[i]);
+        }
+        m_built.Clear();
+    }
+
+    private void DiscardBuilt()
+    {
+        foreach (GameObject built in m_built)
+        {
+            DestroyImmediate(built);
+        }
+        m_built.Clear();
+    }
+
+    private void RunStarts()
+    {
+        if (m_pendingStart.Count == 0)
+        {
+            return;
+        }
+        m_pendingStart.Sort(CompareOrder);
+        // Components enabled by a Start join the list and start in this same pass.
+        for (int i = 0; i < m_pendingStart.Count; i++)
+        {
+            Component c = m_pendingStart[i];
+            c.PendingStart = false;
+            if (c.State == LifecycleState.Awake && c.IsActiveAndEnabled)
+            {
+                c.RunStart();
+                if (c.State == LifecycleState.Started)
+                {
+                    m_pendingSteps.Add(c);
+                }
+            }
+        }
+        m_pendingStart.Clear();
+    }
+
+    private void MergePendingSteps()
+    {
+        if (m_destroyedSinceMerge)
+        {
+            Compact(m_updaters);
+            Compact(m_lateUpdaters);
+            Compact(m_fixedUpdaters);
+            m_destroyedSinceMerge = false;
+        }
+        foreach (Component c in m_pendingSteps)
+        {
+            Component.StepInfo steps = c.Steps;
+            if (steps.HasUpdate)
+            {
+                InsertSorted(m_updaters, c);
+            }
+            if (steps.HasLateUpdate)
+            {
+                InsertSorted(m_lateUpdaters, c);
+            }
+            if (steps.HasFixedUpdate)
+            {
+                InsertSorted(m_fixedUpdaters, c);
+            }
+        }
+        m_pendingSteps.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        m_fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (m_fixedAccumulator >= step - 1e-6 && steps < Time.MaximumFixedStepsPerFrame)
+        {
+            m_fixedAccumulator -= step;
+            steps++;
+            Time.BeginFixedStep();
+            try
+            {
+                RunSteps(m_fixedUpdaters, static c => c.RunFixedUpdate());
+                foreach (IFixedStepSystem system in m_fixedSystems)
+                {
+                    system.FixedStep(step);
+                }
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+        }
+        if (m_fixedAccumulator >= step)
+        {
+            // The cap was hit: drop the backlog instead of spiralling.
+            m_fixedAccumulator %= step;
+        }
+    }
+
+    private static void RunSteps(List<Component> list, Action<Component> step)
+    {
+        // Additions wait in the pending list and removals happen at the frame's end, so the list is stable here.
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsActiveAndEnabled && c.State == LifecycleState.Started && !c.IsDestroying && !c.GameObject.IsDestroying)
+            {
+                step(c);
+            }
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        // Destroy steps may destroy more; the loop takes those in the same frame.
+        for (int i = 0; i < m_destroyQueue.Count; i++)
+        {
+            switch (m_destroyQueue[i])
+            {
+                case GameObject target:
+                    DestroyNow(target);
+                    break;
+                case Component component:
+                    DestroyComponentNow(component);
+                    break;
+            }
+        }
+        m_destroyQueue.Clear();
+    }
+
+    private void DestroyNow(GameObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        m_destroyedSinceMerge = true;
+        DisableSubtree(target);
+        DestroySubtree(target);
+        if (target.Transform.Parent != null)
+        {
+            target.Transform.DetachFromParentOnDestroy();
+        }
+        else
+        {
+            m_roots.Remove(target);
+        }
+    }
+
+    private static void DisableSubtree(GameObject target)
+    {
+        foreach (Component c in target.Components)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                c.RunDisable();
+            }
+        }
+        foreach (Transform child in target.Transform.Children)
+        {
+            DisableSubtree(child.GameObject);
+        }
+    }
+
+    private static void DestroySubtree(GameObject target)
+    {
+        target.IsDestroyed = true;
+        foreach (Component c in target.Components)
+        {
+            if (!c.IsDestroyed)
+            {
+                c.RunDestroy();
+            }
+        }
+        foreach (Transform child in target.Transform.Children)
+        {
+            DestroySubtree(child.GameObject);
+        }
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+        m_destroyedSinceMerge = true;
+        if (component.IsActiveAndEnabled)
+        {
+            component.RunDisable();
+        }
+        component.RunDestroy();
+        component.GameObject.RemoveComponent(component);
+    }
+
+    private static void MarkDestroying(GameObject target)
+    {
+        target.IsDestroying = true;
+        foreach (Transform child in target.Transform.Children)
+        {
+            MarkDestroying(child.GameObject);
+        }
+    }
+
+    private static GameObject? FindIn(GameObject root, bool includeInactive, Func<GameObject, bool> match)
+    {
+        if (root.IsDestroyed || (!includeInactive && !root.ActiveSelf))
+        {
+            return null;
+        }
+        if (match(root) && (includeInactive || root.ActiveInHierarchy))
+        {
+            return root;
+        }
+        foreach (Transform child in root.Transform.Children)
+        {
+            GameObject? found = FindIn(child.GameObject, includeInactive, match);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void CollectTagged(GameObject root, string tag, bool includeInactive, List<GameObject> results)
+    {
+        if (root.IsDestroyed || (!includeInactive && !root.ActiveSelf))
+        {
+            return;
+        }
+        if (root.CompareTag(tag))
+        {
+            results.Add(root);
+        }
+        foreach (Transform child in root.Transform.Children)
+        {
+            CollectTagged(child.GameObject, tag, includeInactive, results);
+        }
+    }
+
+    private static void InsertSorted(List<Component> list, Component c)
+    {
+        int index = list.BinarySearch(c, s_orderComparer);
+        list.Insert(index < 0 ? ~index : index, c);
+    }
+
+    private static void Compact(List<Component> list) => list.RemoveAll(static c => c.IsDestroyed);
+
+    private static readonly Comparer<Component> s_orderComparer = Comparer<Component>.Create(CompareOrder);
+
+    private static int CompareOrder(Component a, Component b)
+    {
+        int byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : a.Id.CompareTo(b.Id);
+    }
+}
