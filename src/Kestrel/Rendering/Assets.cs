@@ -1,0 +1,103 @@
+using System.Numerics;
+using Kestrel.Core;
+
+namespace Kestrel.Rendering;
+
+/// <summary>
+/// The engine's art: sprites from the content folder, their textures at the sizes they are drawn, and the
+/// shipped font's atlases. Textures are made once per size step, so animated scaling does not rasterize per frame.
+/// </summary>
+public sealed class Assets : IDisposable
+{
+    public const string REGULAR_FONT = "fonts/Quicksand-Regular.ttf";
+    public const string BOLD_FONT = "fonts/Quicksand-Bold.ttf";
+
+    // Raster sizes step by a quarter octave: at most 19 % of downscaling, and few rasters per sprite.
+    private const double SIZE_STEP = 1.189207115002721;
+
+    private readonly Dictionary<string, Sprite> m_sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int Width, int Height), Texture> m_svgTextures = [];
+    private readonly Dictionary<FontAtlas, Texture> m_fontTextures = [];
+    private readonly FontLibrary m_fonts = new();
+    private SvgRasterizer m_rasterizer = new(null);
+    private string m_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string ContentRoot => m_contentRoot;
+
+    /// <summary>Points the store at a content folder and a raster cache folder (null for none).</summary>
+    public void Configure(string contentRoot, string? rasterCacheFolder)
+    {
+        m_contentRoot = Path.GetFullPath(contentRoot);
+        m_rasterizer.Dispose();
+        m_rasterizer = new SvgRasterizer(rasterCacheFolder);
+        m_sprites.Clear();
+        m_svgTextures.Clear();
+    }
+
+    /// <summary>A content-relative path made absolute; a path that leaves the content folder is refused.</summary>
+    public string ResolveContentPath(string relativePath)
+    {
+        string full = Path.GetFullPath(Path.Combine(m_contentRoot, relativePath));
+        string root = m_contentRoot.EndsWith(Path.DirectorySeparatorChar) ? m_contentRoot : m_contentRoot + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal))
+        {
+            throw new AssetLoadException(relativePath, "is outside the content folder");
+        }
+        return full;
+    }
+
+    /// <exception cref="AssetLoadException">The file is missing or not a usable SVG.</exception>
+    public Sprite LoadSprite(string relativePath, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        Vector2 thePivot = pivot ?? new Vector2(0.5f, 0.5f);
+        string key = FormattableString.Invariant($"{relativePath}|{pixelsPerUnit}|{thePivot.X}|{thePivot.Y}");
+        if (!m_sprites.TryGetValue(key, out Sprite? sprite))
+        {
+            string path = ResolveContentPath(relativePath);
+            sprite = new Sprite(relativePath, path, m_rasterizer.GetNaturalSize(path), pixelsPerUnit, thePivot);
+            m_sprites.Add(key, sprite);
+        }
+        return sprite;
+    }
+
+    /// <summary>The sprite's texture for drawing it at <paramref name="drawSize"/> pixels (rounded up to a size step).</summary>
+    public Texture GetTexture(Sprite sprite, Vector2 drawSize)
+    {
+        (int width, int height) = StepSize(drawSize, sprite.NaturalSize);
+        if (!m_svgTextures.TryGetValue((sprite.Path, width, height), out Texture? texture))
+        {
+            string path = sprite.Path;
+            SvgRasterizer rasterizer = m_rasterizer;
+            texture = new Texture(sprite.Name, width, height, () => rasterizer.Rasterize(path, width, height));
+            m_svgTextures.Add((path, width, height), texture);
+        }
+        return texture;
+    }
+
+    /// <summary>The shipped font at a pixel size (rounded to whole pixels, at least 6).</summary>
+    public FontAtlas GetFont(float pixelSize, bool bold = false) =>
+        m_fonts.Get(Path.Combine(m_contentRoot, bold ? BOLD_FONT : REGULAR_FONT), System.Math.Max(6, (int)MathF.Round(pixelSize)));
+
+    public Texture GetFontTexture(FontAtlas font)
+    {
+        if (!m_fontTextures.TryGetValue(font, out Texture? texture))
+        {
+            texture = new Texture($"font {font.PixelSize}px", font.Image.Width, font.Image.Height, () => font.Image);
+            m_fontTextures.Add(font, texture);
+        }
+        return texture;
+    }
+
+    public void Dispose() => m_rasterizer.Dispose();
+
+    internal static (int Width, int Height) StepSize(Vector2 drawSize, Vector2 naturalSize)
+    {
+        float aspect = naturalSize.Y > 0 ? naturalSize.X / naturalSize.Y : 1f;
+        float longest = System.Math.Max(System.Math.Abs(drawSize.X), System.Math.Abs(drawSize.Y));
+        double stepped = System.Math.Pow(SIZE_STEP, System.Math.Ceiling(System.Math.Log(System.Math.Max(longest, 1f)) / System.Math.Log(SIZE_STEP)));
+        int side = (int)System.Math.Min(System.Math.Ceiling(stepped - 1e-6), RgbaImage.MAX_SIDE);
+        return aspect >= 1f
+            ? (side, System.Math.Max(1, (int)MathF.Round(side / aspect)))
+            : (System.Math.Max(1, (int)MathF.Round(side * aspect)), side);
+    }
+}

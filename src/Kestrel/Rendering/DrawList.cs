@@ -1,0 +1,121 @@
+using System.Numerics;
+using Kestrel.Mathematics;
+
+namespace Kestrel.Rendering;
+
+public enum DrawKind
+{
+    Clear = 0,
+    Texture = 1,
+    FilledRect = 2,
+    RectOutline = 3,
+    Circle = 4,
+    Line = 5,
+    Text = 6,
+    PushClip = 7,
+    PopClip = 8,
+}
+
+/// <summary>
+/// One drawing operation, in pixels of the frame's surface with (0, 0) at the top-left and y down, as images are.
+/// Textured quads and rectangles rotate about <see cref="Origin"/> (measured from the quad's top-left corner),
+/// which sits at <see cref="Position"/>.
+/// </summary>
+public readonly record struct DrawCommand
+{
+    public DrawKind Kind { get; init; }
+
+    public Vector2 Position { get; init; }
+
+    public Vector2 Size { get; init; }
+
+    public Vector2 Origin { get; init; }
+
+    /// <summary>Degrees, clockwise on the surface.</summary>
+    public float Rotation { get; init; }
+
+    public Color Color { get; init; }
+
+    public Texture? Texture { get; init; }
+
+    /// <summary>Part of the texture in its pixels; a negative width or height mirrors.</summary>
+    public RectF Source { get; init; }
+
+    /// <summary>Line end, for lines.</summary>
+    public Vector2 End { get; init; }
+
+    public float Thickness { get; init; }
+
+    public string? Text { get; init; }
+
+    /// <summary>For text: the atlas, whose pixel size is the text's size on the surface.</summary>
+    public FontAtlas? Font { get; init; }
+
+    /// <summary>Who asked for it (the renderer's object), so tests can tell draws apart.</summary>
+    public object? Owner { get; init; }
+}
+
+/// <summary>The frame's drawing operations in order. Kept by the headless host so tests can ask what is on screen.</summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> m_commands = new(256);
+
+    public int Width { get; private set; } = 1;
+
+    public int Height { get; private set; } = 1;
+
+    public IReadOnlyList<DrawCommand> Commands => m_commands;
+
+    public int Count => m_commands.Count;
+
+    public void Begin(int width, int height)
+    {
+        m_commands.Clear();
+        Width = width;
+        Height = height;
+    }
+
+    public void Add(in DrawCommand command) => m_commands.Add(command);
+
+    public void Clear(Color color) => m_commands.Add(new DrawCommand { Kind = DrawKind.Clear, Color = color });
+
+    public void FilledRect(RectF rect, Color color) =>
+        m_commands.Add(new DrawCommand { Kind = DrawKind.FilledRect, Position = rect.Min, Size = rect.Size, Color = color });
+
+    public void RectOutline(RectF rect, Color color, float thickness) =>
+        m_commands.Add(new DrawCommand { Kind = DrawKind.RectOutline, Position = rect.Min, Size = rect.Size, Color = color, Thickness = thickness });
+
+    public void Circle(Vector2 center, float radius, Color color) =>
+        m_commands.Add(new DrawCommand { Kind = DrawKind.Circle, Position = center, Size = new Vector2(radius * 2f), Color = color });
+
+    public void Line(Vector2 from, Vector2 to, Color color, float thickness) =>
+        m_commands.Add(new DrawCommand { Kind = DrawKind.Line, Position = from, End = to, Color = color, Thickness = thickness });
+
+    /// <summary>One line of text with the top-left of its line box at <paramref name="topLeft"/>.</summary>
+    public void Text(string text, FontAtlas font, Vector2 topLeft, Color color, object? source = null) =>
+        m_commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Font = font, Position = topLeft, Color = color, Owner = source });
+
+    /// <summary>Clips what follows to the rectangle (intersected with any enclosing clip) until <see cref="PopClip"/>.</summary>
+    public void PushClip(RectF rect) => m_commands.Add(new DrawCommand { Kind = DrawKind.PushClip, Position = rect.Min, Size = rect.Size });
+
+    public void PopClip() => m_commands.Add(new DrawCommand { Kind = DrawKind.PopClip });
+
+    /// <summary>The first text command whose text contains <paramref name="fragment"/>, for tests and tools.</summary>
+    public DrawCommand? FindText(string fragment)
+    {
+        foreach (DrawCommand c in m_commands)
+        {
+            if (c.Kind == DrawKind.Text && c.Text != null && c.Text.Contains(fragment, StringComparison.Ordinal))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    public void CopyTo(DrawList target)
+    {
+        target.Begin(Width, Height);
+        target.m_commands.AddRange(m_commands);
+    }
+}
