@@ -1,0 +1,78 @@
+using Kestrel.Core;
+using Kestrel.Rendering;
+
+namespace Kestrel.Host;
+
+/// <summary>
+/// Runs the engine without a window at fixed 1/60 s steps on a manual clock. Tests step it frame by frame, feed
+/// the pointer and keys, and read what was drawn from <see cref="LastFrame"/>.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double STEP = 1.0 / 60.0;
+
+    private readonly ManualClock m_clock = new();
+    private readonly DrawList m_drawList = new();
+    private readonly HeadlessBackend m_backend = new();
+    private readonly InputScriptFeeder? m_script;
+
+    public HeadlessHost(HostSettings? settings = null)
+    {
+        Settings = settings ?? new HostSettings();
+        Engine = new Engine(m_clock);
+        Letterbox box = Letterbox.Fit(Settings.WindowWidth, Settings.WindowHeight);
+        Engine.Screen.SetSize(box.SurfaceWidth, box.SurfaceHeight);
+        if (Settings.Script != null)
+        {
+            m_script = new InputScriptFeeder(Settings.Script);
+        }
+    }
+
+    public HostSettings Settings { get; }
+
+    public Engine Engine { get; }
+
+    public DrawList LastFrame => m_backend.LastFrame;
+
+    public void Frame()
+    {
+        m_clock.Advance(STEP);
+        FrameLoop.RunFrame(Engine, m_drawList, m_backend, m_script);
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxFrames"/> so a broken wait cannot hang a test.</summary>
+    public int FramesUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+            Frame();
+        }
+        throw new TimeoutException($"condition not met within {maxFrames} frames");
+    }
+
+    /// <summary>Runs the configured number of frames (or until the script is done); returns the frames run.</summary>
+    public int Run()
+    {
+        int frames = Settings.Frames ?? throw new InvalidOperationException("headless runs need a frame count");
+        Frames(frames);
+        return frames;
+    }
+
+    public void Dispose()
+    {
+        m_backend.Dispose();
+        Engine.Service<Assets>().Dispose();
+    }
+}

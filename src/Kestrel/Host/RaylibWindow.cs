@@ -1,0 +1,338 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kestrel.Core;
+using Kestrel.Input;
+using Kestrel.Mathematics;
+using Kestrel.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Kestrel.Host;
+
+/// <summary>
+/// The Raylib window: draws each frame's list into a render target of the letterboxed 9:16 area's pixel size,
+/// presents it between bars, and reads the mouse and keys back through the same letterbox. Textures are uploaded
+/// on first use and freed before the window closes.
+/// </summary>
+internal sealed unsafe class RaylibWindow : IRenderBackend
+{
+    private const int GL_SRC_ALPHA = 0x0302;
+    private const int GL_ONE_MINUS_SRC_ALPHA = 0x0303;
+    private const int GL_ONE = 1;
+    private const int GL_FUNC_ADD = 0x8006;
+
+    private static readonly RlColor s_barColour = new(18, 14, 22, 255);
+
+    private static readonly (KeyboardKey Raylib, Key Key)[] s_keys = BuildKeyTable();
+
+    private readonly Dictionary<int, Texture2D> m_textures = [];
+    private readonly HashSet<int> m_failedTextures = [];
+    private readonly Stack<RectF> m_clips = new();
+    private RenderTexture2D m_target;
+    private Letterbox m_letterbox;
+    private bool m_closed;
+
+    public RaylibWindow(HostSettings settings)
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Raylib ends the process when it finds no display; say so instead.
+            throw new InvalidOperationException("no display found (DISPLAY is not set); run with --headless, or under xvfb-run");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (settings.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(settings.TargetFrameRate);
+        if (settings.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        ResizeTarget();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public Letterbox Letterbox => m_letterbox;
+
+    /// <summary>Reads the devices into the engine's input and keeps the surface size in step with the window.</summary>
+    public void Poll(Engine engine, bool feedDevices)
+    {
+        if (Raylib.IsWindowResized() || m_letterbox.WindowWidth != Raylib.GetScreenWidth() || m_letterbox.WindowHeight != Raylib.GetScreenHeight())
+        {
+            ResizeTarget();
+        }
+        engine.Screen.SetSize(m_letterbox.SurfaceWidth, m_letterbox.SurfaceHeight);
+        bool altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (!feedDevices)
+        {
+            return;
+        }
+        engine.Input.FeedPointer(m_letterbox.WindowToScreen(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        engine.Input.FeedScroll(Raylib.GetMouseWheelMove());
+        foreach ((KeyboardKey raylibKey, Key key) in s_keys)
+        {
+            // Alt+Enter belongs to the window, not the game.
+            engine.Input.FeedKey(key, Raylib.IsKeyDown(raylibKey) && !(key == Key.Enter && altHeld));
+        }
+    }
+
+    public bool WantsScreenshot => Raylib.IsKeyPressed(KeyboardKey.F12);
+
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    public void Render(DrawList frame)
+    {
+        Raylib.BeginTextureMode(m_target);
+        // Separate alpha factors keep the target opaque where translucent things are drawn over it.
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        m_clips.Clear();
+        IReadOnlyList<DrawCommand> commands = frame.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            Execute(commands[i]);
+        }
+        if (m_clips.Count > 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(s_barColour);
+        Texture2D texture = m_target.Texture;
+        Raylib.DrawTexturePro(
+            texture,
+            new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(m_letterbox.Area.X, m_letterbox.Area.Y, m_letterbox.Area.Width, m_letterbox.Area.Height),
+            Vector2.Zero,
+            0f,
+            RlColor.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The last rendered surface as a PNG file (the bars are not part of it).</summary>
+    public void SaveScreenshot(string path)
+    {
+        Image image = Raylib.LoadImageFromTexture(m_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            int size = image.Width * image.Height * 4;
+            byte[] pixels = new byte[size];
+            Marshal.Copy((nint)image.Data, pixels, 0, size);
+            new RgbaImage(image.Width, image.Height, pixels).SavePng(path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_closed)
+        {
+            return;
+        }
+        m_closed = true;
+        foreach (Texture2D texture in m_textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+        m_textures.Clear();
+        Raylib.UnloadRenderTexture(m_target);
+        Raylib.CloseWindow();
+    }
+
+    private void ResizeTarget()
+    {
+        Letterbox box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool sizeChanged = box.SurfaceWidth != m_letterbox.SurfaceWidth || box.SurfaceHeight != m_letterbox.SurfaceHeight || m_target.Id == 0;
+        m_letterbox = box;
+        if (!sizeChanged)
+        {
+            return;
+        }
+        if (m_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(m_target);
+        }
+        m_target = Raylib.LoadRenderTexture(box.SurfaceWidth, box.SurfaceHeight);
+        Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void Execute(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Clear:
+                Raylib.ClearBackground(ToRaylib(c.Color));
+                break;
+            case DrawKind.Texture:
+                if (TryGetTexture(c.Texture!, out Texture2D texture))
+                {
+                    Raylib.DrawTexturePro(
+                        texture,
+                        new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height),
+                        new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y),
+                        c.Origin,
+                        c.Rotation,
+                        ToRaylib(c.Color));
+                }
+                break;
+            case DrawKind.FilledRect:
+                Raylib.DrawRectanglePro(new Rectangle(c.Position.X + c.Origin.X, c.Position.Y + c.Origin.Y, c.Size.X, c.Size.Y), c.Origin, c.Rotation, ToRaylib(c.Color));
+                break;
+            case DrawKind.RectOutline:
+                Raylib.DrawRectangleLinesEx(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Thickness, ToRaylib(c.Color));
+                break;
+            case DrawKind.Circle:
+                Raylib.DrawCircleV(c.Position, c.Size.X * 0.5f, ToRaylib(c.Color));
+                break;
+            case DrawKind.Line:
+                Raylib.DrawLineEx(c.Position, c.End, c.Thickness, ToRaylib(c.Color));
+                break;
+            case DrawKind.Text:
+                DrawText(c);
+                break;
+            case DrawKind.PushClip:
+                RectF clip = new(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
+                if (m_clips.Count > 0)
+                {
+                    clip = m_clips.Peek().Intersect(clip);
+                }
+                m_clips.Push(clip);
+                ApplyClip(clip);
+                break;
+            case DrawKind.PopClip:
+                if (m_clips.Count > 0)
+                {
+                    m_clips.Pop();
+                    Raylib.EndScissorMode();
+                    if (m_clips.Count > 0)
+                    {
+                        ApplyClip(m_clips.Peek());
+                    }
+                }
+                break;
+        }
+    }
+
+    private static void ApplyClip(RectF clip) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+
+    private void DrawText(in DrawCommand c)
+    {
+        FontAtlas font = c.Font!;
+        if (!TryGetTexture(Engine.Current!.Service<Assets>().GetFontTexture(font), out Texture2D atlas))
+        {
+            return;
+        }
+        RlColor tint = ToRaylib(c.Color);
+        // Whole pixels keep glyphs as crisp as the atlas drew them.
+        float x0 = MathF.Round(c.Position.X);
+        float baseline = MathF.Round(c.Position.Y + font.Ascent);
+        foreach (PositionedGlyph g in font.Layout(c.Text))
+        {
+            FontGlyph glyph = g.Glyph;
+            if (glyph.IsEmpty)
+            {
+                continue;
+            }
+            Raylib.DrawTexturePro(
+                atlas,
+                new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height),
+                new Rectangle(MathF.Round(x0 + g.PenX + glyph.OffsetX), baseline + glyph.OffsetY, glyph.Width, glyph.Height),
+                Vector2.Zero,
+                0f,
+                tint);
+        }
+    }
+
+    private bool TryGetTexture(Rendering.Texture texture, out Texture2D result)
+    {
+        if (m_textures.TryGetValue(texture.Id, out result))
+        {
+            return true;
+        }
+        if (m_failedTextures.Contains(texture.Id))
+        {
+            return false;
+        }
+        try
+        {
+            RgbaImage pixels = texture.LoadPixels();
+            fixed (byte* data = pixels.Pixels)
+            {
+                Image image = new()
+                {
+                    Data = data,
+                    Width = pixels.Width,
+                    Height = pixels.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                result = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
+            m_textures.Add(texture.Id, result);
+            return true;
+        }
+        catch (AssetLoadException e)
+        {
+            Log.Error($"texture {texture.Name}: {e.Message}");
+            m_failedTextures.Add(texture.Id);
+            return false;
+        }
+    }
+
+    private static RlColor ToRaylib(Mathematics.Color colour)
+    {
+        (byte r, byte g, byte b, byte a) = colour.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyTable()
+    {
+        List<(KeyboardKey, Key)> table = [];
+        for (int i = 0; i < 26; i++)
+        {
+            table.Add((KeyboardKey.A + i, Key.A + i));
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            table.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            table.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        }
+        table.AddRange([
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        ]);
+        return [.. table];
+    }
+}
