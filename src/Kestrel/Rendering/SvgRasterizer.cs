@@ -13,7 +13,7 @@ namespace Kestrel.Rendering;
 /// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
-    // Part of every cache key: a new renderer version or a change to how we rasterize must miss old entries.
+    // Mixed into every cache key: a new renderer version or a change to how we rasterize must miss old entries.
     private static readonly byte[] s_keySalt = System.Text.Encoding.UTF8.GetBytes(
         $"svg-raster 1|{typeof(SKSvg).Assembly.GetName().Version}|{typeof(SKCanvas).Assembly.GetName().Version}|");
 
