@@ -1,0 +1,13 @@
+namespace Kestrel.Rendering;
+
+/// <summary>An art or font file that is missing, unreadable or not what it claims to be. The message names the file.</summary>
+public sealed class AssetLoadException : Exception
+{
+    public AssetLoadException(string filePath, string reason, Exception? inner = null)
+        : base($"{filePath}: {reason}", inner)
+    {
+        FilePath = filePath;
+    }
+
+    public string FilePath { get; }
+}

@@ -1,0 +1,42 @@
+using Kestrel.Rendering;
+
+namespace Kestrel.Tests.Rendering;
+
+public class RgbaImageTests
+{
+    [Fact]
+    public void Single_colour_means_all_four_channels_of_every_pixel_match()
+    {
+        var image = new RgbaImage(7, 5);
+        for (int y = 0; y < 5; y++)
+        {
+            for (int x = 0; x < 7; x++)
+            {
+                image.SetPixel(x, y, 12, 34, 56, 255);
+            }
+        }
+        Assert.True(RgbaImage.IsSingleColour(image));
+        Assert.True(RgbaImage.IsSingleColour(new RgbaImage(1, 1)));
+
+        image.SetPixel(6, 4, 12, 34, 56, 254);
+        Assert.False(RgbaImage.IsSingleColour(image));
+    }
+
+    [Fact]
+    public void Png_round_trip_keeps_straight_alpha_exactly()
+    {
+        var image = new RgbaImage(3, 2);
+        image.SetPixel(0, 0, 255, 0, 0, 128);
+        image.SetPixel(1, 0, 10, 20, 30, 0);
+        image.SetPixel(2, 1, 1, 2, 3, 255);
+
+        byte[] png = image.EncodePng();
+        RgbaImage? back = RgbaImage.TryDecodePng(png);
+
+        Assert.NotNull(back);
+        Assert.Equal((3, 2), (back.Width, back.Height));
+        Assert.Equal(image.Pixels, back.Pixels);
+        Assert.Null(RgbaImage.TryDecodePng(png.AsSpan(0, png.Length / 2)));
+        Assert.Null(RgbaImage.TryDecodePng("not an image"u8));
+    }
+}
