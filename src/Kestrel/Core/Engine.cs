@@ -78,6 +78,13 @@ public sealed class Engine
         return (T)service;
     }
 
+    /// <summary>Installs a service made elsewhere (the platform services the host creates).</summary>
+    public void SetService<T>(T service) where T : class => m_services[typeof(T)] = service;
+
+    /// <summary>A service installed with <see cref="SetService{T}"/>; an error names the missing one.</summary>
+    public T GetService<T>() where T : class =>
+        m_services.TryGetValue(typeof(T), out object? service) ? (T)service : throw new InvalidOperationException($"no {typeof(T).Name} is installed");
+
     public void AddFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Add(system);
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Remove(system);
@@ -228,6 +235,15 @@ public sealed class Engine
             root.CollectInChildren(results, includeInactive);
         }
         return results;
+    }
+
+    /// <summary>Ends every object, surviving ones too, so each reaches its destroy step before the process exits.</summary>
+    public void DestroySceneForShutdown()
+    {
+        foreach (GameObject root in m_roots.ToArray())
+        {
+            DestroyImmediate(root);
+        }
     }
 
     internal long NextId() => ++m_nextId;

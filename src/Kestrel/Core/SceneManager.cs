@@ -66,6 +66,13 @@ public sealed class SceneManager
         return m_pending;
     }
 
+    /// <summary>Swaps at once, outside the frame; for the first scene of a run.</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadSceneAsync(name);
+        ProcessPendingLoad();
+    }
+
     internal void ProcessPendingLoad()
     {
         SceneLoadOperation? operation = m_pending;

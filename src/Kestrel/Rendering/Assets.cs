@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrel.Core;
 
 namespace Kestrel.Rendering;
 

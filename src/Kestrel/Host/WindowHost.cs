@@ -1,0 +1,75 @@
+using Kestrel.Core;
+using Kestrel.Rendering;
+
+namespace Kestrel.Host;
+
+/// <summary>
+/// Runs the engine in a Raylib window on the wall clock: title, resizable 9:16 with letterbox bars, F11 or
+/// Alt+Enter for full screen, F12 for a screenshot into the screenshot folder. Closing the window ends the loop.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly HostSettings m_settings;
+
+    public WindowHost(HostSettings settings) => m_settings = settings;
+
+    /// <summary>Runs until the window closes or the frame count is reached; returns the frames run.</summary>
+    /// <param name="setUp">Builds the game once the window and engine exist.</param>
+    /// <param name="focusChanged">Told when the window gains or loses focus.</param>
+    public int Run(Action<Engine> setUp, Action<bool>? focusChanged = null)
+    {
+        using RaylibWindow window = new(m_settings);
+        Engine engine = new(new StopwatchClock());
+        DrawList drawList = new();
+        InputScriptFeeder? script = m_settings.Script == null ? null : new InputScriptFeeder(m_settings.Script);
+        window.Poll(engine, feedDevices: script == null);
+        try
+        {
+            setUp(engine);
+            bool focused = window.HasFocus;
+            int frames = 0;
+            while (!window.CloseRequested && (m_settings.Frames == null || frames < m_settings.Frames))
+            {
+                window.Poll(engine, feedDevices: script == null);
+                if (window.HasFocus != focused)
+                {
+                    focused = !focused;
+                    focusChanged?.Invoke(focused);
+                }
+                FrameLoop.RunFrame(engine, drawList, window, script);
+                frames++;
+                if (window.WantsScreenshot && m_settings.ScreenshotFolder != null)
+                {
+                    SaveF12Screenshot(window);
+                }
+            }
+            if (m_settings.ScreenshotPath != null)
+            {
+                window.SaveScreenshot(m_settings.ScreenshotPath);
+            }
+            return frames;
+        }
+        finally
+        {
+            // Textures go before the window does, never from a finalizer.
+            engine.DestroySceneForShutdown();
+            engine.Service<Assets>().Dispose();
+        }
+    }
+
+    private void SaveF12Screenshot(RaylibWindow window)
+    {
+        string folder = Path.Combine(m_settings.ScreenshotFolder!, "screenshots");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, $"{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            window.SaveScreenshot(path);
+            Log.Info($"screenshot written to {path}");
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"screenshot could not be written to {folder}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace SweetTalk;
+
+/// <summary>What the command line asked for. <see cref="Parse"/> reports the first problem in words a player can act on.</summary>
+public sealed record LaunchOptions
+{
+    public const string USAGE = """
+        Usage: SweetTalk [options]
+               SweetTalk save show FILE
+
+        Options:
+          --help              show this help and exit
+          --version           show the version and exit
+          --data-dir DIR      keep the save, preferences and screenshots in DIR
+          --content DIR       read game content from DIR instead of the shipped folder
+          --lang CODE         play in this language (en, de, es, ...) instead of the system's
+          --window WxH        open the window at this size, e.g. 720x1280 (it keeps 9:16)
+          --fullscreen        start in full screen (F11 or Alt+Enter toggles)
+          --headless          run without a window at fixed 60 steps a second (needs --frames)
+          --frames N          quit after N frames
+          --screenshot FILE   write the last frame to FILE as PNG (needs the window)
+          --script FILE       play scripted input from FILE
+          --scene NAME        run a demo scene instead of the game; --scene list prints them
+        """;
+
+    public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ContentDir { get; init; }
+
+    public string? Language { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public string? Scene { get; init; }
+
+    public static bool Parse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? value = null;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                value = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+            bool TakeValue(out string taken)
+            {
+                if (value != null)
+                {
+                    taken = value;
+                    return true;
+                }
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    taken = args[++i];
+                    return true;
+                }
+                taken = "";
+                return false;
+            }
+            string v;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir" when TakeValue(out v):
+                    options = options with { DataDir = v };
+                    break;
+                case "--content" when TakeValue(out v):
+                    options = options with { ContentDir = v };
+                    break;
+                case "--lang" when TakeValue(out v):
+                    options = options with { Language = v };
+                    break;
+                case "--screenshot" when TakeValue(out v):
+                    options = options with { ScreenshotPath = v };
+                    break;
+                case "--script" when TakeValue(out v):
+                    options = options with { ScriptPath = v };
+                    break;
+                case "--scene" when TakeValue(out v):
+                    options = options with { Scene = v };
+                    break;
+                case "--frames" when TakeValue(out v):
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{v}'";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--window" when TakeValue(out v):
+                    if (!TryParseSize(v, out int width, out int height))
+                    {
+                        error = $"--window needs a size such as 540x960 (each side 100 to 8192), not '{v}'";
+                        return false;
+                    }
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
+                case "--data-dir" or "--content" or "--lang" or "--screenshot" or "--script" or "--scene" or "--frames" or "--window":
+                    error = $"{arg} needs a value";
+                    return false;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return false;
+            }
+        }
+        if (options.Headless && options.Frames == null && !options.ShowHelp && !options.ShowVersion && options.Scene != "list")
+        {
+            error = "--headless needs --frames N (there is no window to close)";
+            return false;
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window; leave out --headless";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 8192 && height is >= 100 and <= 8192;
+    }
+}

@@ -1,0 +1,32 @@
+using Kestrel.Core;
+using Kestrel.Rendering;
+
+namespace SweetTalk;
+
+/// <summary>The platform services of one run, made from the command line and handed to the engine.</summary>
+internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences)
+{
+    public AppPaths Paths { get; } = paths;
+
+    public DeviceLanguage Language { get; } = language;
+
+    public ContentFolder Content { get; } = content;
+
+    public Preferences Preferences { get; } = preferences;
+
+    public Application Application { get; } = new();
+
+    public void Install(Engine engine)
+    {
+        engine.Service<Assets>().Configure(Content.Root, Path.Combine(Paths.CacheFolder, "svg"));
+        engine.SetService(Paths);
+        engine.SetService(Language);
+        engine.SetService(Content);
+        engine.SetService(Preferences);
+        engine.SetService(Application);
+        engine.SetService(new TextResources(Content));
+        engine.FrameEnded += Preferences.Flush;
+    }
+
+    public void Shutdown() => Preferences.Flush();
+}

@@ -1,0 +1,25 @@
+using Kestrel.Core;
+
+namespace SweetTalk.Demos;
+
+/// <summary>The scenes a person can look at with --scene NAME and a headless test can drive.</summary>
+public static class DemoScenes
+{
+    private static readonly (string Name, string About, Action<Engine> Build)[] s_scenes =
+    [
+        (EngineBasicsDemo.NAME, "a template-made card, sprites moving on scaled and unscaled time, text, the pointer", EngineBasicsDemo.Build),
+    ];
+
+    public static IEnumerable<(string Name, string About)> List => s_scenes.Select(s => (s.Name, s.About));
+
+    public static bool Contains(string name) => s_scenes.Any(s => s.Name == name);
+
+    /// <summary>Registers every demo scene with the engine.</summary>
+    public static void RegisterAll(Engine engine)
+    {
+        foreach ((string name, _, Action<Engine> build) in s_scenes)
+        {
+            engine.Scenes.Register(name, build);
+        }
+    }
+}
