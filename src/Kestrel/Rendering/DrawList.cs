@@ -14,6 +14,7 @@ public enum DrawKind
     Text = 6,
     PushClip = 7,
     PopClip = 8,
+    Polygon = 9,
 }
 
 /// <summary>
@@ -50,6 +51,17 @@ public readonly record struct DrawCommand
 
     /// <summary>For text: the atlas, whose pixel size is the text's size on the surface.</summary>
     public FontAtlas? Font { get; init; }
+
+    /// <summary>For text: horizontal shear, in pixels of shift per pixel above the baseline (slanted type).</summary>
+    public float Skew { get; init; }
+
+    /// <summary>For polygons: the corners of a convex fan in surface pixels; the first <see cref="VertexCount"/> count.</summary>
+    public Vector2[]? Vertices { get; init; }
+
+    /// <summary>For textured polygons: each corner's place in the texture, 0..1 from its top-left.</summary>
+    public Vector2[]? Uvs { get; init; }
+
+    public int VertexCount { get; init; }
 
     /// <summary>Who asked for it (the renderer's object), so tests can tell draws apart.</summary>
     public object? Owner { get; init; }
@@ -94,6 +106,13 @@ public sealed class DrawList
     /// <summary>One line of text with the top-left of its line box at <paramref name="topLeft"/>.</summary>
     public void Text(string text, FontAtlas font, Vector2 topLeft, Color color, object? source = null) =>
         m_commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Font = font, Position = topLeft, Color = color, Owner = source });
+
+    /// <summary>
+    /// A convex polygon as a fan from its first corner, plain or textured. The arrays are read when the frame is
+    /// drawn, so the caller keeps them unchanged until its next frame.
+    /// </summary>
+    public void Polygon(Vector2[] vertices, Vector2[]? uvs, int count, Texture? texture, Color color, object? source = null) =>
+        m_commands.Add(new DrawCommand { Kind = DrawKind.Polygon, Vertices = vertices, Uvs = uvs, VertexCount = count, Texture = texture, Color = color, Owner = source });
 
     /// <summary>Clips what follows to the rectangle (intersected with any enclosing clip) until <see cref="PopClip"/>.</summary>
     public void PushClip(RectF rect) => m_commands.Add(new DrawCommand { Kind = DrawKind.PushClip, Position = rect.Min, Size = rect.Size });

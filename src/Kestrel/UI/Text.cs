@@ -1,0 +1,285 @@
+using System.Numerics;
+using Kestrel.Mathematics;
+using Kestrel.Rendering;
+
+namespace Kestrel.UI;
+
+public enum TextAnchor
+{
+    UpperLeft = 0,
+    UpperCenter = 1,
+    UpperRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    LowerLeft = 6,
+    LowerCenter = 7,
+    LowerRight = 8,
+}
+
+public enum HorizontalWrapMode
+{
+    /// <summary>Lines break at spaces (or inside a word too long for a line) to stay within the rectangle.</summary>
+    Wrap = 0,
+
+    /// <summary>Lines run past the rectangle's sides.</summary>
+    Overflow = 1,
+}
+
+public enum VerticalWrapMode
+{
+    /// <summary>Lines that would end below the rectangle are left out (the first line always shows).</summary>
+    Truncate = 0,
+
+    /// <summary>Lines run past the rectangle's top and bottom.</summary>
+    Overflow = 1,
+}
+
+/// <summary>
+/// Text in the shipped font on an element's rectangle: size in canvas units, alignment, wrapping, overflow, line
+/// spacing, best fit between a minimum and a maximum size, and the markup of <see cref="RichText"/>. The layout is
+/// kept until the text, a setting, the rectangle's size or its pixel scale changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    // Slant of the italic style, as the shipped font has no italic cut.
+    private const float ITALIC_SKEW = 0.2f;
+
+    private readonly TextLayout m_layout = new();
+    private string m_content = "";
+    private float m_fontSize = 44f;
+    private bool m_bold;
+    private TextAnchor m_alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode m_horizontalOverflow;
+    private VerticalWrapMode m_verticalOverflow;
+    private float m_lineSpacing = 1f;
+    private bool m_bestFit;
+    private float m_minSize = 28f;
+    private float m_maxSize = 72f;
+    private bool m_richText = true;
+    private List<RichRun> m_runs = [new RichRun("", default)];
+    private bool m_dirty = true;
+    private Vector2 m_layoutSize;
+    private float m_layoutScale;
+    private Assets? m_layoutAssets;
+    private RectTransform? m_observed;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The text, with markup when <see cref="RichText"/> is on.</summary>
+    public string Content
+    {
+        get => m_content;
+        set
+        {
+            value ??= "";
+            if (!string.Equals(value, m_content, StringComparison.Ordinal))
+            {
+                m_content = value;
+                Reparse();
+            }
+        }
+    }
+
+    /// <summary>In canvas units (the reference layout's pixels).</summary>
+    public float FontSize { get => m_fontSize; set => Set(ref m_fontSize, System.Math.Max(1f, value)); }
+
+    public bool Bold { get => m_bold; set => Set(ref m_bold, value); }
+
+    public TextAnchor Alignment { get => m_alignment; set => Set(ref m_alignment, value); }
+
+    public HorizontalWrapMode HorizontalOverflow { get => m_horizontalOverflow; set => Set(ref m_horizontalOverflow, value); }
+
+    public VerticalWrapMode VerticalOverflow { get => m_verticalOverflow; set => Set(ref m_verticalOverflow, value); }
+
+    /// <summary>Multiplies the font's own line height.</summary>
+    public float LineSpacing { get => m_lineSpacing; set => Set(ref m_lineSpacing, value); }
+
+    /// <summary>Picks the largest size between <see cref="MinSize"/> and <see cref="MaxSize"/> at which the text fits the rectangle.</summary>
+    public bool BestFit { get => m_bestFit; set => Set(ref m_bestFit, value); }
+
+    public float MinSize { get => m_minSize; set => Set(ref m_minSize, System.Math.Max(1f, value)); }
+
+    public float MaxSize { get => m_maxSize; set => Set(ref m_maxSize, System.Math.Max(1f, value)); }
+
+    public bool RichText
+    {
+        get => m_richText;
+        set
+        {
+            if (value != m_richText)
+            {
+                m_richText = value;
+                Reparse();
+            }
+        }
+    }
+
+    /// <summary>The size the text is drawn at (after best fit), in canvas units.</summary>
+    public float ResolvedFontSize => Layout().FontSize;
+
+    /// <summary>The lines the text takes in its rectangle.</summary>
+    public int LineCount => Layout().Lines.Count;
+
+    /// <summary>The laid-out lines, for tests and tools: each line's pieces with their text.</summary>
+    public IReadOnlyList<TextLine> Lines => Layout().Lines;
+
+    /// <summary>
+    /// Width and height the text needs at its font size, in canvas units, when lines may be at most
+    /// <paramref name="maxWidth"/> wide (unbounded by default): a bubble grows to this and then wraps.
+    /// </summary>
+    public Vector2 GetPreferredSize(float maxWidth = float.PositiveInfinity)
+    {
+        Assets assets = Engine.Service<Assets>();
+        float scale = PixelScale;
+        var probe = new TextLayout();
+        probe.Build(m_runs, Settings(m_fontSize), scale, maxWidth * scale, float.PositiveInfinity, assets);
+        return probe.Extent / scale;
+    }
+
+    protected override void OnEnable()
+    {
+        m_observed = RectTransform;
+        m_observed.SizeChanged += MarkDirty;
+        m_dirty = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_observed != null)
+        {
+            m_observed.SizeChanged -= MarkDirty;
+            m_observed = null;
+        }
+    }
+
+    protected override void Draw(UIDrawContext context)
+    {
+        Color color = DrawColor(context);
+        if (color.A <= 0f || m_content.Length == 0)
+        {
+            return;
+        }
+        TextLayout layout = Layout(context.Assets);
+        RectTransform rect = RectTransform;
+        RectF r = rect.Rect;
+        // The layout is in pixels from the rectangle's top-left, which is where the drawing starts.
+        Vector2 topLeft = context.ToSurface(rect.TransformPoint(new Vector3(r.X, r.YMax, 0f)));
+        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        foreach (TextLine line in layout.Lines)
+        {
+            foreach (TextPiece piece in line.Pieces)
+            {
+                Color pieceColor = piece.Color is Color own ? own * Tint : Color * Tint;
+                pieceColor = pieceColor with { A = pieceColor.A * context.GroupAlpha };
+                context.List.Add(new DrawCommand
+                {
+                    Kind = DrawKind.Text,
+                    Text = piece.Text,
+                    Font = piece.Font,
+                    Position = topLeft + piece.Offset,
+                    Color = pieceColor,
+                    Skew = piece.Italic ? ITALIC_SKEW : 0f,
+                    Owner = GameObject,
+                });
+            }
+        }
+    }
+
+    private float PixelScale => MathF.Max(0.0001f, MathF.Abs(Transform.LossyScale.Y));
+
+    private TextLayout Layout(Assets? assets = null)
+    {
+        assets ??= Engine.Service<Assets>();
+        RectTransform rect = RectTransform;
+        float scale = PixelScale;
+        if (!m_dirty && rect.Size == m_layoutSize && scale == m_layoutScale && assets == m_layoutAssets)
+        {
+            return m_layout;
+        }
+        m_dirty = false;
+        m_layoutSize = rect.Size;
+        m_layoutScale = scale;
+        m_layoutAssets = assets;
+        Vector2 box = rect.Size * scale;
+        float width = m_horizontalOverflow == HorizontalWrapMode.Wrap ? box.X : float.PositiveInfinity;
+        float height = m_verticalOverflow == VerticalWrapMode.Truncate ? box.Y : float.PositiveInfinity;
+        if (m_bestFit)
+        {
+            FitLargest(box, width, scale, assets);
+        }
+        else
+        {
+            m_layout.Build(m_runs, Settings(m_fontSize), scale, width, height, assets);
+        }
+        m_layout.Align(box, m_alignment);
+        return m_layout;
+    }
+
+    /// <summary>The largest whole size that fits: no line cut off at the bottom, no word split across lines.</summary>
+    private void FitLargest(Vector2 box, float width, float scale, Assets assets)
+    {
+        int low = (int)MathF.Ceiling(MathF.Min(m_minSize, m_maxSize));
+        int high = (int)MathF.Floor(MathF.Max(m_minSize, m_maxSize));
+        int best = low;
+        while (low <= high)
+        {
+            int mid = (low + high) / 2;
+            m_layout.Build(m_runs, Settings(mid), scale, width, float.PositiveInfinity, assets);
+            bool fits = m_layout.Extent.Y <= box.Y + 0.5f && m_layout.Extent.X <= box.X + 0.5f && !m_layout.SplitWord;
+            if (fits)
+            {
+                best = mid;
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+        float height = m_verticalOverflow == VerticalWrapMode.Truncate ? box.Y : float.PositiveInfinity;
+        m_layout.Build(m_runs, Settings(best), scale, width, height, assets);
+    }
+
+    private TextSettings Settings(float size) => new(size, m_fontSize, m_bold, m_lineSpacing);
+
+    private void Reparse()
+    {
+        m_runs = m_richText ? UI.RichText.Parse(m_content) : [new RichRun(m_content, default)];
+        m_dirty = true;
+    }
+
+    private void MarkDirty() => m_dirty = true;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            m_dirty = true;
+        }
+    }
+}
+
+/// <summary>A piece of a line in one font and colour, placed in pixels from the text rectangle's top-left (y down).</summary>
+public readonly record struct TextPiece(string Text, FontAtlas Font, Vector2 Offset, Color? Color, bool Italic);
+
+/// <summary>One laid-out line: its pieces, its width and its height in pixels.</summary>
+public sealed class TextLine
+{
+    internal List<TextPiece> PieceList { get; } = [];
+
+    public IReadOnlyList<TextPiece> Pieces => PieceList;
+
+    public float Width { get; internal set; }
+
+    public float Height { get; internal set; }
+
+    internal float Ascent { get; set; }
+
+    /// <summary>The line's text without markup.</summary>
+    public override string ToString() => string.Concat(PieceList.Select(p => p.Text));
+}
+
+/// <summary><paramref name="Size"/> is the size to lay out at; <paramref name="BaseSize"/> the element's own, which size tags scale with.</summary>
+internal readonly record struct TextSettings(float Size, float BaseSize, bool Bold, float LineSpacing);
