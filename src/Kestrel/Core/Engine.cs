@@ -127,7 +127,7 @@ public sealed class Engine
         GameObject root;
         try
         {
-            root = new GameObject(template.Name, this);
+            root = template.MakeTransform == null ? new GameObject(template.Name, this) : new GameObject(template.Name, this, template.MakeTransform);
             m_built.Add(root);
             if (parent != null)
             {

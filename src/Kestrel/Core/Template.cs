@@ -3,10 +3,13 @@ namespace Kestrel.Core;
 /// <summary>
 /// A named builder of an object hierarchy. Instantiating makes a fresh hierarchy whose root carries the
 /// template's name; the creation steps run once the whole hierarchy is built, as with a loaded object.
+/// <paramref name="makeTransform"/> gives the root a specialised transform (a UI rectangle).
 /// </summary>
-public sealed class Template(string name, Action<GameObject> build)
+public sealed class Template(string name, Action<GameObject> build, Func<Transform>? makeTransform = null)
 {
     public string Name { get; } = name;
+
+    internal Func<Transform>? MakeTransform { get; } = makeTransform;
 
     public GameObject Instantiate(Engine engine, Transform? parent = null) => engine.Instantiate(this, parent);
 
@@ -20,9 +23,9 @@ public sealed class TemplateLibrary
 
     public IEnumerable<string> Names => m_templates.Keys.Order(StringComparer.Ordinal);
 
-    public Template Register(string name, Action<GameObject> build)
+    public Template Register(string name, Action<GameObject> build, Func<Transform>? makeTransform = null)
     {
-        Template template = new(name, build);
+        Template template = new(name, build, makeTransform);
         if (!m_templates.TryAdd(name, template))
         {
             throw new InvalidOperationException($"a template named '{name}' is already registered");

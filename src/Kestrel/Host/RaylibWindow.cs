@@ -199,7 +199,8 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
                 }
                 break;
             case DrawKind.FilledRect:
-                Raylib.DrawRectanglePro(new Rectangle(c.Position.X + c.Origin.X, c.Position.Y + c.Origin.Y, c.Size.X, c.Size.Y), c.Origin, c.Rotation, ToRaylib(c.Color));
+                // The origin sits at the position, as for textured quads.
+                Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Origin, c.Rotation, ToRaylib(c.Color));
                 break;
             case DrawKind.RectOutline:
                 Raylib.DrawRectangleLinesEx(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Thickness, ToRaylib(c.Color));
@@ -212,6 +213,9 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
                 break;
             case DrawKind.Text:
                 DrawText(c);
+                break;
+            case DrawKind.Polygon:
+                DrawPolygon(c);
                 break;
             case DrawKind.PushClip:
                 RectF clip = new(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
@@ -257,6 +261,11 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             {
                 continue;
             }
+            if (c.Skew != 0f)
+            {
+                DrawSlantedGlyph(atlas, glyph, x0 + g.PenX + glyph.OffsetX, baseline, c.Skew, tint);
+                continue;
+            }
             Raylib.DrawTexturePro(
                 atlas,
                 new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height),
@@ -265,6 +274,69 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
                 0f,
                 tint);
         }
+    }
+
+    /// <summary>A glyph sheared right above the baseline and left below it, for slanted type.</summary>
+    private static void DrawSlantedGlyph(Texture2D atlas, FontGlyph glyph, float left, float baseline, float skew, RlColor tint)
+    {
+        float top = baseline + glyph.OffsetY;
+        float bottom = top + glyph.Height;
+        float shiftTop = (baseline - top) * skew;
+        float shiftBottom = (baseline - bottom) * skew;
+        float u0 = (float)glyph.X / atlas.Width, u1 = (float)(glyph.X + glyph.Width) / atlas.Width;
+        float v0 = (float)glyph.Y / atlas.Height, v1 = (float)(glyph.Y + glyph.Height) / atlas.Height;
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        // Counter-clockwise on the surface, as raylib draws its own quads.
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(left + shiftTop, top);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(left + shiftBottom, bottom);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(left + glyph.Width + shiftBottom, bottom);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(left + glyph.Width + shiftTop, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A convex fan, plain or textured; each triangle is turned counter-clockwise, as raylib culls the others.</summary>
+    private void DrawPolygon(in DrawCommand c)
+    {
+        Vector2[]? vertices = c.Vertices;
+        if (vertices == null || c.VertexCount < 3)
+        {
+            return;
+        }
+        Texture2D texture = default;
+        bool textured = c.Texture != null && c.Uvs != null && TryGetTexture(c.Texture, out texture);
+        if (c.Texture != null && !textured)
+        {
+            return;
+        }
+        Vector2[] uvs = c.Uvs ?? vertices;
+        RlColor tint = ToRaylib(c.Color);
+        Rlgl.SetTexture(textured ? texture.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 1; i + 1 < c.VertexCount; i++)
+        {
+            int a = 0, b = i, d = i + 1;
+            Vector2 ab = vertices[b] - vertices[a];
+            Vector2 ad = vertices[d] - vertices[a];
+            if ((ab.X * ad.Y) - (ab.Y * ad.X) > 0f)
+            {
+                (b, d) = (d, b);
+            }
+            foreach (int k in (ReadOnlySpan<int>)[a, b, d])
+            {
+                Rlgl.TexCoord2f(textured ? uvs[k].X : 0f, textured ? uvs[k].Y : 0f);
+                Rlgl.Vertex2f(vertices[k].X, vertices[k].Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private bool TryGetTexture(Rendering.Texture texture, out Texture2D result)

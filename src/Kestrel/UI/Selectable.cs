@@ -112,11 +112,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
+        m_pointerDown = true;
         if (IsInteractable())
         {
             EventSystem.Current?.SetSelectedObject(GameObject);
         }
-        m_pointerDown = true;
         Evaluate(instant: false);
     }
 
