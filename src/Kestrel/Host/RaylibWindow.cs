@@ -285,8 +285,9 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         float shiftBottom = (baseline - bottom) * skew;
         float u0 = (float)glyph.X / atlas.Width, u1 = (float)(glyph.X + glyph.Width) / atlas.Width;
         float v0 = (float)glyph.Y / atlas.Height, v1 = (float)(glyph.Y + glyph.Height) / atlas.Height;
-        Rlgl.SetTexture(atlas.Id);
+        // The texture is set after Begin: a change of mode starts a new batch entry with the default texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(atlas.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         // Counter-clockwise on the surface, as raylib draws its own quads.
         Rlgl.TexCoord2f(u0, v0);
@@ -301,7 +302,11 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A convex fan, plain or textured; each triangle is turned counter-clockwise, as raylib culls the others.</summary>
+    /// <summary>
+    /// A convex fan, plain or textured, drawn as quads with a repeated corner: staying in raylib's quad mode keeps
+    /// its batch from dropping the texture of the quads drawn next. Each triangle turns counter-clockwise, as
+    /// raylib culls the others.
+    /// </summary>
     private void DrawPolygon(in DrawCommand c)
     {
         Vector2[]? vertices = c.Vertices;
@@ -317,8 +322,8 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         }
         Vector2[] uvs = c.Uvs ?? vertices;
         RlColor tint = ToRaylib(c.Color);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(textured ? texture.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < c.VertexCount; i++)
         {
@@ -329,7 +334,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             {
                 (b, d) = (d, b);
             }
-            foreach (int k in (ReadOnlySpan<int>)[a, b, d])
+            foreach (int k in (ReadOnlySpan<int>)[a, b, d, d])
             {
                 Rlgl.TexCoord2f(textured ? uvs[k].X : 0f, textured ? uvs[k].Y : 0f);
                 Rlgl.Vertex2f(vertices[k].X, vertices[k].Y);

@@ -11,11 +11,20 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool m_isOn;
     private ToggleGroup? m_group;
+    private Graphic? m_graphic;
 
     public UIEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>Shown while the toggle is on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => m_graphic;
+        set
+        {
+            m_graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public bool IsOn
     {
@@ -86,9 +95,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic != null)
+        if (m_graphic != null)
         {
-            Graphic.Enabled = m_isOn;
+            m_graphic.Enabled = m_isOn;
         }
     }
 }

@@ -151,12 +151,13 @@ public sealed class UINode
         return this;
     }
 
-    /// <summary>Makes the image nine-sliced with the same border on every side (sprite units).</summary>
-    public UINode Sliced(float border)
+    /// <summary>Makes the image nine-sliced: <paramref name="sides"/> left and right, <paramref name="ends"/> (default the same) top and bottom, in sprite units.</summary>
+    public UINode Sliced(float sides, float? ends = null)
     {
         Image image = Require<Image>();
         image.Type = ImageType.Sliced;
-        image.Border = new Vector4(border);
+        float vertical = ends ?? sides;
+        image.Border = new Vector4(sides, vertical, sides, vertical);
         return this;
     }
 
