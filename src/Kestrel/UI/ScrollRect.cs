@@ -180,9 +180,16 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                 if (MovementType == MovementType.Elastic && o != 0f)
                 {
                     // The glide's speed becomes the spring's, so a fling into the end bounces back smoothly.
-                    p = Damping.SmoothDamp(p, p + o, ref v, Elasticity, dt);
+                    float bound = p + o;
+                    p = Damping.SmoothDamp(p, bound, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1f)
                     {
+                        v = 0f;
+                    }
+                    if (MathF.Abs(bound - p) < 0.01f)
+                    {
+                        // Close enough to see no difference: settle exactly on the bound.
+                        p = bound;
                         v = 0f;
                     }
                 }
