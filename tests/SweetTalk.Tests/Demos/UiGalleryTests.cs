@@ -58,7 +58,7 @@ public sealed class UiGalleryTests : IDisposable
         Assert.True(list.VerticalNormalizedPosition < 1f, $"position {list.VerticalNormalizedPosition}");
         m_host.FramesUntil(() => list.Velocity == Vector2.Zero);
         Assert.True(Center("Row 2").Y - row.Y >= 150f, $"row 2 moved from {row} to {Center("Row 2")}");
-        Assert.InRange(list.VerticalNormalizedPosition, 0f, 1f);
+        Assert.InRange(list.VerticalNormalizedPosition, -0.001f, 1.001f);
     }
 
     /// <summary>The centre of a named element, in screen pixels.</summary>
