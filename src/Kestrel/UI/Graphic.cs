@@ -34,5 +34,25 @@ public abstract class Graphic : Component
     /// <summary>Whether a screen point (pixels, y up) hits this graphic.</summary>
     public virtual bool IsHit(Vector2 screen) => RectTransform.ContainsScreenPoint(screen);
 
-    internal void DrawGraphic(UIDrawContext context) => Draw(context);
+    protected override void Awake()
+    {
+        if (Transform is not UI.RectTransform)
+        {
+            Log.Error($"{this} is not drawn: its object needs a rectangle transform (make UI objects with UINode)");
+        }
+    }
+
+    /// <summary>Draws, and takes a graphic that fails out of the frame for good instead of failing every frame.</summary>
+    internal void DrawGraphic(UIDrawContext context)
+    {
+        try
+        {
+            Draw(context);
+        }
+        catch (Exception e) when (e is not EngineAssertionException)
+        {
+            Log.Error($"{this} failed to draw and is switched off: {e.Message}");
+            Enabled = false;
+        }
+    }
 }

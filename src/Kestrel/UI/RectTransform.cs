@@ -20,9 +20,6 @@ public sealed class RectTransform : Transform
     private Vector2 m_size = new(100f, 100f);
     private Vector2 m_anchorReference;
 
-    /// <summary>Raised after this rectangle's size changed (graphics drop their cached layout).</summary>
-    public event Action? SizeChanged;
-
     public Vector2 AnchorMin
     {
         get => m_anchorMin;
@@ -153,7 +150,6 @@ public sealed class RectTransform : Transform
         Vector2 reference = parentMin + (parentSize * anchorLerp);
         Vector2 anchored = AnchoredPosition;
         m_anchorReference = reference;
-        bool resized = size != m_size;
         m_size = size;
         Vector3 local = new(reference + anchored, LocalPosition.Z);
         if (local != LocalPosition)
@@ -164,10 +160,6 @@ public sealed class RectTransform : Transform
         {
             // The pivot or size moved without moving the position: caches keyed on the version still see it.
             Invalidate();
-        }
-        if (resized)
-        {
-            SizeChanged?.Invoke();
         }
         IReadOnlyList<Transform> children = Children;
         for (int i = 0; i < children.Count; i++)

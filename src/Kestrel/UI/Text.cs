@@ -62,7 +62,6 @@ public sealed class Text : Graphic
     private Vector2 m_layoutSize;
     private float m_layoutScale;
     private Assets? m_layoutAssets;
-    private RectTransform? m_observed;
 
     public Text() => RaycastTarget = false;
 
@@ -135,22 +134,6 @@ public sealed class Text : Graphic
         var probe = new TextLayout();
         probe.Build(m_runs, Settings(m_fontSize), scale, maxWidth * scale, float.PositiveInfinity, assets);
         return probe.Extent / scale;
-    }
-
-    protected override void OnEnable()
-    {
-        m_observed = RectTransform;
-        m_observed.SizeChanged += MarkDirty;
-        m_dirty = true;
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_observed != null)
-        {
-            m_observed.SizeChanged -= MarkDirty;
-            m_observed = null;
-        }
     }
 
     protected override void Draw(UIDrawContext context)
@@ -248,8 +231,6 @@ public sealed class Text : Graphic
         m_runs = m_richText ? UI.RichText.Parse(m_content) : [new RichRun(m_content, default)];
         m_dirty = true;
     }
-
-    private void MarkDirty() => m_dirty = true;
 
     private void Set<T>(ref T field, T value)
     {

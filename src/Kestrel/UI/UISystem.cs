@@ -136,14 +136,14 @@ public sealed class UISystem : IOverlayPass
                 case CanvasGroup group when group.IsActiveAndEnabled:
                     context.GroupAlpha *= group.Alpha;
                     break;
-                case Mask m when m.IsActiveAndEnabled:
+                case Mask m when m.IsActiveAndEnabled && node is RectTransform:
                     mask = m;
                     break;
             }
         }
         if (context.GroupAlpha > 0f)
         {
-            for (int i = 0; i < components.Count; i++)
+            for (int i = 0; i < components.Count && node is RectTransform; i++)
             {
                 if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
                 {
@@ -183,7 +183,7 @@ public sealed class UISystem : IOverlayPass
                     return null;
                 case CanvasGroup group when group.IsActiveAndEnabled && !group.BlocksRaycasts:
                     return null;
-                case Mask mask when mask.IsActiveAndEnabled && !mask.RectTransform.ContainsScreenPoint(screen):
+                case Mask mask when mask.IsActiveAndEnabled && node is RectTransform rect && !rect.ContainsScreenPoint(screen):
                     return null;
             }
         }
@@ -196,7 +196,7 @@ public sealed class UISystem : IOverlayPass
                 return hit;
             }
         }
-        for (int i = components.Count - 1; i >= 0; i--)
+        for (int i = components.Count - 1; i >= 0 && node is RectTransform; i--)
         {
             if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled && graphic.RaycastTarget && graphic.IsHit(screen))
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
@@ -109,7 +110,22 @@ public class GraphicTests
         Assert.DoesNotContain(scene.Host.LastFrame.Commands, c => Named(c, "Item"));
     }
 
-    private static bool Named(DrawCommand c, string name) => c.Owner is Kestrel.Core.GameObject go && go.Name == name;
+    [Fact]
+    public void A_graphic_without_a_rectangle_is_reported_and_the_rest_still_draws()
+    {
+        using LogCapture log = Log.Capture();
+        using var scene = new UIScene();
+        GameObject plain = new("Plain", scene.Engine);
+        plain.Transform.SetParent(scene.Canvas.Rect, worldPositionStays: false);
+        plain.AddComponent<Image>();
+        UIScene.Box(scene.Canvas, "Fine", 0, 0, 100, 100);
+        scene.Host.Frame();
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Plain", StringComparison.Ordinal));
+        Single(scene.Host.LastFrame, "Fine");
+    }
+
+    private static bool Named(DrawCommand c, string name) => c.Owner is GameObject go && go.Name == name;
 
     private static DrawCommand Single(DrawList list, string name) => Assert.Single(list.Commands, c => Named(c, name));
 
