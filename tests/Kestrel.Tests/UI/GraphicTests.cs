@@ -111,6 +111,37 @@ public class GraphicTests
     }
 
     [Fact]
+    public void Raw_images_show_their_uv_rectangle_and_images_can_keep_their_aspect()
+    {
+        using var scene = new UIScene();
+        var texture = new Texture("stripes", 64, 32, () => new RgbaImage(64, 32));
+        UIScene.Box(scene.Canvas, "Scrolling", 0, 0, 200, 200).With<RawImage>(r => r.Texture = texture).Get<RawImage>()!.UvRect = new RectF(0.5f, 0.25f, 1f, 1f);
+        UIScene.Box(scene.Canvas, "Heart", 400, 0, 400, 200).Image("art/ui/heart.svg").Get<Image>()!.PreserveAspect = true;
+        scene.Host.Frame();
+
+        DrawCommand scrolling = Assert.Single(scene.Host.LastFrame.Commands, c => Named(c, "Scrolling") && c.Texture == texture);
+        Assert.Equal(new RectF(32, -8, 64, 32), scrolling.Source);
+        DrawCommand heart = Single(scene.Host.LastFrame, "Heart");
+        Assert.Equal(new Vector2(100, 100), heart.Size);
+        Assert.Equal(300f, heart.Position.X - heart.Origin.X + 50f);
+    }
+
+    [Fact]
+    public void A_scene_position_maps_to_where_the_camera_shows_it()
+    {
+        using var scene = new UIScene();
+        GameObject eye = new("Camera", scene.Engine);
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+
+        Assert.True(Canvas.TryWorldToCanvasPosition(new Vector3(5.4f, 0, 0), camera, out Vector3 ui));
+        Assert.Equal(540f, ui.X, 2);
+        Assert.Equal(480f, ui.Y, 2);
+        Assert.False(Canvas.TryWorldToCanvasPosition(Vector3.Zero, null, out _));
+    }
+
+    [Fact]
     public void A_graphic_without_a_rectangle_is_reported_and_the_rest_still_draws()
     {
         using LogCapture log = Log.Capture();
