@@ -379,7 +379,7 @@ public sealed class Engine
         }
         foreach (Component c in m_pendingSteps)
         {
-            Component.StepInfo steps = c.Steps;
+            Component.StepInfo steps = c.OverriddenSteps;
             if (steps.HasUpdate)
             {
                 InsertSorted(m_updaters, c);

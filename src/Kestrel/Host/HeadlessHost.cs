@@ -72,6 +72,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Engine.DestroySceneForShutdown();
         m_backend.Dispose();
         Engine.Service<Assets>().Dispose();
     }
