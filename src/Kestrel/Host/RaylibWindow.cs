@@ -40,7 +40,11 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             throw new InvalidOperationException("no display found (DISPLAY is not set); run with --headless, or under xvfb-run");
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (settings.TargetFrameRate > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         if (settings.Antialiasing)
         {
             flags |= ConfigFlags.Msaa4xHint;
