@@ -72,7 +72,8 @@ public sealed class LoopDescription
     /// <summary>Largest random timing shift of a note, in seconds.</summary>
     public double Humanize { get; init; } = 0.004;
     public int Seed { get; init; }
-    public double Loudness { get; init; } = -22;
+    /// <summary>Target RMS of the whole loop, in dBFS.</summary>
+    public double Loudness { get; init; } = -23;
     public double Ceiling { get; init; } = -3;
     public double Room { get; init; } = 0.25;
     public double RoomSize { get; init; } = 0.5;
@@ -85,12 +86,12 @@ public sealed class LoopDescription
 /// <summary>
 /// One instrument's step pattern. Tokens: '.' rest, '-' hold the previous note, '|' bar line (checked),
 /// a note name, 'c' the whole chord, '1'..'9' a chord tone counted upward, 'b' the root an octave down,
-/// 'x' a hit and 'o' a soft hit of the part's Note (drums).
+/// 'x' a hit and 'o' a soft hit of the part's Note (drums). Each line of the pattern holds whole bars.
 /// </summary>
 public sealed class LoopPart
 {
     public required string Voice { get; init; }
-    public required string Pattern { get; init; }
+    public required List<string> Pattern { get; init; }
     public int Octave { get; init; } = 4;
     public string? Note { get; init; }
     public double Gain { get; init; } = 1.0;

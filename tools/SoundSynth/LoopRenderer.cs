@@ -28,7 +28,7 @@ internal static class LoopRenderer
             LoopPart part = loop.Parts[p];
             string partWhere = $"{where}, part {p + 1}";
             Voice voice = DescriptionFiles.ParseVoice(part.Voice, partWhere);
-            var (steps, patternLength) = Pattern.Parse(part.Pattern, stepsPerBar, partWhere);
+            var (steps, patternLength) = Pattern.Parse(string.Join(" | ", part.Pattern), stepsPerBar, partWhere);
             if (totalSteps % patternLength != 0)
             {
                 throw new DescriptionException($"{partWhere}: its {patternLength / stepsPerBar} bars do not divide the loop's {loop.Bars}");
@@ -63,7 +63,9 @@ internal static class LoopRenderer
             Array.Copy(dry, 0, three, copy * length, length);
         }
         Mastering.Colour(three, sampleRate, loop.LowPass, loop.Room, loop.RoomSize);
-        Levels.Scale(three, Mastering.LoudnessGain(three.AsSpan(length, length), sampleRate, loop.Loudness));
+        // a loop has no silent tail, so its plain RMS is its loudness
+        double rms = Levels.Rms(three.AsSpan(length, length));
+        Levels.Scale(three, rms > 0 ? Levels.FromDecibels(loop.Loudness) / rms : 1.0);
         Levels.Limit(three, Levels.FromDecibels(loop.Ceiling), sampleRate);
         return three[length..(2 * length)];
     }
