@@ -20,9 +20,9 @@ public class DescriptionTests
     [InlineData(". - . .", "holds nothing")]
     public void BrokenPatternsSayWhatIsWrong(string pattern, string expected)
     {
-        var error = Assert.Throws<DescriptionException>(() => Pattern.Parse(pattern, 4, "part 2"));
+        var error = Assert.Throws<DescriptionException>(() => Pattern.Parse(pattern, 4, "bass line"));
 
-        Assert.Contains("part 2", error.Message);
+        Assert.Contains("bass line", error.Message);
         Assert.Contains(expected, error.Message);
     }
 
