@@ -16,6 +16,8 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
 
     public Application Application { get; } = new();
 
+    public Reachability Reachability { get; } = new();
+
     public void Install(Engine engine)
     {
         engine.Service<Assets>().Configure(Content.Root, Path.Combine(Paths.CacheFolder, "svg"));
@@ -25,8 +27,15 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
         engine.SetService(Preferences);
         engine.SetService(Application);
         engine.SetService(new TextResources(Content));
+        engine.SetService(new QualitySettings());
+        engine.SetService(new UrlOpener());
+        engine.SetService(Reachability);
         engine.FrameEnded += Preferences.Flush;
     }
 
-    public void Shutdown() => Preferences.Flush();
+    public void Shutdown()
+    {
+        Preferences.Flush();
+        Reachability.Dispose();
+    }
 }

@@ -18,9 +18,8 @@ internal static class Program
         }
         catch (Exception e)
         {
-            // The player gets a sentence, not a stack trace; the details go to the log.
+            // The player gets a sentence, not a stack trace.
             Console.Error.WriteLine($"{PRODUCT_NAME} stopped: {e.Message}");
-            Log.Error(e.ToString());
             return 1;
         }
     }
@@ -106,7 +105,7 @@ internal static class Program
         }
         else
         {
-            new WindowHost(settings).Run(SetUp, platform.Application.NotifyFocus);
+            new WindowHost(settings).Run(SetUp, platform.Application);
         }
         platform.Shutdown();
         return 0;

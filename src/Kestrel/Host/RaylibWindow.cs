@@ -95,6 +95,9 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         }
     }
 
+    /// <summary>0 or less lets frames run as fast as they can.</summary>
+    public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(System.Math.Max(0, framesPerSecond));
+
     public bool WantsScreenshot => Raylib.IsKeyPressed(KeyboardKey.F12);
 
     public bool HasFocus => Raylib.IsWindowFocused();

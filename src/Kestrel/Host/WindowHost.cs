@@ -15,8 +15,8 @@ public sealed class WindowHost
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the frames run.</summary>
     /// <param name="setUp">Builds the game once the window and engine exist.</param>
-    /// <param name="focusChanged">Told when the window gains or loses focus.</param>
-    public int Run(Action<Engine> setUp, Action<bool>? focusChanged = null)
+    /// <param name="application">Told when the window gains or loses focus; its target frame rate is applied as it changes.</param>
+    public int Run(Action<Engine> setUp, Application? application = null)
     {
         using RaylibWindow window = new(m_settings);
         Engine engine = new(new StopwatchClock());
@@ -27,6 +27,7 @@ public sealed class WindowHost
         {
             setUp(engine);
             bool focused = window.HasFocus;
+            int frameRate = m_settings.TargetFrameRate;
             int frames = 0;
             while (!window.CloseRequested && (m_settings.Frames == null || frames < m_settings.Frames))
             {
@@ -34,7 +35,12 @@ public sealed class WindowHost
                 if (window.HasFocus != focused)
                 {
                     focused = !focused;
-                    focusChanged?.Invoke(focused);
+                    application?.NotifyFocus(focused);
+                }
+                if (application != null && application.TargetFrameRate != frameRate)
+                {
+                    frameRate = application.TargetFrameRate;
+                    window.SetTargetFrameRate(frameRate);
                 }
                 FrameLoop.RunFrame(engine, drawList, window, script);
                 frames++;
