@@ -100,11 +100,14 @@ public sealed class Assets : IDisposable
     {
         if (!m_fontTextures.TryGetValue(font, out Texture? texture))
         {
-            texture = new Texture($"font {font.PixelSize}px", font.Image.Width, font.Image.Height, () => font.Image);
+            texture = MakeFontTexture(font);
             m_fontTextures.Add(font, texture);
         }
         return texture;
     }
+
+    private static Texture MakeFontTexture(FontAtlas font) =>
+        new($"font {font.PixelSize}px", font.Image.Width, font.Image.Height, () => font.Image);
 
     public void Dispose() => m_rasterizer.Dispose();
 
