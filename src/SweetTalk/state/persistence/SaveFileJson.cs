@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -42,7 +41,7 @@ internal static class SaveFileJson
                     json.WriteBooleanValue((bool)fieldValue!);
                     break;
                 case FieldKind.Timestamp:
-                    json.WriteStringValue(((DateTime)fieldValue!).ToString("O", CultureInfo.InvariantCulture));
+                    json.WriteStringValue((DateTime)fieldValue!);
                     break;
                 case FieldKind.Record:
                     WriteRecord(json, fieldValue, field.m_element!);

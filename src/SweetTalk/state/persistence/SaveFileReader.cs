@@ -57,6 +57,9 @@ internal sealed class SaveFileReader
                 return;
             case ArrayRecord { Rank: 1 } array when array.TypeName.IsSZArray && IsAllowedElement(array.TypeName.GetElementType()):
                 return;
+            case { RecordType: SerializationRecordType.BinaryLibrary }:
+                // Only names the library of the classes that follow, which may be any library.
+                return;
             case ClassRecord or ArrayRecord:
                 throw new InvalidDataException($"the file holds a foreign class: {Describe(record)}");
             default:
