@@ -151,12 +151,13 @@ public class SaveData
 
     // Rewards.
 
+    // A type this build does not know passes, so that giving it reaches the log line.
     public bool CanGiveReward(Reward? reward) => reward?.m_type switch
     {
-        RewardType.Coins or RewardType.Gems => true,
+        null or RewardType.None => false,
         RewardType.Outfit => !HasUnlockedOutfit(reward.m_categoryIndex, reward.m_objectIndex),
         RewardType.ShowRoomObject => !HasUnlockedShowRoomObject(reward.m_categoryIndex, reward.m_objectIndex),
-        _ => false,
+        _ => true,
     };
 
     public void GiveReward(Reward? reward, float coinDelay)
