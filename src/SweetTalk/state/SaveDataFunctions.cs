@@ -74,8 +74,11 @@ public static class SaveDataFunctions
     public static SaveData Read(string filePath, IGameCatalogue catalogue)
     {
         using FileStream stream = new(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        return SaveFileReader.Read(stream, catalogue);
+        return Read(stream, catalogue);
     }
+
+    /// <summary>Reads one saved graph from the stream; throws <see cref="InvalidDataException"/> saying why it is unreadable.</summary>
+    public static SaveData Read(Stream stream, IGameCatalogue catalogue) => SaveFileReader.Read(stream, catalogue);
 
     public static void Write(Stream stream, SaveData saveData) => SaveFileWriter.Write(stream, saveData);
 

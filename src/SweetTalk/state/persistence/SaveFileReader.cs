@@ -103,7 +103,7 @@ internal sealed class SaveFileReader
         foreach (FieldSchema field in schema.m_fields)
         {
             object? fieldValue = record.HasMember(field.m_name)
-                ? MapField(record.GetRawValue(field.m_name), field, $"{schema.m_name}.{field.m_name}")
+                ? MapField(record.GetRawValue(field.m_name), field, field.m_path)
                 : SaveFileSchema.Missing(field.m_kind);
             field.m_set(target, fieldValue);
         }
@@ -163,7 +163,7 @@ internal sealed class SaveFileReader
         m_mapped.Add(list, result);
         for (int i = 0; i < count; i++)
         {
-            result.Add(MapRecord(entries[i], element, $"{where}[{i}]"));
+            result.Add(MapRecord(entries[i], element, where));
         }
         return result;
     }
@@ -183,7 +183,7 @@ internal sealed class SaveFileReader
         m_mapped.Add((SerializationRecord)value, result);
         for (int i = 0; i < entries.Length; i++)
         {
-            result.SetValue(MapRecord(entries[i], element, $"{where}[{i}]"), i);
+            result.SetValue(MapRecord(entries[i], element, where), i);
         }
         return result;
     }

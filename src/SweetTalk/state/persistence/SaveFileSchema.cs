@@ -14,9 +14,11 @@ internal enum FieldKind
 }
 
 /// <summary>One field of a saved class: its name in the file, its kind and how to reach it on the object.</summary>
-internal sealed class FieldSchema(string name, FieldKind kind, RecordSchema? element, Func<object, object?> get, Action<object, object?> set)
+internal sealed class FieldSchema(string owner, string name, FieldKind kind, RecordSchema? element, Func<object, object?> get, Action<object, object?> set)
 {
     public readonly string m_name = name;
+    /// <summary>Class and field, for messages about a damaged file.</summary>
+    public readonly string m_path = owner + "." + name;
     public readonly FieldKind m_kind = kind;
     /// <summary>The class of a record field, or of the entries of a record list or array.</summary>
     public readonly RecordSchema? m_element = element;
@@ -129,5 +131,5 @@ internal static class SaveFileSchema
 
     private static void Add<T>(RecordSchema schema, FieldKind kind, string name, Func<T, object?> get, Action<T, object?> set, RecordSchema? element = null)
         where T : class =>
-        schema.m_fields.Add(new FieldSchema(name, kind, element, o => get((T)o), (o, v) => set((T)o, v)));
+        schema.m_fields.Add(new FieldSchema(schema.m_name, name, kind, element, o => get((T)o), (o, v) => set((T)o, v)));
 }
