@@ -2,7 +2,9 @@ using System.Reflection;
 using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Input;
+using SweetTalk.Commands;
 using SweetTalk.Demos;
+using SweetTalk.State;
 
 namespace SweetTalk;
 
@@ -26,6 +28,15 @@ internal static class Program
 
     private static int Run(string[] args)
     {
+        if (args is ["save", "show", string saveFile])
+        {
+            // Without the game's content loaded, the repairs create what is missing but add no entries.
+            return SaveShowCommand.Run(saveFile, EmptyGameCatalogue.s_instance, Console.Out, Console.Error);
+        }
+        if (args is ["save", ..])
+        {
+            return UsageError("save needs: save show FILE");
+        }
         if (!LaunchOptions.Parse(args, out LaunchOptions options, out string? error))
         {
             return UsageError(error!);
