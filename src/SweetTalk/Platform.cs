@@ -1,5 +1,6 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
+using SweetTalk.Foundation;
 
 namespace SweetTalk;
 
@@ -31,6 +32,7 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
         engine.SetService(new UrlOpener());
         engine.SetService(Reachability);
         engine.FrameEnded += Preferences.Flush;
+        FrameClock.Current = new EngineFrameClock(engine);
     }
 
     public void Shutdown()
