@@ -58,6 +58,11 @@ public sealed class Engine
 
     public TemplateLibrary Templates { get; } = new();
 
+    /// <summary>The game's random numbers; reseed it for a repeatable run.</summary>
+    public Random Random { get; private set; } = new();
+
+    public void SeedRandom(int seed) => Random = new Random(seed);
+
     public SceneManager Scenes { get; }
 
     public IReadOnlyList<GameObject> Roots => m_roots;
