@@ -1,3 +1,4 @@
+using Kestrel.Audio;
 using Kestrel.Core;
 using Kestrel.Rendering;
 
@@ -5,7 +6,8 @@ namespace Kestrel.Host;
 
 /// <summary>
 /// Runs the engine without a window at fixed 1/60 s steps on a manual clock. Tests step it frame by frame, feed
-/// the pointer and keys, and read what was drawn from <see cref="LastFrame"/>.
+/// the pointer and keys, and read what was drawn from <see cref="LastFrame"/>. It opens no audio device: sources
+/// play silently and keep time.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -73,6 +75,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         m_backend.Dispose();
+        Engine.Service<AudioSystem>().Dispose();
         Engine.Service<Assets>().Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Kestrel.Audio;
 using Kestrel.Core;
 using Kestrel.Rendering;
 
@@ -20,6 +21,8 @@ public sealed class WindowHost
     {
         using RaylibWindow window = new(m_settings);
         Engine engine = new(new StopwatchClock());
+        AudioSystem audio = engine.Service<AudioSystem>();
+        audio.OpenDevice();
         DrawList drawList = new();
         InputScriptFeeder? script = m_settings.Script == null ? null : new InputScriptFeeder(m_settings.Script);
         window.Poll(engine, feedDevices: script == null);
@@ -51,8 +54,9 @@ public sealed class WindowHost
         }
         finally
         {
-            // Textures go before the window does, never from a finalizer.
+            // Sounds and textures go before the window does, never from a finalizer.
             engine.DestroySceneForShutdown();
+            audio.Dispose();
             engine.Service<Assets>().Dispose();
         }
     }
