@@ -1,5 +1,6 @@
 using Kestrel.Audio;
 using Kestrel.Core;
+using Kestrel.Physics;
 using Kestrel.Rendering;
 
 namespace Kestrel.Host;
@@ -76,6 +77,10 @@ public sealed class HeadlessHost : IDisposable
     {
         m_backend.Dispose();
         Engine.Service<AudioSystem>().Dispose();
+        if (Engine.TryGetService(out PhysicsWorld? physics))
+        {
+            physics.Dispose();
+        }
         Engine.Service<Assets>().Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using Kestrel.Audio;
 using Kestrel.Core;
+using Kestrel.Physics;
 using Kestrel.Rendering;
 
 namespace Kestrel.Host;
@@ -57,6 +58,10 @@ public sealed class WindowHost
             // Sounds and textures go before the window does, never from a finalizer.
             engine.DestroySceneForShutdown();
             audio.Dispose();
+            if (engine.TryGetService(out PhysicsWorld? physics))
+            {
+                physics.Dispose();
+            }
             engine.Service<Assets>().Dispose();
         }
     }

@@ -19,15 +19,32 @@ internal sealed class PhysicsBody
     private Vector3 m_scale;
     private int m_syncedVersion = -1;
 
-    public PhysicsBody(PhysicsWorld world, GameObject owner, RigidBody body)
+    public PhysicsBody(PhysicsWorld world, GameObject owner, RigidBody body, long serial)
     {
         m_world = world;
+        Serial = serial;
         Owner = owner;
         Body = body;
         body.Tag = this;
     }
 
     public GameObject Owner { get; }
+
+    /// <summary>Creation order, which keeps the stepping order (and so the results) the same from run to run.</summary>
+    public long Serial { get; }
+
+    public int Depth
+    {
+        get
+        {
+            int depth = 0;
+            for (Transform? t = Owner.Transform.Parent; t != null; t = t.Parent)
+            {
+                depth++;
+            }
+            return depth;
+        }
+    }
 
     public RigidBody Body { get; }
 

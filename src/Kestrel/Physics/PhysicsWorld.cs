@@ -43,6 +43,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
     private readonly DynamicTree.RayCastFilterPre m_rayFilter;
     private Engine? m_engine;
     private int m_rayMask;
+    private bool m_orderDirty;
+    private long m_serial;
 
     public PhysicsWorld()
     {
@@ -119,6 +121,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
 
     public void FixedStep(float deltaTime)
     {
+        if (m_orderDirty)
+        {
+            // Parents first: writing a parent's pose moves its children, so theirs must be written after it.
+            m_bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth) is int byDepth and not 0 ? byDepth : a.Serial.CompareTo(b.Serial));
+            m_orderDirty = false;
+        }
+        // The library asks for steps of at most 1/60 s; longer fixed steps are split.
+        m_world.SubstepCount = System.Math.Max(1, (int)MathF.Ceiling((deltaTime * 60f) - 1e-4f));
         foreach (PhysicsBody body in m_bodies)
         {
             body.PullFromTransform();
@@ -134,7 +144,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
         }
     }
 
-    public void Dispose() => m_world.Dispose();
+    /// <summary>Frees the simulation's memory; the host calls it once the scene is gone.</summary>
+    public void Dispose()
+    {
+        m_engine?.RemoveFixedStepSystem(this);
+        m_world.Dispose();
+    }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
@@ -232,9 +247,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
     {
         if (!m_bodyByObject.TryGetValue(owner, out PhysicsBody? body))
         {
-            body = new PhysicsBody(this, owner, m_world.CreateRigidBody());
+            body = new PhysicsBody(this, owner, m_world.CreateRigidBody(), ++m_serial);
             m_bodyByObject.Add(owner, body);
             m_bodies.Add(body);
+            m_orderDirty = true;
         }
         return body;
     }

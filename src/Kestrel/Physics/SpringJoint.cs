@@ -108,8 +108,9 @@ public sealed class SpringJoint : Kestrel.Core.Component
         m_constraint.Initialize(hook, ConnectedWorldAnchor, LinearLimit.FromMinMax(min - m_maxDistance, 0f));
         m_constraint.TargetDistance = m_maxDistance;
 
-        // Implicit spring: softness and bias from stiffness k and damping c over the solver's step h.
-        float h = deltaTime / world.Simulation.SubstepCount;
+        // Implicit spring: softness and bias from stiffness k and damping c over the step h (the solver prepares
+        // soft constraints once per step, however many substeps it takes).
+        float h = deltaTime;
         float k = m_spring;
         float c = m_damper;
         m_constraint.IsEnabled = k + c > 0f;
