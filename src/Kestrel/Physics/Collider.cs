@@ -113,25 +113,20 @@ public sealed class SphereCollider : Collider
 public sealed class MeshCollider : Collider
 {
     private Mesh? m_mesh;
-    private int m_meshVersion;
 
+    /// <summary>The hull is taken when the mesh is assigned; assign it again after editing its vertices.</summary>
     public Mesh? Mesh
     {
         get => m_mesh;
         set
         {
             m_mesh = value;
-            m_meshVersion = value?.Version ?? 0;
             ShapeChanged();
         }
     }
 
-    /// <summary>Picks up edits made to the mesh after it was assigned.</summary>
-    internal bool MeshChanged => m_mesh != null && m_mesh.Version != m_meshVersion;
-
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
-        m_meshVersion = m_mesh?.Version ?? 0;
         if (m_mesh == null || m_mesh.VertexCount < 4)
         {
             return null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -50,14 +49,10 @@ internal sealed class PhysicsBody
 
     public Rigidbody? Rigidbody { get; set; }
 
-    public IReadOnlyList<Collider> Colliders => m_colliders;
-
     public bool IsEmpty => Rigidbody == null && m_colliders.Count == 0;
 
     /// <summary>Centre of mass relative to the object's origin, in the object's rotated frame (scale applied).</summary>
     public Vector3 CenterOfMass { get; private set; }
-
-    public bool IsDynamic => Rigidbody != null && !Rigidbody.IsKinematic;
 
     public void Add(Collider collider)
     {
@@ -174,6 +169,4 @@ internal sealed class PhysicsBody
 
     /// <summary>The transform origin of the simulated pose.</summary>
     public Vector3 OriginPosition => (Vector3)Body.Position - Vector3.Transform(CenterOfMass, (Quaternion)Body.Orientation);
-
-    public World World => m_world.Simulation;
 }
