@@ -156,6 +156,7 @@ internal sealed class PhysicsBody
     /// <summary>Writes the simulated pose into the transform.</summary>
     public void PushToTransform()
     {
+        Rigidbody?.AfterStep();
         if (Rigidbody == null || !Body.IsActive)
         {
             return;

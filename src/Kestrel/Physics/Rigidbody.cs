@@ -32,6 +32,7 @@ public sealed class Rigidbody : Component
     private float m_mass = 1f;
     private bool m_isKinematic;
     private bool m_useGravity = true;
+    private bool m_wakePending;
 
     /// <summary>Kilograms, above zero.</summary>
     public float Mass
@@ -80,7 +81,7 @@ public sealed class Rigidbody : Component
             if (m_body != null)
             {
                 m_body.Body.Velocity = value;
-                m_body.Body.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -94,7 +95,7 @@ public sealed class Rigidbody : Component
             if (m_body != null)
             {
                 m_body.Body.AngularVelocity = value;
-                m_body.Body.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -124,9 +125,17 @@ public sealed class Rigidbody : Component
     public Vector3 CenterOfMass => m_body?.CenterOfMass ?? Vector3.Zero;
 
     /// <summary>At rest long enough that the simulation stopped moving it; a push or a touch wakes it.</summary>
-    public bool IsSleeping => m_body != null && !m_body.Body.IsActive;
+    public bool IsSleeping => m_body != null && !m_body.Body.IsActive && !m_wakePending;
 
-    public void WakeUp() => m_body?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (m_body != null)
+        {
+            m_body.Body.SetActivationState(true);
+            // The simulation wakes it at its next step; the body counts as awake from now.
+            m_wakePending = true;
+        }
+    }
 
     public void Sleep() => m_body?.Body.SetActivationState(false);
 
@@ -137,6 +146,7 @@ public sealed class Rigidbody : Component
             return;
         }
         RigidBody body = m_body.Body;
+        m_wakePending = true;
         JVector value = force;
         switch (mode)
         {
@@ -172,4 +182,6 @@ public sealed class Rigidbody : Component
     }
 
     internal PhysicsBody? Body => m_body;
+
+    internal void AfterStep() => m_wakePending = false;
 }

@@ -34,6 +34,7 @@ public sealed class PhysicsTests : IDisposable
 
         // A push wakes it.
         box.AddForce(new Vector3(0, 5, 0), ForceMode.Impulse);
+        Assert.False(box.IsSleeping);
         m_host.Frames(5);
         Assert.False(box.IsSleeping);
         Assert.True(box.Transform.Position.Y > 0.6f);
@@ -171,6 +172,24 @@ public sealed class PhysicsTests : IDisposable
         m_host.Frame();
         Assert.True(World.Raycast(new Ray(new Vector3(-5, 6, -10), Vector3.UnitZ), out RaycastHit hit));
         Assert.Same(platform.GameObject, hit.GameObject);
+    }
+
+    [Fact]
+    public void BodiesUnderMovingParentsKeepTheirOwnPoses()
+    {
+        // The child's body comes first, so its pose would be written before its parent's without ordering,
+        // and the parent's move would then carry the child along a second time.
+        Rigidbody child = Scene.Box("Child", new Vector3(3, 2, 0));
+        Rigidbody parent = Scene.Box("Parent", new Vector3(0, 4, 0));
+        child.Transform.SetParent(parent.Transform);
+
+        m_host.Frames(30);
+
+        float parentDrop = 4f - parent.Transform.Position.Y;
+        float childDrop = 2f - child.Transform.Position.Y;
+        Assert.True(parentDrop > 1f);
+        Assert.Equal(parentDrop, childDrop, 3);
+        Assert.True(Vector3.Distance(child.Position, child.Transform.Position) < 1e-4f);
     }
 
     [Fact]
