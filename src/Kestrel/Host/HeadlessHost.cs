@@ -76,7 +76,10 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         m_backend.Dispose();
-        Engine.Service<AudioSystem>().Dispose();
+        if (Engine.TryGetService(out AudioSystem? audio))
+        {
+            audio.Dispose();
+        }
         if (Engine.TryGetService(out PhysicsWorld? physics))
         {
             physics.Dispose();
