@@ -90,6 +90,14 @@ public sealed class Engine
     public T GetService<T>() where T : class =>
         m_services.TryGetValue(typeof(T), out object? service) ? (T)service : throw new InvalidOperationException($"no {typeof(T).Name} is installed");
 
+    /// <summary>A service made or installed so far, without making it.</summary>
+    public bool TryGetService<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
+    {
+        bool found = m_services.TryGetValue(typeof(T), out object? value);
+        service = found ? (T)value! : null;
+        return found;
+    }
+
     public void AddFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Add(system);
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Remove(system);

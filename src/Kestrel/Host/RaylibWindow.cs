@@ -217,6 +217,9 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             case DrawKind.Line:
                 Raylib.DrawLineEx(c.Position, c.End, c.Thickness, ToRaylib(c.Color));
                 break;
+            case DrawKind.Triangle:
+                DrawTriangle(c);
+                break;
             case DrawKind.Text:
                 DrawText(c);
                 break;
@@ -240,6 +243,23 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
                     }
                 }
                 break;
+        }
+    }
+
+    private static void DrawTriangle(in DrawCommand c)
+    {
+        // Raylib fills only triangles wound counter-clockwise on screen (y down); the draw list takes either.
+        Vector2 a = c.Position;
+        Vector2 b = c.End;
+        Vector2 third = c.Third;
+        float winding = ((b.X - a.X) * (third.Y - a.Y)) - ((b.Y - a.Y) * (third.X - a.X));
+        if (winding < 0f)
+        {
+            Raylib.DrawTriangle(a, b, third, ToRaylib(c.Color));
+        }
+        else
+        {
+            Raylib.DrawTriangle(a, third, b, ToRaylib(c.Color));
         }
     }
 

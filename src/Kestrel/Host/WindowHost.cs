@@ -1,4 +1,6 @@
+using Kestrel.Audio;
 using Kestrel.Core;
+using Kestrel.Physics;
 using Kestrel.Rendering;
 
 namespace Kestrel.Host;
@@ -20,6 +22,8 @@ public sealed class WindowHost
     {
         using RaylibWindow window = new(m_settings);
         Engine engine = new(new StopwatchClock());
+        AudioSystem audio = engine.Service<AudioSystem>();
+        audio.OpenDevice();
         DrawList drawList = new();
         InputScriptFeeder? script = m_settings.Script == null ? null : new InputScriptFeeder(m_settings.Script);
         window.Poll(engine, feedDevices: script == null);
@@ -57,8 +61,13 @@ public sealed class WindowHost
         }
         finally
         {
-            // Textures go before the window does, never from a finalizer.
+            // Sounds and textures go before the window does, never from a finalizer.
             engine.DestroySceneForShutdown();
+            audio.Dispose();
+            if (engine.TryGetService(out PhysicsWorld? physics))
+            {
+                physics.Dispose();
+            }
             engine.Service<Assets>().Dispose();
         }
     }
