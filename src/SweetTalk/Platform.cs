@@ -1,5 +1,6 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
+using SweetTalk.Foundation;
 
 namespace SweetTalk;
 
@@ -16,6 +17,8 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
 
     public Application Application { get; } = new();
 
+    public Reachability Reachability { get; } = new();
+
     public void Install(Engine engine)
     {
         engine.Service<Assets>().Configure(Content.Root, Path.Combine(Paths.CacheFolder, "svg"));
@@ -25,8 +28,16 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
         engine.SetService(Preferences);
         engine.SetService(Application);
         engine.SetService(new TextResources(Content));
+        engine.SetService(new QualitySettings());
+        engine.SetService(new UrlOpener());
+        engine.SetService(Reachability);
         engine.FrameEnded += Preferences.Flush;
+        FrameClock.Current = new EngineFrameClock(engine);
     }
 
-    public void Shutdown() => Preferences.Flush();
+    public void Shutdown()
+    {
+        Preferences.Flush();
+        Reachability.Dispose();
+    }
 }

@@ -2,7 +2,9 @@ using System.Reflection;
 using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Input;
+using SweetTalk.Commands;
 using SweetTalk.Demos;
+using SweetTalk.State;
 
 namespace SweetTalk;
 
@@ -18,15 +20,23 @@ internal static class Program
         }
         catch (Exception e)
         {
-            // The player gets a sentence, not a stack trace; the details go to the log.
+            // The player gets a sentence, not a stack trace.
             Console.Error.WriteLine($"{PRODUCT_NAME} stopped: {e.Message}");
-            Log.Error(e.ToString());
             return 1;
         }
     }
 
     private static int Run(string[] args)
     {
+        if (args is ["save", "show", string saveFile])
+        {
+            // Without the game's content loaded, the repairs create what is missing but add no entries.
+            return SaveShowCommand.Run(saveFile, EmptyGameCatalogue.s_instance, Console.Out, Console.Error);
+        }
+        if (args is ["save", ..])
+        {
+            return UsageError("save needs: save show FILE");
+        }
         if (!LaunchOptions.Parse(args, out LaunchOptions options, out string? error))
         {
             return UsageError(error!);
@@ -106,7 +116,7 @@ internal static class Program
         }
         else
         {
-            new WindowHost(settings).Run(SetUp, platform.Application.NotifyFocus);
+            new WindowHost(settings).Run(SetUp, platform.Application);
         }
         platform.Shutdown();
         return 0;

@@ -88,9 +88,9 @@ public abstract class Component
 
     internal long Id { get; private set; }
 
-    internal int Order => Steps.Order;
+    internal int Order => OverriddenSteps.Order;
 
-    internal StepInfo Steps => s_stepInfo.GetOrAdd(GetType(), StepInfo.Of);
+    internal StepInfo OverriddenSteps => s_stepInfo.GetOrAdd(GetType(), StepInfo.Of);
 
     internal bool PendingStart { get; set; }
 

@@ -58,6 +58,11 @@ public sealed class Engine
 
     public TemplateLibrary Templates { get; } = new();
 
+    /// <summary>The game's random numbers; reseed it for a repeatable run.</summary>
+    public Random Random { get; private set; } = new();
+
+    public void SeedRandom(int seed) => Random = new Random(seed);
+
     public SceneManager Scenes { get; }
 
     public IReadOnlyList<GameObject> Roots => m_roots;
@@ -84,6 +89,14 @@ public sealed class Engine
     /// <summary>A service installed with <see cref="SetService{T}"/>; an error names the missing one.</summary>
     public T GetService<T>() where T : class =>
         m_services.TryGetValue(typeof(T), out object? service) ? (T)service : throw new InvalidOperationException($"no {typeof(T).Name} is installed");
+
+    /// <summary>A service made or installed so far, without making it.</summary>
+    public bool TryGetService<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
+    {
+        bool found = m_services.TryGetValue(typeof(T), out object? value);
+        service = found ? (T)value! : null;
+        return found;
+    }
 
     public void AddFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Add(system);
 
@@ -379,7 +392,7 @@ public sealed class Engine
         }
         foreach (Component c in m_pendingSteps)
         {
-            Component.StepInfo steps = c.Steps;
+            Component.StepInfo steps = c.OverriddenSteps;
             if (steps.HasUpdate)
             {
                 InsertSorted(m_updaters, c);

@@ -1,11 +1,14 @@
+using Kestrel.Audio;
 using Kestrel.Core;
+using Kestrel.Physics;
 using Kestrel.Rendering;
 
 namespace Kestrel.Host;
 
 /// <summary>
 /// Runs the engine without a window at fixed 1/60 s steps on a manual clock. Tests step it frame by frame, feed
-/// the pointer and keys, and read what was drawn from <see cref="LastFrame"/>.
+/// the pointer and keys, and read what was drawn from <see cref="LastFrame"/>. It opens no audio device: sources
+/// play silently and keep time.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -72,7 +75,16 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Engine.DestroySceneForShutdown();
         m_backend.Dispose();
+        if (Engine.TryGetService(out AudioSystem? audio))
+        {
+            audio.Dispose();
+        }
+        if (Engine.TryGetService(out PhysicsWorld? physics))
+        {
+            physics.Dispose();
+        }
         Engine.Service<Assets>().Dispose();
     }
 }

@@ -40,7 +40,11 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             throw new InvalidOperationException("no display found (DISPLAY is not set); run with --headless, or under xvfb-run");
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (settings.TargetFrameRate > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         if (settings.Antialiasing)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -90,6 +94,9 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             engine.Input.FeedKey(key, Raylib.IsKeyDown(raylibKey) && !(key == Key.Enter && altHeld));
         }
     }
+
+    /// <summary>0 or less lets frames run as fast as they can.</summary>
+    public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(System.Math.Max(0, framesPerSecond));
 
     public bool WantsScreenshot => Raylib.IsKeyPressed(KeyboardKey.F12);
 
@@ -211,6 +218,9 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             case DrawKind.Line:
                 Raylib.DrawLineEx(c.Position, c.End, c.Thickness, ToRaylib(c.Color));
                 break;
+            case DrawKind.Triangle:
+                DrawTriangle(c);
+                break;
             case DrawKind.Text:
                 DrawText(c);
                 break;
@@ -237,6 +247,23 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
                     }
                 }
                 break;
+        }
+    }
+
+    private static void DrawTriangle(in DrawCommand c)
+    {
+        // Raylib fills only triangles wound counter-clockwise on screen (y down); the draw list takes either.
+        Vector2 a = c.Position;
+        Vector2 b = c.End;
+        Vector2 third = c.Third;
+        float winding = ((b.X - a.X) * (third.Y - a.Y)) - ((b.Y - a.Y) * (third.X - a.X));
+        if (winding < 0f)
+        {
+            Raylib.DrawTriangle(a, b, third, ToRaylib(c.Color));
+        }
+        else
+        {
+            Raylib.DrawTriangle(a, third, b, ToRaylib(c.Color));
         }
     }
 

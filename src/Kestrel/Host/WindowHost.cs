@@ -1,4 +1,6 @@
+using Kestrel.Audio;
 using Kestrel.Core;
+using Kestrel.Physics;
 using Kestrel.Rendering;
 
 namespace Kestrel.Host;
@@ -15,11 +17,13 @@ public sealed class WindowHost
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the frames run.</summary>
     /// <param name="setUp">Builds the game once the window and engine exist.</param>
-    /// <param name="focusChanged">Told when the window gains or loses focus.</param>
-    public int Run(Action<Engine> setUp, Action<bool>? focusChanged = null)
+    /// <param name="application">Told when the window gains or loses focus; its target frame rate is applied as it changes.</param>
+    public int Run(Action<Engine> setUp, Application? application = null)
     {
         using RaylibWindow window = new(m_settings);
         Engine engine = new(new StopwatchClock());
+        AudioSystem audio = engine.Service<AudioSystem>();
+        audio.OpenDevice();
         DrawList drawList = new();
         InputScriptFeeder? script = m_settings.Script == null ? null : new InputScriptFeeder(m_settings.Script);
         window.Poll(engine, feedDevices: script == null);
@@ -27,6 +31,7 @@ public sealed class WindowHost
         {
             setUp(engine);
             bool focused = window.HasFocus;
+            int frameRate = m_settings.TargetFrameRate;
             int frames = 0;
             while (!window.CloseRequested && (m_settings.Frames == null || frames < m_settings.Frames))
             {
@@ -34,7 +39,12 @@ public sealed class WindowHost
                 if (window.HasFocus != focused)
                 {
                     focused = !focused;
-                    focusChanged?.Invoke(focused);
+                    application?.NotifyFocus(focused);
+                }
+                if (application != null && application.TargetFrameRate != frameRate)
+                {
+                    frameRate = application.TargetFrameRate;
+                    window.SetTargetFrameRate(frameRate);
                 }
                 FrameLoop.RunFrame(engine, drawList, window, script);
                 frames++;
@@ -51,8 +61,13 @@ public sealed class WindowHost
         }
         finally
         {
-            // Textures go before the window does, never from a finalizer.
+            // Sounds and textures go before the window does, never from a finalizer.
             engine.DestroySceneForShutdown();
+            audio.Dispose();
+            if (engine.TryGetService(out PhysicsWorld? physics))
+            {
+                physics.Dispose();
+            }
             engine.Service<Assets>().Dispose();
         }
     }

@@ -18,6 +18,9 @@ public sealed class Assets : IDisposable
     private readonly Dictionary<(string Path, int Width, int Height), Texture> m_svgTextures = [];
     private readonly Dictionary<FontAtlas, Texture> m_fontTextures = [];
     private readonly FontLibrary m_fonts = new();
+
+    // Per-frame font look-ups by size skip the library's path handling.
+    private readonly (FontAtlas? Regular, FontAtlas? Bold)[] m_fontsBySize = new (FontAtlas?, FontAtlas?)[257];
     private SvgRasterizer m_rasterizer = new(null);
     private string m_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -31,6 +34,7 @@ public sealed class Assets : IDisposable
         m_rasterizer = new SvgRasterizer(rasterCacheFolder);
         m_sprites.Clear();
         m_svgTextures.Clear();
+        Array.Clear(m_fontsBySize);
     }
 
     /// <summary>A content-relative path made absolute; a path that leaves the content folder is refused.</summary>
@@ -65,27 +69,45 @@ public sealed class Assets : IDisposable
         (int width, int height) = StepSize(drawSize, sprite.NaturalSize);
         if (!m_svgTextures.TryGetValue((sprite.Path, width, height), out Texture? texture))
         {
-            string path = sprite.Path;
-            SvgRasterizer rasterizer = m_rasterizer;
-            texture = new Texture(sprite.Name, width, height, () => rasterizer.Rasterize(path, width, height));
-            m_svgTextures.Add((path, width, height), texture);
+            texture = MakeSvgTexture(m_rasterizer, sprite, width, height);
+            m_svgTextures.Add((sprite.Path, width, height), texture);
         }
         return texture;
     }
 
+    // Its own method, so the pixel loader's closure is only allocated on a cache miss.
+    private static Texture MakeSvgTexture(SvgRasterizer rasterizer, Sprite sprite, int width, int height) =>
+        new(sprite.Name, width, height, () => rasterizer.Rasterize(sprite.Path, width, height));
+
     /// <summary>The shipped font at a pixel size (rounded to whole pixels, at least 6).</summary>
-    public FontAtlas GetFont(float pixelSize, bool bold = false) =>
-        m_fonts.Get(Path.Combine(m_contentRoot, bold ? BOLD_FONT : REGULAR_FONT), System.Math.Max(6, (int)MathF.Round(pixelSize)));
+    public FontAtlas GetFont(float pixelSize, bool bold = false)
+    {
+        int size = System.Math.Max(6, (int)MathF.Round(pixelSize));
+        (FontAtlas? Regular, FontAtlas? Bold) known = size < m_fontsBySize.Length ? m_fontsBySize[size] : default;
+        FontAtlas? atlas = bold ? known.Bold : known.Regular;
+        if (atlas == null)
+        {
+            atlas = m_fonts.Get(Path.Combine(m_contentRoot, bold ? BOLD_FONT : REGULAR_FONT), size);
+            if (size < m_fontsBySize.Length)
+            {
+                m_fontsBySize[size] = bold ? (known.Regular, atlas) : (atlas, known.Bold);
+            }
+        }
+        return atlas;
+    }
 
     public Texture GetFontTexture(FontAtlas font)
     {
         if (!m_fontTextures.TryGetValue(font, out Texture? texture))
         {
-            texture = new Texture($"font {font.PixelSize}px", font.Image.Width, font.Image.Height, () => font.Image);
+            texture = MakeFontTexture(font);
             m_fontTextures.Add(font, texture);
         }
         return texture;
     }
+
+    private static Texture MakeFontTexture(FontAtlas font) =>
+        new($"font {font.PixelSize}px", font.Image.Width, font.Image.Height, () => font.Image);
 
     public void Dispose() => m_rasterizer.Dispose();
 

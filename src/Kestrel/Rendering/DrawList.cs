@@ -14,7 +14,8 @@ public enum DrawKind
     Text = 6,
     PushClip = 7,
     PopClip = 8,
-    Polygon = 9,
+    Triangle = 9,
+    Polygon = 10,
 }
 
 /// <summary>
@@ -42,8 +43,11 @@ public readonly record struct DrawCommand
     /// <summary>Part of the texture in its pixels; a negative width or height mirrors.</summary>
     public RectF Source { get; init; }
 
-    /// <summary>Line end, for lines.</summary>
+    /// <summary>Line end, for lines; the second corner, for triangles.</summary>
     public Vector2 End { get; init; }
+
+    /// <summary>The third corner, for triangles.</summary>
+    public Vector2 Third { get; init; }
 
     public float Thickness { get; init; }
 
@@ -102,6 +106,10 @@ public sealed class DrawList
 
     public void Line(Vector2 from, Vector2 to, Color color, float thickness) =>
         m_commands.Add(new DrawCommand { Kind = DrawKind.Line, Position = from, End = to, Color = color, Thickness = thickness });
+
+    /// <summary>A filled triangle; its corners may come in either order.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color, object? owner = null) =>
+        m_commands.Add(new DrawCommand { Kind = DrawKind.Triangle, Position = a, End = b, Third = c, Color = color, Owner = owner });
 
     /// <summary>One line of text with the top-left of its line box at <paramref name="topLeft"/>.</summary>
     public void Text(string text, FontAtlas font, Vector2 topLeft, Color color, object? source = null) =>

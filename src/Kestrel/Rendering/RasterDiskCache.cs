@@ -17,18 +17,6 @@ internal sealed class RasterDiskCache
         m_folder = folder;
     }
 
-    /// <summary>
-    /// <c>$XDG_CACHE_HOME/{product}/svg</c>, or <c>~/.cache/{product}/svg</c> when the variable is unset, empty
-    /// or relative (relative values are invalid by the XDG rules); null without a home folder.
-    /// </summary>
-    public static string? DefaultFolder(string productName, string? xdgCacheHome, string? home)
-    {
-        string? root = !string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathFullyQualified(xdgCacheHome)
-            ? xdgCacheHome
-            : !string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home) ? Path.Combine(home, ".cache") : null;
-        return root == null ? null : Path.Combine(root, productName, "svg");
-    }
-
     public string PathFor(string key, int width, int height) => Path.Combine(m_folder, $"{key}-{width}x{height}.png");
 
     public RgbaImage? TryLoad(string key, int width, int height)

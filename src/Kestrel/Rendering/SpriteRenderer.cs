@@ -26,7 +26,11 @@ public sealed class SpriteRenderer : Renderer
         {
             return;
         }
-        Texture texture = assets.GetTexture(Sprite, size);
+        // The whole drawing is rasterized so that the shown region comes out at the drawn size.
+        RectF region = Sprite.Region;
+        Texture texture = assets.GetTexture(Sprite, size * (Sprite.NaturalSize / region.Size));
+        float toTexture = texture.Width / Sprite.NaturalSize.X;
+        RectF source = new(region.X * toTexture, region.Y * toTexture, region.Width * toTexture, region.Height * toTexture);
         bool flipX = FlipX ^ (scale.X < 0f);
         bool flipY = FlipY ^ (scale.Y < 0f);
         float rotation = QuaternionAngles.ZDegrees(Quaternion.Concatenate(Transform.Rotation, Quaternion.Inverse(camera.Transform.Rotation)));
@@ -35,7 +39,7 @@ public sealed class SpriteRenderer : Renderer
         {
             Kind = DrawKind.Texture,
             Texture = texture,
-            Source = new RectF(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height),
+            Source = new RectF(source.X, source.Y, flipX ? -source.Width : source.Width, flipY ? -source.Height : source.Height),
             Position = camera.WorldToSurface(Transform.Position),
             Size = size,
             Origin = size * pivot,

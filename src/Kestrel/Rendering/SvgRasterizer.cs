@@ -30,15 +30,6 @@ public sealed class SvgRasterizer : IDisposable
     /// <summary>How many rasters were drawn rather than taken from the disk cache.</summary>
     internal int RasterizationCount { get; private set; }
 
-    /// <summary>
-    /// The product's art cache folder by the XDG rules: <c>$XDG_CACHE_HOME/{product}/svg</c>, else
-    /// <c>~/.cache/{product}/svg</c>; null when there is no home folder to put it in.
-    /// </summary>
-    public static string? DefaultDiskCacheFolder(string productName) => RasterDiskCache.DefaultFolder(
-        productName,
-        Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
     /// <summary>The drawing's own size in SVG user units (its width and height, else its viewBox).</summary>
     /// <exception cref="AssetLoadException">The file is missing, unreadable or not a usable SVG.</exception>
     public Vector2 GetNaturalSize(string path)

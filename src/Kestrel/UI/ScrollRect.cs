@@ -181,7 +181,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                 {
                     // The glide's speed becomes the spring's, so a fling into the end bounces back smoothly.
                     float bound = p + o;
-                    p = Damping.SmoothDamp(p, bound, ref v, Elasticity, dt);
+                    p = Smoothing.SmoothDamp(p, bound, ref v, Elasticity, float.PositiveInfinity, dt);
                     if (MathF.Abs(v) < 1f)
                     {
                         v = 0f;

@@ -157,15 +157,4 @@ public class SvgRasterizerTests
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(notAFolder, warning.Message, StringComparison.Ordinal);
     }
-
-    [Theory]
-    [InlineData("/xdg/cache", "/home/ann", "/xdg/cache/SweetTalk/svg")]
-    [InlineData("relative/cache", "/home/ann", "/home/ann/.cache/SweetTalk/svg")]
-    [InlineData("", "/home/ann", "/home/ann/.cache/SweetTalk/svg")]
-    [InlineData(null, "/home/ann", "/home/ann/.cache/SweetTalk/svg")]
-    [InlineData(null, "", null)]
-    public void Default_cache_folder_follows_the_xdg_rules(string? xdgCacheHome, string home, string? expected)
-    {
-        Assert.Equal(expected, RasterDiskCache.DefaultFolder("SweetTalk", xdgCacheHome, home));
-    }
 }

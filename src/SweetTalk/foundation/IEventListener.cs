@@ -1,0 +1,6 @@
+namespace SweetTalk.Foundation;
+
+public interface IEventListener
+{
+    void OnEvent(BaseEvent baseEvent);
+}
