@@ -27,7 +27,6 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
     private static readonly Color s_cream = Color.Hex("#FFF7F0");
     private static readonly Color s_coral = Color.Hex("#FF6F91");
     private static readonly Color s_deepRose = Color.Hex("#D94F70");
-    private static readonly Color s_blush = Color.Hex("#FFC2D1");
     private static readonly Color s_warmGrey = Color.Hex("#8E7F8F");
     private static readonly Color s_right = Color.Hex("#2EC4B6");
 
@@ -91,10 +90,11 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
         for (int i = 0; i < DRIFTERS; i++)
         {
             // Fixed per drifter, so the clip looks the same on every showing.
-            float lane = (((i * 7) + 3) % DRIFTERS) / (float)DRIFTERS;
+            // Golden-ratio steps spread lanes and heights evenly whatever the count.
+            float lane = ((i * 0.618034f) + 0.1f) % 1f;
             float speed = 150f + ((i * 37) % 90);
             float size = 90f + ((i * 53) % 80);
-            float rise = ((i * 331f) + (t * speed)) % 2300f;
+            float rise = ((((i * 0.381966f) % 1f) * 2300f) + (t * speed)) % 2300f;
             float x = 60f + (lane * 960f) + (MathF.Sin((t * 1.3f) + i) * 40f);
             float y = rise - 200f;
             float tilt = MathF.Sin((t * 1.7f) + (i * 0.9f)) * 14f;
@@ -157,7 +157,7 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
         const float WIDTH = 920f;
         const float Y = 90f;
         const float HEIGHT = 16f;
-        FillPill(list, new Vector2(LEFT, Y), WIDTH, HEIGHT, s_blush);
+        FillPill(list, new Vector2(LEFT, Y), WIDTH, HEIGHT, s_cream);
         if (progress > 0f)
         {
             FillPill(list, new Vector2(LEFT, Y), Math.Max(HEIGHT, WIDTH * progress), HEIGHT, s_coral);
