@@ -10,6 +10,7 @@ public static class DemoScenes
         (EngineBasicsDemo.NAME, "a template-made card, sprites moving on scaled and unscaled time, text, the pointer", EngineBasicsDemo.Build),
         (PhysicsGalleryDemo.NAME, "a load on a spring rope, boxes falling asleep, a tap that pushes or breaks what it hits", PhysicsGalleryDemo.Build),
         (UiGalleryDemo.NAME, "every UI widget: button states, toggles, a masked scroll list, fills, rich and best-fit text, a fading group", UiGalleryDemo.Build),
+        (AdsDemo.NAME, "the rewarded video: ask for one, watch or close it, see the ad manager's state and events", AdsDemo.Build),
     ];
 
     public static IEnumerable<(string Name, string About)> List => s_scenes.Select(s => (s.Name, s.About));

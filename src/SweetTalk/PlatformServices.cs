@@ -1,12 +1,15 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
+using SweetTalk.Platform;
 
 namespace SweetTalk;
 
 /// <summary>The platform services of one run, made from the command line and handed to the engine.</summary>
-internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences)
+internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences, ServiceContent services)
 {
+    private DesktopAdService? m_adService;
+
     public AppPaths Paths { get; } = paths;
 
     public DeviceLanguage Language { get; } = language;
@@ -18,6 +21,8 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
     public Application Application { get; } = new();
 
     public Reachability Reachability { get; } = new();
+
+    public ServiceContent Services { get; } = services;
 
     public void Install(Engine engine)
     {
@@ -31,6 +36,9 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
         engine.SetService(new QualitySettings());
         engine.SetService(new UrlOpener());
         engine.SetService(Reachability);
+        engine.SetService(Services.Settings);
+        m_adService = new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application);
+        engine.SetService<IAdService>(m_adService);
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
     }
@@ -39,5 +47,6 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
     {
         Preferences.Flush();
         Reachability.Dispose();
+        m_adService?.Dispose();
     }
 }
