@@ -30,13 +30,13 @@ public sealed class AnimationCurve
 {
     private Keyframe[] m_keys;
 
-    public AnimationCurve(params ReadOnlySpan<Keyframe> keys)
+    public AnimationCurve(params Keyframe[] keys)
     {
-        m_keys = keys.ToArray();
+        m_keys = [.. keys];
         Array.Sort(m_keys, static (a, b) => a.Time.CompareTo(b.Time));
     }
 
-    public ReadOnlySpan<Keyframe> Keys => m_keys;
+    public IReadOnlyList<Keyframe> Keys => m_keys;
 
     public int Length => m_keys.Length;
 
@@ -62,26 +62,6 @@ public sealed class AnimationCurve
     /// <summary>Flat at both ends: slow out of the start, slow into the end.</summary>
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
-
-    /// <summary>
-    /// Keys from times and values alone, with smooth tangents: inner keys take the slope between their
-    /// neighbours, the end keys the slope towards their one neighbour (so two keys make a straight line).
-    /// </summary>
-    public static AnimationCurve Smooth(ReadOnlySpan<(float Time, float Value)> points)
-    {
-        (float Time, float Value)[] sorted = points.ToArray();
-        Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
-        Keyframe[] keys = new Keyframe[sorted.Length];
-        for (int i = 0; i < sorted.Length; i++)
-        {
-            int before = System.Math.Max(0, i - 1);
-            int after = System.Math.Min(sorted.Length - 1, i + 1);
-            float span = sorted[after].Time - sorted[before].Time;
-            float slope = span > 0f ? (sorted[after].Value - sorted[before].Value) / span : 0f;
-            keys[i] = new Keyframe(sorted[i].Time, sorted[i].Value, slope, slope);
-        }
-        return new AnimationCurve(keys);
-    }
 
     public void AddKey(Keyframe key)
     {

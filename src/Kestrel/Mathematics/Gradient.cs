@@ -26,7 +26,7 @@ public sealed class Gradient
     {
     }
 
-    public Gradient(ReadOnlySpan<GradientColorKey> colorKeys, ReadOnlySpan<GradientAlphaKey> alphaKeys, GradientMode mode = GradientMode.Blend)
+    public Gradient(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys, GradientMode mode = GradientMode.Blend)
     {
         SetKeys(colorKeys, alphaKeys);
         Mode = mode;
@@ -34,18 +34,18 @@ public sealed class Gradient
 
     public GradientMode Mode { get; set; }
 
-    public ReadOnlySpan<GradientColorKey> ColorKeys => m_colorKeys;
+    public IReadOnlyList<GradientColorKey> ColorKeys => m_colorKeys;
 
-    public ReadOnlySpan<GradientAlphaKey> AlphaKeys => m_alphaKeys;
+    public IReadOnlyList<GradientAlphaKey> AlphaKeys => m_alphaKeys;
 
     /// <summary>From one colour (its alpha included) to another.</summary>
     public static Gradient Between(Color start, Color end) =>
         new([new GradientColorKey(0f, start), new GradientColorKey(1f, end)], [new GradientAlphaKey(0f, start.A), new GradientAlphaKey(1f, end.A)]);
 
-    public void SetKeys(ReadOnlySpan<GradientColorKey> colorKeys, ReadOnlySpan<GradientAlphaKey> alphaKeys)
+    public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)
     {
-        m_colorKeys = colorKeys.ToArray();
-        m_alphaKeys = alphaKeys.ToArray();
+        m_colorKeys = [.. colorKeys];
+        m_alphaKeys = [.. alphaKeys];
         Array.Sort(m_colorKeys, static (a, b) => a.Time.CompareTo(b.Time));
         Array.Sort(m_alphaKeys, static (a, b) => a.Time.CompareTo(b.Time));
     }
