@@ -7,16 +7,18 @@ using Kestrel.Rendering;
 namespace Kestrel.Animation;
 
 /// <summary>
-/// The animator controllers and clips of the content folder, loaded once by name:
-/// "animation/controllers/NAME.json" and "animation/clips/NAME.json".
+/// The animator controllers, clips and skeletons of the content folder, loaded once by name:
+/// "animation/controllers/NAME.json", "animation/clips/NAME.json" and "animation/skeletons/NAME.json".
 /// </summary>
 public sealed class AnimationLibrary
 {
     public const string CONTROLLER_FOLDER = "animation/controllers";
     public const string CLIP_FOLDER = "animation/clips";
+    public const string SKELETON_FOLDER = "animation/skeletons";
 
     private readonly Dictionary<string, AnimatorController> m_controllers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimationClip> m_clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SkeletonData> m_skeletons = new(StringComparer.Ordinal);
     private Assets? m_assets;
 
     public static AnimationLibrary Of(Engine engine)
@@ -50,11 +52,23 @@ public sealed class AnimationLibrary
         return clip;
     }
 
-    /// <summary>Loads every controller and clip of the content folder; returns one message per broken file.</summary>
+    /// <exception cref="ContentException">The file is missing or wrong.</exception>
+    public SkeletonData Skeleton(string name)
+    {
+        if (!m_skeletons.TryGetValue(name, out SkeletonData? skeleton))
+        {
+            string file = $"{SKELETON_FOLDER}/{name}.json";
+            skeleton = SkeletonData.Parse(file, ReadText(file));
+            m_skeletons.Add(name, skeleton);
+        }
+        return skeleton;
+    }
+
+    /// <summary>Loads every controller, clip and skeleton of the content folder; returns one message per broken file.</summary>
     public List<string> CheckAll()
     {
         List<string> problems = [];
-        foreach ((string folder, Action<string> load) in new (string, Action<string>)[] { (CLIP_FOLDER, n => Clip(n)), (CONTROLLER_FOLDER, n => Controller(n)) })
+        foreach ((string folder, Action<string> load) in new (string, Action<string>)[] { (CLIP_FOLDER, n => Clip(n)), (CONTROLLER_FOLDER, n => Controller(n)), (SKELETON_FOLDER, n => Skeleton(n)) })
         {
             string full = Assets.ResolveContentPath(folder);
             if (!Directory.Exists(full))
@@ -154,4 +168,5 @@ internal sealed class ClipFile
     Converters = [typeof(AnimationCurveJsonConverter), typeof(GradientJsonConverter), typeof(ColorJsonConverter)])]
 [JsonSerializable(typeof(AnimatorController))]
 [JsonSerializable(typeof(ClipFile))]
+[JsonSerializable(typeof(SkeletonFile))]
 internal sealed partial class AnimationJsonContext : JsonSerializerContext;

@@ -8,6 +8,7 @@ public static class DemoScenes
     private static readonly (string Name, string About, Action<Engine> Build)[] s_scenes =
     [
         (EngineBasicsDemo.NAME, "a template-made card, sprites moving on scaled and unscaled time, text, the pointer", EngineBasicsDemo.Build),
+        (SkeletonDemo.NAME, "a jointed figure with two skins and two animations that switch on a tap", SkeletonDemo.Build),
         (AnimationDemo.NAME, "every ease kind, a tween sequence, an animator card with a trigger and an event, particles", AnimationDemo.Build),
     ];
 
