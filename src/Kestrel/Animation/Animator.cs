@@ -249,15 +249,17 @@ public sealed class Animator : Component
 
     private AnimatorTransition? Choose(AnimatorLayer layer, LayerRuntime runtime, AnimatorState current, float before, float now)
     {
-        foreach (AnimatorTransition transition in layer.AnyState)
+        for (int a = 0; a < layer.AnyState.Count; a++)
         {
+            AnimatorTransition transition = layer.AnyState[a];
             if ((transition.CanTransitionToSelf || transition.DestinationIndex != runtime.Current) && Passes(transition, current, before, now))
             {
                 return transition;
             }
         }
-        foreach (AnimatorTransition transition in current.Transitions)
+        for (int t = 0; t < current.Transitions.Count; t++)
         {
+            AnimatorTransition transition = current.Transitions[t];
             if (Passes(transition, current, before, now))
             {
                 return transition;
@@ -279,8 +281,9 @@ public sealed class Animator : Component
                 return false;
             }
         }
-        foreach (AnimatorCondition condition in transition.Conditions)
+        for (int i = 0; i < transition.Conditions.Count; i++)
         {
+            AnimatorCondition condition = transition.Conditions[i];
             float value = m_parameters[condition.ParameterIndex];
             bool holds = condition.Mode switch
             {
@@ -301,8 +304,9 @@ public sealed class Animator : Component
 
     private void Consume(AnimatorTransition transition)
     {
-        foreach (AnimatorCondition condition in transition.Conditions)
+        for (int i = 0; i < transition.Conditions.Count; i++)
         {
+            AnimatorCondition condition = transition.Conditions[i];
             if (m_controller!.Parameters[condition.ParameterIndex].Type == AnimatorParameterType.Trigger)
             {
                 m_parameters[condition.ParameterIndex] = 0f;
@@ -342,8 +346,9 @@ public sealed class Animator : Component
         float length = clip.Length;
         if (!state.Loops || length <= 0f)
         {
-            foreach (AnimationEvent e in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                AnimationEvent e = clip.Events[i];
                 if ((e.Time > from || (inclusiveStart && e.Time >= from)) && e.Time <= to)
                 {
                     Send(clip, e);
@@ -357,8 +362,9 @@ public sealed class Animator : Component
         int version = m_runtimeVersion;
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (AnimationEvent e in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                AnimationEvent e = clip.Events[i];
                 float at = (pass * length) + e.Time;
                 if ((at > from || (inclusiveStart && at >= from)) && at <= to)
                 {
