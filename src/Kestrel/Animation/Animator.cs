@@ -465,8 +465,9 @@ public sealed class Animator : Component
                 Blend(m_result, m_sampleA, runtime.Weight, m_result);
             }
         }
-        for (int b = 0; b < count; b++)
+        for (int b = 0; b < count && m_bound; b++)
         {
+            // A clip that switches the animator's own object off unbinds it on the way; the loop stops there.
             Binding binding = m_bindings[b];
             if (binding.Owner != null)
             {
@@ -597,16 +598,18 @@ public sealed class Animator : Component
         {
             return;
         }
-        for (int b = 0; b < m_bindings.Length && restoreDefaults; b++)
+        Binding[] bindings = m_bindings;
+        m_bindings = [];
+        m_bound = false;
+        for (int b = 0; b < bindings.Length && restoreDefaults; b++)
         {
-            Binding binding = m_bindings[b];
-            if (binding.Owner != null)
+            Binding binding = bindings[b];
+            // The animator's own object stays as it is: putting back its active flag would undo its own disabling.
+            if (binding.Owner != null && binding.Owner != GameObject)
             {
                 binding.Property!.Set(binding.Owner, m_defaults[b]);
             }
         }
-        m_bindings = [];
-        m_bound = false;
     }
 
     private void ResetRuntime()

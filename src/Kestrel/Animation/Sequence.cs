@@ -89,7 +89,7 @@ public sealed class Sequence : Tween
 
     protected override void Render(float easedProgress, float linearTime)
     {
-        float target = Ease == Mathematics.Ease.Linear ? linearTime : easedProgress * Duration;
+        float target = Ease == Mathematics.Ease.Linear && EaseCurve == null ? linearTime : easedProgress * Duration;
         if (!m_rendered || target >= m_time)
         {
             RenderForward(target);

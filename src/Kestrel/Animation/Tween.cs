@@ -52,6 +52,9 @@ public abstract class Tween
 
     public float Period { get; internal set; }
 
+    /// <summary>A designer curve over 0..1 used instead of <see cref="Ease"/> when set.</summary>
+    public AnimationCurve? EaseCurve { get; internal set; }
+
     /// <summary>Runs on unscaled time: on at time scale 0.</summary>
     public bool IsUnscaled { get; internal set; }
 
@@ -199,7 +202,7 @@ public abstract class Tween
         {
             linear = 1f - linear;
         }
-        Render(Easing.Evaluate(Ease, linear, Overshoot, Period), linear * Duration);
+        Render(EaseAt(linear), linear * Duration);
         if (!IsActive)
         {
             return;
@@ -230,7 +233,7 @@ public abstract class Tween
         m_loopIndex = 0;
         Elapsed = 0f;
         m_completeFired = false;
-        Render(Easing.Evaluate(Ease, 0f, Overshoot, Period), 0f);
+        Render(EaseAt(0f), 0f);
     }
 
     internal void MarkKilled()
@@ -264,6 +267,8 @@ public abstract class Tween
     /// <param name="linearTime">seconds into the loop, before easing, already turned around for backward loops</param>
     protected abstract void Render(float easedProgress, float linearTime);
 
+    private float EaseAt(float linear) => EaseCurve?.Evaluate(linear) ?? Easing.Evaluate(Ease, linear, Overshoot, Period);
+
     private bool IsBackwards(int loop) => LoopType == LoopType.Yoyo && loop % 2 == 1;
 }
 
@@ -275,8 +280,23 @@ public static class TweenSettings
         tween.Ease = ease;
         tween.Overshoot = overshoot;
         tween.Period = period;
+        tween.EaseCurve = null;
         return tween;
     }
+
+    /// <summary>Eases by a designer curve: its value at the linear progress (0..1) is the eased progress.</summary>
+    public static T SetEase<T>(this T tween, AnimationCurve curve) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        tween.EaseCurve = curve;
+        return tween;
+    }
+
+    /// <summary>The end value is an offset from wherever the tween starts.</summary>
+    public static Tweener<float> SetRelative(this Tweener<float> tween) => tween.SetRelative(static (a, b) => a + b);
+
+    /// <inheritdoc cref="SetRelative(Tweener{float})"/>
+    public static Tweener<System.Numerics.Vector3> SetRelative(this Tweener<System.Numerics.Vector3> tween) => tween.SetRelative(static (a, b) => a + b);
 
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {

@@ -31,6 +31,7 @@ public class AnimatorTests
              "curves": [{"path": "", "component": "Transform", "property": "localScale.x", "curve": [[0, 1], [0.25, 2], [0.5, 1]]}],
              "events": [{"time": 0, "function": "Ping"}, {"time": 0.25, "function": "Say", "string": "half"}]}
             """,
+        ["hide-self"] = """{"curves": [{"path": "", "component": "GameObject", "property": "active", "curve": [[0, 1, 0, "step"], [0.1, 0]]}]}""",
         ["fade"] = """
             {"curves": [{"path": "Box", "component": "SpriteRenderer", "property": "color.a", "curve": [[0, 1], [0.5, 0]]},
                         {"path": "Box", "component": "GameObject", "property": "active", "curve": {"keys": [[0, 1, 0, "step"], [0.5, 0]]}}],
@@ -246,6 +247,16 @@ public class AnimatorTests
         Assert.NotEqual(0f, m_box.LocalPosition.X);
         animator.Enabled = false;
         Assert.Equal(0f, m_box.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_clip_may_switch_off_the_animators_own_object()
+    {
+        Animate("""{"layers": [{"states": [{"name": "Hide", "clip": "hide-self"}]}]}""");
+        using LogCapture log = Log.Capture();
+        Frames(4);
+        Assert.False(m_root.ActiveSelf);
+        Assert.Empty(log.Entries);
     }
 
     [Fact]

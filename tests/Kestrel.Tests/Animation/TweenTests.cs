@@ -38,6 +38,16 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_designer_curve_can_stand_in_for_the_ease()
+    {
+        m_box.TweenLocalPositionX(10f, 1f).SetEase(AnimationCurve.Linear(0f, 1f, 1f, 0f));
+        Advance(0.25);
+        Assert.Equal(7.5f, X, TOLERANCE);
+        Advance(1.0);
+        Assert.Equal(0f, X, TOLERANCE);
+    }
+
+    [Fact]
     public void The_default_ease_is_out_quad_and_a_tween_starts_on_the_next_frame()
     {
         Tweener<float> tween = m_box.TweenLocalPositionX(10f, 1f);
@@ -101,7 +111,7 @@ public class TweenTests
         Tweens.Sequence()
             .Append(m_box.TweenLocalPositionX(1f, 0.1f))
             .AppendCallback(() => m_journal.Add($"a {X}"))
-            .Append(m_box.TweenLocalPositionX(5f, 0.1f).SetRelative(static (a, b) => a + b))
+            .Append(m_box.TweenLocalPositionX(5f, 0.1f).SetRelative())
             .InsertCallback(0f, () => m_journal.Add("start"))
             .AppendCallback(() => m_journal.Add($"b {X}"));
         m_engine.Step(0.3);
