@@ -234,6 +234,8 @@ public abstract class Tween
         Elapsed = 0f;
         m_completeFired = false;
         Render(EaseAt(0f), 0f);
+        // A nested sequence also forgets which callbacks it already ran.
+        OnRestartLoop();
     }
 
     internal void MarkKilled()

@@ -206,6 +206,17 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_sequence_inside_a_looping_sequence_replays_its_callbacks()
+    {
+        Sequence inner = Tweens.Sequence()
+            .AppendCallback(() => m_journal.Add("inner start"))
+            .Append(m_box.TweenLocalPositionX(1f, 0.1f));
+        Tweens.Sequence().Append(inner).AppendInterval(0.1f).SetLoops(2);
+        Advance(0.5);
+        Assert.Equal(["inner start", "inner start"], m_journal);
+    }
+
+    [Fact]
     public void Alpha_tweens_keep_the_colour_and_kill_by_target_stops_them()
     {
         Kestrel.Rendering.SpriteRenderer sprite = m_box.GameObject.AddComponent<Kestrel.Rendering.SpriteRenderer>();
