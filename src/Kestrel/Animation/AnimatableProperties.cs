@@ -70,7 +70,4 @@ public static class AnimatableProperties
 
     public static bool TryGet(string component, string property, out AnimatableProperty found) =>
         s_properties.TryGetValue((component, property), out found!);
-
-    /// <summary>Every registered name as "Component.property", sorted, for messages.</summary>
-    public static IEnumerable<string> Names => s_properties.Keys.Select(static k => $"{k.Component}.{k.Property}").Order(StringComparer.Ordinal);
 }

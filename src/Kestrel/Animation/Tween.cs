@@ -103,7 +103,7 @@ public abstract class Tween
         }
         if (complete && !IsComplete)
         {
-            Goto(Loops < 0 ? (m_loopIndex + 1) * Duration : TotalDuration, forceEnd: true);
+            Goto(Loops < 0 ? Elapsed : TotalDuration, forceEnd: true);
         }
         MarkKilled();
     }
@@ -162,21 +162,16 @@ public abstract class Tween
             loop = System.Math.Max(0, Loops - 1);
             local = 0f;
         }
-        else if (atEnd && Loops > 0)
+        else if (atEnd)
         {
-            loop = Loops - 1;
+            // Completing an endless tween ends its current loop.
+            loop = Loops > 0 ? Loops - 1 : m_loopIndex;
             local = Duration;
         }
         else
         {
             loop = (int)(position / Duration);
             local = position - (loop * Duration);
-            if (atEnd)
-            {
-                // Completing an endless tween ends its current loop.
-                loop = System.Math.Max(0, loop - 1);
-                local = Duration;
-            }
         }
         if (!HasStarted)
         {
@@ -187,7 +182,7 @@ public abstract class Tween
         for (int crossed = 0; m_loopIndex < loop && crossed < 64; crossed++)
         {
             bool wasBackwards = IsBackwards(m_loopIndex);
-            Render(wasBackwards ? 0f : 1f, wasBackwards ? 0f : Duration);
+            Render(EaseAt(wasBackwards ? 0f : 1f), wasBackwards ? 0f : Duration);
             m_loopIndex++;
             if (LoopType == LoopType.Restart)
             {

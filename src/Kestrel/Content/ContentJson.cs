@@ -31,21 +31,6 @@ public static class ContentJson
         }
     }
 
-    /// <summary>Reads a file of the content folder.</summary>
-    public static T Load<T>(string fullPath, string displayName, JsonTypeInfo<T> contract)
-    {
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(fullPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(displayName, "", $"cannot be read ({e.Message})");
-        }
-        return Parse(displayName, text, contract);
-    }
-
     // The serializer appends its own "Path: ... | LineNumber ..." to messages it makes; we report those apart.
     private static string FirstSentence(string message)
     {

@@ -178,6 +178,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void Completing_an_endless_tween_ends_its_current_loop()
+    {
+        int completed = 0;
+        Tweener<float> tween = m_box.TweenLocalPositionX(4f, 0.2f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completed++);
+        Advance(0.5);
+        tween.Complete();
+        Assert.Equal(4f, X, TOLERANCE);
+        Assert.Equal(1, completed);
+        Advance(0.2);
+        Assert.Equal(4f, X, TOLERANCE);
+    }
+
+    [Fact]
     public void Delays_and_yoyo_loops()
     {
         m_box.TweenLocalPositionX(2f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f).SetLoops(2, LoopType.Yoyo);
