@@ -50,7 +50,8 @@ internal sealed class RotateTimeline(int bone, float[] times, float[] angles, Ke
     }
 }
 
-internal sealed class TranslateTimeline(int bone, float[] times, float[] xs, float[] ys, KeyCurve[] curves, bool scale) : Timeline(times)
+/// <summary>A bone's move (added to its setup position) or its scale (times its setup scale).</summary>
+internal sealed class BoneVectorTimeline(int bone, float[] times, float[] xs, float[] ys, KeyCurve[] curves, bool isScale) : Timeline(times)
 {
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
@@ -59,7 +60,7 @@ internal sealed class TranslateTimeline(int bone, float[] times, float[] xs, flo
         float x = between ? xs[key] + ((xs[key + 1] - xs[key]) * f) : xs[key];
         float y = between ? ys[key] + ((ys[key + 1] - ys[key]) * f) : ys[key];
         Bone b = skeleton.Bones[bone];
-        if (scale)
+        if (isScale)
         {
             b.ScaleX += ((b.Data.ScaleX * x) - b.ScaleX) * alpha;
             b.ScaleY += ((b.Data.ScaleY * y) - b.ScaleY) * alpha;
@@ -142,14 +143,14 @@ public sealed class SkeletonAnimationClip
             if (channels.Translate.Count > 0)
             {
                 CheckTimes(file, $"{boneField}.translate", channels.Translate.Select(static k => k.Time));
-                timelines.Add(new TranslateTimeline(bone, [.. channels.Translate.Select(static k => k.Time)], [.. channels.Translate.Select(static k => k.X)],
-                    [.. channels.Translate.Select(static k => k.Y)], [.. channels.Translate.Select(static k => k.Curve)], scale: false));
+                timelines.Add(new BoneVectorTimeline(bone, [.. channels.Translate.Select(static k => k.Time)], [.. channels.Translate.Select(static k => k.X)],
+                    [.. channels.Translate.Select(static k => k.Y)], [.. channels.Translate.Select(static k => k.Curve)], isScale: false));
             }
             if (channels.Scale.Count > 0)
             {
                 CheckTimes(file, $"{boneField}.scale", channels.Scale.Select(static k => k.Time));
-                timelines.Add(new TranslateTimeline(bone, [.. channels.Scale.Select(static k => k.Time)], [.. channels.Scale.Select(static k => k.X)],
-                    [.. channels.Scale.Select(static k => k.Y)], [.. channels.Scale.Select(static k => k.Curve)], scale: true));
+                timelines.Add(new BoneVectorTimeline(bone, [.. channels.Scale.Select(static k => k.Time)], [.. channels.Scale.Select(static k => k.X)],
+                    [.. channels.Scale.Select(static k => k.Y)], [.. channels.Scale.Select(static k => k.Curve)], isScale: true));
             }
         }
         foreach ((string slotName, SlotTimelinesFile channels) in data.Slots)
