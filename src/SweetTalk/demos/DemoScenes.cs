@@ -11,6 +11,8 @@ public static class DemoScenes
         (PhysicsGalleryDemo.NAME, "a load on a spring rope, boxes falling asleep, a tap that pushes or breaks what it hits", PhysicsGalleryDemo.Build),
         (UiGalleryDemo.NAME, "every UI widget: button states, toggles, a masked scroll list, fills, rich and best-fit text, a fading group", UiGalleryDemo.Build),
         (AdsDemo.NAME, "the rewarded video: ask for one, watch or close it, see the ad manager's state and events", AdsDemo.Build),
+        (SkeletonDemo.NAME, "a jointed figure with two skins and two animations that switch on a tap", SkeletonDemo.Build),
+        (AnimationDemo.NAME, "every ease kind, a tween sequence, an animator card with a trigger and an event, particles", AnimationDemo.Build),
     ];
 
     public static IEnumerable<(string Name, string About)> List => s_scenes.Select(s => (s.Name, s.About));

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Kestrel.Mathematics;
+using Kestrel.Rendering;
+
+namespace Kestrel.Animation;
+
+/// <summary>
+/// A skeleton drawn in the world at its object: its animations play on the tracks of <see cref="AnimationState"/>
+/// (scaled time unless unscaled), and its slots draw in order with their attachments' SVG art.
+/// One skeleton unit is one world unit; y points up.
+/// </summary>
+public sealed class SkeletonAnimation : Renderer
+{
+    private readonly SkeletonPainter m_painter = new();
+    private SkeletonData? m_data;
+
+    /// <summary>Setting it makes a fresh skeleton in the setup pose with empty tracks.</summary>
+    public SkeletonData? SkeletonData
+    {
+        get => m_data;
+        set
+        {
+            m_data = value;
+            Skeleton = value == null ? null : new Skeleton(value);
+            AnimationState = value == null ? null : new AnimationState(value);
+        }
+    }
+
+    public Skeleton? Skeleton { get; private set; }
+
+    public AnimationState? AnimationState { get; private set; }
+
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Plays an animation by name on a track; an unknown name logs once and changes nothing.</summary>
+    public TrackEntry? SetAnimation(string name, bool loop, int track = 0) => AnimationState?.SetAnimation(track, name, loop);
+
+    /// <summary>Wears a skin by name; an unknown name logs once and changes nothing.</summary>
+    public bool SetSkin(string name) => Skeleton?.SetSkin(name) ?? false;
+
+    /// <summary>Every slot back to its setup attachment (from the worn skin) and colour.</summary>
+    public void ResetSlots() => Skeleton?.SetSlotsToSetupPose();
+
+    public bool HasAttachment(string slot, string attachment) => Skeleton?.GetAttachment(slot, attachment) != null;
+
+    public bool SetAttachment(string slot, string? attachment) => Skeleton?.SetAttachment(slot, attachment) ?? false;
+
+    /// <summary>Seconds of an animation; 0 (logged once) when there is none of that name.</summary>
+    public float GetAnimationDuration(string name)
+    {
+        SkeletonAnimationClip? animation = m_data?.FindAnimation(name);
+        if (animation == null)
+        {
+            m_data?.WarnOnce($"no animation is named '{name}'");
+            return 0f;
+        }
+        return animation.Duration;
+    }
+
+    protected override void Update()
+    {
+        if (Skeleton == null || AnimationState == null)
+        {
+            return;
+        }
+        AnimationState.Update(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        AnimationState.Apply(Skeleton);
+        Skeleton.UpdateWorldTransform();
+    }
+
+    protected internal override void Draw(Camera camera, DrawList list, Assets assets)
+    {
+        if (Skeleton == null)
+        {
+            return;
+        }
+        // The object's plane to the surface is affine for an orthographic camera: three points fix it.
+        Matrix4x4 toWorld = Transform.LocalToWorld;
+        Vector2 origin = camera.WorldToSurface(Vector3.Transform(Vector3.Zero, toWorld));
+        Vector2 unitX = camera.WorldToSurface(Vector3.Transform(Vector3.UnitX, toWorld)) - origin;
+        Vector2 unitY = camera.WorldToSurface(Vector3.Transform(Vector3.UnitY, toWorld)) - origin;
+        Matrix3x2 toSurface = new(unitX.X, unitX.Y, unitY.X, unitY.Y, origin.X, origin.Y);
+        m_painter.Paint(Skeleton, toSurface, Color, list, assets, GameObject);
+    }
+}
+
+/// <summary>
+/// Draws a posed skeleton through an affine map from skeleton space to surface pixels; world and UI renderers
+/// share it. Each attachment's sprite is loaded once; a missing picture is logged once and skipped.
+/// </summary>
+public sealed class SkeletonPainter
+{
+    private readonly Dictionary<RegionAttachment, Sprite?> m_sprites = [];
+
+    public void Paint(Skeleton skeleton, Matrix3x2 skeletonToSurface, Color tint, DrawList list, Assets assets, object? owner)
+    {
+        foreach (Slot slot in skeleton.Slots)
+        {
+            RegionAttachment? region = slot.Attachment;
+            if (region == null)
+            {
+                continue;
+            }
+            Color color = slot.Color * region.Color * tint;
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+            Sprite? sprite = SpriteOf(region, assets, skeleton.Data);
+            if (sprite == null)
+            {
+                continue;
+            }
+            Matrix3x2 local = Matrix3x2.CreateScale(region.ScaleX, region.ScaleY)
+                * Matrix3x2.CreateRotation(region.Rotation * (MathF.PI / 180f))
+                * Matrix3x2.CreateTranslation(region.X, region.Y);
+            Matrix3x2 m = local * skeleton.Bones[slot.Data.BoneIndex].World * skeletonToSurface;
+            Vector2 across = new Vector2(m.M11, m.M12) * region.Width;
+            Vector2 up = new Vector2(m.M21, m.M22) * region.Height;
+            Vector2 size = new(across.Length(), up.Length());
+            if (size.X < 0.5f || size.Y < 0.5f)
+            {
+                continue;
+            }
+            Texture texture = assets.GetTexture(sprite, size);
+            // On the surface y runs down, so an unmirrored picture's up axis turns clockwise from its x axis.
+            bool mirrored = (across.X * up.Y) - (across.Y * up.X) > 0f;
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Texture,
+                Texture = texture,
+                Source = new RectF(0, 0, texture.Width, mirrored ? -texture.Height : texture.Height),
+                Position = m.Translation,
+                Size = size,
+                Origin = size * 0.5f,
+                Rotation = MathF.Atan2(across.Y, across.X) * (180f / MathF.PI),
+                Color = color,
+                Owner = owner,
+            });
+        }
+    }
+
+    private Sprite? SpriteOf(RegionAttachment region, Assets assets, SkeletonData data)
+    {
+        if (!m_sprites.TryGetValue(region, out Sprite? sprite))
+        {
+            try
+            {
+                sprite = assets.LoadSprite(region.Image);
+            }
+            catch (AssetLoadException e)
+            {
+                data.WarnOnce($"attachment '{region.Name}' cannot be drawn: {e.Message}");
+                sprite = null;
+            }
+            m_sprites.Add(region, sprite);
+        }
+        return sprite;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Kestrel.Animation;
+using Kestrel.Core;
+using Kestrel.Input;
+using Kestrel.Mathematics;
+using Kestrel.Rendering;
+
+namespace SweetTalk.Demos;
+
+/// <summary>
+/// A jointed figure from skeleton content: it breathes, bobs and blinks; a tap (or Space, or the timer) dresses it
+/// in the other skin, resets its slots and plays the wave once before idling again. Its twin keeps the other skin.
+/// </summary>
+public static class SkeletonDemo
+{
+    public const string NAME = "skeleton";
+    public const string FIGURE = "demo-figure";
+
+    public static void Build(Engine engine)
+    {
+        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = Color.Hex("#FFE9EE");
+
+        SkeletonData data = AnimationLibrary.Of(engine).Skeleton(FIGURE);
+        Label(engine, "Title", "Skeleton", new Vector3(0, 8.6f, 0), 56f, Color.Hex("#D94F70"), bold: true);
+        GameObject caption = Label(engine, "Caption", "", new Vector3(0, 7.4f, 0), 36f, Color.Hex("#3D2C3E"));
+
+        GameObject figure = new("Figure", engine);
+        figure.Transform.Position = new Vector3(-1.2f, -4.2f, 0);
+        figure.Transform.LocalScale = new Vector3(2.2f);
+        SkeletonAnimation main = figure.AddComponent<SkeletonAnimation>();
+        main.SkeletonData = data;
+        main.SetAnimation("idle", loop: true);
+        figure.AddComponent<FigureTapper>().Caption = caption.GetComponent<TextRenderer>();
+
+        GameObject twin = new("Twin", engine);
+        twin.Transform.Position = new Vector3(3.4f, -4.2f, 0);
+        twin.Transform.LocalScale = new Vector3(1.1f);
+        SkeletonAnimation other = twin.AddComponent<SkeletonAnimation>();
+        other.SkeletonData = data;
+        other.SetSkin("party");
+        other.ResetSlots();
+        other.SetAnimation("idle", loop: true);
+        other.AnimationState!.TimeScale = 0.8f;
+
+        Label(engine, "Hint", "tap or Space: change skin and wave", new Vector3(0, -8.4f, 0), 30f, Color.Hex("#8E7F8F"));
+    }
+
+    private static GameObject Label(Engine engine, string name, string text, Vector3 position, float size, Color colour, bool bold = false)
+    {
+        GameObject go = new(name, engine);
+        go.Transform.Position = position;
+        TextRenderer renderer = go.AddComponent<TextRenderer>();
+        renderer.Text = text;
+        renderer.FontSize = size;
+        renderer.Color = colour;
+        renderer.Bold = bold;
+        return go;
+    }
+}
+
+/// <summary>Switches the figure's skin and plays its wave on a tap, Space or every few seconds; idles again after.</summary>
+internal sealed class FigureTapper : Component
+{
+    private const float AUTO_SECONDS = 3f;
+
+    private static readonly string[] s_skins = [SkeletonData.DEFAULT_SKIN, "party"];
+
+    private SkeletonAnimation? m_figure;
+    private int m_skin;
+    private float m_untilIdle;
+    private float m_sinceTap;
+
+    public TextRenderer? Caption { get; set; }
+
+    protected override void Start()
+    {
+        m_figure = GetComponent<SkeletonAnimation>();
+        Show("idle");
+    }
+
+    protected override void Update()
+    {
+        if (m_figure == null)
+        {
+            return;
+        }
+        m_sinceTap += Time.DeltaTime;
+        if (Input.GetKeyDown(Key.Space) || Input.PointerDown || m_sinceTap >= AUTO_SECONDS)
+        {
+            m_sinceTap = 0f;
+            m_skin = (m_skin + 1) % s_skins.Length;
+            m_figure.SetSkin(s_skins[m_skin]);
+            m_figure.ResetSlots();
+            m_figure.SetAnimation("wave", loop: false);
+            m_untilIdle = m_figure.GetAnimationDuration("wave");
+            Show("wave");
+        }
+        else if (m_untilIdle > 0f)
+        {
+            m_untilIdle -= Time.DeltaTime;
+            if (m_untilIdle <= 0f)
+            {
+                m_figure.SetAnimation("idle", loop: true);
+                Show("idle");
+            }
+        }
+    }
+
+    private void Show(string animation)
+    {
+        if (Caption != null)
+        {
+            Caption.Text = $"skin: {s_skins[m_skin]} · animation: {animation}";
+        }
+    }
+}
