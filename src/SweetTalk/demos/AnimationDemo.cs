@@ -15,7 +15,7 @@ namespace SweetTalk.Demos;
 /// </summary>
 public static class AnimationDemo
 {
-    public const string NAME = "animation";
+    public const string NAME = "animation-gallery";
     public const string CARD_CONTROLLER = "demo-card";
 
     private static readonly Color s_ink = Color.Hex("#3D2C3E");

@@ -13,7 +13,7 @@ namespace SweetTalk.Demos;
 /// </summary>
 public static class SkeletonDemo
 {
-    public const string NAME = "skeleton";
+    public const string NAME = "skeleton-gallery";
     public const string FIGURE = "demo-figure";
 
     public static void Build(Engine engine)
