@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Kestrel.Core;
 using Kestrel.Rendering;
+using Kestrel.UI;
 
 namespace Kestrel.Animation;
 
@@ -21,8 +22,8 @@ public sealed class AnimatableProperty(Func<GameObject, object?> findOwner, Func
 
 /// <summary>
 /// The properties clips may name, by component name and property name ("Transform", "localPosition.x").
-/// The engine registers its own; toolkits register theirs (the UI's rectangles, images, texts and groups) when
-/// they load, so clips reach them without this code knowing their types.
+/// The engine's own are registered here, the UI's rectangles, images, texts and groups among them; other
+/// toolkits register theirs when they load.
 /// </summary>
 public static class AnimatableProperties
 {
@@ -46,6 +47,16 @@ public static class AnimatableProperties
 
         RegisterColor<SpriteRenderer>("SpriteRenderer", static r => r.Color, static (r, c) => r.Color = c);
         RegisterColor<TextRenderer>("TextRenderer", static r => r.Color, static (r, c) => r.Color = c);
+
+        Register<RectTransform>("RectTransform", "anchoredPosition.x", static t => t.AnchoredPosition.X, static (t, v) => t.AnchoredPosition = t.AnchoredPosition with { X = v });
+        Register<RectTransform>("RectTransform", "anchoredPosition.y", static t => t.AnchoredPosition.Y, static (t, v) => t.AnchoredPosition = t.AnchoredPosition with { Y = v });
+        Register<RectTransform>("RectTransform", "sizeDelta.x", static t => t.SizeDelta.X, static (t, v) => t.SizeDelta = t.SizeDelta with { X = v });
+        Register<RectTransform>("RectTransform", "sizeDelta.y", static t => t.SizeDelta.Y, static (t, v) => t.SizeDelta = t.SizeDelta with { Y = v });
+        RegisterColor<Image>("Image", static g => g.Color, static (g, c) => g.Color = c);
+        RegisterColor<RawImage>("RawImage", static g => g.Color, static (g, c) => g.Color = c);
+        RegisterColor<Text>("Text", static g => g.Color, static (g, c) => g.Color = c);
+        Register<Image>("Image", "fillAmount", static i => i.FillAmount, static (i, v) => i.FillAmount = v);
+        Register<CanvasGroup>("CanvasGroup", "alpha", static g => g.Alpha, static (g, v) => g.Alpha = v);
     }
 
     /// <summary>A property of a component type, found as the first such component on the object.</summary>

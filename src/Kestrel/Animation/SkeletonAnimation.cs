@@ -5,13 +5,10 @@ using Kestrel.Rendering;
 namespace Kestrel.Animation;
 
 /// <summary>
-/// A skeleton drawn in the world at its object: its animations play on the tracks of <see cref="AnimationState"/>
-/// (scaled time unless unscaled), and its slots draw in order with their attachments' SVG art.
-/// One skeleton unit is one world unit; y points up.
+/// A skeleton with its animation tracks: what a world or UI renderer of the boy and the girl plays, dresses and poses.
 /// </summary>
-public sealed class SkeletonAnimation : Renderer
+public sealed class SkeletonPlayer
 {
-    private readonly SkeletonPainter m_painter = new();
     private SkeletonData? m_data;
 
     /// <summary>Setting it makes a fresh skeleton in the setup pose with empty tracks.</summary>
@@ -29,8 +26,6 @@ public sealed class SkeletonAnimation : Renderer
     public Skeleton? Skeleton { get; private set; }
 
     public AnimationState? AnimationState { get; private set; }
-
-    public bool UseUnscaledTime { get; set; }
 
     /// <summary>Plays an animation by name on a track; an unknown name logs once and changes nothing.</summary>
     public TrackEntry? SetAnimation(string name, bool loop, int track = 0) => AnimationState?.SetAnimation(track, name, loop);
@@ -57,20 +52,36 @@ public sealed class SkeletonAnimation : Renderer
         return animation.Duration;
     }
 
-    protected override void Update()
+    /// <summary>Moves the tracks on and poses the skeleton.</summary>
+    public void Advance(float deltaTime)
     {
         if (Skeleton == null || AnimationState == null)
         {
             return;
         }
-        AnimationState.Update(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        AnimationState.Update(deltaTime);
         AnimationState.Apply(Skeleton);
         Skeleton.UpdateWorldTransform();
     }
+}
+
+/// <summary>
+/// A skeleton drawn in the world at its object (scaled time unless unscaled); its slots draw in order with their
+/// attachments' SVG art. One skeleton unit is one world unit; y points up.
+/// </summary>
+public sealed class SkeletonAnimation : Renderer
+{
+    private readonly SkeletonPainter m_painter = new();
+
+    public SkeletonPlayer Player { get; } = new();
+
+    public bool UseUnscaledTime { get; set; }
+
+    protected override void Update() => Player.Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     protected internal override void Draw(Camera camera, DrawList list, Assets assets)
     {
-        if (Skeleton == null)
+        if (Player.Skeleton == null)
         {
             return;
         }
@@ -80,7 +91,7 @@ public sealed class SkeletonAnimation : Renderer
         Vector2 unitX = camera.WorldToSurface(Vector3.Transform(Vector3.UnitX, toWorld)) - origin;
         Vector2 unitY = camera.WorldToSurface(Vector3.Transform(Vector3.UnitY, toWorld)) - origin;
         Matrix3x2 toSurface = new(unitX.X, unitX.Y, unitY.X, unitY.Y, origin.X, origin.Y);
-        m_painter.Paint(Skeleton, toSurface, Color, list, assets, GameObject);
+        m_painter.Paint(Player.Skeleton, toSurface, Color, list, assets, GameObject);
     }
 }
 

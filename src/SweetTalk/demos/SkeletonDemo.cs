@@ -32,19 +32,19 @@ public static class SkeletonDemo
         figure.Transform.Position = new Vector3(-1.2f, -4.2f, 0);
         figure.Transform.LocalScale = new Vector3(2.2f);
         SkeletonAnimation main = figure.AddComponent<SkeletonAnimation>();
-        main.SkeletonData = data;
-        main.SetAnimation("idle", loop: true);
+        main.Player.SkeletonData = data;
+        main.Player.SetAnimation("idle", loop: true);
         figure.AddComponent<FigureTapper>().Caption = caption.GetComponent<TextRenderer>();
 
         GameObject twin = new("Twin", engine);
         twin.Transform.Position = new Vector3(3.4f, -4.2f, 0);
         twin.Transform.LocalScale = new Vector3(1.1f);
         SkeletonAnimation other = twin.AddComponent<SkeletonAnimation>();
-        other.SkeletonData = data;
-        other.SetSkin("party");
-        other.ResetSlots();
-        other.SetAnimation("idle", loop: true);
-        other.AnimationState!.TimeScale = 0.8f;
+        other.Player.SkeletonData = data;
+        other.Player.SetSkin("party");
+        other.Player.ResetSlots();
+        other.Player.SetAnimation("idle", loop: true);
+        other.Player.AnimationState!.TimeScale = 0.8f;
 
         Label(engine, "Hint", "tap or Space: change skin and wave", new Vector3(0, -8.4f, 0), 30f, Color.Hex("#8E7F8F"));
     }
@@ -69,7 +69,7 @@ internal sealed class FigureTapper : Component
 
     private static readonly string[] s_skins = [SkeletonData.DEFAULT_SKIN, "party"];
 
-    private SkeletonAnimation? m_figure;
+    private SkeletonPlayer? m_figure;
     private int m_skin;
     private float m_untilIdle;
     private float m_sinceTap;
@@ -78,7 +78,7 @@ internal sealed class FigureTapper : Component
 
     protected override void Start()
     {
-        m_figure = GetComponent<SkeletonAnimation>();
+        m_figure = GetComponent<SkeletonAnimation>()?.Player;
         Show("idle");
     }
 
