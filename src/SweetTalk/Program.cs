@@ -99,7 +99,7 @@ internal static class Program
             ScreenshotFolder = paths.DataFolder,
             Script = script,
         };
-        Platform platform = new(paths, language, content, Preferences.InDataFolder(paths));
+        PlatformServices platform = new(paths, language, content, Preferences.InDataFolder(paths));
 
         void SetUp(Engine engine)
         {

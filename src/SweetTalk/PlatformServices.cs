@@ -5,7 +5,7 @@ using SweetTalk.Foundation;
 namespace SweetTalk;
 
 /// <summary>The platform services of one run, made from the command line and handed to the engine.</summary>
-internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences)
+internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences)
 {
     public AppPaths Paths { get; } = paths;
 
