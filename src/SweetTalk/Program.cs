@@ -4,6 +4,7 @@ using Kestrel.Host;
 using Kestrel.Input;
 using SweetTalk.Commands;
 using SweetTalk.Demos;
+using SweetTalk.Platform;
 using SweetTalk.State;
 
 namespace SweetTalk;
@@ -74,6 +75,11 @@ internal static class Program
             Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
             return 1;
         }
+        if (!ServiceContent.TryLoad(content.Root, options.Vars, out ServiceContent? services, out error))
+        {
+            Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
+            return 1;
+        }
         InputScript? script = null;
         if (options.ScriptPath != null)
         {
@@ -99,7 +105,7 @@ internal static class Program
             ScreenshotFolder = paths.DataFolder,
             Script = script,
         };
-        PlatformServices platform = new(paths, language, content, Preferences.InDataFolder(paths));
+        PlatformServices platform = new(paths, language, content, Preferences.InDataFolder(paths), services);
 
         void SetUp(Engine engine)
         {
