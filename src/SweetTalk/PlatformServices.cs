@@ -36,6 +36,10 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService(Reachability);
         engine.SetService(Services.Settings);
         engine.SetService<IAdService>(new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application));
+        engine.SetService(Services.Attribution);
+        engine.SetService<IFacebookAppEvents>(new FacebookStandIn(Paths));
+        engine.SetService<IFirebaseAnalytics>(new FirebaseStandIn(Paths));
+        engine.SetService<IAdjust>(new AdjustStandIn(Paths));
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
     }

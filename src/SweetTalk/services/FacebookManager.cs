@@ -164,6 +164,7 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
     protected override void Awake()
     {
         Instance = this;
+        GameObject.SurvivesSceneChanges = true;
         foreach (uint id in s_listenedEvents)
         {
             EventManager.AddListener(this, id);

@@ -111,3 +111,44 @@ public sealed class StringsTests : IDisposable
         Assert.Equal(SystemLanguage.Spanish, Strings.Language);
     }
 }
+
+public sealed class LocalizeTextTests : IDisposable
+{
+    private readonly Engine m_engine = new(new ManualClock());
+
+    public LocalizeTextTests() => Strings.Load("id\tEnglish\nT_CONTINUE\tContinue\n", SystemLanguage.English);
+
+    public void Dispose() => Strings.Unload();
+
+    [Theory]
+    [InlineData(LocalizeTextCase.KeepOriginal, "Continue")]
+    [InlineData(LocalizeTextCase.UpperCase, "CONTINUE")]
+    [InlineData(LocalizeTextCase.LowerCase, "continue")]
+    public void The_text_is_set_from_its_key_when_the_object_starts(LocalizeTextCase textCase, string expected)
+    {
+        GameObject label = new("Label", m_engine);
+        Kestrel.Rendering.TextRenderer text = label.AddComponent<Kestrel.Rendering.TextRenderer>();
+        LocalizeText localize = label.AddComponent<LocalizeText>();
+        localize.m_keyword = "T_CONTINUE";
+        localize.m_textCase = textCase;
+
+        m_engine.Step(1.0 / 60.0);
+
+        Assert.Equal(expected, text.Text);
+    }
+
+    [Fact]
+    public void Without_a_keyword_the_text_stays_and_a_warning_says_why()
+    {
+        GameObject label = new("Label", m_engine);
+        Kestrel.Rendering.TextRenderer text = label.AddComponent<Kestrel.Rendering.TextRenderer>();
+        text.Text = "as designed";
+        label.AddComponent<LocalizeText>();
+        using LogCapture log = Log.Capture();
+
+        m_engine.Step(1.0 / 60.0);
+
+        Assert.Equal("as designed", text.Text);
+        Assert.Equal("Keyword for localization is not initialized", Assert.Single(log.Entries).Message);
+    }
+}
