@@ -14,9 +14,9 @@ public sealed record StringTableProblem(string File, int Line, string? Key, stri
         string subject = (Key, Language) switch
         {
             (null, null) => "",
-            (null, _) => $" ({Language})",
-            (_, null) => $" key '{Key}'",
-            _ => $" key '{Key}' ({Language})",
+            (null, _) => $" {Language}:",
+            (_, null) => $" key '{Key}':",
+            _ => $" key '{Key}' ({Language}):",
         };
         return $"{where}:{subject} {Message}";
     }
@@ -75,6 +75,25 @@ public sealed partial class StringTable
 
     /// <summary>Every language name a header may use, in value order.</summary>
     public static IEnumerable<string> LanguageNames => Enum.GetValues<SystemLanguage>().Select(language => language.ToString());
+
+    /// <summary>
+    /// Checks the table file at <paramref name="path"/> as <see cref="Validate"/> does; a file that cannot be
+    /// read is one problem. Problems name the file by its file name.
+    /// </summary>
+    public static List<StringTableProblem> ValidateFile(string path, IEnumerable<string> usedKeys, IEnumerable<SystemLanguage> requiredLanguages)
+    {
+        string fileName = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [new StringTableProblem(fileName, 0, null, null, $"cannot be read: {e.Message}")];
+        }
+        return Parse(text, fileName).Validate(usedKeys, requiredLanguages);
+    }
 
     public static StringTable Parse(string text, string fileName)
     {
@@ -183,12 +202,14 @@ public sealed partial class StringTable
     }
 
     /// <summary>
-    /// Everything a content designer should fix: unreadable cells, a missing "id" or English column, rows
-    /// without a key, duplicate keys, keys the game uses that have no text, keys with text in English but
-    /// not in another language of the table, and texts whose placeholders differ from the English ones.
+    /// Everything a content designer should fix: unreadable cells, a missing "id", English or required
+    /// language column, rows without a key, duplicate keys, keys the game uses that are not in the table or
+    /// have no English text, keys with text in English but not in another language of the table, and texts
+    /// whose placeholders differ from the English ones.
     /// </summary>
     /// <param name="usedKeys">the keys the code and the content look up</param>
-    public List<StringTableProblem> Validate(IEnumerable<string> usedKeys)
+    /// <param name="requiredLanguages">languages the table must have a column for (the game ships them)</param>
+    public List<StringTableProblem> Validate(IEnumerable<string> usedKeys, IEnumerable<SystemLanguage>? requiredLanguages = null)
     {
         List<StringTableProblem> problems = [.. m_syntaxProblems];
         if (m_rows.Count < 2)
@@ -204,6 +225,13 @@ public sealed partial class StringTable
         {
             problems.Add(new StringTableProblem(FileName, 1, null, "English", "the header row has no English column, which every text falls back to"));
             return problems;
+        }
+        foreach (SystemLanguage language in requiredLanguages ?? [])
+        {
+            if (!LanguageColumns.ContainsKey(language))
+            {
+                problems.Add(new StringTableProblem(FileName, 1, null, language.ToString(), "the header row has no column for this language"));
+            }
         }
         Dictionary<string, int> firstLine = new(StringComparer.Ordinal);
         Dictionary<string, Row> rowsByKey = new(StringComparer.Ordinal);
@@ -226,9 +254,13 @@ public sealed partial class StringTable
         }
         foreach (string key in usedKeys.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
         {
-            if (!rowsByKey.TryGetValue(key, out Row? row) || Cell(row, englishColumn).Length == 0)
+            if (!rowsByKey.TryGetValue(key, out Row? row))
             {
-                problems.Add(new StringTableProblem(FileName, row?.Line ?? 0, key, "English", "the key is used by the game but has no English text"));
+                problems.Add(new StringTableProblem(FileName, 0, key, null, "the key is used by the game but is not in the table"));
+            }
+            else if (Cell(row, englishColumn).Length == 0)
+            {
+                problems.Add(new StringTableProblem(FileName, row.Line, key, "English", "the key is used by the game but has no English text"));
             }
         }
         foreach ((SystemLanguage language, int column) in LanguageColumns.OrderBy(pair => pair.Key))

@@ -18,6 +18,9 @@ public sealed class Strings : Component
     private static Dictionary<string, string> s_translationsEnglish = new(StringComparer.Ordinal);
     private static bool s_loaded;
 
+    /// <summary>The languages the shipped table must carry for every text.</summary>
+    public static IReadOnlyList<SystemLanguage> ShippedLanguages { get; } = [SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish];
+
     /// <summary>The language whose texts <see cref="Get"/> returns first.</summary>
     public static SystemLanguage Language { get; private set; } = SystemLanguage.English;
 
@@ -94,8 +97,21 @@ public sealed class Strings : Component
         }
         s_strings = this;
         GameObject.SurvivesSceneChanges = true;
-        DeviceLanguage language = Engine.GetService<DeviceLanguage>();
-        Load(Engine.GetService<TextResources>().Load(STRINGS_RESOURCE_FILE_NAME), language.Language);
+        TextResources resources;
+        DeviceLanguage language;
+        try
+        {
+            resources = Engine.GetService<TextResources>();
+            language = Engine.GetService<DeviceLanguage>();
+        }
+        catch (InvalidOperationException e)
+        {
+            // An engine without the platform services (a test scene) shows keys rather than failing.
+            Log.Error($"translations not read: {e.Message}");
+            Load(null, SystemLanguage.English);
+            return;
+        }
+        Load(resources.Load(STRINGS_RESOURCE_FILE_NAME), language.Language);
     }
 
     protected override void OnDestroy()

@@ -71,19 +71,20 @@ public sealed class StringTableTests
             "T_BROKEN\t\"never closed\n";
         StringTable table = StringTable.Parse(TEXT, "strings.tsv");
 
-        List<string> problems = [.. table.Validate(["T_OK", "T_MISSING", "T_EMPTY"]).Select(p => p.ToString())];
+        List<string> problems = [.. table.Validate(["T_OK", "T_MISSING", "T_EMPTY"], [SystemLanguage.English, SystemLanguage.French]).Select(p => p.ToString())];
 
         Assert.Equal(
         [
             "strings.tsv:8: a quoted cell is never closed: its closing double quote is missing",
-            "strings.tsv:5: key 'T_OK' the key is already on line 2; the game stops reading the table here",
+            "strings.tsv:1: French: the header row has no column for this language",
+            "strings.tsv:5: key 'T_OK': the key is already on line 2; the game stops reading the table here",
             "strings.tsv:6: the row has no key in the \"id\" column",
-            "strings.tsv:7: key 'T_EMPTY' (English) the key is used by the game but has no English text",
-            "strings.tsv: key 'T_MISSING' (English) the key is used by the game but has no English text",
-            "strings.tsv:3: key 'T_NO_GERMAN' (German) the text is missing; the English one is shown",
-            "strings.tsv:4: key 'T_COUNT' (German) the placeholders differ from the English text (0 in English)",
-            "strings.tsv:8: key 'T_BROKEN' (German) the text is missing; the English one is shown",
-            "strings.tsv:8: key 'T_BROKEN' (Spanish) the text is missing; the English one is shown",
+            "strings.tsv:7: key 'T_EMPTY' (English): the key is used by the game but has no English text",
+            "strings.tsv: key 'T_MISSING': the key is used by the game but is not in the table",
+            "strings.tsv:3: key 'T_NO_GERMAN' (German): the text is missing; the English one is shown",
+            "strings.tsv:4: key 'T_COUNT' (German): the placeholders differ from the English text (0 in English)",
+            "strings.tsv:8: key 'T_BROKEN' (German): the text is missing; the English one is shown",
+            "strings.tsv:8: key 'T_BROKEN' (Spanish): the text is missing; the English one is shown",
         ], problems);
     }
 
@@ -99,9 +100,16 @@ public sealed class StringTableTests
     public void The_shipped_table_has_every_key_the_code_uses_in_English_German_and_Spanish()
     {
         string path = Path.Combine(AppContext.BaseDirectory, "content", "strings.tsv");
-        StringTable table = StringTable.Parse(File.ReadAllText(path), "strings.tsv");
 
-        Assert.Empty(table.Validate(StringKeys.All).Select(p => p.ToString()));
-        Assert.Equal([SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish], table.LanguageColumns.Keys.Order());
+        Assert.Empty(StringTable.ValidateFile(path, StringKeys.All, Strings.ShippedLanguages).Select(p => p.ToString()));
+        Assert.Equal(Strings.ShippedLanguages, StringTable.Parse(File.ReadAllText(path), "strings.tsv").LanguageColumns.Keys.Order());
+    }
+
+    [Fact]
+    public void A_table_file_that_cannot_be_read_is_one_problem_naming_it()
+    {
+        StringTableProblem problem = Assert.Single(StringTable.ValidateFile(Path.Combine(AppContext.BaseDirectory, "no-such-folder", "strings.tsv"), [], []));
+
+        Assert.StartsWith("strings.tsv: cannot be read: ", problem.ToString(), StringComparison.Ordinal);
     }
 }

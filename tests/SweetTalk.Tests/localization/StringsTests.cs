@@ -94,6 +94,16 @@ public sealed class StringsTests : IDisposable
     }
 
     [Fact]
+    public void An_engine_without_the_platform_services_shows_keys_instead_of_failing()
+    {
+        new Engine().MakeCurrent();
+        using LogCapture log = Log.Capture();
+
+        Assert.Equal("T_START", Strings.Get("T_START"));
+        Assert.StartsWith("translations not read: ", log.Entries[0].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_first_lookup_in_a_running_game_creates_the_owner_and_reads_the_shipped_table()
     {
         using TempFolder temp = new();
