@@ -93,19 +93,18 @@ internal sealed class AdFixture : IDisposable
     }
 
     /// <summary>Runs frames for that many seconds of simulated time, pumping the bus as the game manager does.</summary>
-    public void Run(double seconds, Action? eachFrame = null)
+    public void Run(double seconds)
     {
         int frames = (int)Math.Round(seconds / HeadlessHost.STEP);
         for (int i = 0; i < frames; i++)
         {
-            eachFrame?.Invoke();
             Host.Frame();
             EventManager.Process(1f / 180f);
         }
     }
 
     /// <summary>Runs until the condition holds; returns the simulated seconds it took.</summary>
-    public double RunUntil(Func<bool> condition, double maxSeconds = 60, Action? eachFrame = null)
+    public double RunUntil(Func<bool> condition, double maxSeconds = 60)
     {
         double start = Host.Engine.Time.RealtimeSinceStartup;
         while (!condition())
@@ -114,7 +113,7 @@ internal sealed class AdFixture : IDisposable
             {
                 throw new TimeoutException($"condition not met within {maxSeconds} s");
             }
-            Run(HeadlessHost.STEP, eachFrame);
+            Run(HeadlessHost.STEP);
         }
         return Host.Engine.Time.RealtimeSinceStartup - start;
     }
