@@ -39,6 +39,10 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService(Services.Settings);
         m_adService = new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application);
         engine.SetService<IAdService>(m_adService);
+        engine.SetService(Services.Attribution);
+        engine.SetService<IFacebookAppEvents>(new FacebookStandIn(Paths));
+        engine.SetService<IFirebaseAnalytics>(new FirebaseStandIn(Paths));
+        engine.SetService<IAdjust>(new AdjustStandIn(Paths));
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
     }

@@ -6,14 +6,15 @@ using Kestrel.Core;
 namespace SweetTalk.Platform;
 
 /// <summary>
-/// The ad network's settings (content/services.json) and the remote variables it hands out
-/// (content/remote-variables.json), with the run's <c>--var name=value</c> overrides applied. A name given
+/// The ad network's settings and the attribution tokens (content/services.json) and the remote variables the
+/// network hands out (content/remote-variables.json), with the run's <c>--var name=value</c> overrides applied. A name given
 /// with --var is a setting when services.json knows it, else a remote variable listed in remote-variables.json.
 /// </summary>
 public sealed class ServiceContent
 {
     public const string SETTINGS_FILE = "services.json";
     public const string VARIABLES_FILE = "remote-variables.json";
+    public const string ATTRIBUTION_SECTION = "attribution";
 
     private enum Kind
     {
@@ -48,13 +49,16 @@ public sealed class ServiceContent
 
     private static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private ServiceContent(AdServiceSettings settings, Dictionary<string, string> variables)
+    private ServiceContent(AdServiceSettings settings, AttributionSettings attribution, Dictionary<string, string> variables)
     {
         Settings = settings;
+        Attribution = attribution;
         RemoteVariables = variables;
     }
 
     public AdServiceSettings Settings { get; }
+
+    public AttributionSettings Attribution { get; }
 
     /// <summary>Remote variable values as the network hands them out: text, possibly not a number.</summary>
     public IReadOnlyDictionary<string, string> RemoteVariables { get; }
@@ -71,8 +75,9 @@ public sealed class ServiceContent
     {
         content = null;
         AdServiceSettings settings = new();
+        AttributionSettings attribution = AttributionSettings.None;
         Dictionary<string, string> variables = new(StringComparer.Ordinal);
-        if (!TryReadSettings(Path.Combine(contentRoot, SETTINGS_FILE), ref settings, out string? fileError)
+        if (!TryReadSettings(Path.Combine(contentRoot, SETTINGS_FILE), ref settings, ref attribution, out string? fileError)
             || !TryReadVariables(Path.Combine(contentRoot, VARIABLES_FILE), variables, out fileError))
         {
             error = fileError!;
@@ -101,12 +106,12 @@ public sealed class ServiceContent
                 return false;
             }
         }
-        content = new ServiceContent(settings, variables);
+        content = new ServiceContent(settings, attribution, variables);
         error = null;
         return true;
     }
 
-    private static bool TryReadSettings(string path, ref AdServiceSettings settings, out string? error)
+    private static bool TryReadSettings(string path, ref AdServiceSettings settings, ref AttributionSettings attribution, out string? error)
     {
         error = null;
         if (!TryOpen(path, out JsonDocument? document, ref error))
@@ -122,10 +127,19 @@ public sealed class ServiceContent
             }
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
             {
+                if (property.Name == ATTRIBUTION_SECTION)
+                {
+                    if (!AttributionSettings.TryRead(property.Value, out attribution!, out string? attributionProblem))
+                    {
+                        error = $"{SETTINGS_FILE}: {ATTRIBUTION_SECTION}{attributionProblem}";
+                        return false;
+                    }
+                    continue;
+                }
                 Field? field = Find(property.Name);
                 if (field == null)
                 {
-                    error = $"{SETTINGS_FILE}: {property.Name}: unknown setting (known: {string.Join(", ", SettingNames)})";
+                    error = $"{SETTINGS_FILE}: {property.Name}: unknown setting (known: {string.Join(", ", SettingNames)}, {ATTRIBUTION_SECTION})";
                     return false;
                 }
                 if (!TryText(field.Kind, property.Value, out string? text) || !TryParse(field, text, out object? parsed, out string? problem))

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Kestrel.Core;
+using Kestrel.Rendering;
+
+namespace SweetTalk.Localization;
+
+public enum LocalizeTextCase
+{
+    KeepOriginal = 0,
+    UpperCase = 1,
+    LowerCase = 2,
+}
+
+/// <summary>Sets the text on its object from a translation key once, when it starts.</summary>
+public sealed class LocalizeText : Component
+{
+    public string m_keyword = "";
+    public LocalizeTextCase m_textCase;
+
+    public string GetLocalizedText()
+    {
+        string text = Strings.Get(m_keyword);
+        return m_textCase switch
+        {
+            LocalizeTextCase.UpperCase => text.ToUpper(CultureInfo.InvariantCulture),
+            LocalizeTextCase.LowerCase => text.ToLower(CultureInfo.InvariantCulture),
+            _ => text,
+        };
+    }
+
+    public void Localize()
+    {
+        if (string.IsNullOrEmpty(m_keyword))
+        {
+            Log.Warning("Keyword for localization is not initialized");
+            return;
+        }
+        TextRenderer? text = GetComponent<TextRenderer>();
+        if (text != null)
+        {
+            text.Text = GetLocalizedText();
+        }
+    }
+
+    protected override void Start() => Localize();
+}

@@ -1,0 +1,31 @@
+namespace SweetTalk.Localization;
+
+/// <summary>
+/// The translation keys the code looks up itself; every other key comes from content (dialog texts, window
+/// texts, names). The content check holds <see cref="All"/> against the table.
+/// </summary>
+public static class StringKeys
+{
+    public const string TAP_FOR_NEXT = "T_TAP_FOR_NEXT";
+    /// <summary>One placeholder: the level number.</summary>
+    public const string LEVEL_COUNT = "T_LEVEL_COUNT";
+    /// <summary>One placeholder: the formatted coin amount.</summary>
+    public const string MORE_COINSNUM = "T_MORE_COINSNUM";
+    /// <summary>One placeholder: the level that unlocks the item.</summary>
+    public const string SPECIAL_UNLOCKLEVEL_COUNT = "T_SPECIAL_UNLOCKLEVEL_COUNT";
+    /// <summary>One placeholder: the day number.</summary>
+    public const string DAY_COUNT = "T_DAY_COUNT";
+    public const string START = "T_START";
+    public const string CONTINUE = "T_CONTINUE";
+    public const string BUTTON_SPIN = "BTN_SPIN";
+    public const string BUTTON_FREE_SPIN = "BTN_FREE_SPIN";
+    public const string LEVEL_UP = "T_LEVEL_UP";
+    public const string PREMIUM_SKIN = "T_PREMIUM_SKIN";
+    public const string PREMIUM_ITEM = "T_PREMIUM_ITEM";
+
+    public static IReadOnlyList<string> All { get; } =
+    [
+        TAP_FOR_NEXT, LEVEL_COUNT, MORE_COINSNUM, SPECIAL_UNLOCKLEVEL_COUNT, DAY_COUNT, START,
+        CONTINUE, BUTTON_SPIN, BUTTON_FREE_SPIN, LEVEL_UP, PREMIUM_SKIN, PREMIUM_ITEM,
+    ];
+}

@@ -1,0 +1,306 @@
+using System.Collections.Frozen;
+using System.Text;
+using System.Text.RegularExpressions;
+using Kestrel.Core;
+
+namespace SweetTalk.Localization;
+
+/// <summary>One thing wrong with the translation table: the file, the line (0 for the table as a whole), and the key and language it concerns.</summary>
+public sealed record StringTableProblem(string File, int Line, string? Key, string? Language, string Message)
+{
+    public override string ToString()
+    {
+        string where = Line > 0 ? $"{File}:{Line}" : File;
+        string subject = (Key, Language) switch
+        {
+            (null, null) => "",
+            (null, _) => $" {Language}:",
+            (_, null) => $" key '{Key}':",
+            _ => $" key '{Key}' ({Language}):",
+        };
+        return $"{where}:{subject} {Message}";
+    }
+}
+
+/// <summary>
+/// The translation table as written: a header row naming the key column ("id") and one column per language,
+/// then one row per key. Cells are separated by tabs and rows by line breaks (CR, LF or CR LF). A cell is taken
+/// as it stands, except that a cell beginning with a double quote is quoted the way spreadsheets export text:
+/// it runs to the closing quote, may hold tabs and line breaks, and a doubled quote inside stands for one.
+/// </summary>
+public sealed partial class StringTable
+{
+    public const string KEY_HEADER = "id";
+
+    private static readonly FrozenDictionary<string, SystemLanguage> s_languageNames =
+        Enum.GetValues<SystemLanguage>().ToFrozenDictionary(language => language.ToString(), StringComparer.Ordinal);
+
+    private readonly List<Row> m_rows;
+    private readonly List<StringTableProblem> m_syntaxProblems;
+
+    private StringTable(string fileName, List<Row> rows, List<StringTableProblem> syntaxProblems)
+    {
+        FileName = fileName;
+        m_rows = rows;
+        m_syntaxProblems = syntaxProblems;
+        if (rows.Count > 0)
+        {
+            string[] header = rows[0].Cells;
+            for (int i = 0; i < header.Length; i++)
+            {
+                // A name in several cells: the last one counts.
+                if (header[i] == KEY_HEADER)
+                {
+                    KeyColumn = i;
+                }
+                else if (s_languageNames.TryGetValue(header[i], out SystemLanguage language))
+                {
+                    LanguageColumns[language] = i;
+                }
+            }
+        }
+    }
+
+    /// <summary>The file name problems are reported under.</summary>
+    public string FileName { get; }
+
+    /// <summary>Header row and entries, blank rows left out.</summary>
+    public int RowCount => m_rows.Count;
+
+    /// <summary>Index of the "id" column, or -1.</summary>
+    public int KeyColumn { get; } = -1;
+
+    /// <summary>The column of each language the header names.</summary>
+    public Dictionary<SystemLanguage, int> LanguageColumns { get; } = [];
+
+    /// <summary>Every language name a header may use, in value order.</summary>
+    public static IEnumerable<string> LanguageNames => Enum.GetValues<SystemLanguage>().Select(language => language.ToString());
+
+    /// <summary>
+    /// Checks the table file at <paramref name="path"/> as <see cref="Validate"/> does; a file that cannot be
+    /// read is one problem. Problems name the file by its file name.
+    /// </summary>
+    public static List<StringTableProblem> ValidateFile(string path, IEnumerable<string> usedKeys, IEnumerable<SystemLanguage> requiredLanguages)
+    {
+        string fileName = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [new StringTableProblem(fileName, 0, null, null, $"cannot be read: {e.Message}")];
+        }
+        return Parse(text, fileName).Validate(usedKeys, requiredLanguages);
+    }
+
+    public static StringTable Parse(string text, string fileName)
+    {
+        List<Row> rows = [];
+        List<StringTableProblem> problems = [];
+        List<string> cells = [];
+        StringBuilder cell = new();
+        int line = 1;
+        int rowLine = 1;
+        int i = 0;
+        while (i <= text.Length)
+        {
+            if (i < text.Length && text[i] == '"' && cell.Length == 0)
+            {
+                int quoteLine = line;
+                i++;
+                while (true)
+                {
+                    if (i >= text.Length)
+                    {
+                        problems.Add(new StringTableProblem(fileName, quoteLine, null, null, "a quoted cell is never closed: its closing double quote is missing"));
+                        break;
+                    }
+                    char q = text[i];
+                    if (q == '"')
+                    {
+                        if (i + 1 < text.Length && text[i + 1] == '"')
+                        {
+                            cell.Append('"');
+                            i += 2;
+                            continue;
+                        }
+                        i++;
+                        break;
+                    }
+                    if (q == '\n' || (q == '\r' && (i + 1 >= text.Length || text[i + 1] != '\n')))
+                    {
+                        line++;
+                    }
+                    cell.Append(q);
+                    i++;
+                }
+                continue;
+            }
+            char c = i < text.Length ? text[i] : '\n';
+            if (c == '\t')
+            {
+                cells.Add(cell.ToString());
+                cell.Clear();
+                i++;
+            }
+            else if (c is '\r' or '\n')
+            {
+                cells.Add(cell.ToString());
+                cell.Clear();
+                if (cells.Exists(static value => value.Length > 0))
+                {
+                    rows.Add(new Row(rowLine, [.. cells]));
+                }
+                cells.Clear();
+                i += c == '\r' && i + 1 < text.Length && text[i + 1] == '\n' ? 2 : 1;
+                line++;
+                rowLine = line;
+            }
+            else
+            {
+                cell.Append(c);
+                i++;
+            }
+        }
+        return new StringTable(fileName, rows, problems);
+    }
+
+    /// <summary>
+    /// The texts of one language column, filled the way the game reads them: rows in file order, an empty text
+    /// left out (it falls back), and filling stops at the first key already in the map, with an error naming it.
+    /// </summary>
+    public Dictionary<string, string> Fill(SystemLanguage language, List<StringTableProblem> problems)
+    {
+        Dictionary<string, string> map = new(StringComparer.Ordinal);
+        if (KeyColumn < 0 || !LanguageColumns.TryGetValue(language, out int column))
+        {
+            return map;
+        }
+        for (int r = 1; r < m_rows.Count; r++)
+        {
+            Row row = m_rows[r];
+            string? key = KeyOf(row);
+            if (key == null)
+            {
+                continue;
+            }
+            if (map.ContainsKey(key))
+            {
+                problems.Add(new StringTableProblem(FileName, row.Line, key, language.ToString(),
+                    "Localization error: Your Resources/Strings.txt file has a duplicate element. key: " + key + " , line: " + row.Line + ".  Each id must be unique."));
+                break;
+            }
+            string text = column < row.Cells.Length ? row.Cells[column] : "";
+            if (text.Length > 0)
+            {
+                map.Add(key, text);
+            }
+        }
+        return map;
+    }
+
+    /// <summary>
+    /// Everything a content designer should fix: unreadable cells, a missing "id", English or required
+    /// language column, rows without a key, duplicate keys, keys the game uses that are not in the table or
+    /// have no English text, keys with text in English but not in another language of the table, and texts
+    /// whose placeholders differ from the English ones.
+    /// </summary>
+    /// <param name="usedKeys">the keys the code and the content look up</param>
+    /// <param name="requiredLanguages">languages the table must have a column for (the game ships them)</param>
+    public List<StringTableProblem> Validate(IEnumerable<string> usedKeys, IEnumerable<SystemLanguage>? requiredLanguages = null)
+    {
+        List<StringTableProblem> problems = [.. m_syntaxProblems];
+        if (m_rows.Count < 2)
+        {
+            problems.Add(new StringTableProblem(FileName, 0, null, null, "the table needs a header row and at least one row of translations"));
+        }
+        if (KeyColumn < 0)
+        {
+            problems.Add(new StringTableProblem(FileName, 1, null, null, $"the header row has no \"{KEY_HEADER}\" column"));
+            return problems;
+        }
+        if (!LanguageColumns.TryGetValue(SystemLanguage.English, out int englishColumn))
+        {
+            problems.Add(new StringTableProblem(FileName, 1, null, "English", "the header row has no English column, which every text falls back to"));
+            return problems;
+        }
+        foreach (SystemLanguage language in requiredLanguages ?? [])
+        {
+            if (!LanguageColumns.ContainsKey(language))
+            {
+                problems.Add(new StringTableProblem(FileName, 1, null, language.ToString(), "the header row has no column for this language"));
+            }
+        }
+        Dictionary<string, int> firstLine = new(StringComparer.Ordinal);
+        Dictionary<string, Row> rowsByKey = new(StringComparer.Ordinal);
+        for (int r = 1; r < m_rows.Count; r++)
+        {
+            Row row = m_rows[r];
+            string? key = KeyOf(row);
+            if (key == null || key.Length == 0)
+            {
+                problems.Add(new StringTableProblem(FileName, row.Line, null, null, "the row has no key in the \"id\" column"));
+                continue;
+            }
+            if (firstLine.TryGetValue(key, out int first))
+            {
+                problems.Add(new StringTableProblem(FileName, row.Line, key, null, $"the key is already on line {first}; the game stops reading the table here"));
+                continue;
+            }
+            firstLine.Add(key, row.Line);
+            rowsByKey.Add(key, row);
+        }
+        foreach (string key in usedKeys.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
+        {
+            if (!rowsByKey.TryGetValue(key, out Row? row))
+            {
+                problems.Add(new StringTableProblem(FileName, 0, key, null, "the key is used by the game but is not in the table"));
+            }
+            else if (Cell(row, englishColumn).Length == 0)
+            {
+                problems.Add(new StringTableProblem(FileName, row.Line, key, "English", "the key is used by the game but has no English text"));
+            }
+        }
+        foreach ((SystemLanguage language, int column) in LanguageColumns.OrderBy(pair => pair.Key))
+        {
+            if (language == SystemLanguage.English)
+            {
+                continue;
+            }
+            foreach ((string key, Row row) in rowsByKey)
+            {
+                string english = Cell(row, englishColumn);
+                if (english.Length == 0)
+                {
+                    continue;
+                }
+                string text = Cell(row, column);
+                if (text.Length == 0)
+                {
+                    problems.Add(new StringTableProblem(FileName, row.Line, key, language.ToString(), "the text is missing; the English one is shown"));
+                }
+                else if (!Placeholders(text).SetEquals(Placeholders(english)))
+                {
+                    problems.Add(new StringTableProblem(FileName, row.Line, key, language.ToString(),
+                        $"the placeholders differ from the English text ({string.Join(" ", Placeholders(english).Order())} in English)"));
+                }
+            }
+        }
+        return problems;
+    }
+
+    // Only leading line feeds are dropped from a key: a file written with CR LF and split at CR alone
+    // would carry them; a leading space is part of the key.
+    private string? KeyOf(Row row) => KeyColumn < row.Cells.Length ? row.Cells[KeyColumn].TrimStart('\n') : null;
+
+    private static string Cell(Row row, int column) => column < row.Cells.Length ? row.Cells[column] : "";
+
+    private static HashSet<string> Placeholders(string text) => [.. PlaceholderPattern().Matches(text).Select(match => match.Groups[1].Value)];
+
+    [GeneratedRegex(@"\{(\d+)(?:[,:][^}]*)?\}")]
+    private static partial Regex PlaceholderPattern();
+
+    private sealed record Row(int Line, string[] Cells);
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Kestrel.Core;
+using SweetTalk.Platform;
+
+namespace SweetTalk.Services;
+
+/// <summary>The attribution token of one milestone event.</summary>
+public readonly record struct AdjustEventIDTokenPair(string EventId, string Token);
+
+/// <summary>
+/// Milestones for the attribution service: each is sent at most once per device (a device preference named
+/// after it remembers), counted milestones at chosen counts only. Every milestone also goes to the event
+/// loggers, so the analytics services see it under the same name.
+/// </summary>
+public static class AppsFlyerManager
+{
+    private static readonly int[] s_retentionDays = [1, 3, 7, 14];
+
+    private static DateTime s_timeInitialAppLaunch;
+    private static ITrackEventLogger[] s_eventLoggers = [];
+    private static Dictionary<string, string> s_eventIdToTokenMap = new(StringComparer.Ordinal);
+    private static IAdjust? s_adjust;
+    private static Preferences? s_preferences;
+
+    public static bool IsStarted => s_preferences != null;
+
+    /// <summary>
+    /// Called once at start-up: remembers the loggers and the tokens, then sends the retention milestones
+    /// ("d1_retained" … "d14_retained") whose day count has strictly passed since the installation.
+    /// </summary>
+    /// <param name="timeAppInstalled">the save's installation time as <see cref="DateTime.ToBinary"/> encodes it</param>
+    public static void Start(long timeAppInstalled, ITrackEventLogger[] eventLoggers, IReadOnlyList<AdjustEventIDTokenPair> eventIdToTokenArray,
+        IAdjust adjust, Preferences preferences, TimeProvider? time = null)
+    {
+        s_eventLoggers = eventLoggers;
+        s_adjust = adjust;
+        s_preferences = preferences;
+        s_eventIdToTokenMap = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (AdjustEventIDTokenPair pair in eventIdToTokenArray)
+        {
+            s_eventIdToTokenMap[pair.EventId] = pair.Token;
+        }
+        DateTime installed;
+        try
+        {
+            installed = DateTime.FromBinary(timeAppInstalled);
+        }
+        catch (ArgumentException)
+        {
+            Log.Warning("the installation time in the save is not a valid date; no retention milestone is sent this run");
+            return;
+        }
+        s_timeInitialAppLaunch = installed.Kind == DateTimeKind.Local ? installed.ToUniversalTime() : DateTime.SpecifyKind(installed, DateTimeKind.Utc);
+        double daysSinceInstall = ((time ?? TimeProvider.System).GetUtcNow().UtcDateTime - s_timeInitialAppLaunch).TotalDays;
+        foreach (int days in s_retentionDays)
+        {
+            if (daysSinceInstall > days)
+            {
+                SendEventOnce(string.Format(CultureInfo.InvariantCulture, "d{0}_retained", days));
+            }
+        }
+    }
+
+    /// <summary>Sends the milestone unless this device sent it before.</summary>
+    public static void SendEventOnce(string eventId)
+    {
+        if (s_preferences is not { } preferences)
+        {
+            Log.Warning($"attribution is not started; the milestone {eventId} is not sent");
+            return;
+        }
+        if (preferences.GetInt(eventId) == 1)
+        {
+            return;
+        }
+        Send(eventId);
+        preferences.SetInt(eventId, 1);
+        preferences.Save();
+    }
+
+    /// <summary>Counts one more occurrence and sends "{name}_{count}" when the count is one of <paramref name="allowedIndices"/>.</summary>
+    public static void SendEventOnceCounted(string eventIdWithoutCount, int[] allowedIndices)
+    {
+        if (s_preferences is not { } preferences)
+        {
+            Log.Warning($"attribution is not started; the milestone {eventIdWithoutCount} is not counted");
+            return;
+        }
+        int count = IncreaseEventCount(eventIdWithoutCount);
+        if (IsIndexAllowed(count, allowedIndices))
+        {
+            Send(string.Format(CultureInfo.InvariantCulture, "{0}_{1}", eventIdWithoutCount, count));
+        }
+        preferences.Save();
+    }
+
+    /// <summary>Sends the event's token to the attribution service; an event without a token is only logged.</summary>
+    public static void TrackEvent(string eventId)
+    {
+        Log.Info("[ADJUST] send event: " + eventId);
+        if (s_eventIdToTokenMap.TryGetValue(eventId, out string? token))
+        {
+            s_adjust?.TrackEvent(token);
+        }
+        else
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Failed to get token for eventId: {0}", eventId));
+        }
+    }
+
+    public static bool IsIndexAllowed(int index, int[] allowedIndices) => Array.IndexOf(allowedIndices, index) >= 0;
+
+    /// <summary>Adds one to the stored count and returns it.</summary>
+    public static int IncreaseEventCount(string eventIdWithoutCount)
+    {
+        int count = GetEventCount(eventIdWithoutCount) + 1;
+        s_preferences?.SetInt(eventIdWithoutCount, count);
+        return count;
+    }
+
+    public static int GetEventCount(string eventIdWithoutCount) => s_preferences?.GetInt(eventIdWithoutCount) ?? 0;
+
+    private static void Send(string eventId)
+    {
+        TrackEvent(eventId);
+        foreach (ITrackEventLogger logger in s_eventLoggers)
+        {
+            logger.LogAppEvent(eventId, null, null);
+        }
+    }
+}

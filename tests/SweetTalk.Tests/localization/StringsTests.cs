@@ -1,0 +1,164 @@
+using Kestrel.Core;
+using SweetTalk.Localization;
+
+namespace SweetTalk.Tests.Localization;
+
+public sealed class StringsTests : IDisposable
+{
+    private const string TABLE =
+        "id\tEnglish\tGerman\n" +
+        "T_CONTINUE\tContinue\tWeiter\n" +
+        "T_ONLY_ENGLISH\tOnly English\t\n" +
+        " T_SPACED\tWith a space\tMit Leerzeichen\n";
+
+    public void Dispose() => Strings.Unload();
+
+    [Fact]
+    public void The_chosen_language_comes_first_then_English_then_the_key_itself()
+    {
+        using LogCapture log = Log.Capture();
+        Strings.Load(TABLE, SystemLanguage.German);
+
+        Assert.Equal("Weiter", Strings.Get("T_CONTINUE"));
+        Assert.Equal("Only English", Strings.Get("T_ONLY_ENGLISH"));
+        Assert.Equal("Mit Leerzeichen", Strings.Get(" T_SPACED"));
+        Assert.Empty(log.Entries);
+
+        Assert.Equal("T_SPACED", Strings.Get("T_SPACED"));
+        Assert.Equal("T_continue", Strings.Get("T_continue"));
+        Assert.Equal(
+            [new LogEntry(LogLevel.Error, "Localization error: Could not find id key for requested keyword: \"T_SPACED\""),
+             new LogEntry(LogLevel.Error, "Localization error: Could not find id key for requested keyword: \"T_continue\"")],
+            log.Entries);
+    }
+
+    [Fact]
+    public void An_empty_keyword_gives_an_empty_text_without_a_log_line()
+    {
+        Strings.Load(TABLE, SystemLanguage.English);
+        using LogCapture log = Log.Capture();
+
+        Assert.Equal("", Strings.Get(""));
+        Assert.Equal("", Strings.Get(null));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_language_without_a_column_warns_once_with_every_language_name_and_shows_English()
+    {
+        using LogCapture log = Log.Capture();
+        Strings.Load(TABLE, SystemLanguage.Japanese);
+
+        LogEntry warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("Localization warning: Your Resources/Strings.txt file may have a typo in the language header. Language name: \"Japanese\". Valid language names include:\nAfrikaans\nArabic\n", warning.Message, StringComparison.Ordinal);
+        Assert.Equal(1 + 43, warning.Message.Count(c => c == '\n'));
+        Assert.EndsWith("ChineseTraditional\nUnknown\n", warning.Message, StringComparison.Ordinal);
+        Assert.Equal("Continue", Strings.Get("T_CONTINUE"));
+    }
+
+    [Fact]
+    public void Without_an_English_column_the_chosen_language_still_works_and_the_fallback_is_empty()
+    {
+        using LogCapture log = Log.Capture();
+        Strings.Load("German\tid\nWeiter\tT_CONTINUE\n", SystemLanguage.German);
+
+        Assert.Equal("Weiter", Strings.Get("T_CONTINUE"));
+        Assert.Contains(new LogEntry(LogLevel.Error, "Failed to find english translations!"), log.Entries);
+    }
+
+    [Fact]
+    public void A_duplicate_key_names_its_second_line_and_stops_reading_that_language()
+    {
+        using LogCapture log = Log.Capture();
+        Strings.Load("id\tEnglish\nA\tfirst\nB\tsecond\nA\tagain\nC\tlater\n", SystemLanguage.English);
+
+        Assert.Equal(
+            "Localization error: Your Resources/Strings.txt file has a duplicate element. key: A , line: 4.  Each id must be unique.",
+            Assert.Single(log.Entries).Message);
+        Assert.Equal("first", Strings.Get("A"));
+        Assert.Equal("C", Strings.Get("C"));
+    }
+
+    [Theory]
+    [InlineData(null, "Localization error: Could not load your translation file.  Please make sure there is a valid file located in Assets/Resources/Strings.tsv.  Please consult the Readme in Packages/Localization for setup details.")]
+    [InlineData("id\tEnglish\n", "Localization error: Your translation file (Assets/Resources/Strings.tsv) must have at least 2 rows, including the header row and at least one row of translations. Please consult the Readme in Packages/Localization for setup details.")]
+    [InlineData("key\tEnglish\nA\ta\n", "Localization error: Your Resources/Strings.txt file does not contain the \"id\" header in the first row")]
+    public void A_table_that_cannot_be_read_is_reported_and_keys_show_as_themselves(string? text, string error)
+    {
+        using LogCapture log = Log.Capture();
+        Strings.Load(text, SystemLanguage.English);
+
+        Assert.Contains(new LogEntry(LogLevel.Error, error), log.Entries);
+        Assert.Equal("A", Strings.Get("A"));
+    }
+
+    [Fact]
+    public void An_engine_without_the_platform_services_shows_keys_instead_of_failing()
+    {
+        new Engine().MakeCurrent();
+        using LogCapture log = Log.Capture();
+
+        Assert.Equal("T_START", Strings.Get("T_START"));
+        Assert.StartsWith("translations not read: ", log.Entries[0].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_first_lookup_in_a_running_game_creates_the_owner_and_reads_the_shipped_table()
+    {
+        using TempFolder temp = new();
+        File.WriteAllText(temp.Combine("strings.tsv"), "id\tEnglish\tSpanish\nT_START\tStart\tEmpezar\n");
+        Assert.True(ContentFolder.TryResolve(temp.Path, out ContentFolder? content, out _));
+        Engine engine = new();
+        engine.SetService(new TextResources(content));
+        Assert.True(DeviceLanguage.TryParse("es", out DeviceLanguage? spanish, out _));
+        engine.SetService(spanish);
+        engine.MakeCurrent();
+
+        Assert.Equal("Empezar", Strings.Get("T_START"));
+        GameObject owner = Assert.Single(engine.Roots, root => root.Name == Strings.GENERATED_OBJECT_NAME);
+        Assert.True(owner.SurvivesSceneChanges);
+        Assert.Equal(SystemLanguage.Spanish, Strings.Language);
+    }
+}
+
+public sealed class LocalizeTextTests : IDisposable
+{
+    private readonly Engine m_engine = new(new ManualClock());
+
+    public LocalizeTextTests() => Strings.Load("id\tEnglish\nT_CONTINUE\tContinue\n", SystemLanguage.English);
+
+    public void Dispose() => Strings.Unload();
+
+    [Theory]
+    [InlineData(LocalizeTextCase.KeepOriginal, "Continue")]
+    [InlineData(LocalizeTextCase.UpperCase, "CONTINUE")]
+    [InlineData(LocalizeTextCase.LowerCase, "continue")]
+    public void The_text_is_set_from_its_key_when_the_object_starts(LocalizeTextCase textCase, string expected)
+    {
+        GameObject label = new("Label", m_engine);
+        Kestrel.Rendering.TextRenderer text = label.AddComponent<Kestrel.Rendering.TextRenderer>();
+        LocalizeText localize = label.AddComponent<LocalizeText>();
+        localize.m_keyword = "T_CONTINUE";
+        localize.m_textCase = textCase;
+
+        m_engine.Step(1.0 / 60.0);
+
+        Assert.Equal(expected, text.Text);
+    }
+
+    [Fact]
+    public void Without_a_keyword_the_text_stays_and_a_warning_says_why()
+    {
+        GameObject label = new("Label", m_engine);
+        Kestrel.Rendering.TextRenderer text = label.AddComponent<Kestrel.Rendering.TextRenderer>();
+        text.Text = "as designed";
+        label.AddComponent<LocalizeText>();
+        using LogCapture log = Log.Capture();
+
+        m_engine.Step(1.0 / 60.0);
+
+        Assert.Equal("as designed", text.Text);
+        Assert.Equal("Keyword for localization is not initialized", Assert.Single(log.Entries).Message);
+    }
+}

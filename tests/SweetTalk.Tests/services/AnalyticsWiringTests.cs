@@ -1,0 +1,52 @@
+using System.Text.Json;
+using Kestrel.Core;
+using Kestrel.Host;
+using SweetTalk.Foundation;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Platform;
+using SweetTalk.Services;
+
+namespace SweetTalk.Tests.Services;
+
+public sealed class AnalyticsWiringTests : IDisposable
+{
+    private readonly TempFolder m_temp = new();
+    private readonly HeadlessHost m_host = new();
+    // Installing the platform points the bus at the engine's clock; the other tests keep theirs.
+    private readonly IFrameClock m_previousClock = FrameClock.Current;
+
+    public void Dispose()
+    {
+        FrameClock.Current = m_previousClock;
+        m_host.Dispose();
+        m_temp.Dispose();
+    }
+
+    [Fact]
+    public void The_game_s_services_write_its_events_and_milestones_into_the_data_folder()
+    {
+        Assert.True(ContentFolder.TryResolve(Path.Combine(AppContext.BaseDirectory, "content"), out ContentFolder? content, out _));
+        Assert.True(ServiceContent.TryLoad(content.Root, [], out ServiceContent? services, out string? error), error);
+        AppPaths paths = new("SweetTalk", m_temp.Path);
+        PlatformServices platform = new(paths, DeviceLanguage.English, content, Preferences.InDataFolder(paths), services);
+        Engine engine = m_host.Engine;
+        platform.Install(engine);
+        TestAnalyticsContext context = new();
+
+        GameObject root = new("Services", engine);
+        FacebookManager manager = root.AddComponent(new FacebookManager(engine.GetService<IFacebookAppEvents>(), engine.GetService<IFirebaseAnalytics>(), context));
+        AppsFlyerObject attribution = root.AddComponent(new AppsFlyerObject(engine.GetService<IAdjust>(), engine.GetService<AttributionSettings>()));
+        attribution.SetEnabled(context.HasUserConsentAnalytics);
+        AppsFlyerManager.Start(DateTime.UtcNow.AddDays(-2).ToBinary(), [manager], attribution.m_androidEventIdToTokenArray, attribution.Adjust, engine.GetService<Preferences>());
+        EventManager.ProcessEventNow(new Event_LevelCompleted { m_levelIndex = 10, m_dialogCount = 4, m_timeSpent = 30f });
+        m_host.Frame();
+
+        string[] expected = ["d1_retained", "level_achieved", "level_achieved_10"];
+        Assert.Equal(expected, AnalyticsRig.Names(Path.Combine(m_temp.Path, FacebookStandIn.FILE_NAME)));
+        Assert.Equal(expected, AnalyticsRig.Names(Path.Combine(m_temp.Path, FirebaseStandIn.FILE_NAME)));
+        Dictionary<string, string> tokens = attribution.m_androidEventIdToTokenArray.ToDictionary(p => p.EventId, p => p.Token);
+        Assert.Equal([tokens["d1_retained"], tokens["level_achieved_10"]],
+            File.ReadAllLines(Path.Combine(m_temp.Path, AdjustStandIn.FILE_NAME)).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event_token").GetString()));
+        m_host.Engine.DestroyImmediate(root);
+    }
+}

@@ -1,0 +1,211 @@
+using Kestrel.Core;
+using SweetTalk.Foundation;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Platform;
+using SweetTalk.State;
+
+namespace SweetTalk.Tests.Services;
+
+public sealed class FacebookManagerTests : IDisposable
+{
+    private readonly AnalyticsRig m_rig = new();
+
+    public void Dispose() => m_rig.Dispose();
+
+    public static TheoryData<string, Func<BaseEvent>, string, string> Mappings => new()
+    {
+        { "new scene", () => new LoadingScenePrefabEvent { m_prevSceneIndex = 2, m_newSceneIndex = 3, m_newSceneLoaded = true },
+            "level_start", """{"level":3,"is_premium":1}""" },
+        { "completed", () => new Event_LevelCompleted { m_levelIndex = 3, m_dialogCount = 5, m_timeSpent = 12.5f, m_expGained = 9, m_isPremium = false },
+            "level_achieved", """{"level":3,"sublevel":5,"fail_count":0,"time_spent":12.5,"is_premium":0}""" },
+        { "story failed", () => new Event_LevelFailed { m_levelIndex = 4, m_dialogIndex = 2, m_isPremium = true, m_gameMode = GameMode.Default },
+            "level_fail", """{"level":4,"sublevel":3,"fail_count":1,"is_premium":1}""" },
+        { "endless failed", () => new Event_LevelFailed { m_levelIndex = 1, m_dialogIndex = 6, m_gameMode = GameMode.Endless, m_days = 7 },
+            "rogue_mode_fail", """{"days":7}""" },
+        { "answer", () => new Event_Answer { m_isCorrect = true, m_firstAnswer = false, m_levelIndex = 5, m_dialogIndex = 0, m_isPremiumLevel = false },
+            "answer", """{"level-sublevel":"5-1","level":5,"sublevel":1,"answer_index":2,"answer_is_correct":1,"is_premium":0}""" },
+        { "wrong first answer", () => new Event_Answer { m_isCorrect = false, m_firstAnswer = true, m_levelIndex = 12, m_dialogIndex = 3, m_isPremiumLevel = true },
+            "answer", """{"level-sublevel":"12-4","level":12,"sublevel":4,"answer_index":1,"answer_is_correct":0,"is_premium":1}""" },
+        { "card option", () => new Event_EndlessOptionChosen { m_cardIndex = 0, m_optionIndex = 1, m_days = 3, m_hasLost = true },
+            "rogue_mode_option_chosen", """{"card_index":1,"option_index":2,"days":3}""" },
+        { "outfit", () => new Event_OutfitUnlocked { m_categoryIndex = 1, m_outfitIndex = 2, m_cost = 500, m_viaLevelUpReward = true },
+            "outfit_unlocked", """{"category_index":2,"outfit_index":3,"cost":500,"viaLevelUpReward":1}""" },
+        { "show room object", () => new Event_ShowRoomObjectUnlocked { m_categoryIndex = 0, m_objectIndex = 4, m_cost = 0, m_viaLevelUpReward = false },
+            "showroom_object_unlocked", """{"category_index":1,"object_index":5,"cost":0,"viaLevelUpReward":0}""" },
+        { "achievement unlocked", () => new Event_AchievementUnlocked { m_achievementIndex = 2 },
+            "achievement_unlocked", """{"achievement_index":3}""" },
+        { "achievement claimed", () => new Event_AchievementClaimed { m_achievementIndex = 0 },
+            "achievement_claimed", """{"achievement_index":1}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mappings))]
+    public void Each_game_event_reaches_both_services_under_its_name_with_its_parameters_in_order(string about, Func<BaseEvent> make, string name, string parameters)
+    {
+        _ = about;
+        m_rig.m_context.m_isPremium = true;
+
+        m_rig.Raise(make());
+
+        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.Facebook));
+        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.Firebase));
+    }
+
+    public static TheoryData<string, int?, string, string> RewardedReports => new()
+    {
+        { "clicked", 1, "rv_click", """{"placement_name":"rv_lose_continue","level":4,"sublevel":2,"is_premium":1}""" },
+        { "shown", 0, "rv_start", """{"placement_name":"rv_lose_continue","level":4,"sublevel":1,"is_premium":1}""" },
+        { "closed", null, "rv_end", """{"placement_name":"rv_lose_continue","level":4,"sublevel":-1,"is_premium":1}""" },
+        { "rewarded", null, "rv_complete", """{"placement_name":"rv_lose_continue","level":4,"sublevel":-1,"is_premium":1}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RewardedReports))]
+    public void Rewarded_ad_reports_carry_the_placement_and_where_the_player_is(string report, int? dialogIndex, string name, string parameters)
+    {
+        m_rig.m_context.m_sceneIndex = 4;
+        m_rig.m_context.m_dialogIndex = dialogIndex;
+        m_rig.m_context.m_isPremium = true;
+
+        Action<string> call = report switch
+        {
+            "clicked" => m_rig.m_manager.LogAppEventRewardedAdClicked,
+            "shown" => m_rig.m_manager.LogAppEventRewardedAdShown,
+            "closed" => m_rig.m_manager.LogAppEventRewardedAdClosed,
+            _ => m_rig.m_manager.LogAppEventRewardedAdReceivedReward,
+        };
+        call("rv_lose_continue");
+        m_rig.Frame();
+
+        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.Facebook));
+    }
+
+    [Fact]
+    public void Reloads_unfinished_loads_and_other_modes_send_nothing()
+    {
+        m_rig.Raise(new LoadingScenePrefabEvent { m_prevSceneIndex = 3, m_newSceneIndex = 3, m_newSceneLoaded = true });
+        m_rig.Raise(new LoadingScenePrefabEvent { m_prevSceneIndex = 2, m_newSceneIndex = 3, m_newSceneLoaded = false });
+        m_rig.Raise(new Event_LevelFailed { m_gameMode = (GameMode)2 });
+
+        Assert.Empty(AnalyticsRig.Events(m_rig.Facebook));
+    }
+
+    [Fact]
+    public void The_fail_count_runs_from_one_level_start_to_the_next_and_survives_a_reload()
+    {
+        m_rig.Raise(new LoadingScenePrefabEvent { m_prevSceneIndex = 1, m_newSceneIndex = 2, m_newSceneLoaded = true });
+        m_rig.Raise(new Event_LevelFailed { m_levelIndex = 2, m_gameMode = GameMode.Default });
+        m_rig.Raise(new LoadingScenePrefabEvent { m_prevSceneIndex = 2, m_newSceneIndex = 2, m_newSceneLoaded = true });
+        m_rig.Raise(new Event_LevelFailed { m_levelIndex = 2, m_gameMode = GameMode.Default });
+        m_rig.Raise(new Event_LevelCompleted { m_levelIndex = 2 });
+        m_rig.Raise(new LoadingScenePrefabEvent { m_prevSceneIndex = 2, m_newSceneIndex = 3, m_newSceneLoaded = true });
+        m_rig.Raise(new Event_LevelFailed { m_levelIndex = 3, m_gameMode = GameMode.Default });
+
+        Assert.Equal(["\"fail_count\":1", "\"fail_count\":2", "\"fail_count\":2", "\"fail_count\":1"],
+            AnalyticsRig.Events(m_rig.Facebook).Where(e => e.Name != "level_start").Select(e => e.Parameters.Split(',')[2].TrimEnd('}')));
+    }
+
+    [Fact]
+    public void Events_go_out_on_the_next_frame_step_and_wait_while_the_social_network_is_not_activated()
+    {
+        LateFacebook? late = null;
+        using AnalyticsRig rig = new((paths, time) => late = new LateFacebook(new FacebookStandIn(paths, time)));
+
+        rig.m_manager.LogAppEvent("fortune_wheel_opened", null, null);
+        Assert.Empty(AnalyticsRig.Events(rig.Facebook));
+        rig.Frame();
+        rig.Frame();
+        Assert.Empty(AnalyticsRig.Events(rig.Facebook));
+        Assert.Empty(AnalyticsRig.Events(rig.Firebase));
+
+        late!.Complete();
+        rig.Frame();
+
+        Assert.Equal([("fortune_wheel_opened", "{}")], AnalyticsRig.Events(rig.Facebook));
+        Assert.Equal([("fortune_wheel_opened", "{}")], AnalyticsRig.Events(rig.Firebase));
+    }
+
+    [Fact]
+    public void Without_analytics_consent_nothing_is_written_and_dropped_events_do_not_come_back()
+    {
+        m_rig.m_context.m_consent = false;
+        m_rig.m_adjust.Enabled = false;
+        m_rig.Raise(new Event_AchievementUnlocked { m_achievementIndex = 0 });
+        m_rig.Raise(new Event_LevelCompleted { m_levelIndex = 10 });
+
+        Assert.False(File.Exists(m_rig.Facebook));
+        Assert.False(File.Exists(m_rig.Firebase));
+        Assert.False(File.Exists(m_rig.Attribution));
+
+        m_rig.m_context.m_consent = true;
+        m_rig.m_adjust.Enabled = true;
+        m_rig.Raise(new Event_AchievementClaimed { m_achievementIndex = 0 });
+        Assert.Equal(["achievement_claimed"], AnalyticsRig.Names(m_rig.Facebook));
+    }
+
+    [Fact]
+    public void Before_the_analytics_service_is_ready_only_the_social_network_gets_events()
+    {
+        m_rig.m_context.m_firebase = false;
+        m_rig.Raise(new Event_AchievementUnlocked { m_achievementIndex = 0 });
+
+        Assert.Equal(["achievement_unlocked"], AnalyticsRig.Names(m_rig.Facebook));
+        Assert.False(File.Exists(m_rig.Firebase));
+    }
+
+    [Fact]
+    public void A_parameter_of_another_type_is_skipped_for_the_analytics_service_only()
+    {
+        using LogCapture log = Log.Capture();
+        m_rig.m_manager.LogAppEvent("experiment_group", new() { ["experiment_group"] = "b", ["flag"] = true, ["ratio"] = 0.25 }, null);
+        m_rig.Frame();
+
+        Assert.Equal([("experiment_group", """{"experiment_group":"b","flag":true,"ratio":0.25}""")], AnalyticsRig.Events(m_rig.Facebook));
+        Assert.Equal([("experiment_group", """{"experiment_group":"b","ratio":0.25}""")], AnalyticsRig.Events(m_rig.Firebase));
+        Assert.Contains(new LogEntry(LogLevel.Error, "firebase parameter conversion: unknown type: Boolean"), log.Entries);
+    }
+
+    [Fact]
+    public void A_line_holds_the_name_the_parameters_and_the_time_and_nothing_more()
+    {
+        m_rig.Raise(new Event_AchievementUnlocked { m_achievementIndex = 4 });
+
+        Assert.Equal("""{"name":"achievement_unlocked","parameters":{"achievement_index":5},"time":"2026-12-23T12:00:00.000Z"}""",
+            Assert.Single(File.ReadAllLines(m_rig.Facebook)));
+    }
+
+    [Fact]
+    public void Coming_back_to_the_foreground_activates_the_app_again()
+    {
+        LateFacebook? late = null;
+        using AnalyticsRig rig = new((paths, time) => late = new LateFacebook(new FacebookStandIn(paths, time)));
+        late!.Complete();
+        int activations = late!.m_activations;
+
+        rig.m_application.NotifyFocus(false);
+        rig.m_application.NotifyFocus(true);
+
+        Assert.Equal(activations + 1, late.m_activations);
+    }
+
+    /// <summary>A social-network client whose start-up completes when the test says so.</summary>
+    private sealed class LateFacebook(FacebookStandIn inner) : IFacebookAppEvents
+    {
+        public int m_activations;
+        private Action? m_onInitComplete;
+
+        public bool IsInitialized { get; private set; }
+
+        public void Init(Action onInitComplete) => m_onInitComplete = onInitComplete;
+
+        public void Complete()
+        {
+            IsInitialized = true;
+            m_onInitComplete?.Invoke();
+        }
+
+        public void ActivateApp() => m_activations++;
+
+        public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters) => inner.LogAppEvent(name, valueToSum, parameters);
+    }
+}
