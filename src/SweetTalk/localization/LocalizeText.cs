@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Core;
 using Kestrel.Rendering;
+using Kestrel.UI;
 
 namespace SweetTalk.Localization;
 
@@ -11,7 +12,7 @@ public enum LocalizeTextCase
     LowerCase = 2,
 }
 
-/// <summary>Sets the text on its object from a translation key once, when it starts.</summary>
+/// <summary>Sets the text on its object (a UI text or a world text) from a translation key once, when it starts.</summary>
 public sealed class LocalizeText : Component
 {
     public string m_keyword = "";
@@ -35,8 +36,11 @@ public sealed class LocalizeText : Component
             Log.Warning("Keyword for localization is not initialized");
             return;
         }
-        TextRenderer? text = GetComponent<TextRenderer>();
-        if (text != null)
+        if (GetComponent<Text>() is Text uiText)
+        {
+            uiText.Content = GetLocalizedText();
+        }
+        else if (GetComponent<TextRenderer>() is TextRenderer text)
         {
             text.Text = GetLocalizedText();
         }

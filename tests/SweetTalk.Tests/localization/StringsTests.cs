@@ -148,6 +148,18 @@ public sealed class LocalizeTextTests : IDisposable
     }
 
     [Fact]
+    public void A_ui_text_is_set_the_same_way()
+    {
+        GameObject label = new("Label", m_engine, static () => new Kestrel.UI.RectTransform());
+        Kestrel.UI.Text text = label.AddComponent<Kestrel.UI.Text>();
+        label.AddComponent<LocalizeText>().m_keyword = "T_CONTINUE";
+
+        m_engine.Step(1.0 / 60.0);
+
+        Assert.Equal("Continue", text.Content);
+    }
+
+    [Fact]
     public void Without_a_keyword_the_text_stays_and_a_warning_says_why()
     {
         GameObject label = new("Label", m_engine);
