@@ -24,23 +24,19 @@ public static class AdsDemo
     public static void Build(Engine engine)
     {
         Assets assets = engine.Service<Assets>();
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.Hex("#FFE9EE");
-        Sprite(engine, "Backdrop", assets.LoadSprite("art/demo/backdrop.svg"), Vector3.Zero, -10);
-        Sprite(engine, "Panel", assets.LoadSprite("art/demo/panel.svg"), new Vector3(0, 2.0f, 0), 0);
+        DemoKit.MainCamera(engine, "#FFE9EE");
+        DemoKit.Sprite(engine, "Backdrop", assets.LoadSprite("art/demo/backdrop.svg"), Vector3.Zero, -10);
+        DemoKit.Sprite(engine, "Panel", assets.LoadSprite("art/demo/panel.svg"), new Vector3(0, 2.0f, 0), 0);
 
-        Label(engine, "Title", "Rewarded video", new Vector3(0, 3.6f, 0), 72f, Color.Hex("#D94F70"), bold: true);
-        TextRenderer manager = Label(engine, "Manager State", "", new Vector3(0, 2.3f, 0), 40f, Color.Hex("#3D2C3E"));
-        TextRenderer lastEvent = Label(engine, "Last Event", "", new Vector3(0, 1.3f, 0), 36f, Color.Hex("#3D2C3E"));
-        TextRenderer rewards = Label(engine, "Rewards", "", new Vector3(0, 0.4f, 0), 36f, Color.Hex("#8E7F8F"));
-        TextRenderer remote = Label(engine, "Remote Variables", "", new Vector3(0, -6.6f, 0), 32f, Color.Hex("#8E7F8F"));
+        DemoKit.Label(engine, "Title", "Rewarded video", new Vector3(0, 3.6f, 0), 72f, Color.Hex("#D94F70"), bold: true);
+        TextRenderer manager = DemoKit.Label(engine, "Manager State", "", new Vector3(0, 2.3f, 0), 40f, Color.Hex("#3D2C3E"));
+        TextRenderer lastEvent = DemoKit.Label(engine, "Last Event", "", new Vector3(0, 1.3f, 0), 36f, Color.Hex("#3D2C3E"));
+        TextRenderer rewards = DemoKit.Label(engine, "Rewards", "", new Vector3(0, 0.4f, 0), 36f, Color.Hex("#8E7F8F"));
+        TextRenderer remote = DemoKit.Label(engine, "Remote Variables", "", new Vector3(0, -6.6f, 0), 32f, Color.Hex("#8E7F8F"));
 
         Vector2 buttonCenter = (s_buttonArea.Center - new Vector2(540f, 960f)) / 100f;
-        GameObject button = Sprite(engine, "Button", assets.LoadSprite("art/demo/button.svg"), new Vector3(buttonCenter, 0), 1);
-        TextRenderer buttonLabel = Label(engine, "Button Label", "", new Vector3(buttonCenter.X, buttonCenter.Y + 0.03f, 0), 46f, Color.White, bold: true);
+        GameObject button = DemoKit.Sprite(engine, "Button", assets.LoadSprite("art/demo/button.svg"), new Vector3(buttonCenter, 0), 1);
+        TextRenderer buttonLabel = DemoKit.Label(engine, "Button Label", "", new Vector3(buttonCenter.X, buttonCenter.Y + 0.03f, 0), 46f, Color.White, bold: true);
 
         GameObject host = new("Ads", engine);
         host.AddComponent<GameAdTimeManager>();
@@ -54,29 +50,6 @@ public static class AdsDemo
         controller.m_eventLine = lastEvent;
         controller.m_rewardLine = rewards;
         controller.m_remoteLine = remote;
-    }
-
-    private static GameObject Sprite(Engine engine, string name, Sprite sprite, Vector3 position, int order)
-    {
-        GameObject go = new(name, engine);
-        go.Transform.Position = position;
-        SpriteRenderer renderer = go.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingOrder = order;
-        return go;
-    }
-
-    private static TextRenderer Label(Engine engine, string name, string text, Vector3 position, float size, Color colour, bool bold = false)
-    {
-        GameObject go = new(name, engine);
-        go.Transform.Position = position;
-        TextRenderer renderer = go.AddComponent<TextRenderer>();
-        renderer.Text = text;
-        renderer.FontSize = size;
-        renderer.Color = colour;
-        renderer.Bold = bold;
-        renderer.SortingOrder = 5;
-        return renderer;
     }
 }
 

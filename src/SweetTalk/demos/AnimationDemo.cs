@@ -25,18 +25,14 @@ public static class AnimationDemo
     public static void Build(Engine engine)
     {
         Assets assets = engine.Service<Assets>();
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.Hex("#FFE9EE");
+        DemoKit.MainCamera(engine, "#FFE9EE");
 
-        Label(engine, "Title", "Animation", new Vector3(0, 9.0f, 0), 56f, Color.Hex("#D94F70"), bold: true);
+        DemoKit.Label(engine, "Title", "Animation", new Vector3(0, 9.0f, 0), 56f, Color.Hex("#D94F70"), bold: true);
         BuildEaseGallery(engine, assets);
         BuildSequence(engine, assets);
         BuildCard(engine, assets);
         BuildSparkles(engine);
-        Label(engine, "Hint", "tap or Space: pop the card", new Vector3(0, -9.15f, 0), 30f, s_muted);
+        DemoKit.Label(engine, "Hint", "tap or Space: pop the card", new Vector3(0, -9.15f, 0), 30f, s_muted);
     }
 
     private static void BuildEaseGallery(Engine engine, Assets assets)
@@ -49,7 +45,7 @@ public static class AnimationDemo
             Ease ease = eases[i];
             float left = i < perColumn ? -5.2f : 0.2f;
             float y = 8.1f - ((i % perColumn) * 0.5f);
-            Label(engine, $"Ease {ease}", ease == Ease.Flash ? "Flash ×4" : ease.ToString(), new Vector3(left + 1.0f, y, 0), 28f, s_ink);
+            DemoKit.Label(engine, $"Ease {ease}", ease == Ease.Flash ? "Flash ×4" : ease.ToString(), new Vector3(left + 1.0f, y, 0), 28f, s_ink);
             GameObject track = new($"Track {ease}", engine);
             track.Transform.Position = new Vector3(left + 3.5f, y, 0);
             TrackBar bar = track.AddComponent<TrackBar>();
@@ -76,7 +72,7 @@ public static class AnimationDemo
         SpriteRenderer renderer = heart.AddComponent<SpriteRenderer>();
         renderer.Sprite = assets.LoadSprite("art/demo/heart.svg");
         renderer.SortingOrder = 3;
-        GameObject caption = Label(engine, "Sequence Step", "sequence", new Vector3(2.2f, -1.3f, 0), 32f, s_ink);
+        GameObject caption = DemoKit.Label(engine, "Sequence Step", "sequence", new Vector3(2.2f, -1.3f, 0), 32f, s_ink).GameObject;
         TextRenderer text = caption.GetComponent<TextRenderer>()!;
         Transform t = heart.Transform;
         Tweens.Sequence()
@@ -175,14 +171,6 @@ public static class AnimationDemo
         renderer.Color = colour;
         renderer.Bold = bold;
         renderer.SortingOrder = 5;
-    }
-
-    private static GameObject Label(Engine engine, string name, string text, Vector3 position, float size, Color colour, bool bold = false)
-    {
-        GameObject go = new(name, engine);
-        go.Transform.Position = position;
-        AddText(go, text, size, colour, bold);
-        return go;
     }
 }
 

@@ -20,13 +20,9 @@ public static class EngineBasicsDemo
     public static void Build(Engine engine)
     {
         Assets assets = engine.Service<Assets>();
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.Hex("#FFE9EE");
+        DemoKit.MainCamera(engine, "#FFE9EE");
 
-        Sprite(engine, "Backdrop", assets.LoadSprite("art/demo/backdrop.svg"), Vector3.Zero, -10);
+        DemoKit.Sprite(engine, "Backdrop", assets.LoadSprite("art/demo/backdrop.svg"), Vector3.Zero, -10);
 
         if (!engine.Templates.Contains(CARD_TEMPLATE))
         {
@@ -35,17 +31,17 @@ public static class EngineBasicsDemo
         GameObject card = engine.Instantiate(CARD_TEMPLATE);
         card.Transform.Position = new Vector3(0, 4.2f, 0);
 
-        GameObject heart = Sprite(engine, "Heart", assets.LoadSprite("art/demo/heart.svg"), new Vector3(-2.4f, -1.5f, 0), 1);
+        GameObject heart = DemoKit.Sprite(engine, "Heart", assets.LoadSprite("art/demo/heart.svg"), new Vector3(-2.4f, -1.5f, 0), 1);
         heart.AddComponent<Bob>().UseUnscaledTime = false;
-        Label(engine, "Heart Label", "scaled time", new Vector3(-2.4f, -3.9f, 0), 36f, Color.Hex("#8E7F8F"));
+        DemoKit.Label(engine, "Heart Label", "scaled time", new Vector3(-2.4f, -3.9f, 0), 36f, Color.Hex("#8E7F8F"));
 
-        GameObject coin = Sprite(engine, "Coin", assets.LoadSprite("art/demo/coin.svg"), new Vector3(2.4f, -1.5f, 0), 1);
+        GameObject coin = DemoKit.Sprite(engine, "Coin", assets.LoadSprite("art/demo/coin.svg"), new Vector3(2.4f, -1.5f, 0), 1);
         coin.AddComponent<Bob>().UseUnscaledTime = true;
-        Label(engine, "Coin Label", "unscaled time", new Vector3(2.4f, -3.9f, 0), 36f, Color.Hex("#8E7F8F"));
+        DemoKit.Label(engine, "Coin Label", "unscaled time", new Vector3(2.4f, -3.9f, 0), 36f, Color.Hex("#8E7F8F"));
 
-        GameObject hint = Label(engine, "Time Scale", "", new Vector3(0, -6.2f, 0), 40f, Color.Hex("#3D2C3E"));
+        GameObject hint = DemoKit.Label(engine, "Time Scale", "", new Vector3(0, -6.2f, 0), 40f, Color.Hex("#3D2C3E")).GameObject;
         hint.AddComponent<TimeScaleToggle>();
-        GameObject pointer = Label(engine, "Pointer", "", new Vector3(0, -7.6f, 0), 36f, Color.Hex("#8E7F8F"));
+        GameObject pointer = DemoKit.Label(engine, "Pointer", "", new Vector3(0, -7.6f, 0), 36f, Color.Hex("#8E7F8F")).GameObject;
         pointer.AddComponent<PointerReadout>();
     }
 
@@ -53,35 +49,12 @@ public static class EngineBasicsDemo
     {
         Engine engine = root.Engine;
         root.AddComponent<SpriteRenderer>().Sprite = assets.LoadSprite("art/demo/panel.svg");
-        GameObject title = Label(engine, "Title", "SweetTalk", new Vector3(0, 1.0f, 0), 96f, Color.Hex("#D94F70"), bold: true);
+        GameObject title = DemoKit.Label(engine, "Title", "SweetTalk", new Vector3(0, 1.0f, 0), 96f, Color.Hex("#D94F70"), bold: true).GameObject;
         title.Transform.SetParent(root.Transform, worldPositionStays: false);
-        GameObject line = Label(engine, "Line", "Two hearts, one question — shall we?", new Vector3(0, -0.4f, 0), 44f, Color.Hex("#3D2C3E"));
+        GameObject line = DemoKit.Label(engine, "Line", "Two hearts, one question — shall we?", new Vector3(0, -0.4f, 0), 44f, Color.Hex("#3D2C3E")).GameObject;
         line.Transform.SetParent(root.Transform, worldPositionStays: false);
-        GameObject accents = Label(engine, "Accents", "Café · Mädchen · ¿Sí? · €", new Vector3(0, -1.5f, 0), 36f, Color.Hex("#8E7F8F"));
+        GameObject accents = DemoKit.Label(engine, "Accents", "Café · Mädchen · ¿Sí? · €", new Vector3(0, -1.5f, 0), 36f, Color.Hex("#8E7F8F")).GameObject;
         accents.Transform.SetParent(root.Transform, worldPositionStays: false);
-    }
-
-    private static GameObject Sprite(Engine engine, string name, Sprite sprite, Vector3 position, int order)
-    {
-        GameObject go = new(name, engine);
-        go.Transform.Position = position;
-        SpriteRenderer renderer = go.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingOrder = order;
-        return go;
-    }
-
-    private static GameObject Label(Engine engine, string name, string text, Vector3 position, float size, Color colour, bool bold = false)
-    {
-        GameObject go = new(name, engine);
-        go.Transform.Position = position;
-        TextRenderer renderer = go.AddComponent<TextRenderer>();
-        renderer.Text = text;
-        renderer.FontSize = size;
-        renderer.Color = colour;
-        renderer.Bold = bold;
-        renderer.SortingOrder = 5;
-        return go;
     }
 }
 

@@ -24,11 +24,7 @@ public static class PhysicsGalleryDemo
 
     public static void Build(Engine engine)
     {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.Hex("#FFF1F4");
+        GameObject cameraObject = DemoKit.MainCamera(engine, "#FFF1F4").GameObject;
         cameraObject.AddComponent<TapToPush>();
 
         Mesh cube = MeshPrimitives.Cube();

@@ -18,15 +18,11 @@ public static class SkeletonDemo
 
     public static void Build(Engine engine)
     {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.Hex("#FFE9EE");
+        DemoKit.MainCamera(engine, "#FFE9EE");
 
         SkeletonData data = AnimationLibrary.Of(engine).Skeleton(FIGURE);
-        Label(engine, "Title", "Skeleton", new Vector3(0, 8.6f, 0), 56f, Color.Hex("#D94F70"), bold: true);
-        GameObject caption = Label(engine, "Caption", "", new Vector3(0, 7.4f, 0), 36f, Color.Hex("#3D2C3E"));
+        DemoKit.Label(engine, "Title", "Skeleton", new Vector3(0, 8.6f, 0), 56f, Color.Hex("#D94F70"), bold: true);
+        GameObject caption = DemoKit.Label(engine, "Caption", "", new Vector3(0, 7.4f, 0), 36f, Color.Hex("#3D2C3E")).GameObject;
 
         GameObject figure = new("Figure", engine);
         figure.Transform.Position = new Vector3(-1.2f, -4.2f, 0);
@@ -46,19 +42,7 @@ public static class SkeletonDemo
         other.Player.SetAnimation("idle", loop: true);
         other.Player.AnimationState!.TimeScale = 0.8f;
 
-        Label(engine, "Hint", "tap or Space: change skin and wave", new Vector3(0, -8.4f, 0), 30f, Color.Hex("#8E7F8F"));
-    }
-
-    private static GameObject Label(Engine engine, string name, string text, Vector3 position, float size, Color colour, bool bold = false)
-    {
-        GameObject go = new(name, engine);
-        go.Transform.Position = position;
-        TextRenderer renderer = go.AddComponent<TextRenderer>();
-        renderer.Text = text;
-        renderer.FontSize = size;
-        renderer.Color = colour;
-        renderer.Bold = bold;
-        return go;
+        DemoKit.Label(engine, "Hint", "tap or Space: change skin and wave", new Vector3(0, -8.4f, 0), 30f, Color.Hex("#8E7F8F"));
     }
 }
 
