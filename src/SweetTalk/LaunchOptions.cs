@@ -1,4 +1,5 @@
 using System.Globalization;
+using SweetTalk.Game;
 
 namespace SweetTalk;
 
@@ -7,7 +8,8 @@ public sealed record LaunchOptions
 {
     public const string USAGE = """
         Usage: SweetTalk [options]
-               SweetTalk save show FILE
+               SweetTalk save show FILE [--content DIR]
+               SweetTalk content check [--content DIR]
 
         Options:
           --help              show this help and exit
@@ -22,6 +24,7 @@ public sealed record LaunchOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs the window)
           --script FILE       play scripted input from FILE
           --scene NAME        run a demo scene instead of the game; --scene list prints them
+          --autoplay HOW      let a bot play on: right, wrong, random or random:SEED
         """;
 
     public bool ShowHelp { get; init; }
@@ -49,6 +52,8 @@ public sealed record LaunchOptions
     public string? ScriptPath { get; init; }
 
     public string? Scene { get; init; }
+
+    public AutoplaySettings? Autoplay { get; init; }
 
     public static bool Parse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -112,6 +117,14 @@ public sealed record LaunchOptions
                 case "--scene" when TakeValue(out v):
                     options = options with { Scene = v };
                     break;
+                case "--autoplay" when TakeValue(out v):
+                    if (!AutoplaySettings.TryParse(v, out AutoplaySettings? autoplay))
+                    {
+                        error = $"--autoplay needs {AutoplaySettings.FORMS}, not '{v}'";
+                        return false;
+                    }
+                    options = options with { Autoplay = autoplay };
+                    break;
                 case "--frames" when TakeValue(out v):
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                     {
@@ -128,7 +141,7 @@ public sealed record LaunchOptions
                     }
                     options = options with { WindowWidth = width, WindowHeight = height };
                     break;
-                case "--data-dir" or "--content" or "--lang" or "--screenshot" or "--script" or "--scene" or "--frames" or "--window":
+                case "--data-dir" or "--content" or "--lang" or "--screenshot" or "--script" or "--scene" or "--frames" or "--window" or "--autoplay":
                     error = $"{arg} needs a value";
                     return false;
                 default:
