@@ -25,6 +25,7 @@ public sealed record LaunchOptions
           --script FILE       play scripted input from FILE
           --scene NAME        run a demo scene instead of the game; --scene list prints them
           --autoplay HOW      let a bot play on: right, wrong, random or random:SEED
+          --var NAME=VALUE    set an ad-service setting or a remote variable for this run (repeatable)
         """;
 
     public bool ShowHelp { get; init; }
@@ -54,6 +55,8 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
 
     public AutoplaySettings? Autoplay { get; init; }
+    /// <summary>The --var overrides in the order given; a later one for the same name wins.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Vars { get; init; } = [];
 
     public static bool Parse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -125,6 +128,21 @@ public sealed record LaunchOptions
                     }
                     options = options with { Autoplay = autoplay };
                     break;
+                case "--var" when TakeValue(out v):
+                    int split = v.IndexOf('=', StringComparison.Ordinal);
+                    if (split <= 0)
+                    {
+                        // The value may be a secret, so it is not repeated back.
+                        error = "--var needs NAME=VALUE: a name, '=', then the value";
+                        return false;
+                    }
+                    if (!IsVarName(v[..split]))
+                    {
+                        error = $"--var: '{v[..split]}' is not a name (lower-case letters, digits and '_')";
+                        return false;
+                    }
+                    options = options with { Vars = [.. options.Vars, new(v[..split], v[(split + 1)..])] };
+                    break;
                 case "--frames" when TakeValue(out v):
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                     {
@@ -141,7 +159,7 @@ public sealed record LaunchOptions
                     }
                     options = options with { WindowWidth = width, WindowHeight = height };
                     break;
-                case "--data-dir" or "--content" or "--lang" or "--screenshot" or "--script" or "--scene" or "--frames" or "--window" or "--autoplay":
+                case "--data-dir" or "--content" or "--lang" or "--screenshot" or "--script" or "--scene" or "--frames" or "--window" or "--autoplay" or "--var":
                     error = $"{arg} needs a value";
                     return false;
                 default:
@@ -161,6 +179,8 @@ public sealed record LaunchOptions
         }
         return true;
     }
+
+    private static bool IsVarName(string name) => name.All(static c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_');
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

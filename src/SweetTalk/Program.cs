@@ -7,6 +7,7 @@ using SweetTalk.Commands;
 using SweetTalk.Demos;
 using SweetTalk.Game;
 using SweetTalk.Level;
+using SweetTalk.Platform;
 using SweetTalk.State;
 
 namespace SweetTalk;
@@ -88,6 +89,11 @@ internal static class Program
             Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
             return 1;
         }
+        if (!ServiceContent.TryLoad(content.Root, options.Vars, out ServiceContent? services, out error))
+        {
+            Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
+            return 1;
+        }
         GameContent? game = null;
         if (scene == null)
         {
@@ -125,7 +131,7 @@ internal static class Program
             ScreenshotFolder = paths.DataFolder,
             Script = script,
         };
-        Platform platform = new(paths, language, content, Preferences.InDataFolder(paths));
+        PlatformServices platform = new(paths, language, content, Preferences.InDataFolder(paths), services);
 
         void SetUp(Engine engine)
         {

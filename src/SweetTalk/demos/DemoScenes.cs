@@ -8,6 +8,7 @@ public static class DemoScenes
     private static readonly (string Name, string About, Action<Engine> Build)[] s_scenes =
     [
         (EngineBasicsDemo.NAME, "a template-made card, sprites moving on scaled and unscaled time, text, the pointer", EngineBasicsDemo.Build),
+        (AdsDemo.NAME, "the rewarded video: ask for one, watch or close it, see the ad manager's state and events", AdsDemo.Build),
     ];
 
     public static IEnumerable<(string Name, string About)> List => s_scenes.Select(s => (s.Name, s.About));

@@ -1,4 +1,15 @@
+using SweetTalk.Platform;
+
 namespace SweetTalk.Services;
 
-/// <summary>The ad service's start-up configuration record; its fields come with the ad manager.</summary>
-public class AppLovinConfiguration;
+/// <summary>The ad service's start-up configuration record, handed over when it has initialised and passed on untouched.</summary>
+public class AppLovinConfiguration
+{
+    public bool m_isSuccessfullyInitialized;
+
+    /// <summary>Whether a consent dialog is needed where the player is.</summary>
+    public ConsentDialogState m_consentDialogState;
+
+    /// <summary>True when the service serves test ads only (the desktop stand-in always does).</summary>
+    public bool m_isTestModeEnabled;
+}

@@ -1,11 +1,12 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
+using SweetTalk.Platform;
 
 namespace SweetTalk;
 
 /// <summary>The platform services of one run, made from the command line and handed to the engine.</summary>
-internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences)
+internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences, ServiceContent services)
 {
     public AppPaths Paths { get; } = paths;
 
@@ -19,6 +20,8 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
 
     public Reachability Reachability { get; } = new();
 
+    public ServiceContent Services { get; } = services;
+
     public void Install(Engine engine)
     {
         engine.Service<Assets>().Configure(Content.Root, Path.Combine(Paths.CacheFolder, "svg"));
@@ -31,6 +34,8 @@ internal sealed class Platform(AppPaths paths, DeviceLanguage language, ContentF
         engine.SetService(new QualitySettings());
         engine.SetService(new UrlOpener());
         engine.SetService(Reachability);
+        engine.SetService(Services.Settings);
+        engine.SetService<IAdService>(new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application));
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
     }

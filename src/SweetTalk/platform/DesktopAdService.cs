@@ -1,0 +1,296 @@
+using Kestrel.Core;
+using Kestrel.Rendering;
+using SweetTalk.Services;
+
+namespace SweetTalk.Platform;
+
+/// <summary>
+/// The ad network on the desktop: it initialises after a latency, loads the configured rewarded unit with a
+/// latency and fails on purpose by its fill and failure rates, and shows a full-screen in-house video over
+/// everything (<see cref="AdVideoOverlay"/>). The video grants the reward only when watched to the end; the
+/// close button ends it early without one. Its clock is the engine's unscaled frame time, so it runs while the
+/// game's time scale is 0 and steps with the simulated clock of the headless host; the video pauses while the
+/// application has no focus. Answers are given at the end of a frame, on the main thread.
+/// </summary>
+public sealed class DesktopAdService : IAdService, IDisposable
+{
+    public const int ERROR_NO_FILL = 204;
+    public const int ERROR_NETWORK = -1000;
+    public const int ERROR_NOT_INITIALIZED = -1001;
+    public const int ERROR_UNKNOWN_UNIT = -1002;
+    public const int ERROR_NOT_READY = -1003;
+    public const int ERROR_DISPLAY_FAILED = -1004;
+    public const int ERROR_ALREADY_SHOWING = -1005;
+
+    public const string REWARD_LABEL = "reward";
+
+    /// <summary>Seconds the "reward earned" end card stays before the video closes by itself.</summary>
+    public const float END_CARD_TIME = 1f;
+
+    private enum InitState
+    {
+        NotStarted = 0,
+        Initializing = 1,
+        Initialized = 2,
+    }
+
+    private enum AnswerKind
+    {
+        Initialized = 0,
+        Loaded = 1,
+        LoadFailed = 2,
+        Displayed = 3,
+        DisplayFailed = 4,
+    }
+
+    private readonly record struct Answer(double Due, long Order, AnswerKind Kind, string UnitId, int Code);
+
+    private readonly Engine m_engine;
+    private readonly Application? m_application;
+    private readonly IReadOnlyDictionary<string, string> m_variables;
+    private readonly Random m_random;
+    private readonly List<Answer> m_answers = [];
+    private readonly Dictionary<string, double> m_readySince = new(StringComparer.Ordinal);
+    private readonly AdVideoOverlay m_overlay;
+    private InitState m_initState;
+    private string m_sdkKey = "";
+    private double m_now;
+    private long m_nextOrder;
+    private string? m_showingUnitId;
+
+    public DesktopAdService(Engine engine, AdServiceSettings settings, IReadOnlyDictionary<string, string> remoteVariables, Application? application = null)
+    {
+        m_engine = engine;
+        Settings = settings;
+        m_variables = remoteVariables;
+        m_application = application;
+        m_random = new Random(settings.RandomSeed);
+        m_overlay = new AdVideoOverlay(this);
+        engine.FrameEnded += Tick;
+        engine.Service<RenderWorld>().AddOverlay(m_overlay);
+    }
+
+    public event Action<AppLovinConfiguration>? SdkInitialized;
+
+    public event Action<string>? RewardedAdLoaded;
+
+    public event Action<string, int>? RewardedAdLoadFailed;
+
+    public event Action<string>? RewardedAdDisplayed;
+
+    public event Action<string, int>? RewardedAdFailedToDisplay;
+
+    public event Action<string, AdReward>? RewardedAdReceivedReward;
+
+    public event Action<string>? RewardedAdHidden;
+
+    public AdServiceSettings Settings { get; }
+
+    public ConsentDialogState ConsentDialogState => m_initState == InitState.Initialized ? Settings.ConsentDialogState : ConsentDialogState.Unknown;
+
+    public bool HasUserConsent { get; private set; }
+
+    public bool IsInitialized => m_initState == InitState.Initialized;
+
+    /// <summary>Seconds of the video watched so far (it pauses while the application has no focus).</summary>
+    public float VideoTime { get; private set; }
+
+    /// <summary>True once the video ran to its end and the reward went out.</summary>
+    public bool VideoRewarded { get; private set; }
+
+    /// <summary>Whether the video is on screen.</summary>
+    public bool VideoPlaying { get; private set; }
+
+    public void SetSdkKey(string sdkKey) => m_sdkKey = sdkKey ?? "";
+
+    public void InitializeSdk()
+    {
+        if (m_initState != InitState.NotStarted)
+        {
+            return;
+        }
+        m_initState = InitState.Initializing;
+        if (m_sdkKey.Length == 0)
+        {
+            Log.Warning("ad service: initialisation started without an SDK key; it will not finish");
+        }
+        else if (!Settings.SdkResponds)
+        {
+            Log.Warning("ad service: set not to answer its initialisation (sdk_responds is false)");
+        }
+        else
+        {
+            Schedule(Settings.InitLatency, AnswerKind.Initialized, "", 0);
+        }
+    }
+
+    public void LoadRewardedAd(string adUnitId)
+    {
+        int code = 0;
+        if (m_initState != InitState.Initialized)
+        {
+            code = ERROR_NOT_INITIALIZED;
+        }
+        else if (adUnitId.Length == 0 || adUnitId != Settings.RewardedUnitId)
+        {
+            code = ERROR_UNKNOWN_UNIT;
+        }
+        else if (m_random.NextDouble() < Settings.LoadFailureRate)
+        {
+            code = ERROR_NETWORK;
+        }
+        else if (m_random.NextDouble() >= Settings.FillRate)
+        {
+            code = ERROR_NO_FILL;
+        }
+        Schedule(Settings.LoadLatency, code == 0 ? AnswerKind.Loaded : AnswerKind.LoadFailed, adUnitId, code);
+    }
+
+    public bool IsRewardedAdReady(string adUnitId)
+    {
+        if (!m_readySince.TryGetValue(adUnitId, out double since))
+        {
+            return false;
+        }
+        if (Settings.AdExpiry > 0f && m_now - since > Settings.AdExpiry)
+        {
+            m_readySince.Remove(adUnitId);
+            return false;
+        }
+        return true;
+    }
+
+    public void ShowRewardedAd(string adUnitId)
+    {
+        int code = 0;
+        if (m_showingUnitId != null)
+        {
+            code = ERROR_ALREADY_SHOWING;
+        }
+        else if (!IsRewardedAdReady(adUnitId))
+        {
+            code = ERROR_NOT_READY;
+        }
+        else if (m_random.NextDouble() < Settings.DisplayFailureRate)
+        {
+            // The ad stays loaded, so the caller may try again.
+            code = ERROR_DISPLAY_FAILED;
+        }
+        else
+        {
+            m_readySince.Remove(adUnitId);
+            m_showingUnitId = adUnitId;
+        }
+        Schedule(Settings.DisplayLatency, code == 0 ? AnswerKind.Displayed : AnswerKind.DisplayFailed, adUnitId, code);
+    }
+
+    public void SetHasUserConsent(bool hasUserConsent) => HasUserConsent = hasUserConsent;
+
+    public string GetVariable(string key, string defaultValue) =>
+        m_initState == InitState.Initialized && m_variables.TryGetValue(key, out string? value) ? value : defaultValue;
+
+    /// <summary>Ends the video as its close button does; for the keyboard and tests.</summary>
+    public void CloseVideo()
+    {
+        if (VideoPlaying)
+        {
+            EndVideo();
+        }
+    }
+
+    public void Dispose()
+    {
+        m_engine.FrameEnded -= Tick;
+        m_engine.Service<RenderWorld>().RemoveOverlay(m_overlay);
+    }
+
+    private void Schedule(float delay, AnswerKind kind, string unitId, int code)
+    {
+        Answer answer = new(m_now + delay, m_nextOrder++, kind, unitId, code);
+        int index = m_answers.Count;
+        while (index > 0 && m_answers[index - 1].Due > answer.Due)
+        {
+            index--;
+        }
+        m_answers.Insert(index, answer);
+    }
+
+    private void Tick()
+    {
+        float delta = m_engine.Time.UnscaledDeltaTime;
+        m_now += delta;
+        // One at a time: an answer's listeners may ask for more.
+        while (m_answers.Count > 0 && m_answers[0].Due <= m_now)
+        {
+            Answer answer = m_answers[0];
+            m_answers.RemoveAt(0);
+            Deliver(answer);
+        }
+        if (VideoPlaying)
+        {
+            StepVideo(delta);
+        }
+    }
+
+    private void Deliver(in Answer answer)
+    {
+        switch (answer.Kind)
+        {
+            case AnswerKind.Initialized:
+                m_initState = InitState.Initialized;
+                SdkInitialized?.Invoke(new AppLovinConfiguration
+                {
+                    m_isSuccessfullyInitialized = true,
+                    m_consentDialogState = Settings.ConsentDialogState,
+                    m_isTestModeEnabled = true,
+                });
+                break;
+            case AnswerKind.Loaded:
+                m_readySince[answer.UnitId] = m_now;
+                RewardedAdLoaded?.Invoke(answer.UnitId);
+                break;
+            case AnswerKind.LoadFailed:
+                RewardedAdLoadFailed?.Invoke(answer.UnitId, answer.Code);
+                break;
+            case AnswerKind.Displayed:
+                VideoPlaying = true;
+                VideoTime = 0f;
+                VideoRewarded = false;
+                RewardedAdDisplayed?.Invoke(answer.UnitId);
+                break;
+            case AnswerKind.DisplayFailed:
+                RewardedAdFailedToDisplay?.Invoke(answer.UnitId, answer.Code);
+                break;
+        }
+    }
+
+    private void StepVideo(float delta)
+    {
+        if (m_engine.Input.PointerDown && AdVideoOverlay.CloseButtonContains(m_engine.Input.PointerReferencePosition))
+        {
+            EndVideo();
+            return;
+        }
+        if (m_application == null || m_application.HasFocus)
+        {
+            VideoTime += delta;
+        }
+        if (!VideoRewarded && VideoTime >= Settings.VideoLength)
+        {
+            VideoRewarded = true;
+            RewardedAdReceivedReward?.Invoke(m_showingUnitId!, new AdReward(REWARD_LABEL, Settings.RewardAmount));
+        }
+        else if (VideoRewarded && VideoTime >= Settings.VideoLength + END_CARD_TIME)
+        {
+            EndVideo();
+        }
+    }
+
+    private void EndVideo()
+    {
+        string unitId = m_showingUnitId!;
+        VideoPlaying = false;
+        m_showingUnitId = null;
+        RewardedAdHidden?.Invoke(unitId);
+    }
+}

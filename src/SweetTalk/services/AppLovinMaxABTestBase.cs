@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Text;
+using Kestrel.Core;
+using Kestrel.Rendering;
+using SweetTalk.Foundation;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Platform;
+
+namespace SweetTalk.Services;
+
+/// <summary>
+/// Reads the remote variables once the ad service has initialised: each from the service, else the last value
+/// received on this device (preference "max" + key), else the field's default; then queues
+/// <see cref="Event_ABTestVariablesApplied"/>. Should the service never report its initialisation, the values
+/// are applied from the cache and the defaults after <see cref="m_initTimeout"/> seconds of real time, so the
+/// game does not stay at its boot screen.
+/// </summary>
+public abstract class AppLovinMaxABTestBase : Component, IEventListener
+{
+    public const string CACHE_PREFIX = "max";
+
+    /// <summary>Designer-set text element that shows <see cref="DebugLogString"/>; optional.</summary>
+    public TextRenderer? m_debugLabel;
+
+    /// <summary>Seconds to wait for the service; from the installed <see cref="AdServiceSettings"/> unless set.</summary>
+    public float m_initTimeout = -1f;
+
+    public IAdService? m_adService;
+
+    private readonly StringBuilder m_debugLog = new();
+    private readonly Timer m_initTimer = new();
+    private Preferences? m_preferences;
+    private bool m_serviceAnswered;
+    private bool m_applied;
+
+    /// <summary>One line per variable read: where it came from, its key and its value.</summary>
+    public string DebugLogString => m_debugLog.ToString();
+
+    public bool HasAppliedValues => m_applied;
+
+    public void OnEvent(BaseEvent baseEvent)
+    {
+        if (baseEvent.m_id != AppLovinInitEvent.ID)
+        {
+            return;
+        }
+        if (m_applied)
+        {
+            Log.Info("remote variables: the ad service reported its initialisation after the time-out; the values applied then stay");
+            return;
+        }
+        Apply(serviceAnswered: true);
+    }
+
+    protected abstract void ApplyValues();
+
+    protected override void Awake()
+    {
+        m_adService ??= Engine.GetService<IAdService>();
+        m_preferences = Engine.GetService<Preferences>();
+        if (m_initTimeout < 0f)
+        {
+            m_initTimeout = Engine.GetService<AdServiceSettings>().InitTimeout;
+        }
+        EventManager.AddListener(this, AppLovinInitEvent.ID);
+    }
+
+    protected override void Start() => m_initTimer.Start(m_initTimeout, true);
+
+    protected override void Update()
+    {
+        if (m_applied)
+        {
+            return;
+        }
+        m_initTimer.UpdateRealTime();
+        if (m_initTimer.Elapsed)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"remote variables: the ad service did not report its initialisation within {m_initTimeout} s; applying the cached or default values"));
+            Apply(serviceAnswered: false);
+        }
+    }
+
+    protected override void OnDestroy() => EventManager.RemoveListener(this, AppLovinInitEvent.ID);
+
+    /// <summary>Reads an integer variable into <paramref name="targetVariable"/>; a value that is not a number becomes 0.</summary>
+    protected void MapValue(string sourceString, ref int targetVariable)
+    {
+        string value = Fetch(sourceString);
+        string label;
+        if (value.Length == 0)
+        {
+            targetVariable = m_preferences!.GetInt(CACHE_PREFIX + sourceString, targetVariable);
+            label = "fromCache :  ";
+        }
+        else
+        {
+            targetVariable = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : 0;
+            m_preferences!.SetInt(CACHE_PREFIX + sourceString, targetVariable);
+            label = "fromServer :  ";
+        }
+        m_debugLog.Append('\n').Append(label).Append(sourceString).Append(" : ").Append(targetVariable.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reads a float variable into <paramref name="targetVariable"/>; a value that is not a number becomes 0.</summary>
+    protected void MapValue(string sourceString, ref float targetVariable)
+    {
+        string value = Fetch(sourceString);
+        string label;
+        if (value.Length == 0)
+        {
+            targetVariable = m_preferences!.GetFloat(CACHE_PREFIX + sourceString, targetVariable);
+            label = "fromCache :  ";
+        }
+        else
+        {
+            targetVariable = float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) && float.IsFinite(parsed) ? parsed : 0f;
+            m_preferences!.SetFloat(CACHE_PREFIX + sourceString, targetVariable);
+            label = "fromServer :  ";
+        }
+        m_debugLog.Append('\n').Append(label).Append(sourceString).Append(" : ").Append(targetVariable.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reads a text variable as received, empty included; texts are not cached.</summary>
+    protected void MapStringValue(string sourceString, ref string targetValue)
+    {
+        targetValue = Fetch(sourceString);
+        m_debugLog.Append('\n').Append("fromServer :  ").Append(sourceString)
+            .Append(targetValue.Length == 0 ? " : <empty string>" : " : " + targetValue);
+    }
+
+    private string Fetch(string key)
+    {
+        // After the time-out the service is not asked: it never said it was ready.
+        string value = m_serviceAnswered ? m_adService!.GetVariable(key, "") : "";
+        Log.Info($"get max sdk var. key: '{key}' value '{value}'");
+        return value;
+    }
+
+    private void Apply(bool serviceAnswered)
+    {
+        m_applied = true;
+        m_serviceAnswered = serviceAnswered;
+        m_initTimer.Stop();
+        ApplyValues();
+        if (m_debugLabel != null)
+        {
+            m_debugLabel.Text = DebugLogString;
+        }
+        EventManager.QueueEvent(new Event_ABTestVariablesApplied());
+    }
+}
