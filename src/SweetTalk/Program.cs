@@ -175,13 +175,12 @@ internal static class Program
             return failure;
         }
         GameContent content = GameContent.Load(folder.Root);
-        IGameCatalogue catalogue = content.IsValid ? new ContentCatalogue(content) : EmptyGameCatalogue.s_instance;
         if (!content.IsValid)
         {
-            // The save is still worth seeing; the repairs then add no entries for stories or tutorials.
-            Console.Error.WriteLine($"{PRODUCT_NAME}: the content has problems (content check lists them); showing the save without its catalogue");
+            // The save is still worth seeing; the repairs then know only what could be read.
+            Console.Error.WriteLine($"{PRODUCT_NAME}: the content has problems (content check lists them); the save is repaired with what could be read");
         }
-        return SaveShowCommand.Run(saveFile, catalogue, Console.Out, Console.Error);
+        return SaveShowCommand.Run(saveFile, new ContentCatalogue(content), Console.Out, Console.Error);
     }
 
     /// <summary>Reads an optional "--content DIR" after a subcommand and finds the content folder.</summary>

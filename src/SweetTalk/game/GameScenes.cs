@@ -4,6 +4,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
+using SweetTalk.Services;
 using SweetTalk.State;
 
 namespace SweetTalk.Game;
@@ -68,6 +69,11 @@ public static class GameScenes
         bar.m_fillAmount = 1f;
         bar.m_caption = "Getting ready…";
         gameManager.m_canvasBootup = bar;
+
+        Child(root, "AppLovinManager").AddComponent<AppLovinManager>();
+        GameObject abTest = Child(root, "AdTimeManager");
+        abTest.AddComponent<GameAdTimeManager>();
+        abTest.AddComponent<MaxABTest>();
 
         Child(root, "LevelDebugOverlay").AddComponent<LevelDebugOverlay>();
         if (setup.Autoplay != null)

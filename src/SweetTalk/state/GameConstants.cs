@@ -9,6 +9,12 @@ public static class GameConstants
     public const int adIdRewarded = 1;
     public const int endlessHighscoreArrayLength = 1000;
 
+    /// <summary>Which ad unit is a rewarded video, by ad id; id 0 is not used.</summary>
+    public static readonly bool[] adIsReward = [false, true];
+
+    /// <summary>The ad unit table by ad id: the unit ids are configuration of the ad service.</summary>
+    public static string[] AdUnitIds(string rewardedUnitId) => ["", rewardedUnitId];
+
     public const string adNameRvLoseContinueDefault = "rv_lose_continue";
     public const string adNameRvLoseContinueEndless = "rv_lose_continue_rogue";
     public const string adNameRvCoinMultiplier = "rv_coin_multiplier";

@@ -2,6 +2,8 @@ using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
+using SweetTalk.Platform;
+using SweetTalk.Services;
 
 namespace SweetTalk.State;
 
@@ -45,6 +47,8 @@ public class GameManager : Component, IEventListener
     public bool m_keepEngineLog;
 
     private ScenePrefabManager? m_scenePrefabManager;
+    private AppLovinManager? m_appLovinManager;
+    private GameAdTimeManager? m_adTimeManager;
     private bool m_hasReceivedABVariables;
     private int m_lastDialogIndex = -1;
     private bool m_listening;
@@ -55,6 +59,10 @@ public class GameManager : Component, IEventListener
 
     public static SaveDataManager? SaveDataManager => Instance?.m_saveDataManager;
 
+    public static AppLovinManager? AppLovinManager => Instance?.m_appLovinManager;
+
+    public static GameAdTimeManager? AdTimeManager => Instance?.m_adTimeManager;
+
     public static int CurrentLevelIndex => Instance?.m_scenePrefabManager?.CurrentSceneIndex ?? -1;
 
     public static int NumTotalLevels => Instance?.m_scenePrefabManager?.SceneCount ?? 0;
@@ -62,7 +70,7 @@ public class GameManager : Component, IEventListener
     public static Transform? CurrentSceneTransform => Instance?.m_scenePrefabManager?.CurrentScene?.Transform;
 
     /// <summary>The remote switch that makes premium levels impossible to fail.</summary>
-    public static int PremiumNoFail => 1;
+    public static int PremiumNoFail => AdTimeManager?.m_premiumNoFail ?? new GameAdTimeManager().m_premiumNoFail;
 
     public bool HasReceivedABVariables => m_hasReceivedABVariables;
 
@@ -89,6 +97,8 @@ public class GameManager : Component, IEventListener
         }
         Log.Enabled = m_keepEngineLog;
         m_scenePrefabManager = GetComponent<ScenePrefabManager>();
+        m_appLovinManager = GameObject.GetComponentInChildren<AppLovinManager>(includeInactive: true);
+        m_adTimeManager = GameObject.GetComponentInChildren<GameAdTimeManager>(includeInactive: true);
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -97,6 +107,14 @@ public class GameManager : Component, IEventListener
         m_saveDataManager = new SaveDataManager(new ContentCatalogue(m_content!), m_dataFolder, Program.PRODUCT_NAME);
         m_saveDataManager.Load();
         ApplyGraphicsQuality();
+    }
+
+    protected override void Start()
+    {
+        if (m_appLovinManager != null && TryService(out AdServiceSettings? ads))
+        {
+            m_appLovinManager.CreateOnStart(GameConstants.AdUnitIds(ads.RewardedUnitId), GameConstants.adIsReward);
+        }
     }
 
     protected override void OnDestroy()
@@ -119,6 +137,11 @@ public class GameManager : Component, IEventListener
     {
         EventManager.Process(EVENT_BUDGET_SECONDS);
         ApplyGraphicsQuality();
+        // The privacy window does not exist yet, so its step counts as done.
+        if (m_hasReceivedABVariables)
+        {
+            m_appLovinManager?.AllowLoadingAds();
+        }
     }
 
     public void OnEvent(BaseEvent baseEvent)
