@@ -38,6 +38,7 @@ public class LevelManager : ScenePrefabBase, IEventListener
     private bool m_isFirstDialog = true;
     private double m_timeLevelStarted;
     private bool m_listening;
+    private int m_actionStartFrame = -1;
 
     public int m_DialogIndex { get; private set; }
 
@@ -146,6 +147,7 @@ public class LevelManager : ScenePrefabBase, IEventListener
             m_ActionIndex = 0;
             // A zero-length phase: it ends on the next frame.
             m_actionTimer.Start(0f, false);
+            m_actionStartFrame = Time.FrameCount;
             m_LevelState = newState;
         }
     }
@@ -153,6 +155,7 @@ public class LevelManager : ScenePrefabBase, IEventListener
     public void StartAction(ActionData data)
     {
         m_actionTimer.Start(data.m_duration, false);
+        m_actionStartFrame = Time.FrameCount;
         if (!string.IsNullOrEmpty(data.m_boyAnim))
         {
             m_boy?.SetAnimation(0, data.m_boyAnim, true);
@@ -170,6 +173,11 @@ public class LevelManager : ScenePrefabBase, IEventListener
 
     protected override void Update()
     {
+        // An action is timed from the end of the frame it started in, so even a zero-length one lasts a frame.
+        if (Time.FrameCount == m_actionStartFrame)
+        {
+            return;
+        }
         m_actionTimer.Update();
         if (!m_actionTimer.Elapsed)
         {
