@@ -11,11 +11,26 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
 
     public void Check()
     {
-        CheckBoot();
-        CheckGameManager();
-        CheckCharacters();
-        CheckSceneries();
-        CheckPools();
+        if (!content.IsUnreadable(GameContent.BOOT_FILE))
+        {
+            CheckBoot();
+        }
+        if (!content.IsUnreadable(GameContent.GAME_MANAGER_FILE))
+        {
+            CheckGameManager();
+        }
+        if (!content.IsUnreadable(GameContent.CHARACTERS_FILE))
+        {
+            CheckCharacters();
+        }
+        if (!content.IsUnreadable(GameContent.SCENERIES_FILE))
+        {
+            CheckSceneries();
+        }
+        if (!content.IsUnreadable(GameContent.POOLS_FILE))
+        {
+            CheckPools();
+        }
         foreach ((string name, LevelData level) in content.Levels)
         {
             CheckLevel(name, level);
@@ -173,7 +188,7 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             {
                 Problem(levelField, $"scene 0 must be the main menu '{GameContent.MAIN_MENU_TEMPLATE}', not '{name}'");
             }
-            else if (name != GameContent.MAIN_MENU_TEMPLATE && !content.Levels.ContainsKey(name ?? ""))
+            else if (name != GameContent.MAIN_MENU_TEMPLATE && !content.Levels.ContainsKey(name ?? "") && !content.IsUnreadable(GameContent.LevelFile(name ?? "")))
             {
                 Problem(levelField, $"no level file {GameContent.LevelFile(name ?? "")} exists");
             }
@@ -183,7 +198,7 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
     private void CheckLevel(string name, LevelData level)
     {
         m_file = GameContent.LevelFile(name);
-        if (!content.Sceneries.ContainsKey(level.m_scenery ?? ""))
+        if (!content.Sceneries.ContainsKey(level.m_scenery ?? "") && !content.IsUnreadable(GameContent.SCENERIES_FILE))
         {
             Problem("m_scenery", $"no scenery named '{level.m_scenery}' in {GameContent.SCENERIES_FILE}");
         }
@@ -285,7 +300,7 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             }
             return;
         }
-        if (character?.m_animations is { } known && Array.IndexOf(known, name) < 0)
+        if (character?.m_animations is { } known && Array.IndexOf(known, name) < 0 && !content.IsUnreadable(GameContent.CHARACTERS_FILE))
         {
             Problem(field, $"no animation named '{name}' in {GameContent.CHARACTERS_FILE} (known: {string.Join(", ", known)})");
         }
@@ -293,6 +308,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
 
     private void PremiumIndex(string field, int index)
     {
+        if (content.IsUnreadable(GameContent.POOLS_FILE))
+        {
+            return;
+        }
         int premiumScenes = content.LevelPools.Length > GameContent.POOL_PREMIUM ? content.LevelPools[GameContent.POOL_PREMIUM]?.levels?.Length ?? 0 : 0;
         if (index == -1)
         {

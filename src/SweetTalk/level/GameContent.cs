@@ -45,16 +45,18 @@ public sealed class GameContent
 
     public ContentProblems Problems { get; } = new();
 
+    private readonly HashSet<string> m_unreadable = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the file could not be read; checks that depend on it stay quiet rather than guess.</summary>
+    public bool IsUnreadable(string file) => m_unreadable.Contains(file);
+
     public bool IsValid => !Problems.Any;
 
     public static GameContent Load(string root)
     {
         GameContent content = new(root);
         content.ReadAll();
-        if (content.IsValid)
-        {
-            new ContentValidator(content, content.Problems).Check();
-        }
+        new ContentValidator(content, content.Problems).Check();
         return content;
     }
 
@@ -65,18 +67,28 @@ public sealed class GameContent
         return content.IsValid ? content : throw new ContentException(content.Problems);
     }
 
+    private T? Read<T>(string file, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> typeInfo) where T : class
+    {
+        T? value = JsonContent.Read(Root, file, typeInfo, Problems);
+        if (value == null)
+        {
+            m_unreadable.Add(file);
+        }
+        return value;
+    }
+
     private void ReadAll()
     {
         ContentJsonContext json = ContentJsonContext.Default;
-        Boot = JsonContent.Read(Root, BOOT_FILE, json.BootUpData, Problems) ?? Boot;
-        GameManager = JsonContent.Read(Root, GAME_MANAGER_FILE, json.GameManagerData, Problems) ?? GameManager;
-        LevelPoolTable? pools = JsonContent.Read(Root, POOLS_FILE, json.LevelPoolTable, Problems);
+        Boot = Read(BOOT_FILE, json.BootUpData) ?? Boot;
+        GameManager = Read(GAME_MANAGER_FILE, json.GameManagerData) ?? GameManager;
+        LevelPoolTable? pools = Read(POOLS_FILE, json.LevelPoolTable);
         LevelPools = pools?.m_levelPools ?? [];
         Stories = pools?.m_stories ?? [];
-        Characters = JsonContent.Read(Root, CHARACTERS_FILE, json.CharacterTable, Problems) ?? Characters;
+        Characters = Read(CHARACTERS_FILE, json.CharacterTable) ?? Characters;
 
         Dictionary<string, SceneryData> sceneries = new(StringComparer.Ordinal);
-        SceneryTable? sceneryTable = JsonContent.Read(Root, SCENERIES_FILE, json.SceneryTable, Problems);
+        SceneryTable? sceneryTable = Read(SCENERIES_FILE, json.SceneryTable);
         foreach (SceneryData? scenery in sceneryTable?.m_sceneries ?? [])
         {
             if (scenery?.m_name is { Length: > 0 } name && !sceneries.TryAdd(name, scenery))
@@ -97,7 +109,7 @@ public sealed class GameContent
             foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
             {
                 string name = Path.GetFileNameWithoutExtension(path);
-                LevelData? level = JsonContent.Read(Root, $"{LEVELS_FOLDER}/{name}.json", json.LevelData, Problems);
+                LevelData? level = Read(LevelFile(name), json.LevelData);
                 if (level != null)
                 {
                     levels.Add(name, level);
