@@ -31,6 +31,13 @@ public class LevelDebugOverlay : Component, IOverlayPass, IEventListener
     private readonly WrappedText m_question = new();
     private bool m_lineIsGirl = true;
     private DialogData? m_asked;
+    private string m_answer0 = "";
+    private string m_answer1 = "";
+    private StatusKey m_shownStatus;
+    private string m_status = "";
+    private string m_stateLine = "";
+    private string m_coins = "";
+    private string m_wonHint = "";
     private bool m_listening;
 
     public int OverlayOrder => 100;
@@ -76,6 +83,11 @@ public class LevelDebugOverlay : Component, IOverlayPass, IEventListener
             case Event_NewDialog.ID:
                 m_asked = ((Event_NewDialog)baseEvent).m_data;
                 m_question.Text = m_asked?.m_questionText ?? "";
+                if (m_asked != null)
+                {
+                    m_answer0 = AnswerLabel("1", m_asked.m_answer0Text, m_asked.m_rvAnswerIndex == 0);
+                    m_answer1 = AnswerLabel("2", m_asked.m_answer1Text, m_asked.m_rvAnswerIndex == 1);
+                }
                 m_line.Text = "";
                 m_lineIsGirl = m_asked?.m_speechBubbleIsGirl ?? true;
                 break;
@@ -129,18 +141,12 @@ public class LevelDebugOverlay : Component, IOverlayPass, IEventListener
         float u = w / Screen.REFERENCE_WIDTH;
 
         // Status band.
+        RefreshStatus(level);
         list.FilledRect(new RectF(0, 0, w, 96f * u), s_cream.WithAlpha(0.85f));
-        string where = GameManager.m_IsPremium ? "Premium level" : GameManager.m_StoryIndex >= 0 ? $"Story {GameManager.m_StoryIndex + 1}, level" : "Level";
-        OverlayText.Left(list, assets, $"{where} {GameManager.CurrentLevelIndex} · dialog {Math.Min(level.m_DialogIndex + 1, level.m_NumDialoges)}/{level.m_NumDialoges}",
-            new Vector2(32f * u, 14f * u), 36f * u, s_ink, bold: true);
-        string trigger = level.m_levelAnimator is { LastTrigger.Length: > 0 } animator ? $" · trigger: {animator.LastTrigger}" : "";
-        OverlayText.Left(list, assets, $"{level.m_LevelState}{trigger}", new Vector2(32f * u, 56f * u), 30f * u, s_grey);
-        if (GameManager.SaveDataManager is { } saves)
-        {
-            string coins = $"coins {saves.Data.m_coins}";
-            FontAtlas small = assets.GetFont(30f * u, true);
-            OverlayText.Left(list, assets, coins, new Vector2(w - (32f * u) - small.MeasureString(coins).X, 56f * u), 30f * u, s_grey, bold: true);
-        }
+        OverlayText.Left(list, assets, m_status, new Vector2(32f * u, 14f * u), 36f * u, s_ink, bold: true);
+        OverlayText.Left(list, assets, m_stateLine, new Vector2(32f * u, 56f * u), 30f * u, s_grey);
+        FontAtlas small = assets.GetFont(30f * u, true);
+        OverlayText.Left(list, assets, m_coins, new Vector2(w - (32f * u) - small.MeasureString(m_coins).X, 56f * u), 30f * u, s_grey, bold: true);
 
         WrappedText bubble = m_asked != null ? m_question : m_line;
         if (bubble.Text.Length > 0)
@@ -149,12 +155,12 @@ public class LevelDebugOverlay : Component, IOverlayPass, IEventListener
         }
         if (m_asked != null && level.m_LevelState == LevelState.UserInput)
         {
-            DrawAnswer(list, assets, "1", m_asked.m_answer0Text, m_asked.m_rvAnswerIndex == 0, new RectF(60f * u, h - (560f * u), w - (120f * u), 150f * u), u);
-            DrawAnswer(list, assets, "2", m_asked.m_answer1Text, m_asked.m_rvAnswerIndex == 1, new RectF(60f * u, h - (380f * u), w - (120f * u), 150f * u), u);
+            DrawAnswer(list, assets, m_answer0, new RectF(60f * u, h - (560f * u), w - (120f * u), 150f * u), u);
+            DrawAnswer(list, assets, m_answer1, new RectF(60f * u, h - (380f * u), w - (120f * u), 150f * u), u);
         }
         else if (level.m_LevelState == LevelState.Won)
         {
-            DrawVerdict(list, assets, "Well said!", $"+{GameManager.m_lastCoinsOnLevelCompleted} coins · Enter: next level", s_right, u, w, h);
+            DrawVerdict(list, assets, "Well said!", m_wonHint, s_right, u, w, h);
         }
         else if (level.m_LevelState == LevelState.Failed)
         {
@@ -181,16 +187,39 @@ public class LevelDebugOverlay : Component, IOverlayPass, IEventListener
         }
     }
 
-    private static void DrawAnswer(DrawList list, Assets assets, string key, string text, bool rewarded, RectF pill, float u)
+    private static void DrawAnswer(DrawList list, Assets assets, string text, RectF pill, float u)
     {
         list.FilledRect(pill with { Y = pill.Y + (8f * u) }, s_rose);
         list.FilledRect(pill, s_coral);
-        OverlayText.Centered(list, assets, rewarded ? $"{key}  {text}  (video)" : $"{key}  {text}", pill.Center, 46f * u, Color.White, bold: true);
+        OverlayText.Centered(list, assets, text, pill.Center, 46f * u, Color.White, bold: true);
     }
+
+    private static string AnswerLabel(string key, string text, bool rewarded) => rewarded ? $"{key}  {text}  (video)" : $"{key}  {text}";
+
+    // The status lines are rebuilt only when what they show changes.
+    private void RefreshStatus(LevelManager level)
+    {
+        long coins = GameManager.SaveDataManager?.Data.m_coins ?? 0;
+        int triggers = level.m_levelAnimator?.TriggerCount ?? 0;
+        StatusKey key = new(level, GameManager.CurrentLevelIndex, level.m_DialogIndex, level.m_LevelState, triggers, coins);
+        if (key == m_shownStatus)
+        {
+            return;
+        }
+        m_shownStatus = key;
+        string where = GameManager.m_IsPremium ? "Premium level" : GameManager.m_StoryIndex >= 0 ? $"Story {GameManager.m_StoryIndex + 1}, level" : "Level";
+        m_status = $"{where} {key.SceneIndex} · dialog {Math.Min(key.DialogIndex + 1, level.m_NumDialoges)}/{level.m_NumDialoges}";
+        m_stateLine = triggers > 0 ? $"{key.State} · trigger: {level.m_levelAnimator!.LastTrigger}" : key.State.ToString();
+        m_coins = $"coins {coins}";
+        m_wonHint = $"+{GameManager.m_lastCoinsOnLevelCompleted} coins · Enter: next level";
+    }
+
+    private readonly record struct StatusKey(LevelManager Level, int SceneIndex, int DialogIndex, LevelState State, int Triggers, long Coins);
 
     private static void DrawVerdict(DrawList list, Assets assets, string title, string hint, Color color, float u, float w, float h)
     {
-        RectF panel = new(90f * u, h * 0.36f, w - (180f * u), 300f * u);
+        // Where the answers were, clear of the faces.
+        RectF panel = new(90f * u, h - (600f * u), w - (180f * u), 300f * u);
         list.FilledRect(panel, s_cream);
         list.RectOutline(panel, color, 4f * u);
         OverlayText.Centered(list, assets, title, new Vector2(panel.Center.X, panel.Y + (100f * u)), 72f * u, color, bold: true);
