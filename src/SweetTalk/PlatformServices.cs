@@ -8,6 +8,8 @@ namespace SweetTalk;
 /// <summary>The platform services of one run, made from the command line and handed to the engine.</summary>
 internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences, ServiceContent services)
 {
+    private DesktopAdService? m_adService;
+
     public AppPaths Paths { get; } = paths;
 
     public DeviceLanguage Language { get; } = language;
@@ -35,7 +37,8 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService(new UrlOpener());
         engine.SetService(Reachability);
         engine.SetService(Services.Settings);
-        engine.SetService<IAdService>(new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application));
+        m_adService = new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application);
+        engine.SetService<IAdService>(m_adService);
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
     }
@@ -44,5 +47,6 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
     {
         Preferences.Flush();
         Reachability.Dispose();
+        m_adService?.Dispose();
     }
 }

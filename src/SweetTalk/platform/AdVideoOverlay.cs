@@ -123,11 +123,11 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
     private void DrawTopBar(DrawList list, Assets assets, float t, float length)
     {
         string text;
-        Color colour;
+        Color pill = s_cream;
         if (service.VideoRewarded)
         {
             text = "Reward earned!";
-            colour = s_right;
+            pill = s_right;
         }
         else
         {
@@ -138,10 +138,9 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
                 m_countdownText = string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s");
             }
             text = m_countdownText;
-            colour = s_ink;
         }
-        FillPill(list, new Vector2(60f, CLOSE_Y), 420f, 88f, s_cream);
-        DrawText(list, assets, text, new Vector2(270f, CLOSE_Y), 40f, true, colour);
+        FillPill(list, new Vector2(60f, CLOSE_Y), 420f, 88f, pill);
+        DrawText(list, assets, text, new Vector2(270f, CLOSE_Y), 40f, true, s_ink);
 
         list.Circle(Surface(new Vector2(CLOSE_X, CLOSE_Y - 4f)), (CLOSE_RADIUS + 2f) * m_ppr, s_ink with { A = 0.2f });
         list.Circle(Surface(new Vector2(CLOSE_X, CLOSE_Y)), CLOSE_RADIUS * m_ppr, s_cream);

@@ -84,7 +84,8 @@ public sealed class DesktopAdService : IAdService, IDisposable
 
     public event Action<string>? RewardedAdHidden;
 
-    public AdServiceSettings Settings { get; }
+    /// <summary>May be replaced while running (rates, latencies); the seed counts only at creation.</summary>
+    public AdServiceSettings Settings { get; set; }
 
     public ConsentDialogState ConsentDialogState => m_initState == InitState.Initialized ? Settings.ConsentDialogState : ConsentDialogState.Unknown;
 

@@ -10,8 +10,8 @@ namespace SweetTalk.Services;
 /// The one owner of the game's connection to the ad service: initialises it with the SDK key, keeps one
 /// <see cref="AdObject"/> per ad unit, loads them, serves one show request at a time, gives up on a request after
 /// <see cref="TIMEOUT_DURATION"/> and turns every answer of the service into an event on the bus, delivered at once.
-/// The service is the one installed in the engine unless <see cref="m_adService"/> is set; the SDK key comes
-/// from the installed <see cref="AdServiceSettings"/> unless <see cref="m_sdkKey"/> is set.
+/// <see cref="CreateOnStart"/> takes the service installed in the engine unless <see cref="m_adService"/> is set,
+/// and the SDK key of the installed <see cref="AdServiceSettings"/> unless <see cref="m_sdkKey"/> is set.
 /// </summary>
 public class AppLovinManager : Component
 {
@@ -22,9 +22,10 @@ public class AppLovinManager : Component
     /// <summary>Stands in the log wherever a unit id would go: unit ids are configuration and are never logged.</summary>
     public const string HIDDEN_UNIT_ID = "(hidden)";
 
-    /// <summary>The SDK key issued by the ad network; configuration, never logged.</summary>
+    /// <summary>The SDK key issued by the ad network; configuration, never logged. Null takes the configured one.</summary>
     public string? m_sdkKey;
 
+    /// <summary>Null takes the service installed in the engine.</summary>
     public IAdService? m_adService;
 
     private readonly Timer m_timeoutTimer = new();
@@ -61,6 +62,7 @@ public class AppLovinManager : Component
             return;
         }
         m_adUnitIds = adUnitIds;
+        m_sdkKey ??= Engine.GetService<AdServiceSettings>().SdkKey;
         if (string.IsNullOrEmpty(m_sdkKey))
         {
             Log.Error("APPLOVIN SDK KEY NOT SET!");
@@ -124,12 +126,6 @@ public class AppLovinManager : Component
 
     /// <summary>The engine's focus notification; a pending request does not time out while the application is in the background.</summary>
     public void OnApplicationFocus(bool hasFocus) => m_isAppInFocus = hasFocus;
-
-    protected override void Awake()
-    {
-        m_adService ??= Engine.GetService<IAdService>();
-        m_sdkKey ??= Engine.GetService<AdServiceSettings>().SdkKey;
-    }
 
     protected override void OnEnable()
     {
