@@ -24,8 +24,9 @@ internal sealed class GameHarness : IDisposable
     ];
 
     private readonly RecordingListener m_recorder;
+    private readonly PlatformServices m_platform;
 
-    public GameHarness(ContentFolderCopy content, AutoplaySettings? autoplay = null, string? scene = GameScenes.GAME)
+    public GameHarness(ContentFolderCopy content, AutoplaySettings? autoplay = null, string? scene = GameScenes.GAME, params KeyValuePair<string, string>[] vars)
     {
         Content = content;
         Host = new HeadlessHost();
@@ -36,8 +37,9 @@ internal sealed class GameHarness : IDisposable
         AppPaths paths = new(Program.PRODUCT_NAME, content.DataFolder);
         Assert.True(ContentFolder.TryResolve(content.Root, out ContentFolder? folder, out _));
         // The ad network answers at once and always fills, so tests wait only on the game's own timing.
-        Assert.True(ServiceContent.TryLoad(content.Root, [new("init_latency", "0"), new("load_failure_rate", "0"), new("fill_rate", "1")], out ServiceContent? services, out string? error), error);
-        new PlatformServices(paths, DeviceLanguage.FromEnvironment(), folder!, Preferences.InDataFolder(paths), services!).Install(Host.Engine);
+        Assert.True(ServiceContent.TryLoad(content.Root, [new("init_latency", "0"), new("load_failure_rate", "0"), new("fill_rate", "1"), .. vars], out ServiceContent? services, out string? error), error);
+        m_platform = new PlatformServices(paths, DeviceLanguage.FromEnvironment(), folder!, Preferences.InDataFolder(paths), services!);
+        m_platform.Install(Host.Engine);
         GameContent game = GameContent.LoadValid(content.Root);
         GameScenes.RegisterAll(Host.Engine, new GameSetup(game, content.DataFolder) { Autoplay = autoplay });
 
@@ -119,6 +121,7 @@ internal sealed class GameHarness : IDisposable
             EventManager.RemoveListener(m_recorder, id);
         }
         Host.Dispose();
+        m_platform.Shutdown();
     }
 }
 

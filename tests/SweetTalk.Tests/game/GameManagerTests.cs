@@ -50,6 +50,17 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_answer_from_the_ad_service_the_game_goes_on_after_the_time_out()
+    {
+        m_game = new GameHarness(m_content, vars: [new("sdk_responds", "false")]);
+        m_game.Frames(4 * 60);
+        Assert.Equal(-1, GameManager.CurrentLevelIndex);
+        m_game.Started();
+        Assert.InRange(m_game.Engine.Time.RealtimeSinceStartup, 5.0, 5.2);
+        Assert.Equal("level_001", CurrentTemplate);
+    }
+
+    [Fact]
     public void Winning_a_main_line_level_pays_records_progress_and_saves_and_a_replay_never_lowers_it()
     {
         GameHarness game = Start();
