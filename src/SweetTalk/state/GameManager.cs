@@ -52,6 +52,7 @@ public class GameManager : Component, IEventListener
     private bool m_hasReceivedABVariables;
     private int m_lastDialogIndex = -1;
     private bool m_listening;
+    private QualitySettings? m_quality;
 
     public static GameManager? Instance { get; private set; }
 
@@ -106,6 +107,7 @@ public class GameManager : Component, IEventListener
         m_listening = true;
         m_saveDataManager = new SaveDataManager(new ContentCatalogue(m_content!), m_dataFolder, Program.PRODUCT_NAME);
         m_saveDataManager.Load();
+        TryService(out m_quality);
         ApplyGraphicsQuality();
     }
 
@@ -152,6 +154,7 @@ public class GameManager : Component, IEventListener
                 OnLevelCompleted((Event_LevelCompleted)baseEvent);
                 break;
             case Event_LevelFailed.ID:
+                // Only a haptic answers a loss here; there is no haptics facility on the desktop yet.
                 break;
             case Event_WinScreenContinue.ID:
                 OnWinScreenContinue();
@@ -399,12 +402,12 @@ public class GameManager : Component, IEventListener
 
     private void ApplyGraphicsQuality()
     {
-        if (TryService(out QualitySettings? quality) && m_saveDataManager != null)
+        if (m_quality != null && m_saveDataManager != null)
         {
-            int wanted = Math.Clamp(m_saveDataManager.Data.m_settings.m_graphicsQuality, 0, quality.Levels.Count - 1);
-            if (quality.Level != wanted)
+            int wanted = Math.Clamp(m_saveDataManager.Data.m_settings.m_graphicsQuality, 0, m_quality.Levels.Count - 1);
+            if (m_quality.Level != wanted)
             {
-                quality.Level = wanted;
+                m_quality.Level = wanted;
             }
         }
     }

@@ -50,6 +50,20 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_game_manager_leaves_and_the_first_stays_in_charge()
+    {
+        GameHarness game = Start();
+        GameManager first = game.Game;
+        Kestrel.Core.GameObject second = game.Engine.Instantiate(SweetTalk.Game.GameScenes.GAME_MANAGER_TEMPLATE);
+        game.Frame();
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, GameManager.Instance);
+        game.Win();
+        Assert.Single(game.All<Event_LevelCompleted>());
+        Assert.Equal(50L, game.Save.m_coins);
+    }
+
+    [Fact]
     public void Without_an_answer_from_the_ad_service_the_game_goes_on_after_the_time_out()
     {
         m_game = new GameHarness(m_content, vars: [new("sdk_responds", "false")]);
