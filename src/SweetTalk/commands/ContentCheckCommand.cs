@@ -1,5 +1,6 @@
 using Kestrel.Content;
 using SweetTalk.Level;
+using SweetTalk.Platform;
 
 namespace SweetTalk.Commands;
 
@@ -10,16 +11,22 @@ public static class ContentCheckCommand
     public static int Run(string contentRoot, TextWriter output, TextWriter error)
     {
         GameContent content = GameContent.Load(contentRoot);
-        if (content.IsValid)
-        {
-            output.WriteLine($"content is fine: {content.Levels.Count} levels, {content.Stories.Length} stories, {content.Sceneries.Count} sceneries");
-            return 0;
-        }
+        int problems = content.Problems.All.Count;
         foreach (ContentProblem problem in content.Problems.All)
         {
             error.WriteLine(problem);
         }
-        error.WriteLine($"{content.Problems.All.Count} problem(s) in the content");
+        if (!ServiceContent.TryLoad(contentRoot, [], out _, out string? servicesError))
+        {
+            error.WriteLine(servicesError);
+            problems++;
+        }
+        if (problems == 0)
+        {
+            output.WriteLine($"content is fine: {content.Levels.Count} levels, {content.Stories.Length} stories, {content.Sceneries.Count} sceneries");
+            return 0;
+        }
+        error.WriteLine($"{problems} problem(s) in the content");
         return 1;
     }
 }
