@@ -1,4 +1,5 @@
 using System.Globalization;
+using SweetTalk.Game;
 
 namespace SweetTalk;
 
@@ -7,7 +8,8 @@ public sealed record LaunchOptions
 {
     public const string USAGE = """
         Usage: SweetTalk [options]
-               SweetTalk save show FILE
+               SweetTalk save show FILE [--content DIR]
+               SweetTalk content check [--content DIR]
 
         Options:
           --help              show this help and exit
@@ -22,6 +24,7 @@ public sealed record LaunchOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs the window)
           --script FILE       play scripted input from FILE
           --scene NAME        run a demo scene instead of the game; --scene list prints them
+          --autoplay HOW      let a bot play on: right, wrong, random or random:SEED
           --var NAME=VALUE    set an ad-service setting or a remote variable for this run (repeatable)
         """;
 
@@ -51,6 +54,7 @@ public sealed record LaunchOptions
 
     public string? Scene { get; init; }
 
+    public AutoplaySettings? Autoplay { get; init; }
     /// <summary>The --var overrides in the order given; a later one for the same name wins.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Vars { get; init; } = [];
 
@@ -116,6 +120,14 @@ public sealed record LaunchOptions
                 case "--scene" when TakeValue(out v):
                     options = options with { Scene = v };
                     break;
+                case "--autoplay" when TakeValue(out v):
+                    if (!AutoplaySettings.TryParse(v, out AutoplaySettings? autoplay))
+                    {
+                        error = $"--autoplay needs {AutoplaySettings.FORMS}, not '{v}'";
+                        return false;
+                    }
+                    options = options with { Autoplay = autoplay };
+                    break;
                 case "--var" when TakeValue(out v):
                     int split = v.IndexOf('=', StringComparison.Ordinal);
                     if (split <= 0)
@@ -147,7 +159,7 @@ public sealed record LaunchOptions
                     }
                     options = options with { WindowWidth = width, WindowHeight = height };
                     break;
-                case "--data-dir" or "--content" or "--lang" or "--screenshot" or "--script" or "--scene" or "--frames" or "--window" or "--var":
+                case "--data-dir" or "--content" or "--lang" or "--screenshot" or "--script" or "--scene" or "--frames" or "--window" or "--autoplay" or "--var":
                     error = $"{arg} needs a value";
                     return false;
                 default:

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Input;
 using SweetTalk.Commands;
 using SweetTalk.Demos;
+using SweetTalk.Game;
+using SweetTalk.Level;
 using SweetTalk.Platform;
 using SweetTalk.State;
 
@@ -29,14 +32,25 @@ internal static class Program
 
     private static int Run(string[] args)
     {
-        if (args is ["save", "show", string saveFile])
+        if (args is ["save", "show", string saveFile, .. string[] saveOptions])
         {
-            // Without the game's content loaded, the repairs create what is missing but add no entries.
-            return SaveShowCommand.Run(saveFile, EmptyGameCatalogue.s_instance, Console.Out, Console.Error);
+            return ShowSave(saveFile, saveOptions);
         }
         if (args is ["save", ..])
         {
             return UsageError("save needs: save show FILE");
+        }
+        if (args is ["content", "check", .. string[] checkOptions])
+        {
+            if (!TryContentOption(checkOptions, out ContentFolder? checkedFolder, out int failure))
+            {
+                return failure;
+            }
+            return ContentCheckCommand.Run(checkedFolder.Root, Console.Out, Console.Error);
+        }
+        if (args is ["content", ..])
+        {
+            return UsageError("content needs: content check [--content DIR]");
         }
         if (!LaunchOptions.Parse(args, out LaunchOptions options, out string? error))
         {
@@ -60,8 +74,8 @@ internal static class Program
             }
             return 0;
         }
-        string scene = options.Scene ?? EngineBasicsDemo.NAME;
-        if (!DemoScenes.Contains(scene))
+        string? scene = options.Scene;
+        if (scene != null && !DemoScenes.Contains(scene))
         {
             return UsageError($"no scene is named '{scene}' (--scene list shows them)");
         }
@@ -79,6 +93,18 @@ internal static class Program
         {
             Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
             return 1;
+        }
+        GameContent? game = null;
+        if (scene == null)
+        {
+            // The game refuses bad content with the same list content check prints.
+            game = GameContent.Load(content.Root);
+            if (!game.IsValid)
+            {
+                Console.Error.WriteLine($"{PRODUCT_NAME} cannot start, the content has problems:");
+                Console.Error.WriteLine(game.Problems);
+                return 1;
+            }
         }
         InputScript? script = null;
         if (options.ScriptPath != null)
@@ -111,7 +137,15 @@ internal static class Program
         {
             platform.Install(engine);
             DemoScenes.RegisterAll(engine);
-            engine.Scenes.LoadSceneNow(scene);
+            if (game != null)
+            {
+                GameScenes.RegisterAll(engine, new GameSetup(game, paths.DataFolder) { Autoplay = options.Autoplay, KeepEngineLog = KEEP_ENGINE_LOG });
+                engine.Scenes.LoadSceneNow(GameScenes.BOOT);
+            }
+            else
+            {
+                engine.Scenes.LoadSceneNow(scene!);
+            }
         }
 
         if (options.Headless)
@@ -126,6 +160,51 @@ internal static class Program
         }
         platform.Shutdown();
         return 0;
+    }
+
+#if DEBUG
+    private const bool KEEP_ENGINE_LOG = true;
+#else
+    private const bool KEEP_ENGINE_LOG = false;
+#endif
+
+    private static int ShowSave(string saveFile, string[] options)
+    {
+        if (!TryContentOption(options, out ContentFolder? folder, out int failure))
+        {
+            return failure;
+        }
+        GameContent content = GameContent.Load(folder.Root);
+        if (!content.IsValid)
+        {
+            // The save is still worth seeing; the repairs then know only what could be read.
+            Console.Error.WriteLine($"{PRODUCT_NAME}: the content has problems (content check lists them); the save is repaired with what could be read");
+        }
+        return SaveShowCommand.Run(saveFile, new ContentCatalogue(content), Console.Out, Console.Error);
+    }
+
+    /// <summary>Reads an optional "--content DIR" after a subcommand and finds the content folder.</summary>
+    private static bool TryContentOption(string[] options, [NotNullWhen(true)] out ContentFolder? folder, out int failure)
+    {
+        folder = null;
+        failure = 0;
+        string? explicitFolder = null;
+        if (options is ["--content", string dir])
+        {
+            explicitFolder = dir;
+        }
+        else if (options.Length > 0)
+        {
+            failure = UsageError($"unexpected '{string.Join(' ', options)}' (only --content DIR may follow)");
+            return false;
+        }
+        if (!ContentFolder.TryResolve(explicitFolder, out folder, out string? error))
+        {
+            Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
+            failure = 1;
+            return false;
+        }
+        return true;
     }
 
     private static string Version =>

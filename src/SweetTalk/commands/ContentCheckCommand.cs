@@ -1,0 +1,32 @@
+using Kestrel.Content;
+using SweetTalk.Level;
+using SweetTalk.Platform;
+
+namespace SweetTalk.Commands;
+
+/// <summary><c>content check</c>: validates every content file and lists each problem with its file and field.</summary>
+public static class ContentCheckCommand
+{
+    /// <returns>0 when the content is usable, 1 when there is any problem.</returns>
+    public static int Run(string contentRoot, TextWriter output, TextWriter error)
+    {
+        GameContent content = GameContent.Load(contentRoot);
+        int problems = content.Problems.All.Count;
+        foreach (ContentProblem problem in content.Problems.All)
+        {
+            error.WriteLine(problem);
+        }
+        if (!ServiceContent.TryLoad(contentRoot, [], out _, out string? servicesError))
+        {
+            error.WriteLine(servicesError);
+            problems++;
+        }
+        if (problems == 0)
+        {
+            output.WriteLine($"content is fine: {content.Levels.Count} levels, {content.Stories.Length} stories, {content.Sceneries.Count} sceneries");
+            return 0;
+        }
+        error.WriteLine($"{problems} problem(s) in the content");
+        return 1;
+    }
+}

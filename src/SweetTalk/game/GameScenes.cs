@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kestrel.Core;
+using Kestrel.Mathematics;
+using Kestrel.Rendering;
+using SweetTalk.Foundation;
+using SweetTalk.Level;
+using SweetTalk.Services;
+using SweetTalk.State;
+
+namespace SweetTalk.Game;
+
+/// <summary>What the game scenes are made from: the checked content, the data folder and the run's options.</summary>
+public sealed record GameSetup(GameContent Content, string DataFolder)
+{
+    public AutoplaySettings? Autoplay { get; init; }
+
+    /// <summary>Development runs keep the engine log.</summary>
+    public bool KeepEngineLog { get; init; }
+}
+
+/// <summary>The game's two engine scenes: the boot scene with its loading bar, and the game scene with the game manager.</summary>
+public static class GameScenes
+{
+    public const string BOOT = "boot";
+    public const string GAME = BootUp.GAME_SCENE;
+    public const string GAME_MANAGER_TEMPLATE = "GameManager";
+
+    private static readonly Color s_backdrop = Color.Hex("#FFC2D1");
+
+    public static void RegisterAll(Engine engine, GameSetup setup)
+    {
+        engine.Scenes.Register(BOOT, e => BuildBoot(e, setup));
+        engine.Scenes.Register(GAME, e => BuildGame(e, setup));
+        MainMenuPlaceholder.Register(engine);
+        LevelTemplates.RegisterAll(engine, setup.Content);
+        engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
+    }
+
+    private static void BuildBoot(Engine engine, GameSetup setup)
+    {
+        AddCamera(engine);
+        GameObject boot = new("BootUp", engine);
+        LoadingBar bar = boot.AddComponent<LoadingBar>();
+        BootUp bootUp = boot.AddComponent<BootUp>();
+        bootUp.Apply(setup.Content.Boot);
+        bootUp.m_loadingBar = bar;
+    }
+
+    private static void BuildGame(Engine engine, GameSetup setup)
+    {
+        AddCamera(engine);
+        engine.Instantiate(GAME_MANAGER_TEMPLATE);
+    }
+
+    private static void BuildGameManager(GameObject root, GameSetup setup)
+    {
+        root.AddComponent<ScenePrefabManager>();
+        GameManager gameManager = root.AddComponent<GameManager>();
+        gameManager.m_content = setup.Content;
+        gameManager.m_data = setup.Content.GameManager;
+        gameManager.m_levelPools = setup.Content.LevelPools;
+        gameManager.m_stories = setup.Content.Stories;
+        gameManager.m_dataFolder = setup.DataFolder;
+        gameManager.m_keepEngineLog = setup.KeepEngineLog;
+
+        // The boot canvas stays up, full, until the remote variables are in.
+        GameObject canvas = Child(root, "BootCanvas");
+        LoadingBar bar = canvas.AddComponent<LoadingBar>();
+        bar.m_fillAmount = 1f;
+        bar.m_caption = "Getting ready…";
+        gameManager.m_canvasBootup = bar;
+
+        Child(root, "AppLovinManager").AddComponent<AppLovinManager>();
+        GameObject abTest = Child(root, "AdTimeManager");
+        abTest.AddComponent<GameAdTimeManager>();
+        abTest.AddComponent<MaxABTest>();
+
+        Child(root, "LevelDebugOverlay").AddComponent<LevelDebugOverlay>();
+        if (setup.Autoplay != null)
+        {
+            Child(root, "Autoplay").AddComponent<Autoplay>().m_settings = setup.Autoplay;
+        }
+    }
+
+    private static void AddCamera(Engine engine)
+    {
+        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = s_backdrop;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        GameObject child = new(name, parent.Engine);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return child;
+    }
+}

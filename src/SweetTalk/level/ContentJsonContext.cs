@@ -1,0 +1,21 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using SweetTalk.Foundation;
+using SweetTalk.State;
+
+namespace SweetTalk.Level;
+
+/// <summary>The content records, read field by field under their own names; unknown fields are errors.</summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    UseStringEnumConverter = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true)]
+[JsonSerializable(typeof(LevelData))]
+[JsonSerializable(typeof(LevelPoolTable))]
+[JsonSerializable(typeof(SceneryTable))]
+[JsonSerializable(typeof(CharacterTable))]
+[JsonSerializable(typeof(GameManagerData))]
+[JsonSerializable(typeof(BootUpData))]
+internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -1,0 +1,396 @@
+using Kestrel.Content;
+using Kestrel.Mathematics;
+using SweetTalk.State;
+
+namespace SweetTalk.Level;
+
+/// <summary>The checks that need more than one field: ranges, references between files, names that must exist.</summary>
+internal sealed class ContentValidator(GameContent content, ContentProblems problems)
+{
+    private string m_file = "";
+
+    public void Check()
+    {
+        if (!content.IsUnreadable(GameContent.BOOT_FILE))
+        {
+            CheckBoot();
+        }
+        if (!content.IsUnreadable(GameContent.GAME_MANAGER_FILE))
+        {
+            CheckGameManager();
+        }
+        if (!content.IsUnreadable(GameContent.CHARACTERS_FILE))
+        {
+            CheckCharacters();
+        }
+        if (!content.IsUnreadable(GameContent.SCENERIES_FILE))
+        {
+            CheckSceneries();
+        }
+        if (!content.IsUnreadable(GameContent.POOLS_FILE))
+        {
+            CheckPools();
+        }
+        foreach ((string name, LevelData level) in content.Levels)
+        {
+            CheckLevel(name, level);
+        }
+    }
+
+    private void Problem(string field, string message) => problems.Add(m_file, field, message);
+
+    private void CheckBoot()
+    {
+        m_file = GameContent.BOOT_FILE;
+        NotNegative("m_delayLoadScene", content.Boot.m_delayLoadScene);
+        NotNegative("m_maxSmoothLoadingTime", content.Boot.m_maxSmoothLoadingTime);
+    }
+
+    private void CheckGameManager()
+    {
+        m_file = GameContent.GAME_MANAGER_FILE;
+        GameManagerData data = content.GameManager;
+        NotNegative("m_winScreenDelay", data.m_winScreenDelay);
+        NotNegative("m_loseScreenDelay", data.m_loseScreenDelay);
+        NotNegative("m_coinsOnLevelCompleted", data.m_coinsOnLevelCompleted);
+        NotNegative("m_premiumLevelCoinMultiplier", data.m_premiumLevelCoinMultiplier);
+        NotNegative("m_delayCoinUpdateOnLevelCompleted", data.m_delayCoinUpdateOnLevelCompleted);
+        Defined("m_hapticOnLevelCompleted", data.m_hapticOnLevelCompleted);
+        Defined("m_hapticOnLevelFailed", data.m_hapticOnLevelFailed);
+        Defined("m_hapticOnCorrectAnswer", data.m_hapticOnCorrectAnswer);
+        Defined("m_hapticOnFalseAnswer", data.m_hapticOnFalseAnswer);
+        for (int i = 0; i < Length(data.m_tutorialObjDatas, "m_tutorialObjDatas"); i++)
+        {
+            string field = $"m_tutorialObjDatas[{i}]";
+            if (data.m_tutorialObjDatas[i] is not { } tutorial)
+            {
+                Problem(field, "must be a record, not null");
+                continue;
+            }
+            NotEmpty($"{field}.id", tutorial.id);
+            NotNegative($"{field}.minCompletedLevels", tutorial.minCompletedLevels);
+        }
+        for (int i = 0; i < Length(data.m_relationshipLevelNames, "m_relationshipLevelNames"); i++)
+        {
+            NotEmpty($"m_relationshipLevelNames[{i}]", data.m_relationshipLevelNames[i]);
+        }
+        for (int i = 0; i < Length(data.m_relationshipLevelUpRewards, "m_relationshipLevelUpRewards"); i++)
+        {
+            CheckReward($"m_relationshipLevelUpRewards[{i}]", data.m_relationshipLevelUpRewards[i]);
+        }
+        if (data.m_relationshipLevelUpRewardBackup is null)
+        {
+            Problem("m_relationshipLevelUpRewardBackup", "must be a reward, not null");
+        }
+        else
+        {
+            CheckReward("m_relationshipLevelUpRewardBackup", data.m_relationshipLevelUpRewardBackup);
+        }
+        NotNegative("m_fortuneWheelMaxSkins", data.m_fortuneWheelMaxSkins);
+        if (!(data.m_fortuneWheelSkinChance is >= 0f and <= 1f))
+        {
+            Problem("m_fortuneWheelSkinChance", $"must be between 0 and 1, not {data.m_fortuneWheelSkinChance}");
+        }
+        if (data.m_fortuneWheelHoursUntilNextSpin < 1)
+        {
+            Problem("m_fortuneWheelHoursUntilNextSpin", $"must be at least 1, not {data.m_fortuneWheelHoursUntilNextSpin}");
+        }
+        CheckAmounts("m_chestRewardCoinValues", data.m_chestRewardCoinValues);
+        CheckAmounts("m_fortuneWheelRewardCoinValues", data.m_fortuneWheelRewardCoinValues);
+        CheckAmounts("m_fortuneWheelGemAmounts", data.m_fortuneWheelGemAmounts);
+    }
+
+    private void CheckCharacters()
+    {
+        m_file = GameContent.CHARACTERS_FILE;
+        CheckCharacter("m_boy", content.Characters.m_boy);
+        CheckCharacter("m_girl", content.Characters.m_girl);
+    }
+
+    private void CheckCharacter(string field, CharacterData? character)
+    {
+        if (character is null)
+        {
+            Problem(field, "must be a record, not null");
+            return;
+        }
+        NotEmpty($"{field}.m_label", character.m_label);
+        ArtExists($"{field}.m_art", character.m_art);
+        if (Length(character.m_animations, $"{field}.m_animations") == 0)
+        {
+            Problem($"{field}.m_animations", "must name at least one animation");
+        }
+    }
+
+    private void CheckSceneries()
+    {
+        m_file = GameContent.SCENERIES_FILE;
+        int i = 0;
+        foreach (SceneryData scenery in content.Sceneries.Values)
+        {
+            string field = $"m_sceneries[{i++}]";
+            ArtExists($"{field}.m_art", scenery.m_art);
+            if (!Color.TryParseHex(scenery.m_backgroundColor, out _))
+            {
+                Problem($"{field}.m_backgroundColor", $"expected a colour such as \"#FFF7F0\", not '{scenery.m_backgroundColor}'");
+            }
+        }
+        if (content.Sceneries.Count == 0)
+        {
+            Problem("m_sceneries", "must hold at least one scenery");
+        }
+    }
+
+    private void CheckPools()
+    {
+        m_file = GameContent.POOLS_FILE;
+        if (content.LevelPools.Length != GameContent.POOL_COUNT)
+        {
+            Problem("m_levelPools", $"must hold exactly {GameContent.POOL_COUNT} pools (main line, premium, endless), not {content.LevelPools.Length}");
+        }
+        for (int i = 0; i < content.LevelPools.Length; i++)
+        {
+            CheckPool($"m_levelPools[{i}]", content.LevelPools[i], i == GameContent.POOL_ENDLESS ? 1 : 2);
+        }
+        for (int i = 0; i < content.Stories.Length; i++)
+        {
+            CheckPool($"m_stories[{i}]", content.Stories[i], 3);
+        }
+    }
+
+    private void CheckPool(string field, LevelPool? pool, int minimumScenes)
+    {
+        if (pool is null)
+        {
+            Problem(field, "must be a pool, not null");
+            return;
+        }
+        Defined($"{field}.unlockType", pool.unlockType);
+        NotNegative($"{field}.cost", pool.cost);
+        if (pool.unlockType == StoryUnlockType.BuyWithGems && pool.cost <= 0)
+        {
+            Problem($"{field}.cost", "a story bought with gems needs a price above 0");
+        }
+        if (pool.Thumbnail is { Length: > 0 })
+        {
+            ArtExists($"{field}.Thumbnail", pool.Thumbnail);
+        }
+        int count = Length(pool.levels, $"{field}.levels");
+        if (count < minimumScenes)
+        {
+            Problem($"{field}.levels", $"must hold at least {minimumScenes} scenes (scene 0 is the main menu), not {count}");
+        }
+        for (int i = 0; i < count; i++)
+        {
+            string name = pool.levels[i];
+            string levelField = $"{field}.levels[{i}]";
+            if (i == 0 && name != GameContent.MAIN_MENU_TEMPLATE)
+            {
+                Problem(levelField, $"scene 0 must be the main menu '{GameContent.MAIN_MENU_TEMPLATE}', not '{name}'");
+            }
+            else if (name != GameContent.MAIN_MENU_TEMPLATE && !content.Levels.ContainsKey(name ?? "") && !content.IsUnreadable(GameContent.LevelFile(name ?? "")))
+            {
+                Problem(levelField, $"no level file {GameContent.LevelFile(name ?? "")} exists");
+            }
+        }
+    }
+
+    private void CheckLevel(string name, LevelData level)
+    {
+        m_file = GameContent.LevelFile(name);
+        if (!content.Sceneries.ContainsKey(level.m_scenery ?? "") && !content.IsUnreadable(GameContent.SCENERIES_FILE))
+        {
+            Problem("m_scenery", $"no scenery named '{level.m_scenery}' in {GameContent.SCENERIES_FILE}");
+        }
+        CheckPlacement("m_boy", level.m_boy, content.Characters.m_boy);
+        CheckPlacement("m_girl", level.m_girl, content.Characters.m_girl);
+        string[] triggers = level.m_levelAnimator?.m_triggers ?? [];
+        for (int i = 0; i < triggers.Length; i++)
+        {
+            NotEmpty($"m_levelAnimator.m_triggers[{i}]", triggers[i]);
+        }
+        NotNegative("m_expGain", level.m_expGain);
+        PremiumIndex("m_premiumLevelIndex", level.m_premiumLevelIndex);
+        DialogData[] dialogs = level.m_dialogTable?.m_dataArray ?? [];
+        if (dialogs.Length == 0)
+        {
+            Problem("m_dialogTable.m_dataArray", "must hold at least one dialog");
+        }
+        for (int i = 0; i < dialogs.Length; i++)
+        {
+            string field = $"m_dialogTable.m_dataArray[{i}]";
+            if (dialogs[i] is not { } dialog)
+            {
+                Problem(field, "must be a dialog, not null");
+                continue;
+            }
+            NotEmpty($"{field}.m_questionText", dialog.m_questionText);
+            NotEmpty($"{field}.m_answer0Text", dialog.m_answer0Text);
+            NotEmpty($"{field}.m_answer1Text", dialog.m_answer1Text);
+            Defined($"{field}.m_speechBubbleType", dialog.m_speechBubbleType);
+            if (dialog.m_rvAnswerIndex is < -1 or > 1)
+            {
+                Problem($"{field}.m_rvAnswerIndex", $"must be -1 (none), 0 or 1, not {dialog.m_rvAnswerIndex}");
+            }
+            PremiumIndex($"{field}.m_rvLevelIndexPremium", dialog.m_rvLevelIndexPremium);
+            if (dialog.m_specialLevelThumbnail is { Length: > 0 })
+            {
+                ArtExists($"{field}.m_specialLevelThumbnail", dialog.m_specialLevelThumbnail);
+            }
+            if (dialog.m_rvReward != null)
+            {
+                CheckReward($"{field}.m_rvReward", dialog.m_rvReward);
+            }
+            CheckActions($"{field}.m_introActions", dialog.m_introActions, triggers);
+            CheckActions($"{field}.m_successActions", dialog.m_successActions, triggers);
+            CheckActions($"{field}.m_failureActions", dialog.m_failureActions, triggers);
+        }
+    }
+
+    private void CheckPlacement(string field, CharacterPlacement? placement, CharacterData? character)
+    {
+        if (placement is null)
+        {
+            Problem(field, "must be a record, not null");
+            return;
+        }
+        // The camera shows 10.8 x 19.2 world units around the middle.
+        if (!(placement.m_x is >= -5.4f and <= 5.4f))
+        {
+            Problem($"{field}.m_x", $"must be on screen, between -5.4 and 5.4, not {placement.m_x}");
+        }
+        if (!(placement.m_y is >= -9.6f and <= 9.6f))
+        {
+            Problem($"{field}.m_y", $"must be on screen, between -9.6 and 9.6, not {placement.m_y}");
+        }
+        Animation($"{field}.m_animation", placement.m_animation, character, allowEmpty: false);
+    }
+
+    private void CheckActions(string field, ActionData[]? actions, string[] triggers)
+    {
+        for (int i = 0; i < (actions?.Length ?? 0); i++)
+        {
+            string actionField = $"{field}[{i}]";
+            if (actions![i] is not { } action)
+            {
+                Problem(actionField, "must be an action, not null");
+                continue;
+            }
+            Animation($"{actionField}.m_boyAnim", action.m_boyAnim, content.Characters.m_boy, allowEmpty: true);
+            Animation($"{actionField}.m_girlAnim", action.m_girlAnim, content.Characters.m_girl, allowEmpty: true);
+            Defined($"{actionField}.m_speechBubbleType", action.m_speechBubbleType);
+            if (action.m_levelAnimatorTrigger is { Length: > 0 } trigger && Array.IndexOf(triggers, trigger) < 0)
+            {
+                Problem($"{actionField}.m_levelAnimatorTrigger", $"the level's animator has no trigger '{trigger}' (m_levelAnimator.m_triggers)");
+            }
+            if (!(float.IsFinite(action.m_duration) && action.m_duration >= 0f))
+            {
+                Problem($"{actionField}.m_duration", $"must be 0 or more seconds, not {action.m_duration}");
+            }
+        }
+    }
+
+    private void Animation(string field, string? name, CharacterData? character, bool allowEmpty)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            if (!allowEmpty)
+            {
+                Problem(field, "must name an animation");
+            }
+            return;
+        }
+        if (character?.m_animations is { } known && Array.IndexOf(known, name) < 0 && !content.IsUnreadable(GameContent.CHARACTERS_FILE))
+        {
+            Problem(field, $"no animation named '{name}' in {GameContent.CHARACTERS_FILE} (known: {string.Join(", ", known)})");
+        }
+    }
+
+    private void PremiumIndex(string field, int index)
+    {
+        if (content.IsUnreadable(GameContent.POOLS_FILE))
+        {
+            return;
+        }
+        int premiumScenes = content.LevelPools.Length > GameContent.POOL_PREMIUM ? content.LevelPools[GameContent.POOL_PREMIUM]?.levels?.Length ?? 0 : 0;
+        if (index == -1)
+        {
+            return;
+        }
+        if (index < 1 || index >= premiumScenes)
+        {
+            Problem(field, $"must be -1 (none) or a premium level from 1 to {premiumScenes - 1}, not {index}");
+        }
+    }
+
+    private void CheckReward(string field, Reward? reward)
+    {
+        if (reward is null)
+        {
+            Problem(field, "must be a reward, not null");
+            return;
+        }
+        Defined($"{field}.m_type", reward.m_type);
+        NotNegative($"{field}.m_currencyAmount", reward.m_currencyAmount);
+        NotNegative($"{field}.m_categoryIndex", reward.m_categoryIndex);
+        NotNegative($"{field}.m_objectIndex", reward.m_objectIndex);
+    }
+
+    private void CheckAmounts(string field, int[]? amounts)
+    {
+        for (int i = 0; i < Length(amounts, field); i++)
+        {
+            NotNegative($"{field}[{i}]", amounts![i]);
+        }
+    }
+
+    private int Length<T>(T[]? array, string field)
+    {
+        if (array is null)
+        {
+            Problem(field, "must be a list, not null");
+            return 0;
+        }
+        return array.Length;
+    }
+
+    private void ArtExists(string field, string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Problem(field, "must name an art file");
+        }
+        else if (Path.IsPathRooted(path) || path.Split('/', '\\').Contains(".."))
+        {
+            Problem(field, $"must be a path inside the content folder, not '{path}'");
+        }
+        else if (!File.Exists(Path.Combine(content.Root, path)))
+        {
+            Problem(field, $"the art file '{path}' does not exist");
+        }
+    }
+
+    private void NotEmpty(string field, string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Problem(field, "must not be empty");
+        }
+    }
+
+    private void NotNegative(string field, float value)
+    {
+        if (!(float.IsFinite(value) && value >= 0f))
+        {
+            Problem(field, $"must be 0 or more, not {value}");
+        }
+    }
+
+    private void Defined<T>(string field, T value) where T : struct, Enum
+    {
+        if (!Enum.IsDefined(value))
+        {
+            Problem(field, $"must be one of {string.Join(", ", Enum.GetNames<T>())}, not {Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+    }
+}

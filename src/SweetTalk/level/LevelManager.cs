@@ -1,0 +1,287 @@
+using Kestrel.Core;
+using SweetTalk.Foundation;
+using SweetTalk.Foundation.Events;
+using SweetTalk.State;
+
+namespace SweetTalk.Level;
+
+#pragma warning disable IDE1006 // the level's members keep the names the rest of the game reads them by
+
+/// <summary>
+/// The root of a story level. Plays the dialogs of its table one after the other: intro actions, an answer,
+/// success or failure actions, and finally reports the level won or failed on the bus.
+/// </summary>
+public class LevelManager : ScenePrefabBase, IEventListener
+{
+    public static LevelManager? Instance { get; private set; }
+
+    public static DataUntilLevelCompleted s_dataUntilLevelCompleted = new();
+
+    // Designer-set settings, copied from the level file when the level is made.
+    public DialogTable m_dialogTable = new();
+    public int m_expGain = 50;
+    public bool m_goToMainMenuOnLevelCompleted;
+    public bool m_showRoomEnabled;
+    public bool m_isCinematic;
+    public bool m_noSpeechBubbles;
+    public bool m_skipWinScreen;
+    public bool m_alwaysCorrectAnswer;
+    public bool m_hideTopElementsInHUD;
+    public string m_cinematicAnswerText = "";
+    public int m_premiumLevelIndex = -1;
+    public CharacterFigure? m_boy;
+    public CharacterFigure? m_girl;
+    public LevelAnimator? m_levelAnimator;
+
+    private ActionData[]? m_actions;
+    private readonly Timer m_actionTimer = new();
+    private bool m_isFirstDialog = true;
+    private double m_timeLevelStarted;
+    private bool m_listening;
+    private int m_actionStartFrame = -1;
+
+    public int m_DialogIndex { get; private set; }
+
+    public LevelState m_LevelState { get; private set; } = LevelState.Uninitialized;
+
+    public int m_ActionIndex { get; private set; }
+
+    public bool HasRestoredLevel { get; private set; }
+
+    public int m_NumDialoges => m_dialogTable.m_dataArray.Length;
+
+    public DialogData? m_CurrentDialog => GetDialog(m_DialogIndex);
+
+    /// <summary>Copies a level file's settings onto the level.</summary>
+    public void Apply(LevelData data)
+    {
+        m_dialogTable = data.m_dialogTable;
+        m_expGain = data.m_expGain;
+        m_goToMainMenuOnLevelCompleted = data.m_goToMainMenuOnLevelCompleted;
+        m_showRoomEnabled = data.m_showRoomEnabled;
+        m_isCinematic = data.m_isCinematic;
+        m_noSpeechBubbles = data.m_noSpeechBubbles;
+        m_skipWinScreen = data.m_skipWinScreen;
+        m_alwaysCorrectAnswer = data.m_alwaysCorrectAnswer;
+        m_hideTopElementsInHUD = data.m_hideTopElementsInHUD;
+        m_cinematicAnswerText = data.m_cinematicAnswerText;
+        m_premiumLevelIndex = data.m_premiumLevelIndex;
+    }
+
+    public DialogData? GetDialog(int dialogIndex) =>
+        dialogIndex >= 0 && dialogIndex < m_NumDialoges ? m_dialogTable.m_dataArray[dialogIndex] : null;
+
+    /// <summary>Resumes the level at a later dialog; only before its first frame, and only for a valid, different index.</summary>
+    public void SetDialogIndex(int index)
+    {
+        if (index >= 0 && index < m_NumDialoges && index != m_DialogIndex)
+        {
+            m_DialogIndex = index;
+            HasRestoredLevel = true;
+        }
+    }
+
+    public bool HasWatchedCurrentDialogRV() => s_dataUntilLevelCompleted.rvAnswerDialogIndices.Contains(m_DialogIndex);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        m_DialogIndex = 0;
+    }
+
+    protected override void Start()
+    {
+        int sceneIndex = GameManager.CurrentLevelIndex;
+        if (s_dataUntilLevelCompleted.levelIndex != sceneIndex)
+        {
+            s_dataUntilLevelCompleted = new DataUntilLevelCompleted { levelIndex = sceneIndex };
+        }
+        m_timeLevelStarted = Time.UnscaledTime;
+        ChangeState(LevelState.Intro);
+        EventManager.AddListener(this, Event_ChooseAnswer.ID);
+        m_listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_listening)
+        {
+            EventManager.RemoveListener(this, Event_ChooseAnswer.ID);
+            m_listening = false;
+        }
+    }
+
+    public void OnEvent(BaseEvent baseEvent)
+    {
+        if (baseEvent.m_id == Event_ChooseAnswer.ID)
+        {
+            ChooseAnswer(((Event_ChooseAnswer)baseEvent).m_firstAnswer);
+        }
+    }
+
+    public void ChangeState(LevelState newState)
+    {
+        if (newState == m_LevelState)
+        {
+            return;
+        }
+        DialogData? dialog = m_CurrentDialog;
+        ActionData[]? sequence = newState switch
+        {
+            LevelState.Intro => dialog?.m_introActions,
+            LevelState.CorrectAnswerReaction => dialog?.m_successActions,
+            LevelState.FalseAnswerReaction => dialog?.m_failureActions,
+            _ => null,
+        };
+        if (sequence is { Length: > 0 })
+        {
+            m_actions = sequence;
+            m_ActionIndex = 0;
+            // Listeners of this first action still see the previous state.
+            StartAction(sequence[0]);
+            m_LevelState = newState;
+        }
+        else
+        {
+            m_actions = null;
+            m_ActionIndex = 0;
+            // A zero-length phase: it ends on the next frame.
+            m_actionTimer.Start(0f, false);
+            m_actionStartFrame = Time.FrameCount;
+            m_LevelState = newState;
+        }
+    }
+
+    public void StartAction(ActionData data)
+    {
+        m_actionTimer.Start(data.m_duration, false);
+        m_actionStartFrame = Time.FrameCount;
+        if (!string.IsNullOrEmpty(data.m_boyAnim))
+        {
+            m_boy?.SetAnimation(0, data.m_boyAnim, true);
+        }
+        if (!string.IsNullOrEmpty(data.m_girlAnim))
+        {
+            m_girl?.SetAnimation(0, data.m_girlAnim, true);
+        }
+        if (!string.IsNullOrEmpty(data.m_levelAnimatorTrigger))
+        {
+            m_levelAnimator?.SetTrigger(data.m_levelAnimatorTrigger);
+        }
+        EventManager.ProcessEventNow(new Event_ActionStarted { m_data = data, m_isFirstDialog = m_isFirstDialog });
+    }
+
+    protected override void Update()
+    {
+        // An action is timed from the end of the frame it started in, so even a zero-length one lasts a frame.
+        if (Time.FrameCount == m_actionStartFrame)
+        {
+            return;
+        }
+        m_actionTimer.Update();
+        if (!m_actionTimer.Elapsed)
+        {
+            return;
+        }
+        m_actionTimer.Stop();
+        m_ActionIndex++;
+        if (m_actions != null && m_ActionIndex < m_actions.Length)
+        {
+            StartAction(m_actions[m_ActionIndex]);
+            return;
+        }
+        m_actions = null;
+        switch (m_LevelState)
+        {
+            case LevelState.FalseAnswerReaction:
+                ChangeState(LevelState.Failed);
+                EventManager.ProcessEventNow(new Event_LevelFailed
+                {
+                    m_levelIndex = GameManager.CurrentLevelIndex,
+                    m_dialogIndex = m_DialogIndex,
+                    m_isPremium = GameManager.m_IsPremium,
+                    m_gameMode = GameManager.m_GameMode,
+                    m_days = 0,
+                });
+                break;
+            case LevelState.CorrectAnswerReaction:
+                m_DialogIndex++;
+                if (m_DialogIndex < m_NumDialoges)
+                {
+                    ChangeState(LevelState.Intro);
+                    break;
+                }
+                ChangeState(LevelState.Won);
+                s_dataUntilLevelCompleted = new DataUntilLevelCompleted();
+                EventManager.ProcessEventNow(new Event_LevelCompleted
+                {
+                    m_levelIndex = GameManager.CurrentLevelIndex,
+                    m_dialogCount = m_NumDialoges,
+                    m_timeSpent = (float)(Time.UnscaledTime - m_timeLevelStarted),
+                    m_expGained = m_expGain,
+                    m_isPremium = GameManager.m_IsPremium,
+                });
+                break;
+            case LevelState.Intro:
+                ChangeState(LevelState.UserInput);
+                EventManager.ProcessEventNow(new Event_NewDialog
+                {
+                    m_data = GetDialog(m_DialogIndex),
+                    m_prevDialogData = m_DialogIndex > 0 ? GetDialog(m_DialogIndex - 1) : null,
+                    m_isFirst = m_isFirstDialog,
+                });
+                m_isFirstDialog = false;
+                break;
+        }
+    }
+
+    /// <summary>Takes an answer while the level waits for one; <paramref name="firstAnswer"/> is the first answer button.</summary>
+    public void ChooseAnswer(bool firstAnswer)
+    {
+        DialogData? dialog = m_CurrentDialog;
+        if (m_LevelState != LevelState.UserInput || dialog == null)
+        {
+            return;
+        }
+        int answerIndex = firstAnswer ? 0 : 1;
+        if (dialog.m_rvAnswerIndex == answerIndex && !HasWatchedCurrentDialogRV())
+        {
+            RequestRewardedAnswer();
+            return;
+        }
+        GameManager.SaveDataManager?.Data.AddCoins(firstAnswer ? dialog.m_answer0CoinsToAdd : dialog.m_answer1CoinsToAdd, 0f);
+        bool right = firstAnswer == dialog.m_answer0IsCorrect;
+        bool accepted = !right && GameManager.PremiumNoFail != 0 && GameManager.m_IsPremium;
+        bool isCorrect = dialog.m_rvAnswerIndex >= 0 || right || accepted || m_alwaysCorrectAnswer;
+        ChangeState(isCorrect ? LevelState.CorrectAnswerReaction : LevelState.FalseAnswerReaction);
+        EventManager.QueueEvent(new Event_Answer
+        {
+            m_isCorrect = isCorrect,
+            m_firstAnswer = firstAnswer,
+            m_levelIndex = GameManager.CurrentLevelIndex,
+            m_dialogIndex = m_DialogIndex,
+            m_isPremiumLevel = GameManager.m_IsPremium,
+        });
+    }
+
+    /// <summary>A completed video for the current dialog's rewarded answer: the answer is taken, once.</summary>
+    public void OnRVAnswerReward()
+    {
+        DialogData? dialog = m_CurrentDialog;
+        if (dialog == null)
+        {
+            Log.Info("rv answer premium choice: m_CurrentDialog == null");
+            return;
+        }
+        if (HasWatchedCurrentDialogRV())
+        {
+            Log.Info($"rv answer premium choice: m_dataUntilLevelCompleted.rvAnswerIndices.Contains({m_DialogIndex})");
+            return;
+        }
+        s_dataUntilLevelCompleted.rvAnswerDialogIndices.Add(m_DialogIndex);
+        ChooseAnswer(dialog.m_rvAnswerIndex == 0);
+    }
+
+    // The rewarded-ad watcher that plays the video comes with the ad offers; until then the tap is only noted.
+    private void RequestRewardedAnswer() => Log.Info($"rv answer premium choice: dialog {m_DialogIndex} needs a rewarded video");
+}

@@ -1,0 +1,88 @@
+using System.Text.Json;
+using SweetTalk.Commands;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Game;
+using SweetTalk.Level;
+using SweetTalk.State;
+
+namespace SweetTalk.Tests.Game;
+
+/// <summary>Whole runs of the game for a number of simulated frames with the bot playing.</summary>
+public sealed class AutoplayTests : IDisposable
+{
+    private const int FRAMES = 90 * 60;
+
+    private readonly ContentFolderCopy m_content = new();
+
+    public void Dispose() => m_content.Dispose();
+
+    private GameHarness Run(AutoplaySettings settings, int frames = FRAMES)
+    {
+        GameHarness game = new(m_content, settings, GameScenes.BOOT);
+        game.Frames(frames);
+        return game;
+    }
+
+    [Fact]
+    public void Playing_right_wins_level_after_level_and_leaves_a_save_with_the_progress()
+    {
+        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0)))
+        {
+            Event_LevelCompleted[] won = [.. game.All<Event_LevelCompleted>()];
+            Assert.True(won.Length >= 4, $"won {won.Length} levels");
+            Assert.Empty(game.All<Event_LevelFailed>());
+            // Levels 1 and 2, the premium level in front of 3, then 3 itself.
+            Assert.Equal([(1, false), (2, false), (1, true), (3, false)], won.Take(4).Select(e => (e.m_levelIndex, e.m_isPremium)));
+        }
+        StringWriter output = new(), error = new();
+        Assert.Equal(0, SaveShowCommand.Run(Path.Combine(m_content.DataFolder, "SweetTalk.dat"), new ContentCatalogue(GameContent.LoadValid(m_content.Root)), output, error));
+        JsonElement save = JsonDocument.Parse(output.ToString()).RootElement;
+        Assert.True(save.GetProperty("m_numCompletedLevels").GetInt32() >= 3);
+        Assert.True(save.GetProperty("m_coins").GetInt64() >= 250);
+        Assert.True(save.GetProperty("m_relationshipLevel").GetInt32() >= 2);
+    }
+
+    [Fact]
+    public void Playing_wrong_retries_the_lost_level_through_the_lose_screen_event()
+    {
+        using GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Wrong, 0), 40 * 60);
+        Assert.True(game.All<Event_LevelFailed>().Count() >= 3);
+        Assert.Empty(game.All<Event_LevelCompleted>());
+        Assert.All(game.All<Event_LevelFailed>(), e => Assert.Equal((1, 0), (e.m_levelIndex, e.m_dialogIndex)));
+    }
+
+    [Fact]
+    public void A_random_run_is_the_same_for_the_same_seed()
+    {
+        string Answers(int seed)
+        {
+            using GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Random, seed), 60 * 60);
+            return string.Join(",", game.All<Event_Answer>().Select(a => $"{a.m_levelIndex}.{a.m_dialogIndex}{(a.m_firstAnswer ? 'a' : 'b')}"));
+        }
+        string first = Answers(42);
+        Assert.Equal(first, Answers(42));
+        Assert.NotEqual(first, Answers(7));
+    }
+
+    [Theory]
+    [InlineData("right", AutoplayStyle.Right, 0)]
+    [InlineData("wrong", AutoplayStyle.Wrong, 0)]
+    [InlineData("random:-12", AutoplayStyle.Random, -12)]
+    public void The_command_line_forms_parse(string text, AutoplayStyle style, int seed)
+    {
+        Assert.True(LaunchOptions.Parse(["--autoplay", text], out LaunchOptions options, out _));
+        Assert.Equal(style, options.Autoplay!.Style);
+        Assert.Equal(seed, options.Autoplay.Seed);
+    }
+
+    [Theory]
+    [InlineData("sometimes")]
+    [InlineData("right:3")]
+    [InlineData("random:x")]
+    [InlineData("")]
+    public void Other_forms_are_refused_with_the_forms_named(string text)
+    {
+        Assert.False(LaunchOptions.Parse(["--autoplay", text], out _, out string? error));
+        Assert.Contains(text.Length == 0 ? "--autoplay" : "right, wrong, random or random:SEED", error);
+    }
+}

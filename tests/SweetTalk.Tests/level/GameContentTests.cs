@@ -1,0 +1,90 @@
+using SweetTalk.Commands;
+using SweetTalk.Level;
+using SweetTalk.Tests.Game;
+
+namespace SweetTalk.Tests.Level;
+
+public sealed class GameContentTests : IDisposable
+{
+    private readonly ContentFolderCopy m_content = new();
+
+    public void Dispose() => m_content.Dispose();
+
+    [Fact]
+    public void The_shipped_content_passes_the_check()
+    {
+        StringWriter output = new(), error = new();
+        Assert.Equal(0, ContentCheckCommand.Run(m_content.Root, output, error));
+        Assert.Equal("", error.ToString());
+        GameContent content = GameContent.LoadValid(m_content.Root);
+        Assert.Equal(1.5f, content.Boot.m_delayLoadScene);
+        Assert.Equal(GameContent.POOL_COUNT, content.LevelPools.Length);
+        Assert.All(content.Levels.Values, level => Assert.NotEmpty(level.m_dialogTable.m_dataArray));
+    }
+
+    public static TheoryData<string, string, string, string> Breakages => new()
+    {
+        { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_colour\": 1,", "levels/level_001.json: m_colour: unknown field 'm_colour'" },
+        { "levels/level_001.json", "\"m_answer0IsCorrect\": true", "\"m_answer0IsCorrect\": \"yes\"", "levels/level_001.json: m_dialogTable.m_dataArray[0].m_answer0IsCorrect: expected true or false" },
+        { "levels/level_001.json", "\"m_duration\": 1.8", "\"m_duration\": -1", "m_introActions[0].m_duration: must be 0 or more seconds, not -1" },
+        { "levels/level_001.json", "\"m_scenery\": \"cafe\"", "\"m_scenery\": \"beach\"", "levels/level_001.json: m_scenery: no scenery named 'beach'" },
+        { "levels/level_001.json", "\"m_boyAnim\": \"wave\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk'" },
+        { "levels/level_001.json", "\"m_levelAnimatorTrigger\": \"latte_spill\"", "\"m_levelAnimatorTrigger\": \"fireworks\"", "m_levelAnimatorTrigger: the level's animator has no trigger 'fireworks'" },
+        { "levels/level_001.json", "\"m_speechBubbleType\": \"RightSpeech\"", "\"m_speechBubbleType\": 7", "m_speechBubbleType: must be one of RightSpeech, RightThought, LeftSpeech, LeftThought, not 7" },
+        { "levels/level_001.json", "\"m_questionText\": \"So, do you always ask strangers for a seat?\"", "\"m_questionText\": \"\"", "m_dataArray[0].m_questionText: must not be empty" },
+        { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_premiumLevelIndex\": 4,", "levels/level_001.json: m_premiumLevelIndex: must be -1 (none) or a premium level from 1 to 1, not 4" },
+        { "level-pools.json", "\"level_004\"]", "\"level_004\", \"level_099\"]", "level-pools.json: m_levelPools[0].levels[5]: no level file levels/level_099.json exists" },
+        { "level-pools.json", "{ \"title\": \"Endless\", \"levels\": [\"main_menu\"] }", "", "level-pools.json: m_levelPools: must hold exactly 3 pools" },
+        { "game-manager.json", "\"m_coinsOnLevelCompleted\": 50", "\"m_coinsOnLevelCompleted\": -5", "game-manager.json: m_coinsOnLevelCompleted: must be 0 or more, not -5" },
+        { "boot.json", "1.5", "\"soon\"", "boot.json: m_delayLoadScene: expected a number" },
+        { "sceneries.json", "scenery_park.svg", "scenery_moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/placeholder/scenery_moon.svg' does not exist" },
+        { "characters.json", "\"m_label\": \"Him\",", "", "characters.json: m_boy.m_label: must not be empty" },
+        { "services.json", "\"fill_rate\": 0.9", "\"fill_rate\": \"lots\"", "services.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_file_fails_the_check_naming_the_file_and_the_field(string file, string find, string replace, string expected)
+    {
+        m_content.Edit(file, text =>
+        {
+            Assert.Contains(find, text);
+            return text.Replace(find, replace, StringComparison.Ordinal);
+        });
+        StringWriter output = new(), error = new();
+        Assert.Equal(1, ContentCheckCommand.Run(m_content.Root, output, error));
+        Assert.Contains(expected, error.ToString());
+        if (file != "services.json")
+        {
+            Assert.Throws<Kestrel.Content.ContentException>(() => GameContent.LoadValid(m_content.Root));
+        }
+    }
+
+    [Fact]
+    public void Every_problem_is_listed_at_once_and_a_broken_level_hides_no_other()
+    {
+        m_content.Edit("levels/level_002.json", text => text[..^30]);
+        m_content.Edit("levels/level_003.json", text => text.Replace("\"doorstep\"", "\"beach\"", StringComparison.Ordinal));
+        GameContent content = GameContent.Load(m_content.Root);
+        Assert.Equal(["levels/level_002.json", "levels/level_003.json"], content.Problems.All.Select(p => p.File).Order());
+    }
+
+    [Fact]
+    public void Fields_left_out_of_a_level_file_take_their_defaults()
+    {
+        File.WriteAllText(Path.Combine(m_content.Root, "levels", "tiny.json"), """
+            {
+              "m_scenery": "park",
+              "m_dialogTable": { "m_dataArray": [ { "m_questionText": "Hi?", "m_answer0Text": "Hi!", "m_answer1Text": "Bye." } ] }
+            }
+            """);
+        GameContent content = GameContent.LoadValid(m_content.Root);
+        LevelData level = content.Levels["tiny"];
+        DialogData dialog = level.m_dialogTable.m_dataArray[0];
+        Assert.Equal((50, -1, false, false), (level.m_expGain, level.m_premiumLevelIndex, level.m_skipWinScreen, level.m_alwaysCorrectAnswer));
+        Assert.Equal((false, SpeechBubbleType.RightSpeech, true, -1, -1), (dialog.m_answer0IsCorrect, dialog.m_speechBubbleType, dialog.m_speechBubbleIsGirl, dialog.m_rvAnswerIndex, dialog.m_rvLevelIndexPremium));
+        Assert.Empty(dialog.m_introActions);
+        Assert.Null(dialog.m_rvReward);
+        Assert.Equal("idle", level.m_girl.m_animation);
+    }
+}
