@@ -101,7 +101,7 @@ public sealed class AnimationLibrary
             ClipCurve curve = data.Curves[i];
             if (string.IsNullOrEmpty(curve.Component) || string.IsNullOrEmpty(curve.Property) || curve.Curve == null)
             {
-                throw new ContentException(file, $"$.curves[{i}]", "a curve names its component and property and has keys");
+                throw new ContentException(file, $"curves[{i}]", "a curve names its component and property and has keys");
             }
         }
         for (int i = 0; i < data.Events.Count; i++)
@@ -109,12 +109,12 @@ public sealed class AnimationLibrary
             AnimationEvent e = data.Events[i];
             if (string.IsNullOrEmpty(e.Function) || !float.IsFinite(e.Time) || e.Time < 0f)
             {
-                throw new ContentException(file, $"$.events[{i}]", "an event has a function name and a time of at least 0");
+                throw new ContentException(file, $"events[{i}]", "an event has a function name and a time of at least 0");
             }
         }
         if (data.Length is float length && (!float.IsFinite(length) || length < 0f))
         {
-            throw new ContentException(file, "$.length", "a clip's length is a number of seconds of at least 0");
+            throw new ContentException(file, "length", "a clip's length is a number of seconds of at least 0");
         }
         return new AnimationClip(Path.GetFileNameWithoutExtension(file), data.Curves, data.Events, data.Length, data.Loop);
     }

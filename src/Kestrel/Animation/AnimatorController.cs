@@ -175,17 +175,17 @@ public sealed class AnimatorController
         {
             if (string.IsNullOrEmpty(Parameters[p].Name) || !names.Add(Parameters[p].Name))
             {
-                throw new ContentException(source, $"$.parameters[{p}].name", $"parameter names must be present and distinct ('{Parameters[p].Name}')");
+                throw new ContentException(source, $"parameters[{p}].name", $"parameter names must be present and distinct ('{Parameters[p].Name}')");
             }
         }
         if (Layers.Count == 0)
         {
-            throw new ContentException(source, "$.layers", "a controller needs at least one layer");
+            throw new ContentException(source, "layers", "a controller needs at least one layer");
         }
         Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
         for (int l = 0; l < Layers.Count; l++)
         {
-            ResolveLayer(source, $"$.layers[{l}]", Layers[l], findClip, clips);
+            ResolveLayer(source, $"layers[{l}]", Layers[l], findClip, clips);
         }
         Clips = [.. clips.Values];
         IsResolved = true;

@@ -280,7 +280,7 @@ public sealed class SkeletonData
         BoneData[] bones = [.. data.Bones];
         if (bones.Length == 0)
         {
-            throw new ContentException(file, "$.bones", "a skeleton needs at least one bone");
+            throw new ContentException(file, "bones", "a skeleton needs at least one bone");
         }
         Dictionary<string, int> boneIndex = new(StringComparer.Ordinal);
         for (int i = 0; i < bones.Length; i++)
@@ -289,7 +289,7 @@ public sealed class SkeletonData
             bone.Index = i;
             if (string.IsNullOrEmpty(bone.Name) || !boneIndex.TryAdd(bone.Name, i))
             {
-                throw new ContentException(file, $"$.bones[{i}].name", $"bone names must be present and distinct ('{bone.Name}')");
+                throw new ContentException(file, $"bones[{i}].name", $"bone names must be present and distinct ('{bone.Name}')");
             }
             if (bone.Parent == null)
             {
@@ -301,7 +301,7 @@ public sealed class SkeletonData
             }
             else
             {
-                throw new ContentException(file, $"$.bones[{i}].parent", $"no earlier bone is named '{bone.Parent}' (parents come before their children)");
+                throw new ContentException(file, $"bones[{i}].parent", $"no earlier bone is named '{bone.Parent}' (parents come before their children)");
             }
         }
         SlotData[] slots = [.. data.Slots];
@@ -312,11 +312,11 @@ public sealed class SkeletonData
             slot.Index = i;
             if (string.IsNullOrEmpty(slot.Name) || !slotIndex.TryAdd(slot.Name, i))
             {
-                throw new ContentException(file, $"$.slots[{i}].name", $"slot names must be present and distinct ('{slot.Name}')");
+                throw new ContentException(file, $"slots[{i}].name", $"slot names must be present and distinct ('{slot.Name}')");
             }
             slot.BoneIndex = boneIndex.TryGetValue(slot.Bone ?? "", out int bone)
                 ? bone
-                : throw new ContentException(file, $"$.slots[{i}].bone", $"no bone is named '{slot.Bone}'");
+                : throw new ContentException(file, $"slots[{i}].bone", $"no bone is named '{slot.Bone}'");
         }
         Dictionary<string, Skin> skins = new(StringComparer.Ordinal);
         foreach ((string skinName, Dictionary<string, Dictionary<string, RegionAttachment>> bySlot) in data.Skins)
@@ -326,13 +326,13 @@ public sealed class SkeletonData
             {
                 if (!slotIndex.TryGetValue(slotName, out int slot))
                 {
-                    throw new ContentException(file, $"$.skins.{skinName}.{slotName}", $"no slot is named '{slotName}'");
+                    throw new ContentException(file, $"skins.{skinName}.{slotName}", $"no slot is named '{slotName}'");
                 }
                 foreach ((string attachmentName, RegionAttachment region) in attachments)
                 {
                     if (string.IsNullOrEmpty(region.Image) || !(region.Width > 0f) || !(region.Height > 0f))
                     {
-                        throw new ContentException(file, $"$.skins.{skinName}.{slotName}.{attachmentName}", "an attachment has an image and a positive width and height");
+                        throw new ContentException(file, $"skins.{skinName}.{slotName}.{attachmentName}", "an attachment has an image and a positive width and height");
                     }
                     region.Name = attachmentName;
                     skin.Add(slot, attachmentName, region);
@@ -343,7 +343,7 @@ public sealed class SkeletonData
         Dictionary<string, SkeletonAnimationClip> animations = new(StringComparer.Ordinal);
         foreach ((string animationName, AnimationFile animation) in data.Animations)
         {
-            animations.Add(animationName, SkeletonAnimationClip.Build(file, $"$.animations.{animationName}", animationName, animation, boneIndex, slotIndex));
+            animations.Add(animationName, SkeletonAnimationClip.Build(file, $"animations.{animationName}", animationName, animation, boneIndex, slotIndex));
         }
         return new SkeletonData(name, bones, slots, skins, animations);
     }

@@ -17,11 +17,33 @@ public sealed class ContentProblems
 
     public void Add(string file, string field, string message) => m_problems.Add(new ContentProblem(file, field, message));
 
+    public static ContentProblems Of(string file, string field, string message)
+    {
+        ContentProblems problems = new();
+        problems.Add(file, field, message);
+        return problems;
+    }
+
     public override string ToString() => string.Join(Environment.NewLine, m_problems);
 }
 
 /// <summary>Thrown when content cannot be used; the message lists every problem, one a line.</summary>
-public sealed class ContentException(ContentProblems problems) : Exception(problems.ToString())
+public sealed class ContentException : Exception
 {
-    public ContentProblems Problems { get; } = problems;
+    public ContentException(ContentProblems problems)
+        : base(problems.ToString()) => Problems = problems;
+
+    /// <summary>One problem: the file, the field (its JSON path without "$."; empty for the whole file) and what is wrong.</summary>
+    public ContentException(string file, string field, string problem)
+        : this(ContentProblems.Of(file, field, problem))
+    {
+    }
+
+    public ContentProblems Problems { get; }
+
+    /// <summary>The file of the first problem.</summary>
+    public string File => Problems.All[0].File;
+
+    /// <summary>The field of the first problem.</summary>
+    public string Field => Problems.All[0].Field;
 }

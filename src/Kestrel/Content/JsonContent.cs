@@ -24,6 +24,12 @@ public static partial class JsonContent
             problems.Add(file, "", e is FileNotFoundException or DirectoryNotFoundException ? "the file is missing" : $"cannot be read ({e.Message})");
             return null;
         }
+        return Parse(file, json, typeInfo, problems);
+    }
+
+    /// <summary>Parses JSON text already read; problems are reported as for a file.</summary>
+    public static T? Parse<T>(string file, string json, JsonTypeInfo<T> typeInfo, ContentProblems problems) where T : class
+    {
         try
         {
             T? value = JsonSerializer.Deserialize(json, typeInfo);

@@ -274,13 +274,13 @@ public class AnimatorTests
     }
 
     [Theory]
-    [InlineData("""{"layers": [{"states": [{"name": "A", "transitions": [{"to": "B", "exitTime": 1}]}]}]}""", "$.layers[0].states[0].transitions[0].to", "no state is named 'B'")]
-    [InlineData("""{"layers": [{"states": [{"name": "A", "transitions": [{"to": "A", "conditions": [{"parameter": "P"}]}]}]}]}""", "$.layers[0].states[0].transitions[0].conditions[0].parameter", "no parameter")]
-    [InlineData("""{"layers": [{"states": [{"name": "A", "speed": "fast"}]}]}""", "$.layers[0].states[0].speed", "")]
-    [InlineData("""{"layers": [{"states": [{"name": "A", "clip": "missing"}]}]}""", "$.layers[0].states[0].clip", "missing")]
-    [InlineData("""{"layers": [{"states": [{"name": "A", "transitions": [{"to": "A"}]}]}]}""", "$.layers[0].states[0].transitions[0]", "every frame")]
-    [InlineData("""{"parameters": [{"name": "N", "type": "int"}], "layers": [{"states": [{"name": "A", "transitions": [{"to": "A", "conditions": [{"parameter": "N"}]}]}]}]}""", "$.layers[0].states[0].transitions[0].conditions[0].mode", "does not fit")]
-    [InlineData("""{"layers": [{"states": [{"name": "A"}]}], "extra": 1}""", "$", "extra")]
+    [InlineData("""{"layers": [{"states": [{"name": "A", "transitions": [{"to": "B", "exitTime": 1}]}]}]}""", "layers[0].states[0].transitions[0].to", "no state is named 'B'")]
+    [InlineData("""{"layers": [{"states": [{"name": "A", "transitions": [{"to": "A", "conditions": [{"parameter": "P"}]}]}]}]}""", "layers[0].states[0].transitions[0].conditions[0].parameter", "no parameter")]
+    [InlineData("""{"layers": [{"states": [{"name": "A", "speed": "fast"}]}]}""", "layers[0].states[0].speed", "")]
+    [InlineData("""{"layers": [{"states": [{"name": "A", "clip": "missing"}]}]}""", "layers[0].states[0].clip", "missing")]
+    [InlineData("""{"layers": [{"states": [{"name": "A", "transitions": [{"to": "A"}]}]}]}""", "layers[0].states[0].transitions[0]", "every frame")]
+    [InlineData("""{"parameters": [{"name": "N", "type": "int"}], "layers": [{"states": [{"name": "A", "transitions": [{"to": "A", "conditions": [{"parameter": "N"}]}]}]}]}""", "layers[0].states[0].transitions[0].conditions[0].mode", "does not fit")]
+    [InlineData("""{"layers": [{"states": [{"name": "A"}]}], "extra": 1}""", "", "extra")]
     public void Broken_controllers_are_refused_naming_file_and_field(string json, string field, string problem)
     {
         ContentException e = Assert.Throws<ContentException>(() => AnimationLibrary.ParseController("animation/controllers/bad.json", json, name =>

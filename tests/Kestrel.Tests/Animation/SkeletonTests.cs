@@ -156,11 +156,11 @@ public class SkeletonTests
     }
 
     [Theory]
-    [InlineData("""{"bones": [{"name": "a", "parent": "b"}, {"name": "b"}]}""", "$.bones[0].parent")]
-    [InlineData("""{"bones": [{"name": "a"}], "slots": [{"name": "s", "bone": "x"}]}""", "$.slots[0].bone")]
-    [InlineData("""{"bones": [{"name": "a"}], "skins": {"default": {"s": {"x": {"image": "x.svg"}}}}}""", "$.skins.default.s")]
-    [InlineData("""{"bones": [{"name": "a"}], "animations": {"go": {"bones": {"a": {"rotate": [{"time": 1}, {"time": 0.5}]}}}}}""", "$.animations.go.bones.a.rotate[1].time")]
-    [InlineData("""{"bones": [{"name": "a"}], "animations": {"go": {"bones": {"a": {"rotate": [{"time": 0, "curve": "bouncy"}]}}}}}""", "$.animations.go.bones.a.rotate[0].curve")]
+    [InlineData("""{"bones": [{"name": "a", "parent": "b"}, {"name": "b"}]}""", "bones[0].parent")]
+    [InlineData("""{"bones": [{"name": "a"}], "slots": [{"name": "s", "bone": "x"}]}""", "slots[0].bone")]
+    [InlineData("""{"bones": [{"name": "a"}], "skins": {"default": {"s": {"x": {"image": "x.svg"}}}}}""", "skins.default.s")]
+    [InlineData("""{"bones": [{"name": "a"}], "animations": {"go": {"bones": {"a": {"rotate": [{"time": 1}, {"time": 0.5}]}}}}}""", "animations.go.bones.a.rotate[1].time")]
+    [InlineData("""{"bones": [{"name": "a"}], "animations": {"go": {"bones": {"a": {"rotate": [{"time": 0, "curve": "bouncy"}]}}}}}""", "animations.go.bones.a.rotate[0].curve")]
     public void Broken_skeletons_are_refused_naming_the_field(string json, string field)
     {
         ContentException e = Assert.Throws<ContentException>(() => SkeletonData.Parse("animation/skeletons/bad.json", json));
