@@ -6,6 +6,7 @@ using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
+using SweetTalk.Localization;
 using SweetTalk.State;
 
 namespace SweetTalk.Game;
@@ -76,17 +77,17 @@ public class LevelDebugOverlay : Component, IOverlayPass, IEventListener
                 if (action.m_duration > 0f)
                 {
                     m_asked = null;
-                    m_line.Text = action.m_speechBubbleText;
+                    m_line.Text = string.IsNullOrEmpty(action.m_speechBubbleText) ? "" : Strings.Get(action.m_speechBubbleText);
                     m_lineIsGirl = action.m_speechBubbleIsGirl;
                 }
                 break;
             case Event_NewDialog.ID:
                 m_asked = ((Event_NewDialog)baseEvent).m_data;
-                m_question.Text = m_asked?.m_questionText ?? "";
+                m_question.Text = m_asked == null ? "" : Strings.Get(m_asked.m_questionText);
                 if (m_asked != null)
                 {
-                    m_answer0 = AnswerLabel("1", m_asked.m_answer0Text, m_asked.m_rvAnswerIndex == 0);
-                    m_answer1 = AnswerLabel("2", m_asked.m_answer1Text, m_asked.m_rvAnswerIndex == 1);
+                    m_answer0 = AnswerLabel("1", Strings.Get(m_asked.m_answer0Text), m_asked.m_rvAnswerIndex == 0);
+                    m_answer1 = AnswerLabel("2", Strings.Get(m_asked.m_answer1Text), m_asked.m_rvAnswerIndex == 1);
                 }
                 m_line.Text = "";
                 m_lineIsGirl = m_asked?.m_speechBubbleIsGirl ?? true;

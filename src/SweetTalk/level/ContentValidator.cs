@@ -1,5 +1,6 @@
 using Kestrel.Content;
 using Kestrel.Mathematics;
+using SweetTalk.Localization;
 using SweetTalk.State;
 
 namespace SweetTalk.Level;
@@ -34,6 +35,45 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         foreach ((string name, LevelData level) in content.Levels)
         {
             CheckLevel(name, level);
+        }
+        CheckTexts();
+    }
+
+    private readonly List<(string File, string Field, string Key)> m_textKeys = [];
+
+    /// <summary>A text field holds a key of the translation table; the table is checked once all keys are known.</summary>
+    private void TextKey(string field, string? key)
+    {
+        if (string.IsNullOrWhiteSpace(key))
+        {
+            Problem(field, "must name a text of the translation table");
+            return;
+        }
+        m_textKeys.Add((m_file, field, key));
+    }
+
+    private void CheckTexts()
+    {
+        string path = Path.Combine(content.Root, StringTable.FILE_NAME);
+        IEnumerable<string> used = StringKeys.All.Concat(m_textKeys.Select(k => k.Key)).Distinct(StringComparer.Ordinal);
+        List<StringTableProblem> tableProblems = StringTable.ValidateFile(path, used, Strings.ShippedLanguages);
+        HashSet<string> absent = new(StringComparer.Ordinal);
+        foreach (StringTableProblem p in tableProblems)
+        {
+            if (p.Key != null && p.Line == 0 && p.Language == null)
+            {
+                // A key missing from the table is the content file's problem: name where it is used.
+                absent.Add(p.Key);
+                continue;
+            }
+            problems.Add(StringTable.FILE_NAME, p.Key ?? "", p.ToString());
+        }
+        foreach ((string file, string field, string key) in m_textKeys)
+        {
+            if (absent.Contains(key))
+            {
+                problems.Add(file, field, $"the translation table has no text '{key}'");
+            }
         }
     }
 
@@ -72,7 +112,7 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         }
         for (int i = 0; i < Length(data.m_relationshipLevelNames, "m_relationshipLevelNames"); i++)
         {
-            NotEmpty($"m_relationshipLevelNames[{i}]", data.m_relationshipLevelNames[i]);
+            TextKey($"m_relationshipLevelNames[{i}]", data.m_relationshipLevelNames[i]);
         }
         for (int i = 0; i < Length(data.m_relationshipLevelUpRewards, "m_relationshipLevelUpRewards"); i++)
         {
@@ -166,6 +206,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             return;
         }
         Defined($"{field}.unlockType", pool.unlockType);
+        if (field.StartsWith("m_stories", StringComparison.Ordinal))
+        {
+            TextKey($"{field}.title", pool.title);
+        }
         NotNegative($"{field}.cost", pool.cost);
         if (pool.unlockType == StoryUnlockType.BuyWithGems && pool.cost <= 0)
         {
@@ -224,9 +268,9 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
                 Problem(field, "must be a dialog, not null");
                 continue;
             }
-            NotEmpty($"{field}.m_questionText", dialog.m_questionText);
-            NotEmpty($"{field}.m_answer0Text", dialog.m_answer0Text);
-            NotEmpty($"{field}.m_answer1Text", dialog.m_answer1Text);
+            TextKey($"{field}.m_questionText", dialog.m_questionText);
+            TextKey($"{field}.m_answer0Text", dialog.m_answer0Text);
+            TextKey($"{field}.m_answer1Text", dialog.m_answer1Text);
             Defined($"{field}.m_speechBubbleType", dialog.m_speechBubbleType);
             if (dialog.m_rvAnswerIndex is < -1 or > 1)
             {
@@ -279,6 +323,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             Animation($"{actionField}.m_boyAnim", action.m_boyAnim, content.Characters.m_boy, allowEmpty: true);
             Animation($"{actionField}.m_girlAnim", action.m_girlAnim, content.Characters.m_girl, allowEmpty: true);
             Defined($"{actionField}.m_speechBubbleType", action.m_speechBubbleType);
+            if (!string.IsNullOrEmpty(action.m_speechBubbleText))
+            {
+                TextKey($"{actionField}.m_speechBubbleText", action.m_speechBubbleText);
+            }
             if (action.m_levelAnimatorTrigger is { Length: > 0 } trigger && Array.IndexOf(triggers, trigger) < 0)
             {
                 Problem($"{actionField}.m_levelAnimatorTrigger", $"the level's animator has no trigger '{trigger}' (m_levelAnimator.m_triggers)");

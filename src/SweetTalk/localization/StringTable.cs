@@ -32,6 +32,9 @@ public sealed partial class StringTable
 {
     public const string KEY_HEADER = "id";
 
+    /// <summary>The table in the content folder (the "Strings" text resource).</summary>
+    public const string FILE_NAME = "strings.tsv";
+
     private static readonly FrozenDictionary<string, SystemLanguage> s_languageNames =
         Enum.GetValues<SystemLanguage>().ToFrozenDictionary(language => language.ToString(), StringComparer.Ordinal);
 

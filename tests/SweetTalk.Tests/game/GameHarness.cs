@@ -145,6 +145,7 @@ internal sealed class ContentFolderCopy : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+        File.AppendAllText(Path.Combine(Root, "strings.tsv"), Fixture.STRINGS);
     }
 
     public string Folder { get; }
@@ -177,14 +178,23 @@ internal sealed class ContentFolderCopy : IDisposable
 /// <summary>Small levels for tests: timed actions and dialogs built in code.</summary>
 internal static class Fixture
 {
+    public const string QUESTION = "T_TEST_QUESTION";
+    public const string ANSWER_TEA = "T_TEST_TEA";
+    public const string ANSWER_COFFEE = "T_TEST_COFFEE";
+
+    /// <summary>The fixture's texts, added to the copied translation table.</summary>
+    public const string STRINGS = "T_TEST_QUESTION\tTea or coffee?\tTee oder Kaffee?\t¿Té o café?\n"
+        + "T_TEST_TEA\tTea\tTee\tTé\n"
+        + "T_TEST_COFFEE\tCoffee\tKaffee\tCafé\n";
+
     public static ActionData Act(float seconds, string line = "", string trigger = "") =>
         new() { m_duration = seconds, m_speechBubbleText = line, m_levelAnimatorTrigger = trigger };
 
     public static DialogData Dialog(bool firstRight, ActionData[]? intro = null, ActionData[]? success = null, ActionData[]? failure = null) => new()
     {
-        m_questionText = "Tea or coffee?",
-        m_answer0Text = "Tea",
-        m_answer1Text = "Coffee",
+        m_questionText = QUESTION,
+        m_answer0Text = ANSWER_TEA,
+        m_answer1Text = ANSWER_COFFEE,
         m_answer0IsCorrect = firstRight,
         m_introActions = intro ?? [],
         m_successActions = success ?? [],

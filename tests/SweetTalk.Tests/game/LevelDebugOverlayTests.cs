@@ -1,6 +1,7 @@
 using Kestrel.Input;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
+using SweetTalk.Localization;
 using SweetTalk.State;
 
 namespace SweetTalk.Tests.Game;
@@ -27,8 +28,8 @@ public sealed class LevelDebugOverlayTests : IDisposable
         game.Frame();
         DialogData dialog = game.Level.m_CurrentDialog!;
         Assert.NotNull(game.Host.LastFrame.FindText("So, do you always ask"));
-        Assert.NotNull(game.Host.LastFrame.FindText("1  " + dialog.m_answer0Text));
-        Assert.NotNull(game.Host.LastFrame.FindText("2  " + dialog.m_answer1Text));
+        Assert.NotNull(game.Host.LastFrame.FindText("1  " + Strings.Get(dialog.m_answer0Text)));
+        Assert.NotNull(game.Host.LastFrame.FindText("2  " + Strings.Get(dialog.m_answer1Text)));
 
         Tap(game, dialog.m_answer0IsCorrect ? Key.Digit2 : Key.Digit1);
         game.Frame();

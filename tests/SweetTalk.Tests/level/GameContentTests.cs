@@ -31,7 +31,9 @@ public sealed class GameContentTests : IDisposable
         { "levels/level_001.json", "\"m_boyAnim\": \"wave\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk'" },
         { "levels/level_001.json", "\"m_levelAnimatorTrigger\": \"latte_spill\"", "\"m_levelAnimatorTrigger\": \"fireworks\"", "m_levelAnimatorTrigger: the level's animator has no trigger 'fireworks'" },
         { "levels/level_001.json", "\"m_speechBubbleType\": \"RightSpeech\"", "\"m_speechBubbleType\": 7", "m_speechBubbleType: must be one of RightSpeech, RightThought, LeftSpeech, LeftThought, not 7" },
-        { "levels/level_001.json", "\"m_questionText\": \"So, do you always ask strangers for a seat?\"", "\"m_questionText\": \"\"", "m_dataArray[0].m_questionText: must not be empty" },
+        { "levels/level_001.json", "\"m_questionText\": \"T_LEVEL_001_1_Q\"", "\"m_questionText\": \"\"", "m_dataArray[0].m_questionText: must name a text of the translation table" },
+        { "levels/level_001.json", "\"m_questionText\": \"T_LEVEL_001_1_Q\"", "\"m_questionText\": \"T_NO_SUCH_TEXT\"", "levels/level_001.json: m_dialogTable.m_dataArray[0].m_questionText: the translation table has no text 'T_NO_SUCH_TEXT'" },
+        { "strings.tsv", "T_LEVEL_001_1_Q\t", "T_LEVEL_001_1_Q_GONE\t", "'T_LEVEL_001_1_Q'" },
         { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_premiumLevelIndex\": 4,", "levels/level_001.json: m_premiumLevelIndex: must be -1 (none) or a premium level from 1 to 1, not 4" },
         { "level-pools.json", "\"level_004\"]", "\"level_004\", \"level_099\"]", "level-pools.json: m_levelPools[0].levels[5]: no level file levels/level_099.json exists" },
         { "level-pools.json", "{ \"title\": \"Endless\", \"levels\": [\"main_menu\"] }", "", "level-pools.json: m_levelPools: must hold exactly 3 pools" },
@@ -75,7 +77,7 @@ public sealed class GameContentTests : IDisposable
         File.WriteAllText(Path.Combine(m_content.Root, "levels", "tiny.json"), """
             {
               "m_scenery": "park",
-              "m_dialogTable": { "m_dataArray": [ { "m_questionText": "Hi?", "m_answer0Text": "Hi!", "m_answer1Text": "Bye." } ] }
+              "m_dialogTable": { "m_dataArray": [ { "m_questionText": "T_TEST_QUESTION", "m_answer0Text": "T_TEST_TEA", "m_answer1Text": "T_TEST_COFFEE" } ] }
             }
             """);
         GameContent content = GameContent.LoadValid(m_content.Root);
