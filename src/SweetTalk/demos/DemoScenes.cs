@@ -11,6 +11,7 @@ public static class DemoScenes
         (PhysicsGalleryDemo.NAME, "a load on a spring rope, boxes falling asleep, a tap that pushes or breaks what it hits", PhysicsGalleryDemo.Build),
         (UiGalleryDemo.NAME, "every UI widget: button states, toggles, a masked scroll list, fills, rich and best-fit text, a fading group", UiGalleryDemo.Build),
         (AdsDemo.NAME, "the rewarded video: ask for one, watch or close it, see the ad manager's state and events", AdsDemo.Build),
+        (ReviewDemo.NAME, "the review prompt: the pacing asks the store, whose rating sheet answers; asking again waits for the interval", ReviewDemo.Build),
     ];
 
     public static IEnumerable<(string Name, string About)> List => s_scenes.Select(s => (s.Name, s.About));
