@@ -37,11 +37,11 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService(new QualitySettings());
         engine.SetService(new UrlOpener());
         engine.SetService(Reachability);
+        m_storeReview = new DesktopStoreReview(engine, Reachability);
+        engine.SetService<IStoreReview>(m_storeReview);
         engine.SetService(Services.Settings);
         m_adService = new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application);
         engine.SetService<IAdService>(m_adService);
-        m_storeReview = new DesktopStoreReview(engine, Reachability);
-        engine.SetService<IStoreReview>(m_storeReview);
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
     }
