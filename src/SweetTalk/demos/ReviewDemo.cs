@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Platform;
 using SweetTalk.Services;
@@ -24,8 +25,8 @@ public static class ReviewDemo
 
     public static void Build(Engine engine)
     {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Kestrel.Rendering.Camera.MAIN_CAMERA_TAG };
-        cameraObject.AddComponent<Kestrel.Rendering.Camera>().BackgroundColor = Color.Hex("#FFE9EE");
+        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.AddComponent<Camera>().BackgroundColor = Color.Hex("#FFE9EE");
 
         GameObject host = new("Ad Time Manager", engine);
         GameAdTimeManager pacing = host.AddComponent<GameAdTimeManager>();

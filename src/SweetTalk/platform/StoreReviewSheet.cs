@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
 
 namespace SweetTalk.Platform;
@@ -21,16 +22,21 @@ internal sealed class StoreReviewSheet : Component
     /// <summary>Seconds the thanks stay before the sheet closes after a rating.</summary>
     public const float THANKS_TIME = 1f;
 
-    public const float OPEN_TIME = 0.25f;
-    public const float CLOSE_TIME = 0.15f;
-    public const float STAR_SPACING = 150f;
-    public const float STARS_Y = -100f;
-
     public const string TITLE = "Rate SweetTalk";
-    public const string ASK = "Enjoying it? Tap a star to rate.";
     public const string THANKS = "Thank you for your rating!";
 
+    private const string ASK = "Enjoying it? Tap a star to rate.";
+    private const float OPEN_TIME = 0.25f;
+    private const float CLOSE_TIME = 0.15f;
+    private const float STAR_SPACING = 150f;
+    private const float STARS_Y = -100f;
     private const float BACKDROP_ALPHA = 0.6f;
+    private const float CLOSE_SIZE = 96f;
+    private const float CLOSE_INSET = 28f;
+
+    private static readonly Vector2 s_screenCenter = new(540f, 960f);
+    private static readonly Vector2 s_panelSize = new(880f, 640f);
+    private static readonly Vector2 s_closeOffset = (s_panelSize * 0.5f) - new Vector2(CLOSE_INSET + (CLOSE_SIZE * 0.5f));
 
     private static readonly Color s_ink = Color.Hex("#3D2C3E");
     private static readonly Color s_warmGrey = Color.Hex("#8E7F8F");
@@ -42,22 +48,19 @@ internal sealed class StoreReviewSheet : Component
     private RectTransform? m_panel;
     private CanvasGroup? m_panelGroup;
     private Text? m_message;
-    private Kestrel.Rendering.Sprite? m_starOn;
+    private Sprite? m_starOn;
     private float m_age;
     private float m_closingAge = -1f;
     private float m_thanksLeft = -1f;
     private int m_rating;
 
-    /// <summary>Stars given; 0 until a star is tapped.</summary>
-    public int Rating => m_rating;
-
     public bool IsClosing => m_closingAge >= 0f;
 
     /// <summary>The centre of star <paramref name="index"/> (from 0) in reference units, y up.</summary>
-    public static Vector2 StarCenter(int index) => new(540f + ((index - ((STARS - 1) * 0.5f)) * STAR_SPACING), 960f + STARS_Y);
+    public static Vector2 StarCenter(int index) => s_screenCenter + StarOffset(index);
 
     /// <summary>The close button's centre in reference units, y up.</summary>
-    public static Vector2 CloseCenter => new(540f + 440f - 76f, 960f + 320f - 76f);
+    public static Vector2 CloseCenter => s_screenCenter + s_closeOffset;
 
     /// <summary>Builds the sheet on its own canvas; <paramref name="onGone"/> gets the stars given (0 for none) once it is gone.</summary>
     public static StoreReviewSheet Open(Engine engine, Action<int> onGone)
@@ -66,28 +69,28 @@ internal sealed class StoreReviewSheet : Component
         root.GameObject.SurvivesSceneChanges = true;
         StoreReviewSheet sheet = root.GameObject.AddComponent<StoreReviewSheet>();
         sheet.m_onGone = onGone;
-        sheet.m_starOn = engine.Service<Kestrel.Rendering.Assets>().LoadSprite("art/ui/star.svg");
+        sheet.m_starOn = engine.Service<Assets>().LoadSprite("art/ui/star.svg");
 
-        root.Child("Backdrop", b => b.Anchor(Anchor.Fill).Size(0, 0).Image(color: s_ink with { A = 0f }).Button(sheet.Dismiss));
-        sheet.m_backdrop = root.Rect.Find("Backdrop")!.GameObject.GetComponent<Image>();
+        UINode backdrop = root.AddChild("Backdrop").Anchor(Anchor.Fill).Size(0, 0).Image(color: s_ink with { A = 0f }).Button(sheet.Dismiss);
+        sheet.m_backdrop = backdrop.Get<Image>();
+        // Its colour is the fade; a press tint would fight it.
+        backdrop.Get<Button>()!.Transition = Transition.None;
 
-        UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(880, 640).Image("art/ui/panel.svg").Sliced(40).Group(alpha: 0f);
+        UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(s_panelSize.X, s_panelSize.Y).Image("art/ui/panel.svg").Sliced(40).Group(alpha: 0f);
         sheet.m_panel = panel.Rect;
         sheet.m_panelGroup = panel.Get<CanvasGroup>();
         panel
             .Child("Heart", h => h.Anchor(Anchor.Center).Size(120, 110).At(0, 225).Image("art/ui/heart.svg", raycastTarget: false))
             .Child("Title", t => t.Anchor(Anchor.Center).Size(760, 80).At(0, 125).Text(TITLE, 56, s_ink, bold: true))
-            .Child("Message", m => m.Anchor(Anchor.Center).Size(760, 60).At(0, 40).Text(ASK, 44, s_warmGrey).BestFit(32, 44))
-            .Child("Close", c => c.Anchor(Anchor.TopRight).Size(96, 96).At(-28, -28).Image("art/ui/close.svg").Button(sheet.Dismiss))
+            .Child("Close", c => c.Anchor(Anchor.Center).Size(CLOSE_SIZE, CLOSE_SIZE).At(s_closeOffset.X, s_closeOffset.Y).Image("art/ui/close.svg").Button(sheet.Dismiss))
             .Child("Note", n => n.Anchor(Anchor.Center).Size(760, 48).At(0, -230).Text("Your stars go to the store page.", 32, s_warmGrey));
-        sheet.m_message = panel.Rect.Find("Message")!.GameObject.GetComponent<Text>();
+        sheet.m_message = panel.AddChild("Message").Anchor(Anchor.Center).Size(760, 60).At(0, 40).Text(ASK, 44, s_warmGrey).BestFit(32, 44).Get<Text>();
         for (int i = 0; i < STARS; i++)
         {
             int rating = i + 1;
-            Vector2 center = StarCenter(i) - new Vector2(540f, 960f);
-            panel.Child($"Star {rating}", s => s.Anchor(Anchor.Center).Size(120, 120).At(center.X, center.Y)
-                .Image("art/ui/star-empty.svg").Button(() => sheet.Rate(rating)));
-            sheet.m_stars[i] = panel.Rect.Find($"Star {rating}")!.GameObject.GetComponent<Image>()!;
+            Vector2 offset = StarOffset(i);
+            sheet.m_stars[i] = panel.AddChild($"Star {rating}").Anchor(Anchor.Center).Size(120, 120).At(offset.X, offset.Y)
+                .Image("art/ui/star-empty.svg").Button(() => sheet.Rate(rating)).Get<Image>()!;
         }
         sheet.Step(0f);
         return sheet;
@@ -174,4 +177,6 @@ internal sealed class StoreReviewSheet : Component
         float v = (t - 0.6f) / 0.4f;
         return 1.04f - (0.04f * v * v * (3f - (2f * v)));
     }
+
+    private static Vector2 StarOffset(int index) => new((index - ((STARS - 1) * 0.5f)) * STAR_SPACING, STARS_Y);
 }
