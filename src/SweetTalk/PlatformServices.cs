@@ -9,6 +9,7 @@ namespace SweetTalk;
 internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, ContentFolder content, Preferences preferences, ServiceContent services)
 {
     private DesktopAdService? m_adService;
+    private DesktopStoreReview? m_storeReview;
 
     public AppPaths Paths { get; } = paths;
 
@@ -36,6 +37,8 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService(new QualitySettings());
         engine.SetService(new UrlOpener());
         engine.SetService(Reachability);
+        m_storeReview = new DesktopStoreReview(engine, Reachability);
+        engine.SetService<IStoreReview>(m_storeReview);
         engine.SetService(Services.Settings);
         m_adService = new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application);
         engine.SetService<IAdService>(m_adService);
@@ -52,5 +55,6 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         Preferences.Flush();
         Reachability.Dispose();
         m_adService?.Dispose();
+        m_storeReview?.Dispose();
     }
 }

@@ -1,10 +1,20 @@
+using Kestrel.Core;
+using SweetTalk.State;
+
 namespace SweetTalk.Services;
 
-/// <summary>The game's pacing object; it also holds the game's remote tuning values, where the rest of the game reads them.</summary>
+/// <summary>
+/// The game's pacing object; it also holds the game's remote tuning values, where the rest of the game reads them.
+/// The game manager owns it: it sets <see cref="m_saveDataManager"/>, calls <see cref="AdTimeManager.Create"/>
+/// before the ad manager starts, and calls <see cref="TryShowReviewPrompt"/> whenever the player leaves a win screen.
+/// </summary>
 public class GameAdTimeManager : AdTimeManager
 {
     /// <summary>Completed story levels needed before any review prompt.</summary>
     public int m_reviewPromptMinLevelsCompleted;
+
+    /// <summary>The run's save data, where a shown review prompt is noted; set by the game manager.</summary>
+    public SaveDataManager? m_saveDataManager;
 
     /// <summary>The player's test group, sent to analytics.</summary>
     public string m_experimentGroup = "";
@@ -32,4 +42,25 @@ public class GameAdTimeManager : AdTimeManager
 
     /// <summary>Designer-set, not remote: non-zero selects the main menu's alternative layout.</summary>
     public int m_abMainMenuAlternateLayout = 1;
+
+    /// <summary>Asks for the review prompt once the player has completed enough story levels; the pacing decides the rest.</summary>
+    public void TryShowReviewPrompt()
+    {
+        int completed = m_saveDataManager?.Data.m_numCompletedLevels ?? 0;
+        if (completed >= m_reviewPromptMinLevelsCompleted)
+        {
+            ShowReviewPromptIfAllowed();
+        }
+    }
+
+    protected override void SaveHasSeenReviewPrompt()
+    {
+        if (m_saveDataManager == null)
+        {
+            Log.Warning("GameAdTimeManager: no save data to note the review prompt in");
+            return;
+        }
+        m_saveDataManager.Data.m_hasSeenReviewPrompt = true;
+        m_saveDataManager.Save();
+    }
 }

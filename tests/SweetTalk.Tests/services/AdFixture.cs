@@ -10,8 +10,9 @@ using SweetTalk.Services;
 namespace SweetTalk.Tests.Services;
 
 /// <summary>
-/// A headless engine with the desktop ad network installed, the frame clock on the simulated one, preferences
-/// in a temporary folder, and a recorder of the ad and remote-variable events. The log is captured.
+/// A headless engine with the desktop ad network and the desktop store review installed, the internet reachable
+/// (until <see cref="Reachability"/> says otherwise), the frame clock on the simulated one, preferences in a
+/// temporary folder, and a recorder of the ad and remote-variable events. The log is captured.
 /// </summary>
 internal sealed class AdFixture : IDisposable
 {
@@ -57,6 +58,9 @@ internal sealed class AdFixture : IDisposable
         engine.SetService(Settings);
         Service = new DesktopAdService(engine, Settings, variables ?? new Dictionary<string, string>(), Application);
         engine.SetService<IAdService>(Service);
+        engine.SetService(Reachability);
+        StoreReview = new DesktopStoreReview(engine, Reachability);
+        engine.SetService<IStoreReview>(StoreReview);
         foreach (uint id in s_recorded)
         {
             EventManager.AddListener(m_recorder, id);
@@ -74,6 +78,13 @@ internal sealed class AdFixture : IDisposable
     public Preferences Preferences { get; }
 
     public DesktopAdService Service { get; }
+
+    public Reachability Reachability { get; } = new(static () => true);
+
+    public DesktopStoreReview StoreReview { get; }
+
+    /// <summary>A folder of this test's own, removed with the fixture.</summary>
+    public string Folder => m_folder;
 
     /// <summary>Every recorded event, oldest first.</summary>
     public List<BaseEvent> Events => m_recorder.m_events;
@@ -138,6 +149,7 @@ internal sealed class AdFixture : IDisposable
         }
         Host.Dispose();
         Service.Dispose();
+        StoreReview.Dispose();
         FrameClock.Current = m_previousClock;
         LogCapture.Dispose();
         Directory.Delete(m_folder, recursive: true);
