@@ -1,4 +1,5 @@
-using System.Text.Json;
+using Kestrel.Content;
+using SweetTalk.Level;
 using System.Text.Json.Serialization;
 
 namespace SweetTalk.Audio;
@@ -32,59 +33,45 @@ public sealed class SoundTable
     [JsonRequired]
     public SoundData[] m_dataArray = [];
 
-    /// <summary>Reads and checks the table; every problem names the file and the entry.</summary>
-    /// <exception cref="FormatException">The file is missing, not valid JSON, or an entry is wrong.</exception>
-    public static SoundTable Load(string contentRoot)
+    /// <summary>Reads and checks the table, adding every problem (file, entry, field) to <paramref name="problems"/>.</summary>
+    public static SoundTable? Read(string contentRoot, ContentProblems problems)
     {
-        string path = Path.Combine(contentRoot, FILE);
-        SoundTable? table;
-        try
-        {
-            table = JsonSerializer.Deserialize(File.ReadAllText(path), SoundTableJson.Default.SoundTable);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{FILE}: {e.Path}: {e.Message}", e);
-        }
-        catch (IOException e)
-        {
-            throw new FormatException($"{FILE}: cannot be read: {e.Message}", e);
-        }
-        if (table == null)
-        {
-            throw new FormatException($"{FILE}: the file holds no table");
-        }
-        table.Validate(contentRoot);
+        SoundTable? table = JsonContent.Read(contentRoot, FILE, ContentJsonContext.Default.SoundTable, problems);
+        table?.Validate(contentRoot, problems);
         return table;
     }
 
-    private void Validate(string contentRoot)
+    /// <exception cref="ContentException">The table is missing or wrong; the message lists every problem.</exception>
+    public static SoundTable Load(string contentRoot)
+    {
+        ContentProblems problems = new();
+        SoundTable? table = Read(contentRoot, problems);
+        return problems.Any || table == null ? throw new ContentException(problems) : table;
+    }
+
+    private void Validate(string contentRoot, ContentProblems problems)
     {
         HashSet<string> seen = new(StringComparer.Ordinal);
         for (int i = 0; i < m_dataArray.Length; i++)
         {
             SoundData entry = m_dataArray[i];
-            string where = $"{FILE}: sounds[{i}]";
+            string field = $"sounds[{i}]";
             if (string.IsNullOrWhiteSpace(entry.m_id))
             {
-                throw new FormatException($"{where}.id: an id is needed");
+                problems.Add(FILE, $"{field}.id", "an id is needed");
             }
-            if (!seen.Add(entry.m_id))
+            else if (!seen.Add(entry.m_id))
             {
-                throw new FormatException($"{where}.id: '{entry.m_id}' is already in the table");
+                problems.Add(FILE, $"{field}.id", $"'{entry.m_id}' is already in the table");
             }
             if (!(entry.m_volume is >= 0f and <= 1f))
             {
-                throw new FormatException($"{where}.volume: {entry.m_volume} is outside 0 to 1");
+                problems.Add(FILE, $"{field}.volume", $"{entry.m_volume} is outside 0 to 1");
             }
             if (!File.Exists(Path.Combine(contentRoot, entry.m_clip)))
             {
-                throw new FormatException($"{where}.clip: no file '{entry.m_clip}' in the content folder");
+                problems.Add(FILE, $"{field}.clip", $"no file '{entry.m_clip}' in the content folder");
             }
         }
     }
 }
-
-[JsonSourceGenerationOptions(IncludeFields = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip)]
-[JsonSerializable(typeof(SoundTable))]
-internal sealed partial class SoundTableJson : JsonSerializerContext;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
+using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
+using SweetTalk.Platform;
 using SweetTalk.Services;
 using SweetTalk.State;
 
@@ -71,6 +73,15 @@ public static class GameScenes
         gameManager.m_canvasBootup = bar;
 
         Child(root, "AppLovinManager").AddComponent<AppLovinManager>();
+        Engine engine = root.Engine;
+        Child(root, "Analytics").AddComponent(new FacebookManager(engine.GetService<IFacebookAppEvents>(), engine.GetService<IFirebaseAnalytics>(), gameManager));
+        Child(root, "Attribution").AddComponent(new AppsFlyerObject(engine.GetService<IAdjust>(), engine.GetService<AttributionSettings>()));
+        GameObject audio = Child(root, "AudioManager");
+        audio.SetActive(false);
+        AudioManager audioManager = audio.AddComponent<AudioManager>();
+        audioManager.SoundTable = setup.Content.Sounds;
+        audioManager.Rules = gameManager;
+        audio.SetActive(true);
         GameObject abTest = Child(root, "AdTimeManager");
         abTest.AddComponent<GameAdTimeManager>();
         abTest.AddComponent<MaxABTest>();

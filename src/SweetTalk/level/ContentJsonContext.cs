@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.State;
 
@@ -18,4 +19,5 @@ namespace SweetTalk.Level;
 [JsonSerializable(typeof(CharacterTable))]
 [JsonSerializable(typeof(GameManagerData))]
 [JsonSerializable(typeof(BootUpData))]
+[JsonSerializable(typeof(SoundTable))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -1,4 +1,5 @@
 using Kestrel.Content;
+using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.State;
 
@@ -39,6 +40,8 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, SceneryData> Sceneries { get; private set; } = new Dictionary<string, SceneryData>();
 
     public CharacterTable Characters { get; private set; } = new();
+
+    public SoundTable Sounds { get; private set; } = new();
 
     /// <summary>Level files by template name (the file name without ".json").</summary>
     public IReadOnlyDictionary<string, LevelData> Levels { get; private set; } = new Dictionary<string, LevelData>();
@@ -86,6 +89,7 @@ public sealed class GameContent
         LevelPools = pools?.m_levelPools ?? [];
         Stories = pools?.m_stories ?? [];
         Characters = Read(CHARACTERS_FILE, json.CharacterTable) ?? Characters;
+        Sounds = SoundTable.Read(Root, Problems) ?? Sounds;
 
         Dictionary<string, SceneryData> sceneries = new(StringComparer.Ordinal);
         SceneryTable? sceneryTable = Read(SCENERIES_FILE, json.SceneryTable);

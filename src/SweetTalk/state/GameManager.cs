@@ -1,4 +1,5 @@
 using Kestrel.Core;
+using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
@@ -14,7 +15,7 @@ namespace SweetTalk.State;
 /// decides which pool is active and which of its scenes comes next; pays a won level's coins and experience.
 /// </summary>
 [ExecutionOrder(-1000)]
-public class GameManager : Component, IEventListener
+public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundRules
 {
     private const float EVENT_BUDGET_SECONDS = 0.0055555557f;
     private const int EXP_PER_RELATIONSHIP_LEVEL = 100;
@@ -53,6 +54,7 @@ public class GameManager : Component, IEventListener
     private int m_lastDialogIndex = -1;
     private bool m_listening;
     private QualitySettings? m_quality;
+    private bool m_firebaseInitialized;
 
     public static GameManager? Instance { get; private set; }
 
@@ -107,17 +109,75 @@ public class GameManager : Component, IEventListener
         m_listening = true;
         m_saveDataManager = new SaveDataManager(new ContentCatalogue(m_content!), m_dataFolder, Program.PRODUCT_NAME);
         m_saveDataManager.Load();
+        if (m_adTimeManager != null)
+        {
+            m_adTimeManager.m_saveDataManager = m_saveDataManager;
+        }
         TryService(out m_quality);
         ApplyGraphicsQuality();
     }
 
     protected override void Start()
     {
+        m_adTimeManager?.Create(GameConstants.adIdRewarded);
         if (m_appLovinManager != null && TryService(out AdServiceSettings? ads))
         {
             m_appLovinManager.CreateOnStart(GameConstants.AdUnitIds(ads.RewardedUnitId), GameConstants.adIsReward);
         }
+        StartAttribution();
+        if (TryService(out IFirebaseAnalytics? firebase))
+        {
+            firebase.CheckAndFixDependencies(OnFirebaseDependencies);
+        }
     }
+
+    // Attribution is switched by the analytics consent before it starts, so a milestone is never sent without it.
+    private void StartAttribution()
+    {
+        AppsFlyerObject? attribution = GameObject.GetComponentInChildren<AppsFlyerObject>(includeInactive: true);
+        if (attribution == null || FacebookManager.Instance is not FacebookManager logger || !TryService(out Preferences? preferences))
+        {
+            return;
+        }
+        SaveData save = m_saveDataManager!.Data;
+        attribution.SetEnabled(save.m_hasUserConsentAnalytics);
+        AppsFlyerManager.Start(save.m_timeAppInstalled.ToBinary(), [logger], attribution.m_androidEventIdToTokenArray, attribution.Adjust, preferences);
+    }
+
+    private void OnFirebaseDependencies(FirebaseDependencyStatus status)
+    {
+        if (status != FirebaseDependencyStatus.Available)
+        {
+            Log.Error($"Could not resolve all Firebase dependencies: {status}");
+            return;
+        }
+        m_firebaseInitialized = true;
+    }
+
+    bool IAnalyticsContext.HasUserConsentAnalytics => m_saveDataManager?.Data.m_hasUserConsentAnalytics ?? false;
+
+    bool IAnalyticsContext.IsFirebaseInitialized => m_firebaseInitialized;
+
+    bool IAnalyticsContext.IsPremium => m_IsPremium;
+
+    int IAnalyticsContext.CurrentSceneIndex => CurrentLevelIndex;
+
+    int? IAnalyticsContext.CurrentDialogIndex => CurrentLevel?.m_DialogIndex;
+
+    int IAnalyticsContext.LevelSceneCount => NumTotalLevels;
+
+    bool ISoundRules.SfxOn => m_saveDataManager?.Data.m_settings.m_sfxOn ?? false;
+
+    bool ISoundRules.MusicOn => m_saveDataManager?.Data.m_settings.m_musicOn ?? false;
+
+    // The game's UI manager and its privacy window come later; until then the UI counts as up and the step as done.
+    bool ISoundRules.UIManagerExists => m_hasReceivedABVariables;
+
+    bool ISoundRules.PrivacyWindowActive => false;
+
+    bool ISoundRules.PrivacyConsentDone => true;
+
+    bool ISoundRules.AdShowing => m_appLovinManager?.State == AppLovinState.AdShowing;
 
     protected override void OnDestroy()
     {

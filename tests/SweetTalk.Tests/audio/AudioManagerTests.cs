@@ -1,4 +1,5 @@
 using Kestrel.Audio;
+using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Rendering;
@@ -181,7 +182,7 @@ public sealed class AudioManagerTests : IDisposable
         {
             File.Copy(Path.Combine(AppContext.BaseDirectory, "content/audio/sfx/pop.wav"), Path.Combine(root, "audio/sfx/pop.wav"));
             File.WriteAllText(Path.Combine(root, SoundTable.FILE), json);
-            FormatException e = Assert.Throws<FormatException>(() => SoundTable.Load(root));
+            ContentException e = Assert.Throws<ContentException>(() => SoundTable.Load(root));
             Assert.Contains(expected, e.Message, StringComparison.Ordinal);
             Assert.StartsWith(SoundTable.FILE, e.Message, StringComparison.Ordinal);
         }

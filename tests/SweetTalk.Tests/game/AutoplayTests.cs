@@ -40,6 +40,16 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(save.GetProperty("m_numCompletedLevels").GetInt32() >= 3);
         Assert.True(save.GetProperty("m_coins").GetInt64() >= 250);
         Assert.True(save.GetProperty("m_relationshipLevel").GetInt32() >= 2);
+
+        // The run's analytics reached both services' files, and the level milestones the attribution file.
+        foreach (string file in new[] { "analytics-facebook.jsonl", "analytics-firebase.jsonl" })
+        {
+            string[] names = [.. File.ReadAllLines(Path.Combine(m_content.DataFolder, file)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)];
+            Assert.Equal("level_start", names[0]);
+            Assert.Contains("answer", names);
+            Assert.True(names.Count(n => n == "level_achieved") >= 4, file);
+        }
+        Assert.NotEmpty(File.ReadAllLines(Path.Combine(m_content.DataFolder, "attribution.jsonl")));
     }
 
     [Fact]

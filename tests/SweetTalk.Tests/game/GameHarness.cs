@@ -139,12 +139,14 @@ internal sealed class ContentFolderCopy : IDisposable
             string relative = Path.GetRelativePath(shipped, file);
             if (relative.StartsWith("audio", StringComparison.Ordinal))
             {
+                // The sounds are large and never edited by a test: link them instead of copying.
                 continue;
             }
             string target = Path.Combine(Root, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+        Directory.CreateSymbolicLink(Path.Combine(Root, "audio"), Path.Combine(shipped, "audio"));
         File.AppendAllText(Path.Combine(Root, "strings.tsv"), Fixture.STRINGS);
     }
 
