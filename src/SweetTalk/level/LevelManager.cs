@@ -1,6 +1,7 @@
 using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
+using SweetTalk.Services;
 using SweetTalk.State;
 
 namespace SweetTalk.Level;
@@ -35,6 +36,7 @@ public class LevelManager : ScenePrefabBase, IEventListener
 
     private ActionData[]? m_actions;
     private readonly Timer m_actionTimer = new();
+    private readonly RewardedAdWatcher m_rvAnswer = new();
     private bool m_isFirstDialog = true;
     private double m_timeLevelStarted;
     private bool m_listening;
@@ -97,6 +99,10 @@ public class LevelManager : ScenePrefabBase, IEventListener
             s_dataUntilLevelCompleted = new DataUntilLevelCompleted { levelIndex = sceneIndex };
         }
         m_timeLevelStarted = Time.UnscaledTime;
+        if (GameManager.AppLovinManager is AppLovinManager ads)
+        {
+            m_rvAnswer.Create(ads, GameConstants.adIdRewarded, _ => OnRVAnswerReward(), OnRVAnswerShown, OnRVAnswerClosed);
+        }
         ChangeState(LevelState.Intro);
         EventManager.AddListener(this, Event_ChooseAnswer.ID);
         m_listening = true;
@@ -104,6 +110,7 @@ public class LevelManager : ScenePrefabBase, IEventListener
 
     protected override void OnDestroy()
     {
+        m_rvAnswer.Destroy();
         if (m_listening)
         {
             EventManager.RemoveListener(this, Event_ChooseAnswer.ID);
@@ -278,10 +285,19 @@ public class LevelManager : ScenePrefabBase, IEventListener
             Log.Info($"rv answer premium choice: m_dataUntilLevelCompleted.rvAnswerIndices.Contains({m_DialogIndex})");
             return;
         }
+        FacebookManager.Instance?.LogAppEventRewardedAdReceivedReward(GameConstants.adNameRvPremiumChoice);
         s_dataUntilLevelCompleted.rvAnswerDialogIndices.Add(m_DialogIndex);
         ChooseAnswer(dialog.m_rvAnswerIndex == 0);
     }
 
-    // The rewarded-ad watcher that plays the video comes with the ad offers; until then the tap is only noted.
-    private void RequestRewardedAnswer() => Log.Info($"rv answer premium choice: dialog {m_DialogIndex} needs a rewarded video");
+    public void OnRVAnswerShown(AppLovinRewardedAdShownEvent shown) => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvPremiumChoice);
+
+    public void OnRVAnswerClosed(AppLovinClosedAdEvent closed) => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvPremiumChoice);
+
+    /// <summary>The rewarded answer asks for its video; the level keeps waiting for an answer. A pending request is not repeated.</summary>
+    private void RequestRewardedAnswer()
+    {
+        FacebookManager.Instance?.LogAppEventRewardedAdClicked(GameConstants.adNameRvPremiumChoice);
+        m_rvAnswer.StartShowAd();
+    }
 }

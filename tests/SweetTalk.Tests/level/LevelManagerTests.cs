@@ -1,6 +1,7 @@
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
+using SweetTalk.Platform;
 using SweetTalk.State;
 using SweetTalk.Tests.Game;
 using static SweetTalk.Tests.Game.Fixture;
@@ -157,6 +158,38 @@ public sealed class LevelManagerTests : IDisposable
         game.Level.OnRVAnswerReward();
         Assert.Equal([0], LevelManager.s_dataUntilLevelCompleted.rvAnswerDialogIndices);
     }
+
+    [Fact]
+    public void Tapping_the_rewarded_answer_plays_one_video_and_a_full_view_takes_the_answer_also_after_a_continue()
+    {
+        DialogData dialog = Dialog(false);
+        dialog.m_rvAnswerIndex = 1;
+        GameHarness game = Play(LevelWith(dialog, Dialog(true)));
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput && game.Engine.GetService<IAdService>().IsRewardedAdReady(UnitId(game)));
+        EventManager.QueueEvent(new Event_ChooseAnswer { m_firstAnswer = false });
+        game.Frames(2);
+        game.Until(() => game.All<AppLovinRewardedAdShownEvent>().Any(), maxFrames: 600);
+        game.Frames(30);
+        Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
+        Assert.Equal(LevelState.UserInput, game.Level.m_LevelState);
+
+        // Watched to the end: the answer is taken and counts as right; the next dialog's wrong answer loses.
+        game.Until(() => game.All<Event_Answer>().Any(), maxFrames: 60 * 60);
+        Assert.True(game.All<Event_Answer>().Single().m_isCorrect);
+        Assert.Single(game.All<AppLovinUserEarnedRewardEvent>());
+        game.Until(() => game.Level.m_DialogIndex == 1 && game.Level.m_LevelState == LevelState.UserInput);
+        game.Answer(false);
+        game.Until(() => game.All<Event_LevelFailed>().Any());
+
+        // Retrying from the start reaches the paid dialog again and takes its answer without a new video.
+        EventManager.QueueEvent(new Event_LoseScreenRetry());
+        game.Until(() => game.Level.m_DialogIndex == 0 && game.Level.m_LevelState == LevelState.UserInput);
+        game.Answer(false);
+        Assert.Equal(LevelState.CorrectAnswerReaction, game.Level.m_LevelState);
+        Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
+    }
+
+    private static string UnitId(GameHarness game) => game.Engine.GetService<AdServiceSettings>().RewardedUnitId;
 
     [Theory]
     [InlineData(0)]
