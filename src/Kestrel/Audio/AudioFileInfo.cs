@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Kestrel.Content;
 
 namespace Kestrel.Audio;
 
@@ -12,7 +13,7 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
 
     public double LengthSeconds => SampleRate > 0 ? (double)Frames / SampleRate : 0.0;
 
-    /// <exception cref="AudioLoadException">The file is missing, damaged, or neither WAV nor OGG Vorbis.</exception>
+    /// <exception cref="AssetLoadException">The file is missing, damaged, or neither WAV nor OGG Vorbis.</exception>
     public static AudioFileInfo Read(string path)
     {
         try
@@ -21,7 +22,7 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
             Span<byte> magic = stackalloc byte[4];
             if (stream.Read(magic) < 4)
             {
-                throw new AudioLoadException(path, "is too short to be a sound file");
+                throw new AssetLoadException(path, "is too short to be a sound file");
             }
             stream.Position = 0;
             if (magic.SequenceEqual("RIFF"u8))
@@ -32,15 +33,15 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
             {
                 return ReadOgg(stream, path);
             }
-            throw new AudioLoadException(path, "is neither a WAV nor an OGG file");
+            throw new AssetLoadException(path, "is neither a WAV nor an OGG file");
         }
         catch (IOException e)
         {
-            throw new AudioLoadException(path, $"cannot be read ({e.Message})", e);
+            throw new AssetLoadException(path, $"cannot be read ({e.Message})", e);
         }
         catch (UnauthorizedAccessException e)
         {
-            throw new AudioLoadException(path, $"cannot be read ({e.Message})", e);
+            throw new AssetLoadException(path, $"cannot be read ({e.Message})", e);
         }
     }
 
@@ -50,7 +51,7 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
         stream.ReadExactly(header);
         if (!header[8..12].SequenceEqual("WAVE"u8))
         {
-            throw new AudioLoadException(path, "is a RIFF file but not WAVE audio");
+            throw new AssetLoadException(path, "is a RIFF file but not WAVE audio");
         }
         int channels = 0;
         int sampleRate = 0;
@@ -65,7 +66,7 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
             {
                 if (size < 16)
                 {
-                    throw new AudioLoadException(path, "has a format chunk that is too short");
+                    throw new AssetLoadException(path, "has a format chunk that is too short");
                 }
                 stream.ReadExactly(format);
                 int tag = BinaryPrimitives.ReadUInt16LittleEndian(format);
@@ -75,18 +76,18 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
                 // PCM, IEEE float, or the extensible header around either.
                 if (tag is not (1 or 3 or 0xFFFE))
                 {
-                    throw new AudioLoadException(path, $"uses WAV format {tag}; only PCM and float samples are supported");
+                    throw new AssetLoadException(path, $"uses WAV format {tag}; only PCM and float samples are supported");
                 }
                 if (channels is < 1 or > 8 || sampleRate <= 0 || blockAlign <= 0)
                 {
-                    throw new AudioLoadException(path, $"has an impossible format ({channels} channels, {sampleRate} Hz, {blockAlign}-byte frames)");
+                    throw new AssetLoadException(path, $"has an impossible format ({channels} channels, {sampleRate} Hz, {blockAlign}-byte frames)");
                 }
             }
             else if (chunk[..4].SequenceEqual("data"u8))
             {
                 if (blockAlign == 0)
                 {
-                    throw new AudioLoadException(path, "has its sample data before its format");
+                    throw new AssetLoadException(path, "has its sample data before its format");
                 }
                 long available = stream.Length - stream.Position;
                 long bytes = System.Math.Min(size, available);
@@ -94,7 +95,7 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
             }
             stream.Position = next;
         }
-        throw new AudioLoadException(path, "has no sample data");
+        throw new AssetLoadException(path, "has no sample data");
     }
 
     private static AudioFileInfo ReadOgg(FileStream stream, string path)
@@ -105,13 +106,13 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
         int packet = 27 + segments;
         if (segments < 1 || read < packet + 16 || page[packet] != 1 || !page.Slice(packet + 1, 6).SequenceEqual("vorbis"u8))
         {
-            throw new AudioLoadException(path, "is an OGG file without a Vorbis stream");
+            throw new AssetLoadException(path, "is an OGG file without a Vorbis stream");
         }
         int channels = page[packet + 11];
         int sampleRate = BinaryPrimitives.ReadInt32LittleEndian(page[(packet + 12)..]);
         if (channels < 1 || sampleRate <= 0)
         {
-            throw new AudioLoadException(path, $"has an impossible Vorbis header ({channels} channels, {sampleRate} Hz)");
+            throw new AssetLoadException(path, $"has an impossible Vorbis header ({channels} channels, {sampleRate} Hz)");
         }
 
         // The last page's granule position is the stream's length in frames.
@@ -126,11 +127,11 @@ public readonly record struct AudioFileInfo(int SampleRate, int Channels, long F
                 long granule = BinaryPrimitives.ReadInt64LittleEndian(tail.AsSpan(i + 6));
                 if (granule < 0)
                 {
-                    throw new AudioLoadException(path, "ends without a length (damaged or cut short)");
+                    throw new AssetLoadException(path, "ends without a length (damaged or cut short)");
                 }
                 return new AudioFileInfo(sampleRate, channels, granule);
             }
         }
-        throw new AudioLoadException(path, "ends without a length (damaged or cut short)");
+        throw new AssetLoadException(path, "ends without a length (damaged or cut short)");
     }
 }

@@ -1,3 +1,4 @@
+using Kestrel.Content;
 using Kestrel.Core;
 using Raylib_cs;
 
@@ -59,7 +60,7 @@ public sealed class AudioSystem : IDisposable
     /// <summary>A clip from a WAV or OGG file; the same file gives the same clip.</summary>
     /// <param name="path">the file, usually resolved in the content folder by the caller</param>
     /// <param name="streamed">decode while playing (music) instead of all at once</param>
-    /// <exception cref="AudioLoadException">The file is missing, damaged or of an unknown kind.</exception>
+    /// <exception cref="AssetLoadException">The file is missing, damaged or of an unknown kind.</exception>
     public AudioClip LoadClip(string path, bool streamed = false)
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
@@ -244,7 +245,7 @@ public sealed class AudioSystem : IDisposable
             Music music = Raylib.LoadMusicStream(clip.Path);
             if (!Raylib.IsMusicValid(music))
             {
-                throw new AudioLoadException(clip.Path, "could not be opened as a music stream");
+                throw new AssetLoadException(clip.Path, "could not be opened as a music stream");
             }
             clip.Music = music;
             clip.HasMusic = true;
@@ -255,7 +256,7 @@ public sealed class AudioSystem : IDisposable
         {
             if (!Raylib.IsWaveValid(wave))
             {
-                throw new AudioLoadException(clip.Path, "could not be decoded");
+                throw new AssetLoadException(clip.Path, "could not be decoded");
             }
             clip.Sound = Raylib.LoadSoundFromWave(wave);
             clip.HasSound = Raylib.IsSoundValid(clip.Sound);
@@ -266,7 +267,7 @@ public sealed class AudioSystem : IDisposable
         }
         if (!clip.HasSound)
         {
-            throw new AudioLoadException(clip.Path, "could not be loaded into the audio device");
+            throw new AssetLoadException(clip.Path, "could not be loaded into the audio device");
         }
     }
 }

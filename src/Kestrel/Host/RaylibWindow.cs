@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content;
 
 namespace Kestrel.Rendering;
 

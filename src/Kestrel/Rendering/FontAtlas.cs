@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Kestrel.Content;
 using SkiaSharp;
 
 namespace Kestrel.Rendering;

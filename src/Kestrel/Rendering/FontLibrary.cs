@@ -1,3 +1,5 @@
+using Kestrel.Content;
+
 namespace Kestrel.Rendering;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Kestrel.Content;
 using SkiaSharp;
 using Svg.Skia;
 

@@ -1,4 +1,5 @@
 using Kestrel.Audio;
+using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
@@ -244,7 +245,7 @@ public class BaseAudioManager2D : Component, IEventListener
             string path = Engine.Service<Assets>().ResolveContentPath(data.m_clip);
             return Engine.Service<AudioSystem>().LoadClip(path, data.m_streamed);
         }
-        catch (Exception e) when (e is AudioLoadException or AssetLoadException)
+        catch (AssetLoadException e)
         {
             Log.Warning($"sound '{data.m_id}' cannot play: {e.Message}");
             return null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;

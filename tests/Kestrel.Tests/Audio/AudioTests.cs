@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Kestrel.Audio;
+using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Tests.Core;
@@ -150,7 +151,7 @@ public sealed class AudioTests : IDisposable
             File.WriteAllBytes(path, bytes);
         }
 
-        AudioLoadException e = Assert.Throws<AudioLoadException>(() => m_host.Engine.Service<AudioSystem>().LoadClip(path));
+        AssetLoadException e = Assert.Throws<AssetLoadException>(() => m_host.Engine.Service<AudioSystem>().LoadClip(path));
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
     }

@@ -1,3 +1,4 @@
+using Kestrel.Content;
 using Kestrel.Rendering;
 
 namespace Kestrel.Tests.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Rendering;
 

@@ -1,6 +1,6 @@
-namespace Kestrel.Rendering;
+namespace Kestrel.Content;
 
-/// <summary>An art or font file that is missing, unreadable or not what it claims to be. The message names the file.</summary>
+/// <summary>An art, font or sound file that is missing, unreadable or not what it claims to be. The message names the file.</summary>
 public sealed class AssetLoadException : Exception
 {
     public AssetLoadException(string filePath, string reason, Exception? inner = null)
