@@ -47,20 +47,10 @@ public static class CharactersDemo
         SkeletonPlayer girl = Character(engine, "Girl", library.Skeleton(GIRL), new Vector3(-2.3f, FEET_Y, 0));
         SkeletonPlayer boy = Character(engine, "Boy", library.Skeleton(BOY), new Vector3(2.3f, FEET_Y, 0));
 
-        GameObject panel = new("Caption", engine);
-        panel.Transform.Position = new Vector3(0, 8.5f, 0);
-        TextRenderer caption = panel.AddComponent<TextRenderer>();
-        caption.FontSize = 40f;
+        Assets assets = engine.Service<Assets>();
+        TextRenderer caption = Label(engine, "Caption", new Vector3(0, 8.5f, 0), 40f, assets);
         caption.Bold = true;
-        caption.Color = Color.Hex("#FFF7F0");
-        caption.SortingOrder = 10;
-        GameObject hintObject = new("Hint", engine);
-        hintObject.Transform.Position = new Vector3(0, -8.9f, 0);
-        TextRenderer hint = hintObject.AddComponent<TextRenderer>();
-        hint.Text = "tap/Space: next animation · S: outfit · B: scenery";
-        hint.FontSize = 30f;
-        hint.Color = Color.Hex("#FFF7F0");
-        hint.SortingOrder = 10;
+        Label(engine, "Hint", new Vector3(0, -8.9f, 0), 30f, assets).Text = "tap/Space: next animation · S: outfit · B: scenery";
 
         GameObject director = new("Director", engine);
         CharactersDirector d = director.AddComponent<CharactersDirector>();
@@ -78,6 +68,23 @@ public static class CharactersDemo
         animation.Player.SkeletonData = data;
         animation.Player.SetAnimation(s_animations[0], loop: true);
         return animation.Player;
+    }
+
+    /// <summary>Ink text on a cream plate, readable on every scenery.</summary>
+    private static TextRenderer Label(Engine engine, string name, Vector3 position, float size, Assets assets)
+    {
+        GameObject plate = new($"{name} Plate", engine);
+        plate.Transform.Position = position;
+        SpriteRenderer sprite = plate.AddComponent<SpriteRenderer>();
+        sprite.Sprite = assets.LoadSprite("art/demo/caption.svg");
+        sprite.SortingOrder = 9;
+        GameObject go = new(name, engine);
+        go.Transform.Position = position;
+        TextRenderer text = go.AddComponent<TextRenderer>();
+        text.FontSize = size;
+        text.Color = Color.Hex("#3D2C3E");
+        text.SortingOrder = 10;
+        return text;
     }
 
     /// <summary>The art path of a scenery's part.</summary>
