@@ -26,9 +26,9 @@ public static class CharactersDemo
     /// <summary>Each scenery: its backdrop and its props with their centres in 1080 x 1920 reference pixels from the top left.</summary>
     public static readonly (string Name, (string File, float X, float Y, int Order)[] Props)[] s_sceneries =
     [
-        ("cafe", [("backdrop", 540, 960, -20), ("window", 540, 640, -12), ("lamp-left", 250, 250, -11), ("lamp-right", 830, 250, -11), ("counter", 540, 1240, -10)]),
+        ("cafe", [("backdrop", 540, 960, -20), ("window", 540, 640, -13), ("lamp-glow", 250, 335, -12), ("lamp-glow", 830, 335, -12), ("lamp", 250, 250, -11), ("lamp", 830, 250, -11), ("counter", 540, 1240, -10)]),
         ("park", [("backdrop", 540, 960, -20), ("tree-left", 170, 820, -12), ("tree-right", 930, 780, -12), ("fountain", 540, 1030, -11), ("bench", 540, 1290, -10)]),
-        ("doorstep", [("backdrop", 540, 960, -20), ("window-light", 540, 860, -13), ("door", 540, 900, -12), ("street-lamp", 900, 840, -11)]),
+        ("doorstep", [("backdrop", 540, 960, -20), ("window-light", 540, 860, -13), ("door", 540, 900, -12), ("street-lamp-glow", 900, 460, -12), ("street-lamp", 900, 840, -11)]),
     ];
 
     /// <summary>Where the characters stand, in world units, and how large they are drawn.</summary>
