@@ -22,7 +22,7 @@ def bones_of(c):
     sx, sy = c.shoulder_x / 100, u(c.shoulder_y)
     ey = u(c.eye_y)
     world = {}
-    spec = [
+    layout = [
         ('root', None, 0, 0),
         ('hip', 'root', 0, hip),
         ('legL', 'hip', -c.leg_x / 100, hip),
@@ -38,8 +38,8 @@ def bones_of(c):
         ('hairFront', 'head', 0, u(c.top) + 0.05),
     ]
     if c.name == 'girl':
-        spec += [('strandL', 'head', -0.40, u(-414)), ('strandR', 'head', 0.40, u(-414))]
-    spec += [
+        layout += [('strandL', 'head', -0.40, u(-414)), ('strandR', 'head', 0.40, u(-414))]
+    layout += [
         ('fx', 'head', 0, head),
         ('SpeechBubblePivot', 'head', 0, u(c.top) + 0.95),
         ('upperArmL', 'chest', -sx, sy),
@@ -50,7 +50,7 @@ def bones_of(c):
         ('handR', 'lowerArmR', sx, u(c.wrist_y)),
     ]
     out = []
-    for name, parent, x, y in spec:
+    for name, parent, x, y in layout:
         world[name] = (x, y)
         b = {'name': name}
         if parent:
