@@ -53,7 +53,8 @@ internal sealed class UIFixture : IDisposable
     public List<string> Order()
     {
         List<string> names = [];
-        Transform parent = m_manager.ParentOfElements;
+        // A loaded demo scene brings its own manager.
+        Transform parent = (UIManager.InstanceBase ?? m_manager).ParentOfElements;
         for (int i = UIRoot.START_CHILD_INDEX; i < parent.ChildCount; i++)
         {
             GameObject child = parent.GetChild(i).GameObject;
