@@ -57,7 +57,14 @@ public static class UiFrameworkDemo
     /// <summary>The sample windows, the HUD, the coin flyer, the floating text and the grid card.</summary>
     public static void RegisterTemplates(Engine engine)
     {
+        // Cards pop in by themselves when the window spawns them, and pop out with it.
         UIFrameworkTemplates.GetOrRegister(engine, STORY_CARD, card => card.Size(280, 340).Image("art/ui/panel.svg").Sliced(40)
+            .With<UIWindowAnimator>(a =>
+            {
+                a.m_animationData = UIWindowAnimationData.Load(engine, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+                // The grid places a card after its animator took its resting place; only scale and alpha move.
+                a.m_updatePosition = false;
+            })
             .Child("Heart", h => h.Anchor(Anchor.Top).Size(150, 150).At(0, -50).Image("art/ui/heart.svg", raycastTarget: false))
             .Child("Label", l => l.Anchor(Anchor.BottomStretch).Size(-32, 80).At(0, 40).Text("", 40, UIFrameworkTemplates.s_ink, bold: true).BestFit(28, 40)));
 
@@ -128,7 +135,7 @@ public static class UiFrameworkDemo
             hud.With<UIEmptyElement>();
             hud.With<UIFlyerSpawner>(s => s.m_flyerParent = hud.Rect);
             hud.Child("Coins", c => c.Anchor(Anchor.TopRight).Size(330, 104).At(-36, -40).Image("art/ui/panel.svg").Sliced(40)
-                .Child("Icon", i => i.Anchor(Anchor.Left).Size(84, 84).At(14, 0).Image("art/demo/coin.svg", raycastTarget: false).With<CounterPulse>())
+                .Child("Icon", i => i.Anchor(Anchor.Left).Pivot(0.5f, 0.5f).Size(84, 84).At(56, 0).Image("art/demo/coin.svg", raycastTarget: false).With<CounterPulse>())
                 .Child("Amount", a => a.Anchor(Anchor.Fill).Inset(110, 8, 30, 8).Text("", 48, UIFrameworkTemplates.s_ink, TextAnchor.MiddleRight, bold: true))
                 .With<CurrencyDisplay>(d => d.m_alphaFadeDuration = 0.3f));
             hud.Child("Love", l => l.Anchor(Anchor.TopLeft).Size(520, 56).At(40, -64).Image("art/ui/bar-track.svg", raycastTarget: false).Sliced(20)
@@ -186,6 +193,18 @@ public sealed class DemoWindow : UIWindow
 
     public void Close() => UIManager.InstanceBase?.DeactivateUIElement(this);
 
+    public override void StartClose(UIWindowAnimator.FinalAction finalAction)
+    {
+        if (!IsClosing && GameObject.ActiveInHierarchy)
+        {
+            foreach (GameObject card in m_windowElements)
+            {
+                card.GetComponent<UIWindowAnimator>()?.PlayAnimation(1, UIWindowAnimator.FinalAction.None);
+            }
+        }
+        base.StartClose(finalAction);
+    }
+
     public override void InitializeUIElement(GameObject element, int index)
     {
         if (element.Transform.Find("Label")?.GameObject.GetComponent<Text>() is Text label)
@@ -241,7 +260,11 @@ public sealed class UiFrameworkDirector : Component
     public UIManager? m_manager;
     public UIElement? m_hud;
 
+    // The first frames of a window rasterize the art and run long; the show waits for them, so a tap can still stop it.
+    private const int WARM_UP_FRAMES = 20;
+
     private readonly Timer m_clock = new();
+    private int m_frames;
     private (float At, Action Act)[] m_show = [];
     private int m_next;
     private long m_coins = UiFrameworkDemo.START_COINS;
@@ -288,7 +311,7 @@ public sealed class UiFrameworkDirector : Component
             m_radius = 0.05f * Engine.Screen.Width,
             m_spawnCurve = AnimationCurve.Linear(0f, 3f, 1f, 1f),
         });
-        Float("+" + amount.ToString(CultureInfo.CurrentCulture), start.Position, Color.Hex("#E09A00"));
+        Float("+" + amount.ToString(CultureInfo.CurrentCulture), start.Position, Color.Hex("#9C6B00"));
         Bar.TargetValue = System.Math.Min(1f, Bar.TargetValue + 0.2f);
     }
 
@@ -296,8 +319,8 @@ public sealed class UiFrameworkDirector : Component
     {
         m_coins = System.Math.Max(0, m_coins - amount);
         EventManager.QueueEvent(new Event_CurrencyAdded { m_currencyType = CurrencyType.Coin, m_newAmount = m_coins, m_amountAdded = -amount, m_delay = 0.2f });
-        Transform counter = Hud.Transform.Find("Coins")!;
-        Float("-" + amount.ToString(CultureInfo.CurrentCulture), counter.Position - new Vector3(0f, 0.3f * Engine.Screen.Width, 0f), Color.Hex("#E63946"));
+        Vector2 counter = ((RectTransform)Hud.Transform.Find("Coins")!).ScreenRect.Center;
+        Float("-" + amount.ToString(CultureInfo.CurrentCulture), new Vector3(counter.X, counter.Y - (0.3f * Engine.Screen.Width), 0f), Color.Hex("#E63946"));
         Bar.TargetValue = System.Math.Max(0f, Bar.TargetValue - 0.25f);
     }
 
@@ -324,6 +347,10 @@ public sealed class UiFrameworkDirector : Component
         if (Input.PointerDown)
         {
             m_next = m_show.Length;
+        }
+        if (++m_frames <= WARM_UP_FRAMES)
+        {
+            return;
         }
         m_clock.UpdateUnscaled();
         while (m_next < m_show.Length && m_clock.TimeSpent >= m_show[m_next].At)
