@@ -77,6 +77,36 @@ public sealed class AnimatedNumbersTests : IDisposable
     }
 
     [Fact]
+    public void The_single_currency_counter_sends_flyers_first_and_finishes_a_waiting_change_before_the_next()
+    {
+        UIElement hud = m_ui.m_manager.AddUIElement(m_ui.Template(UiFrameworkDemo.DEMO_HUD), UILifeTime.Permanent, false, 3);
+        UIFlyerSpawner spawner = hud.GetComponent<UIFlyerSpawner>()!;
+        SweetTalk.UI.Framework.CurrencyDisplayManager counter = hud.GameObject.AddComponent<SweetTalk.UI.Framework.CurrencyDisplayManager>();
+        counter.m_flyerSpawner = spawner;
+        counter.m_flyerSpawnerData = new UIFlyerSpawnerData
+        {
+            m_flyerPrefab = m_ui.Template(UiFrameworkDemo.COIN_FLYER),
+            m_startTransform = hud.Transform,
+            m_endTransform = hud.Transform.Find("Coins/Icon"),
+        };
+        counter.Create(10);
+        counter.OnCurrencyAdded(60, 50, 0.3f);
+        m_ui.Seconds(0.25f);
+        Assert.False(spawner.FlyersActive);
+        m_ui.Seconds(0.2f);
+        Assert.True(spawner.FlyersActive);
+        Assert.Equal(10, counter.CurrentValue);
+        m_ui.Seconds(2.2f);
+        Assert.Equal(60, counter.CurrentValue);
+
+        counter.OnCurrencyAdded(90, 30, 0.5f);
+        counter.OnCurrencyAdded(70, -20, 0.1f);
+        m_ui.Seconds(1.3f);
+        Assert.Equal(70, counter.CurrentValue);
+        Assert.Equal("70", counter.Text);
+    }
+
+    [Fact]
     public void A_display_shows_the_counting_text_and_one_fade_runs_however_often_it_is_asked_for()
     {
         m_ui.m_manager.GameObject.AddComponent<CurrencyDisplayManager>();
