@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Physics;
+using Kestrel.Rendering;
+using Kestrel.UI;
 
 namespace SweetTalk.Foundation;
 
@@ -73,6 +77,62 @@ public static class HelperFunctions
     /// <summary>The rectangles overlap or touch.</summary>
     public static bool Contains(RectF one, RectF two) =>
         two.X <= one.X + one.Width && one.X <= two.X + two.Width && two.Y <= one.Y + one.Height && one.Y <= two.Y + two.Height;
+
+    /// <summary>Whether a screen point (pixels, y up) lies inside the UI rectangle, rotation and scale included.</summary>
+    public static bool IsScreenPositionInRectangleBounds(Vector2 screenPos, RectTransform rect) => rect.ContainsScreenPoint(screenPos);
+
+    /// <summary>False when the layer rests in its idle state with no transition running, or has no state at all.</summary>
+    public static bool IsAnimatorPlaying(Animator animator, string idleStateName, int layer)
+    {
+        AnimatorStateInfo state = animator.GetCurrentStateInfo(layer);
+        if (state.IsEmpty)
+        {
+            return false;
+        }
+        return !(state.IsName(idleStateName) && !animator.IsInTransition(layer));
+    }
+
+    public static bool IsAnimatorAtClipEnd(Animator animator, int layer) =>
+        animator.GetCurrentStateInfo(layer).NormalizedTime >= 0.999f && !animator.IsInTransition(layer);
+
+    /// <summary>
+    /// Where a world position seen by the main camera lies on the canvas, as a world position of the canvas
+    /// (for UI that follows a scene object). Without a camera to see it through, the canvas's zero point.
+    /// </summary>
+    public static Vector3 WorldToCanvasSpace(Canvas canvas, Vector3 worldPosition)
+    {
+        Vector2 local = Vector2.Zero;
+        if (Canvas.TryWorldToCanvasPosition(worldPosition, Camera.Main, out Vector3 screen))
+        {
+            local = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        }
+        else
+        {
+            Log.Error("failed to convert worldPosition to canvas space. worldPosition: " + worldPosition.ToString());
+        }
+        return canvas.Transform.TransformPoint(new Vector3(local, 0f));
+    }
+
+    /// <summary>Stops the body, turns it to <paramref name="startRotation"/> and recomputes its centre of mass and inertia.</summary>
+    public static void ResetRigidbody(Rigidbody rigidbody, Quaternion startRotation)
+    {
+        rigidbody.Velocity = Vector3.Zero;
+        rigidbody.AngularVelocity = Vector3.Zero;
+        rigidbody.Rotation = startRotation;
+        rigidbody.ResetCenterOfMass();
+        rigidbody.ResetInertiaTensor();
+    }
+
+    /// <summary>The element's screen rectangle with y measured from the top of the screen.</summary>
+    public static RectF GetRect(RectTransform rect)
+    {
+        Vector3 scale = rect.LossyScale;
+        Vector3 position = rect.Position;
+        float width = rect.Size.X * scale.X;
+        float height = rect.Size.Y * scale.Y;
+        float screenHeight = rect.Engine.Screen.Height;
+        return new RectF(position.X - (width * rect.Pivot.X), screenHeight - position.Y - (height * (1f - rect.Pivot.Y)), width, height);
+    }
 
     private static void CollectTagged(Transform parent, string tag, bool findDisabled, List<GameObject> found)
     {

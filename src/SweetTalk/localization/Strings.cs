@@ -97,12 +97,20 @@ public sealed class Strings : Component
         }
         s_strings = this;
         GameObject.SurvivesSceneChanges = true;
+        if (!s_loaded)
+        {
+            LoadFrom(Engine);
+        }
+    }
+
+    private static void LoadFrom(Engine engine)
+    {
         TextResources resources;
         DeviceLanguage language;
         try
         {
-            resources = Engine.GetService<TextResources>();
-            language = Engine.GetService<DeviceLanguage>();
+            resources = engine.GetService<TextResources>();
+            language = engine.GetService<DeviceLanguage>();
         }
         catch (InvalidOperationException e)
         {
@@ -136,6 +144,11 @@ public sealed class Strings : Component
             return;
         }
         new GameObject(GENERATED_OBJECT_NAME, engine).AddComponent<Strings>();
+        // While a template is being built the new object wakes only later; the first lookup must not wait for it.
+        if (!s_loaded)
+        {
+            LoadFrom(engine);
+        }
     }
 
     private static bool FindColumns(StringTable table, SystemLanguage language)
