@@ -4,6 +4,7 @@ using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
+using SweetTalk.Screens;
 using SweetTalk.State;
 
 namespace SweetTalk.Game;
@@ -101,7 +102,7 @@ public class Autoplay : Component, IEventListener
             m_moveTimer.Stop();
             BaseEvent move = m_nextMove;
             m_nextMove = null;
-            EventManager.QueueEvent(move);
+            Press(move);
         }
     }
 
@@ -139,6 +140,27 @@ public class Autoplay : Component, IEventListener
             AutoplayStyle.Wrong => !dialog.m_answer0IsCorrect,
             _ => m_random.Next(2) == 0,
         };
+    }
+
+    /// <summary>Taps the open screen's button for the move, which raises the same event; without that screen the event goes out itself.</summary>
+    private static void Press(BaseEvent move)
+    {
+        GameUIManager? ui = GameUIManager.Instance;
+        switch (move.m_id)
+        {
+            case Event_WinScreenContinue.ID when ui?.WinScreen is { IsActiveAndEnabled: true, IsClosing: false } win:
+                win.OnClickContinue();
+                break;
+            case Event_LoseScreenRetry.ID when ui?.LoseScreen is { IsActiveAndEnabled: true, IsClosing: false } lose:
+                lose.OnClickRetry();
+                break;
+            case Event_LoseScreenRetry.ID when ui?.LoseScreen is { IsActiveAndEnabled: false } && ui.LoseScreenTimerState == TimerState.Disabled:
+                // The lose screen has retried by itself already.
+                break;
+            default:
+                EventManager.QueueEvent(move);
+                break;
+        }
     }
 
     private void Plan(BaseEvent move, float delay)

@@ -2,12 +2,15 @@ using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
+using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
 using SweetTalk.Platform;
+using SweetTalk.Screens;
 using SweetTalk.Services;
 using SweetTalk.State;
+using SweetTalk.UI;
 
 namespace SweetTalk.Game;
 
@@ -33,7 +36,7 @@ public static class GameScenes
     {
         engine.Scenes.Register(BOOT, e => BuildBoot(e, setup));
         engine.Scenes.Register(GAME, e => BuildGame(e, setup));
-        MainMenuPlaceholder.Register(engine);
+        MainMenuScene.Register(engine);
         LevelTemplates.RegisterAll(engine, setup.Content);
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
     }
@@ -51,6 +54,8 @@ public static class GameScenes
     private static void BuildGame(Engine engine, GameSetup setup)
     {
         AddCamera(engine);
+        // The canvas is a root of its own; the game manager finds it when it wakes.
+        BuildUI(engine);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);
     }
 
@@ -86,11 +91,27 @@ public static class GameScenes
         abTest.AddComponent<GameAdTimeManager>();
         abTest.AddComponent<MaxABTest>();
 
-        Child(root, "LevelDebugOverlay").AddComponent<LevelDebugOverlay>();
         if (setup.Autoplay != null)
         {
             Child(root, "Autoplay").AddComponent<Autoplay>().m_settings = setup.Autoplay;
         }
+    }
+
+    /// <summary>The UI canvas with the game's UI manager, its screens, the coin counter's amounts, the love bar and the coin flyers.</summary>
+    private static void BuildUI(Engine engine)
+    {
+        GameUIManager manager = UIRoot.Create<GameUIManager>(engine);
+        GameObject canvas = manager.GameObject;
+        canvas.SurvivesSceneChanges = true;
+        canvas.AddComponent<CurrencyDisplayManager>();
+        canvas.AddComponent<LoveBarManager>();
+        GameScreenTemplates.Assign(manager, engine);
+        // Flyers draw above every screen, from the middle of the screen to the counter.
+        UINode flyers = UINode.Of(canvas).AddChild("Flyers").Anchor(Anchor.Fill).Size(0, 0);
+        UINode start = flyers.AddChild("FlyerStart").Anchor(Anchor.Center).Size(10, 10).At(0, 120);
+        manager.m_coinFlyerSpawner = flyers.GameObject.AddComponent<UIFlyerSpawner>();
+        manager.m_coinFlyerSpawner.m_flyerParent = flyers.Rect;
+        manager.m_coinFlyerSpawnerData.m_startTransform = start.Rect;
     }
 
     private static void AddCamera(Engine engine)

@@ -4,7 +4,9 @@ using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
 using SweetTalk.Platform;
+using SweetTalk.Screens;
 using SweetTalk.Services;
+using SweetTalk.UI;
 
 namespace SweetTalk.State;
 
@@ -48,6 +50,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public bool m_keepEngineLog;
 
     private ScenePrefabManager? m_scenePrefabManager;
+    private GameUIManager? m_uiManager;
     private AppLovinManager? m_appLovinManager;
     private GameAdTimeManager? m_adTimeManager;
     private bool m_hasReceivedABVariables;
@@ -102,6 +105,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         m_scenePrefabManager = GetComponent<ScenePrefabManager>();
         m_appLovinManager = GameObject.GetComponentInChildren<AppLovinManager>(includeInactive: true);
         m_adTimeManager = GameObject.GetComponentInChildren<GameAdTimeManager>(includeInactive: true);
+        // The UI manager sits on its own canvas in the game scene.
+        m_uiManager = Engine.FindAll<GameUIManager>(includeInactive: true).FirstOrDefault();
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -109,6 +114,11 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         m_listening = true;
         m_saveDataManager = new SaveDataManager(new ContentCatalogue(m_content!), m_dataFolder, Program.PRODUCT_NAME);
         m_saveDataManager.Load();
+        LoveBarManager.Create(m_saveDataManager.Data);
+        if (m_uiManager?.GetComponent<CurrencyDisplayManager>() is CurrencyDisplayManager currencies)
+        {
+            currencies.m_saveData = m_saveDataManager.Data;
+        }
         if (m_adTimeManager != null)
         {
             m_adTimeManager.m_saveDataManager = m_saveDataManager;
@@ -170,8 +180,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     bool ISoundRules.MusicOn => m_saveDataManager?.Data.m_settings.m_musicOn ?? false;
 
-    // The game's UI manager and its privacy window come later; until then the UI counts as up and the step as done.
-    bool ISoundRules.UIManagerExists => m_hasReceivedABVariables;
+    // The privacy window comes later; until then its step counts as done.
+    bool ISoundRules.UIManagerExists => m_uiManager is { IsInitialised: true };
 
     bool ISoundRules.PrivacyWindowActive => false;
 
@@ -295,6 +305,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public void InitUIAndLoadFirstLevel()
     {
+        m_uiManager?.Init(null, null, UIRoot.START_CHILD_INDEX, (int)UILayer.MessageBox, (int)UILayer.PopupWindow, (int)UILayer.BlackBackground);
         SetLevelPool(GameMode.Default, false, -1);
         SaveData save = m_saveDataManager!.Data;
         if (save.m_hasPlayedBefore)
@@ -377,7 +388,11 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         ? (int)Math.Round(m_data.m_coinsOnLevelCompleted * (double)m_data.m_premiumLevelCoinMultiplier, MidpointRounding.ToEven)
         : m_data.m_coinsOnLevelCompleted;
 
-    public void LevelUpRelationShip(SaveData saveData) => saveData.m_relationshipLevel++;
+    public void LevelUpRelationShip(SaveData saveData)
+    {
+        saveData.m_relationshipLevel++;
+        LoveBarManager.EnqueueLevelUpReward(m_data.GetRewardForRelationshipLevel(saveData.m_relationshipLevel, saveData));
+    }
 
     private void OnLevelCompleted(Event_LevelCompleted levelCompleted)
     {

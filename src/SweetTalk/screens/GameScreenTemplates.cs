@@ -1,0 +1,277 @@
+using System.Numerics;
+using Kestrel.Core;
+using Kestrel.Mathematics;
+using Kestrel.Rendering;
+using Kestrel.UI;
+using SweetTalk.Audio;
+using SweetTalk.Localization;
+using SweetTalk.UI;
+using Button = Kestrel.UI.Button;
+
+namespace SweetTalk.Screens;
+
+/// <summary>
+/// The game's screens as templates at the 1080 x 1920 reference: the main menu, the in-level HUD, the win and lose
+/// screens, the money-lost feedback and the coin flyer. Cream panels, coral pills, white bubbles with an ink outline.
+/// </summary>
+public static class GameScreenTemplates
+{
+    public const string MAIN_MENU = "UIMainMenu";
+    public const string HUD_NAME = "HUD";
+    public const string WIN_SCREEN = "UIWinScreen";
+    public const string LOSE_SCREEN = "UILoseScreen";
+    public const string MONEY_LOST = "UIMoneyLost";
+    public const string COIN_FLYER = "CoinFlyer";
+    public const string COIN_ICON = "art/ui/coin.svg";
+    public const string GEM_ICON = "art/ui/gem.svg";
+    public const string VIDEO_ICON = "art/ui/video.svg";
+
+    public static readonly Color s_cream = Color.Hex("#FFF7F0");
+    public static readonly Color s_blush = Color.Hex("#FFE3EA");
+    public static readonly Color s_mint = Color.Hex("#2EC4B6");
+
+    private const float ANSWER_HEIGHT = 176f;
+
+    /// <summary>Registers every template (once per engine) and hands them to the manager.</summary>
+    public static void Assign(GameUIManager manager, Engine engine)
+    {
+        manager.m_mainMenuPrefab = MainMenu(engine);
+        manager.m_hudPrefab = Hud(engine);
+        manager.m_winScreenPrefab = WinScreen(engine);
+        manager.m_loseScreenPrefab = LoseScreen(engine);
+        manager.m_moneyLostPrefab = MoneyLost(engine);
+        Assets assets = engine.Service<Assets>();
+        manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
+        manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
+        manager.m_coinFlyerSpawnerData.m_radius = 60f;
+        manager.m_coinFlyerSpawnerData.m_duration = 0.5f;
+        manager.m_coinFlyerSpawnerData.m_numSpawnBursts = 10;
+    }
+
+    public static Template MainMenu(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MAIN_MENU, root =>
+    {
+        root.Anchor(Anchor.Fill).Size(0, 0);
+        UIMainMenu menu = StepAnimated<UIMainMenu>(engine, root, "window-rise");
+        root.Child("Heart", h => h.Anchor(Anchor.Top).Size(260, 260).At(0, -330).Image("art/ui/heart.svg", raycastTarget: false));
+        root.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-120, 160).At(0, -620).Text("SweetTalk", 128, UIFrameworkTemplates.s_rose, bold: true));
+        LoveBarNode(root.AddChild("LoveBar").Anchor(Anchor.Center).Size(720, 150).At(0, 60));
+        menu.m_textLevel = root.AddChild("Level").Anchor(Anchor.Bottom).Size(900, 90).At(0, 720).Text("", 60, UIFrameworkTemplates.s_ink, bold: true).Get<Text>();
+        menu.m_buttonPlay = Pill(root, "Play", Strings.Get("BTN_PLAY"), 600, 130, 60).Anchor(Anchor.Bottom).At(0, 520).Get<Button>();
+    });
+
+    public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>
+    {
+        root.Anchor(Anchor.Fill).Size(0, 0).Group();
+        HUDAnimation animation = root.GameObject.AddComponent<HUDAnimation>();
+        animation.m_hud = root.Get<CanvasGroup>();
+
+        // Top row: home, the level numbers with a mark per dialog step, the coin counter.
+        UINode top = root.AddChild("Top").Anchor(Anchor.TopStretch).Size(0, 220).At(0, 0);
+        UINode home = top.AddChild("Home").Anchor(Anchor.TopLeft).Size(120, 120).At(36, -52).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        home.Child("Icon", i => i.Anchor(Anchor.Center).Size(72, 72).At(0, 4).Image("art/ui/home.svg", raycastTarget: false));
+        UINode progress = top.AddChild("Progress").Anchor(Anchor.Top).Size(520, 112).At(-40, -56).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        Text current = LevelDisc(progress, "Current", -200);
+        Text next = LevelDisc(progress, "Next", 200);
+        UINode marks = progress.AddChild("Marks").Anchor(Anchor.Center).Size(280, 40).At(0, 2);
+        CurrencyDisplay display = CoinCounter(top);
+        display.m_alphaFadeDuration = 0.3f;
+
+        // The bubbles, one per kind, in the order of the bubble types.
+        UINode dialog = root.AddChild("Dialog").Anchor(Anchor.Fill).Size(0, 0).Group();
+        (string Name, bool Right, bool Thought)[] kinds = [("RightSpeech", true, false), ("RightThought", true, true), ("LeftSpeech", false, false), ("LeftThought", false, true)];
+        BubblePlacement[] bubbles = new BubblePlacement[kinds.Length];
+        Text[] bubbleTexts = new Text[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            UINode bubble = dialog.AddChild(kinds[i].Name).Anchor(Anchor.Top).Size(920, 290).At(0, -300).Image("art/ui/bubble.svg", raycastTarget: false).Sliced(40);
+            UINode tail = bubble.AddChild("Tail").Anchor(Anchor.Bottom).Pivot(0.5f, 1f).Size(80, 70).At(kinds[i].Right ? 240 : -240, 6)
+                .Image(kinds[i].Thought ? "art/ui/bubble-thought-tail.svg" : "art/ui/bubble-tail.svg", raycastTarget: false);
+            tail.Rect.LocalScale = new Vector3(kinds[i].Right ? 1f : -1f, 1f, 1f);
+            bubbleTexts[i] = bubble.AddChild("Text").Anchor(Anchor.Fill).Inset(56, 36, 56, 36).Text("", 48, UIFrameworkTemplates.s_ink).BestFit(32, 48).Get<Text>()!;
+            bubbles[i] = bubble.GameObject.AddComponent<BubblePlacement>();
+            bubbles[i].m_tail = tail.Rect;
+            bubble.Active(i == 0);
+        }
+
+        // The two answers in the bottom third, room for two lines each.
+        UINode answers = root.AddChild("Answers").Anchor(Anchor.BottomStretch).Size(0, 520).At(0, 0).Group();
+        (UINode answer0, Text text0, GameObject icon0) = AnswerPill(answers, "Answer0", 330);
+        (UINode answer1, Text text1, GameObject icon1) = AnswerPill(answers, "Answer1", 120);
+        UINode cinematic = Pill(root, "Cinematic", Strings.Get("T_TAP_FOR_NEXT"), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
+
+        HUD hud = root.GameObject.AddComponent<HUD>();
+        animation.m_dialog = dialog.Get<CanvasGroup>();
+        animation.m_answers = answers.Get<CanvasGroup>();
+        animation.m_answerImages = [answer0.Get<Image>(), answer1.Get<Image>()];
+        hud.m_buttonAnswer0 = answer0.Get<Button>();
+        hud.m_buttonAnswer1 = answer1.Get<Button>();
+        hud.m_buttonAnswerCinematic = cinematic.Get<Button>();
+        hud.m_buttomHome = home.Get<Button>();
+        hud.m_speechBubbleTexts = bubbleTexts;
+        hud.m_speechBubbles = bubbles;
+        hud.m_textAnswer0 = text0;
+        hud.m_textAnswer1 = text1;
+        hud.m_textLevelCurrent = current;
+        hud.m_textLevelNext = next;
+        hud.m_dialogProgressParent = progress.GameObject;
+        hud.m_dialogProgressElements = ProgressMarks(marks, 8);
+        hud.m_objectsToDisableInCinematic = [answers.GameObject];
+        hud.m_objectsToEnableInCinematic = [cinematic.GameObject];
+        hud.m_buttonAnswer0AdIcon = icon0;
+        hud.m_buttonAnswer1AdIcon = icon1;
+        hud.m_coinDisplay = display;
+    });
+
+    public static Template WinScreen(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, WIN_SCREEN, root =>
+    {
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        UIWinScreen win = StepAnimated<UIWinScreen>(engine, root, "window-rise");
+        CoinCounter(root);
+        UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(920, 1240).At(0, -40).Image("art/ui/panel.svg").Sliced(40);
+        win.m_emoji = panel.AddChild("Emoji").Anchor(Anchor.Top).Size(240, 240).At(0, 150).Image("art/ui/heart.svg", raycastTarget: false).GameObject;
+        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -100).Text(Strings.Get("T_WIN_TITLE"), 80, UIFrameworkTemplates.s_rose, bold: true).BestFit(48, 80));
+        win.m_loveBarDefault = LoveBarNode(panel.AddChild("LoveBar").Anchor(Anchor.Top).Size(720, 150).At(0, -240)).GameObject;
+        win.m_loveBarChestRoom = LoveBarNode(panel.AddChild("LoveBarChest").Anchor(Anchor.Top).Size(720, 150).At(0, -240)).GameObject;
+        panel.Child("CoinsLabel", t => t.Anchor(Anchor.TopStretch).Size(-96, 60).At(0, -440).Text(Strings.Get("T_WIN_COINS"), 40, UIFrameworkTemplates.s_grey, bold: true));
+        UINode earned = panel.AddChild("Earned").Anchor(Anchor.Top).Size(400, 110).At(0, -500);
+        earned.Child("Icon", i => i.Anchor(Anchor.Left).Size(96, 96).At(60, 0).Image(COIN_ICON, raycastTarget: false));
+        win.m_textCollectedCoins = earned.AddChild("Amount").Anchor(Anchor.Fill).Inset(130, 0, 0, 0).Text("0", 80, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true).Get<Text>();
+
+        UINode multiplier = panel.AddChild("Multiplier").Anchor(Anchor.Top).Size(760, 150).At(0, -650).Image("art/ui/pill.svg").Sliced(60, 44)
+            .Button().With<ButtonSoundHandler>();
+        multiplier.Child("Video", v => v.Anchor(Anchor.Left).Size(88, 64).At(80, 3).Image(VIDEO_ICON, raycastTarget: false));
+        win.m_textCoinMultiplier = multiplier.AddChild("Factor").Anchor(Anchor.Left).Size(140, 100).At(220, 3).Text("X2", 60, Color.White, bold: true).Get<Text>();
+        multiplier.Child("Coin", c => c.Anchor(Anchor.Right).Size(72, 72).At(-70, 3).Image(COIN_ICON, raycastTarget: false));
+        win.m_textBonusCoins = multiplier.AddChild("Bonus").Anchor(Anchor.Right).Size(300, 100).At(-150, 3).Text("0", 60, Color.White, TextAnchor.MiddleRight, bold: true).Get<Text>();
+        win.m_multiplierShine = multiplier.AddChild("Shine").Anchor(Anchor.TopRight).Size(60, 60).At(-24, 14).Image("art/ui/star.svg", raycastTarget: false).GameObject;
+        win.m_buttonCoinMultiplier = multiplier.Get<Button>();
+
+        UINode next = Pill(panel, "Continue", Strings.Get("BTN_NEXT_LEVEL"), 640, 120, 52).Anchor(Anchor.Bottom).At(0, 200);
+        win.m_rvContinueAdIcon = next.AddChild("Video").Anchor(Anchor.Left).Size(72, 52).At(56, 3).Image(VIDEO_ICON, raycastTarget: false).GameObject;
+        win.m_buttonContinue = next.Get<Button>();
+        win.m_buttonHome = OutlinePill(panel, "Home", Strings.Get("BTN_HOME"), 440).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
+    });
+
+    public static Template LoseScreen(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, LOSE_SCREEN, root =>
+    {
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        UILoseScreen lose = StepAnimated<UILoseScreen>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+        UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 1000).At(0, -60).Image("art/ui/panel.svg").Sliced(40);
+        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -70).Text(Strings.Get("T_LOSE_TITLE"), 80, UIFrameworkTemplates.s_rose, bold: true));
+        lose.m_enableOnFirstDialogue = panel.AddChild("Retrying").Anchor(Anchor.TopStretch).Size(-120, 200).At(0, -220)
+            .Text(Strings.Get("T_LOSE_RETRYING"), 48, UIFrameworkTemplates.s_ink).GameObject;
+        lose.m_disableOnFirstDialogue = panel.AddChild("Offer").Anchor(Anchor.TopStretch).Size(-120, 140).At(0, -200)
+            .Text(Strings.Get("T_LOSE_CONTINUE_OFFER"), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44).GameObject;
+        UINode circle = panel.AddChild("Circle").Anchor(Anchor.Top).Size(220, 220).At(0, -360).Image("art/ui/disc.svg", s_blush, raycastTarget: false);
+        lose.m_circleFill = circle.AddChild("Fill").Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/disc.svg", UIFrameworkTemplates.s_coral, raycastTarget: false)
+            .Filled(FillMethod.Radial360, 1f, FillOrigin.Top).Get<Image>();
+        circle.Child("Inner", i => i.Anchor(Anchor.Center).Size(170, 170).Image("art/ui/disc.svg", s_cream, raycastTarget: false));
+        circle.Child("Heart", h => h.Anchor(Anchor.Center).Size(100, 100).At(0, 2).Image("art/ui/heart.svg", raycastTarget: false));
+        lose.m_circle = circle.GameObject;
+        UINode second = Pill(panel, "Continue", Strings.Get("BTN_SECOND_CHANCE"), 680, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
+        second.Child("Video", v => v.Anchor(Anchor.Left).Size(80, 58).At(60, 3).Image(VIDEO_ICON, raycastTarget: false));
+        lose.m_buttonContinue = second.Get<Button>();
+        lose.m_buttonRetry = OutlinePill(panel, "Retry", Strings.Get("BTN_RETRY"), 480).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
+    });
+
+    public static Template MoneyLost(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MONEY_LOST, root =>
+    {
+        root.Anchor(Anchor.TopRight).Size(280, 90).At(-36, -180).Group(interactable: false, blocksRaycasts: false);
+        UIMoneyLost lost = root.GameObject.AddComponent<UIMoneyLost>();
+        lost.m_imageCurrencyIcon = root.AddChild("Icon").Anchor(Anchor.Right).Size(64, 64).At(-20, 0).Image(COIN_ICON, raycastTarget: false).Get<Image>();
+        lost.m_textValue = root.AddChild("Value").Anchor(Anchor.Fill).Inset(0, 0, 100, 0).Text("", 56, UIFrameworkTemplates.s_rose, TextAnchor.MiddleRight, bold: true).Get<Text>();
+    });
+
+    public static Template CoinFlyer(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, COIN_FLYER, flyer =>
+    {
+        flyer.Size(84, 84).Image(COIN_ICON, raycastTarget: false);
+        flyer.With<UIMoveToTarget>(m =>
+        {
+            m.m_duration = 0.75f;
+            m.m_curveHorizontal = new AnimationCurve(new Keyframe(0f, 0f, 4f, 4f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, -4f, -4f));
+            m.m_curveHorizontalScale = 0.09f * engine.Screen.Width;
+            m.m_curveInterpolate = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+            m.m_curveImageScale = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.3f, 1.15f), new Keyframe(1f, 0.75f));
+            m.m_spawnDeviation = new Vector2(10f, 10f);
+        });
+    });
+
+    /// <summary>The love bar: the relationship's name over a coral bar that ends in a heart with the level in it.</summary>
+    public static UINode LoveBarNode(UINode node)
+    {
+        LoveBar bar = node.GameObject.AddComponent<LoveBar>();
+        bar.m_textRelationshipName = node.AddChild("Name").Anchor(Anchor.TopStretch).Size(-40, 56).At(-40, 0)
+            .Text("", 42, UIFrameworkTemplates.s_rose, TextAnchor.MiddleLeft, bold: true).Get<Text>();
+        UINode track = node.AddChild("Track").Anchor(Anchor.BottomStretch).Size(-70, 56).At(-35, 14).Image("art/ui/bar-track.svg", raycastTarget: false).Sliced(20);
+        bar.m_fillImage = track.AddChild("Fill").Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/bar-white.svg", UIFrameworkTemplates.s_coral, raycastTarget: false)
+            .Filled(FillMethod.Horizontal, 0f).Get<Image>();
+        bar.m_textProgressPercentage = track.AddChild("Percent").Anchor(Anchor.Fill).Size(0, 0).Text("", 34, UIFrameworkTemplates.s_ink, bold: true).Get<Text>();
+        UINode heart = node.AddChild("Heart").Anchor(Anchor.BottomRight).Size(120, 120).At(0, -18).Image("art/ui/heart.svg", raycastTarget: false);
+        bar.m_textRelationshipLevel = heart.AddChild("Level").Anchor(Anchor.Fill).Size(0, 0).At(0, 6).Text("", 44, Color.White, bold: true).Get<Text>();
+        return node;
+    }
+
+    private static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
+    {
+        root.With<UIWindowAnimator>(a =>
+        {
+            a.m_animationData = UIWindowAnimationData.Load(engine, animation);
+            a.m_autoStart = false;
+        });
+        T window = root.GameObject.AddComponent<T>();
+        window.m_animationType = WndAnimationType.WindowAnimator;
+        return window;
+    }
+
+    /// <summary>A coral pill with a white label that shrinks to fit.</summary>
+    private static UINode Pill(UINode parent, string name, string label, float width, float height, float textSize)
+    {
+        UINode pill = parent.AddChild(name).Size(width, height).Image("art/ui/pill.svg").Sliced(60, 44).Button().With<ButtonSoundHandler>();
+        pill.Child("Label", l => l.Anchor(Anchor.Fill).Inset(120, 10, 120, 14).Text(label, textSize, Color.White, bold: true).BestFit(28, textSize));
+        return pill;
+    }
+
+    private static UINode OutlinePill(UINode parent, string name, string label, float width) =>
+        UIFrameworkTemplates.PillButton(parent, name, label, width, false, static () => { });
+
+    /// <summary>A full-width answer with room for two lines and a video icon for the rewarded answer.</summary>
+    private static (UINode Pill, Text Text, GameObject Icon) AnswerPill(UINode parent, string name, float y)
+    {
+        UINode pill = parent.AddChild(name).Anchor(Anchor.BottomStretch).Size(-100, ANSWER_HEIGHT).At(0, y).Image("art/ui/pill.svg").Sliced(60, 44)
+            .Button().With<ButtonSoundHandler>();
+        Text text = pill.AddChild("Label").Anchor(Anchor.Fill).Inset(140, 18, 140, 24).Text("", 46, Color.White, bold: true).BestFit(30, 46).Get<Text>()!;
+        GameObject icon = pill.AddChild("Video").Anchor(Anchor.Left).Size(88, 64).At(48, 3).Image(VIDEO_ICON, raycastTarget: false).Active(false).GameObject;
+        return (pill, text, icon);
+    }
+
+    private static Text LevelDisc(UINode parent, string name, float x)
+    {
+        UINode disc = parent.AddChild(name).Anchor(Anchor.Center).Size(96, 96).At(x, 2).Image("art/ui/disc.svg", UIFrameworkTemplates.s_coral, raycastTarget: false);
+        return disc.AddChild("Number").Anchor(Anchor.Fill).Size(0, 0).Text("", 44, Color.White, bold: true).BestFit(24, 44).Get<Text>()!;
+    }
+
+    /// <summary>Empty dots with a filled heart over each, shown once its step is done.</summary>
+    private static GameObject?[] ProgressMarks(UINode row, int count)
+    {
+        GameObject?[] marks = new GameObject?[count];
+        float step = 280f / count;
+        for (int i = 0; i < count; i++)
+        {
+            float x = -140f + (step * (i + 0.5f));
+            row.Child("Dot" + i, d => d.Anchor(Anchor.Center).Size(22, 22).At(x, 0).Image("art/ui/disc.svg", s_blush, raycastTarget: false));
+            marks[i] = row.AddChild("Mark" + i).Anchor(Anchor.Center).Size(30, 30).At(x, 0).Image("art/ui/heart.svg", raycastTarget: false).Active(false).GameObject;
+        }
+        return marks;
+    }
+
+    /// <summary>The coin counter pill in the top right corner, where the HUD has its own.</summary>
+    private static CurrencyDisplay CoinCounter(UINode root)
+    {
+        UINode coins = root.AddChild("Coins").Anchor(Anchor.TopRight).Size(280, 104).At(-36, -60).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        coins.Child("Icon", i => i.Anchor(Anchor.Left).Size(80, 80).At(54, 2).Image(COIN_ICON, raycastTarget: false));
+        Text amount = coins.AddChild("Amount").Anchor(Anchor.Fill).Inset(100, 8, 30, 8).Text("0", 48, UIFrameworkTemplates.s_ink, TextAnchor.MiddleRight, bold: true).Get<Text>()!;
+        CurrencyDisplay display = coins.GameObject.AddComponent<CurrencyDisplay>();
+        display.m_textCoins = amount;
+        return display;
+    }
+}

@@ -1,0 +1,326 @@
+using Kestrel.Core;
+using Kestrel.Rendering;
+using SweetTalk.Audio;
+using SweetTalk.Foundation;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Level;
+using SweetTalk.Services;
+using SweetTalk.State;
+using SweetTalk.UI;
+using Timer = SweetTalk.Foundation.Timer;
+
+namespace SweetTalk.Screens;
+
+/// <summary>Pending feedback of one currency: the latest change, shown when its delay has run out.</summary>
+public sealed class CurrencyFlyerState
+{
+    public readonly Timer m_timer = new();
+    public Event_CurrencyAdded? m_pendingEvent;
+}
+
+/// <summary>
+/// The one place that decides which screen opens for which game event: menu and HUD around scene loads, the win
+/// and lose screens after their delays, offers after a dialog step, and coins flying to the counter or a loss
+/// shown under it. A window whose template is not set is not opened.
+/// </summary>
+public class GameUIManager : UIManager, IEventListener
+{
+    private static readonly uint[] s_events =
+    [
+        LoadingScenePrefabEvent.ID, Event_LevelCompleted.ID, Event_LevelFailed.ID, Event_CurrencyAdded.ID,
+        Event_RelationshipLevelUp.ID, Event_MainMenu_ShowRoom.ID, Event_ShowRoom_Back.ID, Event_MainMenu_Outfit.ID,
+        Event_Outfit_Back.ID, Event_NotEnoughCoins.ID, Event_NewDialog.ID, Event_MainMenu_Play.ID,
+        Event_AchievementUnlocked.ID, Event_AchievementClaimed.ID, Event_MainMenu_LevelSelection.ID, Event_MainMenu_StorySelection.ID,
+    ];
+
+    public Template? m_mainMenuPrefab;
+    public Template? m_hudPrefab;
+    public Template? m_winScreenPrefab;
+    public Template? m_loseScreenPrefab;
+    public Template? m_moneyLostPrefab;
+    public Template? m_chestRoomPrefab;
+    public Template? m_showRoomPrefab;
+    public Template? m_outfitPrefab;
+    public Template? m_moreCoinsPopupPrefab;
+    public Template? m_notEnoughMoneyPrefab;
+    public Template? m_premiumLevelWindowPrefab;
+    public Template? m_rewardPopupPrefab;
+    public Template? m_endlessGameModePrefab;
+    public Template? m_endlessOverviewPrefab;
+    public Template? m_achievementUnlockedPrefab;
+    public Template? m_achievementClaimedPrefab;
+    public Template? m_endlessLoseScreenPrefab;
+    public Template? m_levelSelectionPrefab;
+    public Template? m_fortuneWheelPrefab;
+    public Template? m_storySelectionPrefab;
+
+    public UIFlyerSpawner? m_coinFlyerSpawner;
+    public UIFlyerSpawnerData m_coinFlyerSpawnerData = new();
+
+    /// <summary>Flyer art per currency, in <see cref="CurrencyType"/> order.</summary>
+    public Sprite?[] m_currencyIcons = [];
+
+    protected readonly Timer m_winScreenTimer = new();
+    protected readonly Timer m_loseScreenTimer = new();
+    protected readonly CurrencyFlyerState?[] m_currencyFlyerStates = new CurrencyFlyerState?[2];
+    protected int m_endlessLoseDaysSurvived;
+    protected UIElement? m_mainMenu;
+    protected HUD? m_hud;
+    protected UIElement? m_showRoom;
+
+    private readonly List<CurrencyDisplay> m_displays = [];
+    private bool m_listening;
+
+    public static GameUIManager? Instance => InstanceBase as GameUIManager;
+
+    public UIElement? Outfit { get; set; }
+
+    public UIElement? EndlessGameModeWindow { get; set; }
+
+    public UIElement? EndlessOverviewWindow { get; set; }
+
+    public bool IsInitialised { get; private set; }
+
+    public TimerState LoseScreenTimerState => m_loseScreenTimer.State;
+
+    public UIElement? MainMenu => m_mainMenu;
+
+    public UIWinScreen? WinScreen => m_winScreenPrefab == null ? null : GetUIElement(m_winScreenPrefab.Name) as UIWinScreen;
+
+    public UILoseScreen? LoseScreen => m_loseScreenPrefab == null ? null : GetUIElement(m_loseScreenPrefab.Name) as UILoseScreen;
+
+    public HUD? GetHUD() => m_hud;
+
+    public override void Init(IPrivacyPolicySaveData? privacyPolicySaveData, IPrivacyPolicyIsIngame? privacyPolicyIsIngame,
+        int startChildIndex, int messageBoxLayer, int popupWindowLayer, int blackBackgroundLayer)
+    {
+        base.Init(privacyPolicySaveData, privacyPolicyIsIngame, startChildIndex, messageBoxLayer, popupWindowLayer, blackBackgroundLayer);
+        if (!m_listening)
+        {
+            foreach (uint id in s_events)
+            {
+                EventManager.AddListener(this, id);
+            }
+            m_listening = true;
+        }
+        IsInitialised = true;
+    }
+
+    public void ActivateMainMenu() => m_mainMenu = Open(m_mainMenuPrefab, 0);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        for (int i = 0; i < m_currencyFlyerStates.Length; i++)
+        {
+            m_currencyFlyerStates[i] = new CurrencyFlyerState();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_listening)
+        {
+            foreach (uint id in s_events)
+            {
+                EventManager.RemoveListener(this, id);
+            }
+            m_listening = false;
+        }
+        base.OnDestroy();
+    }
+
+    public void OnEvent(BaseEvent baseEvent)
+    {
+        switch (baseEvent.m_id)
+        {
+            case LoadingScenePrefabEvent.ID:
+                OnLoadingScene((LoadingScenePrefabEvent)baseEvent);
+                break;
+            case Event_LevelCompleted.ID:
+                if (GameManager.CurrentLevel is { m_skipWinScreen: true })
+                {
+                    EventManager.QueueEvent(new Event_WinScreenContinue());
+                }
+                else
+                {
+                    m_winScreenTimer.Start(GameManager.Data?.m_winScreenDelay ?? 0f, false);
+                }
+                break;
+            case Event_LevelFailed.ID:
+                m_endlessLoseDaysSurvived = ((Event_LevelFailed)baseEvent).m_days;
+                m_loseScreenTimer.Start(GameManager.Data?.m_loseScreenDelay ?? 1f, false);
+                break;
+            case Event_CurrencyAdded.ID:
+                Event_CurrencyAdded added = (Event_CurrencyAdded)baseEvent;
+                if (added.m_amountAdded != 0 && added.m_currencyType is >= 0 and < CurrencyType.Count && m_currencyFlyerStates[(int)added.m_currencyType] is CurrencyFlyerState state)
+                {
+                    state.m_timer.Start(added.m_delay, false);
+                    state.m_pendingEvent = added;
+                }
+                break;
+            case Event_RelationshipLevelUp.ID:
+                // The chest room and the reward popup come with their own windows.
+                Open((GameManager.AdTimeManager?.m_abChestRoom ?? 0) != 0 ? m_chestRoomPrefab : m_rewardPopupPrefab, 1, unique: false);
+                break;
+            case Event_MainMenu_ShowRoom.ID when m_showRoomPrefab != null:
+                DeactivateUIElement(m_mainMenu);
+                m_showRoom = Open(m_showRoomPrefab, 0);
+                break;
+            case Event_ShowRoom_Back.ID:
+                DeactivateUIElement(m_showRoom);
+                ActivateMainMenu();
+                break;
+            case Event_MainMenu_Outfit.ID when m_outfitPrefab != null:
+                DeactivateUIElement(m_mainMenu);
+                Outfit = Open(m_outfitPrefab, 0);
+                break;
+            case Event_Outfit_Back.ID:
+                DeactivateUIElement(Outfit);
+                ActivateMainMenu();
+                break;
+            case Event_NotEnoughCoins.ID:
+                if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (GameManager.AdTimeManager?.IsAllowedToShowRewardedAd() ?? false))
+                {
+                    Open(m_moreCoinsPopupPrefab, 1);
+                }
+                break;
+            case Event_NewDialog.ID when ((Event_NewDialog)baseEvent).m_prevDialogData is DialogData previous:
+                OfferAfterDialog(previous);
+                break;
+            case Event_MainMenu_Play.ID when ((Event_MainMenu_Play)baseEvent).m_gameMode == GameMode.Endless && m_endlessOverviewPrefab != null:
+                DeactivateUIElement(m_mainMenu);
+                EndlessOverviewWindow = Open(m_endlessOverviewPrefab, 0);
+                break;
+            case Event_AchievementUnlocked.ID:
+                Open(m_achievementUnlockedPrefab, 1, unique: false);
+                break;
+            case Event_AchievementClaimed.ID:
+                Open(m_achievementClaimedPrefab, 1, unique: false);
+                break;
+            case Event_MainMenu_LevelSelection.ID:
+                Open(m_levelSelectionPrefab, 0);
+                break;
+            case Event_MainMenu_StorySelection.ID:
+                Open(m_storySelectionPrefab, 0);
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        m_winScreenTimer.UpdateUnscaled();
+        m_loseScreenTimer.UpdateUnscaled();
+        if (m_winScreenTimer.Elapsed)
+        {
+            m_winScreenTimer.Stop();
+            Open(m_winScreenPrefab, 0);
+        }
+        if (m_loseScreenTimer.Elapsed)
+        {
+            m_loseScreenTimer.Stop();
+            Open(GameManager.m_GameMode == GameMode.Endless ? m_endlessLoseScreenPrefab : m_loseScreenPrefab, 0);
+        }
+        for (int i = 0; i < m_currencyFlyerStates.Length; i++)
+        {
+            if (m_currencyFlyerStates[i] is not CurrencyFlyerState state)
+            {
+                continue;
+            }
+            state.m_timer.UpdateUnscaled();
+            if (!state.m_timer.Elapsed)
+            {
+                continue;
+            }
+            if (state.m_pendingEvent is Event_CurrencyAdded added)
+            {
+                ShowCurrencyChange(added);
+            }
+            state.m_timer.Stop();
+            state.m_pendingEvent = null;
+        }
+    }
+
+    private void OnLoadingScene(LoadingScenePrefabEvent loading)
+    {
+        bool menu = loading.m_newSceneIndex == 0;
+        if (!loading.m_newSceneLoaded)
+        {
+            if (menu)
+            {
+                DeactivateUIElement(m_hud);
+                DeactivateUIElement(EndlessGameModeWindow);
+                DeactivateUIElement(EndlessOverviewWindow);
+            }
+            else
+            {
+                DeactivateUIElement(m_mainMenu);
+            }
+            return;
+        }
+        if (menu)
+        {
+            ActivateMainMenu();
+            AudioManager.Instance?.PlayMusic("music_main_menu");
+        }
+        else if (GameManager.m_GameMode == GameMode.Default)
+        {
+            m_hud = Open(m_hudPrefab, 0) as HUD;
+            AudioManager.Instance?.PlayMusic("music_ingame_default");
+        }
+        else
+        {
+            EndlessGameModeWindow = Open(m_endlessGameModePrefab, 0);
+            AudioManager.Instance?.PlayMusic("music_ingame_endless");
+        }
+    }
+
+    /// <summary>What the step just finished offers: a premium level, else a reward the player can still get.</summary>
+    private void OfferAfterDialog(DialogData previous)
+    {
+        if (previous.m_rvLevelIndexPremium >= 0 && GameManager.CurrentLevel is not { HasRestoredLevel: true })
+        {
+            Open(m_premiumLevelWindowPrefab, 0);
+            return;
+        }
+        if (previous.m_rvReward is { m_type: not RewardType.None } reward && (GameManager.SaveDataManager?.Data.CanGiveReward(reward) ?? false))
+        {
+            Open(m_rewardPopupPrefab, 1, unique: false);
+        }
+    }
+
+    private void ShowCurrencyChange(Event_CurrencyAdded added)
+    {
+        if (added.m_amountAdded < 0)
+        {
+            if (Open(m_moneyLostPrefab, (int)UILayer.Feedback, unique: false) is UIMoneyLost lost)
+            {
+                lost.Create(added.m_currencyType, added.m_amountAdded);
+            }
+            return;
+        }
+        if (m_coinFlyerSpawner == null || m_safeAreaChild == null)
+        {
+            return;
+        }
+        m_displays.Clear();
+        m_safeAreaChild.GameObject.CollectInChildren(m_displays, includeInactive: false);
+        foreach (CurrencyDisplay display in m_displays)
+        {
+            if (display.m_currencyType == added.m_currencyType && display.m_isActive && display.m_textCoins != null)
+            {
+                m_coinFlyerSpawnerData.m_endTransform = display.m_textCoins.Transform;
+                int icon = (int)added.m_currencyType;
+                m_coinFlyerSpawnerData.m_sprite = icon < m_currencyIcons.Length ? m_currencyIcons[icon] : null;
+                m_coinFlyerSpawner.Spawn(m_coinFlyerSpawnerData);
+                break;
+            }
+        }
+        m_displays.Clear();
+    }
+
+    private UIElement? Open(Template? template, int layer, bool unique = true) => template == null ? null
+        : unique ? ActivateUniqueUIElement(template, UILifeTime.Permanent, false, layer)
+        : AddUIElement(template, UILifeTime.Permanent, false, layer);
+}

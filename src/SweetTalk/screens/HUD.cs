@@ -1,0 +1,371 @@
+using System.Globalization;
+using Kestrel.Core;
+using Kestrel.Input;
+using Kestrel.UI;
+using SweetTalk.Audio;
+using SweetTalk.Foundation;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Level;
+using SweetTalk.Localization;
+using SweetTalk.State;
+using SweetTalk.UI;
+using Button = Kestrel.UI.Button;
+using Timer = SweetTalk.Foundation.Timer;
+
+namespace SweetTalk.Screens;
+
+/// <summary>
+/// The overlay of a story level: the question or spoken line in a bubble, the two answers, the level numbers with a
+/// mark per dialog step, home, the coin counter, and the single button of cinematic levels. It decides nothing: the
+/// level's events become bubble texts and animation states, taps become <see cref="Event_ChooseAnswer"/>.
+/// </summary>
+public class HUD : UIElement, IEventListener
+{
+    public const string CORRECT_ANSWER_0 = "CorrectAnswer0";
+    public const string CORRECT_ANSWER_1 = "CorrectAnswer1";
+    public const string FALSE_ANSWER_0 = "FalseAnswer0";
+    public const string FALSE_ANSWER_1 = "FalseAnswer1";
+    public const string HUD_ENABLED = "HUDEnabled";
+    public const string DISAPPEAR_ALL = "DisappearDialogueAll";
+    public const string DISAPPEAR_ANSWERS = "DisappearDialogueAnswers";
+    public const string APPEAR = "Appear";
+    public const string GIRL_TAG = "Girl";
+    public const string BOY_TAG = "Boy";
+
+    private static readonly uint[] s_events = [Event_NewDialog.ID, Event_ActionStarted.ID, Event_Answer.ID, Event_LevelCompleted.ID, Event_LevelFailed.ID];
+
+    public Button? m_buttonAnswer0;
+    public Button? m_buttonAnswer1;
+    public Button? m_buttonAnswerCinematic;
+    public Button? m_buttomHome;
+    public Text?[] m_speechBubbleTexts = [];
+    public Text? m_textAnswer0;
+    public Text? m_textAnswer1;
+    public Text? m_textLevelCurrent;
+    public Text? m_textLevelNext;
+    public GameObject? m_dialogProgressParent;
+    public GameObject?[] m_dialogProgressElements = [];
+
+    /// <summary>Indexed by <see cref="SpeechBubbleType"/>.</summary>
+    public BubblePlacement?[] m_speechBubbles = [];
+    public GameObject?[] m_objectsToDisableInCinematic = [];
+    public GameObject?[] m_objectsToEnableInCinematic = [];
+    public GameObject? m_buttonAnswer0AdIcon;
+    public GameObject? m_buttonAnswer1AdIcon;
+    public CurrencyDisplay? m_coinDisplay;
+
+    public float m_newDialogDelay = 1f;
+    public float m_disappearDelay = 0.5f;
+    public float m_answerCooldownTime = 0.5f;
+    public float m_delayUpdateMoneyDisplayEnabledState = 1f;
+
+    private readonly Timer m_delayNewDialogTimer = new();
+    private readonly Timer m_delayDisappearTimer = new();
+    private readonly Timer m_delayUpdateMoneyDisplayTimer = new();
+    private HUDAnimation? m_animator;
+    private bool m_hudEnabled = true;
+    private Event_NewDialog? m_pendingNewDialog;
+    private bool m_pendingDisappearAll;
+    private bool m_pendingDisappearAnswers;
+    private double m_timeLastAnswerChosen = double.NegativeInfinity;
+    private bool m_coinDisplayEnabled;
+    private Text? m_textAnswerCinematic;
+    private string m_defaultCinematicText = "";
+    private int m_shownLevel = int.MinValue;
+    private bool m_listening;
+
+    public HUDAnimation? Animation => m_animator;
+
+    public bool HUDEnabled => m_hudEnabled;
+
+    public bool CoinDisplayWanted => m_coinDisplayEnabled;
+
+    protected override void Awake()
+    {
+        m_animator = GetComponent<HUDAnimation>();
+        m_buttonAnswer0?.OnClick.AddListener(OnClickAnswer0);
+        m_buttonAnswer1?.OnClick.AddListener(OnClickAnswer1);
+        m_buttonAnswerCinematic?.OnClick.AddListener(OnClickCinematic);
+        m_buttomHome?.OnClick.AddListener(OnClickHome);
+        m_textAnswerCinematic = m_buttonAnswerCinematic?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        m_defaultCinematicText = Strings.Get("T_TAP_FOR_NEXT");
+        foreach (uint id in s_events)
+        {
+            EventManager.AddListener(this, id);
+        }
+        m_listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_listening)
+        {
+            foreach (uint id in s_events)
+            {
+                EventManager.RemoveListener(this, id);
+            }
+            m_listening = false;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        SetHUDEnabled(true);
+        LevelManager? level = GameManager.CurrentLevel;
+        bool cinematic = level?.m_isCinematic ?? false;
+        foreach (GameObject? item in m_objectsToDisableInCinematic)
+        {
+            item?.SetActive(!cinematic);
+        }
+        foreach (GameObject? item in m_objectsToEnableInCinematic)
+        {
+            item?.SetActive(cinematic);
+        }
+        if (level is { m_noSpeechBubbles: true })
+        {
+            foreach (BubblePlacement? bubble in m_speechBubbles)
+            {
+                bubble?.GameObject.SetActive(false);
+            }
+        }
+        bool top = level is not { m_hideTopElementsInHUD: true };
+        m_buttomHome?.GameObject.SetActive(top);
+        m_dialogProgressParent?.SetActive(top);
+        // A new level starts with its dialog hidden until its first step is shown.
+        SetDisappearState(true, true);
+    }
+
+    public void SetHUDEnabled(bool enabled)
+    {
+        m_hudEnabled = enabled;
+        m_animator?.SetBool(HUD_ENABLED, enabled);
+        Log.Info("hudEnabled: " + enabled);
+    }
+
+    public void OnEvent(BaseEvent baseEvent)
+    {
+        switch (baseEvent.m_id)
+        {
+            case Event_NewDialog.ID:
+                Event_NewDialog newDialog = (Event_NewDialog)baseEvent;
+                if (newDialog.m_isFirst)
+                {
+                    m_delayNewDialogTimer.Stop();
+                    m_pendingNewDialog = null;
+                    SetNewDialog(newDialog);
+                }
+                else
+                {
+                    m_pendingNewDialog = newDialog;
+                    m_delayNewDialogTimer.Start(m_newDialogDelay, false);
+                }
+                break;
+            case Event_ActionStarted.ID:
+                OnActionStarted((Event_ActionStarted)baseEvent);
+                break;
+            case Event_Answer.ID:
+                OnVerdict((Event_Answer)baseEvent);
+                break;
+            case Event_LevelCompleted.ID:
+            case Event_LevelFailed.ID:
+                SetHUDEnabled(false);
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        LevelManager? level = GameManager.CurrentLevel;
+        int current = GameManager.CurrentLevelIndex;
+        if (current != m_shownLevel)
+        {
+            m_shownLevel = current;
+            SetText(m_textLevelCurrent, (current - 1).ToString(CultureInfo.InvariantCulture));
+            SetText(m_textLevelNext, current.ToString(CultureInfo.InvariantCulture));
+        }
+        if (m_textAnswerCinematic != null)
+        {
+            string key = level?.m_cinematicAnswerText ?? "";
+            m_textAnswerCinematic.Content = string.IsNullOrEmpty(key) ? m_defaultCinematicText : Strings.Get(key);
+        }
+        int dialogIndex = level?.m_DialogIndex ?? 0;
+        for (int i = 0; i < m_dialogProgressElements.Length; i++)
+        {
+            m_dialogProgressElements[i]?.SetActive(i < dialogIndex);
+        }
+
+        m_delayNewDialogTimer.Update();
+        m_delayDisappearTimer.Update();
+        m_delayUpdateMoneyDisplayTimer.Update();
+        if (m_delayNewDialogTimer.Elapsed)
+        {
+            m_delayNewDialogTimer.Stop();
+            if (m_pendingNewDialog != null)
+            {
+                SetNewDialog(m_pendingNewDialog);
+            }
+        }
+        if (m_delayDisappearTimer.Elapsed)
+        {
+            m_delayDisappearTimer.Stop();
+            SetDisappearState(m_pendingDisappearAll, m_pendingDisappearAnswers);
+        }
+        if (m_delayUpdateMoneyDisplayTimer.Elapsed)
+        {
+            m_delayUpdateMoneyDisplayTimer.Stop();
+            m_coinDisplay?.SetEnabledWithFade(m_coinDisplayEnabled);
+        }
+        HandleKeys(level);
+    }
+
+    public void SetNewDialog(Event_NewDialog newDialog)
+    {
+        if (newDialog.m_data is not DialogData d)
+        {
+            return;
+        }
+        LevelManager? level = GameManager.CurrentLevel;
+        if (level is not { m_noSpeechBubbles: true })
+        {
+            SetBubbleTexts(Strings.Get(d.m_questionText));
+            SetSpeechBubbleType(d.m_speechBubbleType, d.m_speechBubbleIsGirl);
+        }
+        SetDisappearState(false, false);
+        SetText(m_textAnswer0, Strings.Get(d.m_answer0Text));
+        SetText(m_textAnswer1, Strings.Get(d.m_answer1Text));
+        bool watched = level?.HasWatchedCurrentDialogRV() ?? false;
+        m_buttonAnswer0AdIcon?.SetActive(d.m_rvAnswerIndex == 0 && !watched);
+        m_buttonAnswer1AdIcon?.SetActive(d.m_rvAnswerIndex == 1 && !watched);
+        m_delayUpdateMoneyDisplayTimer.Start(m_coinDisplayEnabled ? m_delayUpdateMoneyDisplayEnabledState : 0f, false);
+        m_coinDisplayEnabled = d.m_answer0CoinsToAdd != 0 || d.m_answer1CoinsToAdd != 0;
+    }
+
+    public void SetSpeechBubbleType(SpeechBubbleType type, bool isGirl)
+    {
+        for (int i = 0; i < m_speechBubbles.Length; i++)
+        {
+            if (m_speechBubbles[i] is not BubblePlacement bubble)
+            {
+                continue;
+            }
+            bubble.GameObject.SetActive(i == (int)type);
+            bubble.m_anchorTag = isGirl ? GIRL_TAG : BOY_TAG;
+            bubble.Reposition();
+        }
+    }
+
+    public void SetDisappearState(bool all, bool answers)
+    {
+        m_animator?.SetBool(DISAPPEAR_ALL, all);
+        m_animator?.SetBool(DISAPPEAR_ANSWERS, answers);
+        m_animator?.SetBool(APPEAR, !all && !answers);
+    }
+
+    /// <summary>Queues the answer unless the last accepted tap is less than the cooldown ago (unscaled time).</summary>
+    public void ChooseAnswer(bool firstAnswer)
+    {
+        double now = Time.UnscaledTime;
+        if (now - m_timeLastAnswerChosen < m_answerCooldownTime)
+        {
+            return;
+        }
+        EventManager.QueueEvent(new Event_ChooseAnswer { m_firstAnswer = firstAnswer });
+        m_timeLastAnswerChosen = now;
+    }
+
+    public void OnClickAnswer0() => ChooseAnswer(true);
+
+    public void OnClickAnswer1() => ChooseAnswer(false);
+
+    public void OnClickCinematic() => ChooseAnswer(true);
+
+    public void OnClickHome() => GameManager.Instance?.GoToMainMenu();
+
+    private void OnActionStarted(Event_ActionStarted started)
+    {
+        if (started.m_data is not ActionData a)
+        {
+            return;
+        }
+        (bool all, bool answers) pending;
+        if (a.m_duration < float.Epsilon)
+        {
+            pending = (false, false);
+        }
+        else if (string.IsNullOrEmpty(a.m_speechBubbleText))
+        {
+            pending = (true, false);
+        }
+        else
+        {
+            if (GameManager.CurrentLevel is not { m_noSpeechBubbles: true })
+            {
+                SetBubbleTexts(Strings.Get(a.m_speechBubbleText));
+                SetSpeechBubbleType(a.m_speechBubbleType, a.m_speechBubbleIsGirl);
+            }
+            pending = (false, true);
+        }
+        (m_pendingDisappearAll, m_pendingDisappearAnswers) = pending;
+        if (!started.m_isFirstDialog)
+        {
+            m_delayDisappearTimer.Start(m_disappearDelay, false);
+        }
+    }
+
+    private void OnVerdict(Event_Answer answer)
+    {
+        string trigger = (answer.m_isCorrect, answer.m_firstAnswer) switch
+        {
+            (true, true) => CORRECT_ANSWER_0,
+            (true, false) => CORRECT_ANSWER_1,
+            (false, true) => FALSE_ANSWER_1,
+            (false, false) => FALSE_ANSWER_0,
+        };
+        AudioManager.Instance?.PlaySound(answer.m_isCorrect ? "answer_correct" : "answer_false");
+        m_animator?.SetTrigger(trigger);
+    }
+
+    private void HandleKeys(LevelManager? level)
+    {
+        if (level == null || !Interactable || !m_hudEnabled)
+        {
+            return;
+        }
+        InputState input = Input;
+        if (level.m_isCinematic)
+        {
+            if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter))
+            {
+                OnClickCinematic();
+            }
+        }
+        else if (input.GetKeyDown(Key.Digit1) || input.GetKeyDown(Key.Left))
+        {
+            OnClickAnswer0();
+        }
+        else if (input.GetKeyDown(Key.Digit2) || input.GetKeyDown(Key.Right))
+        {
+            OnClickAnswer1();
+        }
+        if (input.GetKeyDown(Key.Escape) && m_buttomHome is { GameObject.ActiveSelf: true })
+        {
+            OnClickHome();
+        }
+    }
+
+    private void SetBubbleTexts(string text)
+    {
+        foreach (Text? bubbleText in m_speechBubbleTexts)
+        {
+            SetText(bubbleText, text);
+        }
+    }
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text != null)
+        {
+            text.Content = content;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using Kestrel.Core;
+using Kestrel.Input;
+using Kestrel.UI;
+using SweetTalk.Foundation;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Services;
+using SweetTalk.State;
+using SweetTalk.UI;
+using Button = Kestrel.UI.Button;
+using Timer = SweetTalk.Foundation.Timer;
+
+namespace SweetTalk.Screens;
+
+/// <summary>
+/// The end of a failed level: a short countdown retries it by itself, unless the player watches a video to
+/// continue from the failed question. The countdown pauses while the video plays.
+/// </summary>
+public class UILoseScreen : UIWindow
+{
+    public Button? m_buttonRetry;
+    public Button? m_buttonContinue;
+    public float m_autoRetryDurationOnFirstQuestionFail = 2f;
+    public float m_autoRetryDurationOnLaterQuestions = 2f;
+    public GameObject? m_disableOnFirstDialogue;
+    public GameObject? m_enableOnFirstDialogue;
+    public GameObject? m_circle;
+
+    /// <summary>The countdown graphic's fill, running out with the retry timer.</summary>
+    public Image? m_circleFill;
+
+    private readonly RewardedAdWatcher m_continueAdWatcher = new();
+    private readonly Timer m_retryTimer = new();
+    private bool m_receivedReward;
+
+    public Timer RetryTimer => m_retryTimer;
+
+    public bool WaitingOnAd => m_continueAdWatcher.WaitingOnAd;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SoundsEnabled = false;
+        m_buttonRetry?.OnClick.AddListener(OnClickRetry);
+        m_buttonContinue?.OnClick.AddListener(OnClickContinue);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_receivedReward = false;
+        if (GameManager.AppLovinManager is AppLovinManager ads)
+        {
+            m_continueAdWatcher.Create(ads, GameConstants.adIdRewarded, OnContinueReward,
+                _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvLoseContinueDefault),
+                _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvLoseContinueDefault));
+        }
+        bool first = GameManager.m_GameMode == GameMode.Default && (GameManager.CurrentLevel?.m_DialogIndex ?? 0) == 0;
+        m_buttonContinue?.GameObject.SetActive(!first);
+        m_retryTimer.Start(first ? m_autoRetryDurationOnFirstQuestionFail : m_autoRetryDurationOnLaterQuestions, false);
+        m_disableOnFirstDialogue?.SetActive(!first);
+        m_circle?.SetActive(!first);
+        m_enableOnFirstDialogue?.SetActive(first);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        m_continueAdWatcher.Destroy();
+        m_retryTimer.Stop();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!m_continueAdWatcher.WaitingOnAd && !m_receivedReward)
+        {
+            m_retryTimer.UpdateUnscaled();
+            if (m_retryTimer.Elapsed)
+            {
+                m_retryTimer.Stop();
+                OnClickRetry();
+                return;
+            }
+        }
+        if (m_circleFill != null)
+        {
+            m_circleFill.FillAmount = 1f - m_retryTimer.Progress;
+        }
+        if (m_buttonContinue != null)
+        {
+            m_buttonContinue.Interactable = Interactable && (GameManager.AdTimeManager?.IsAllowedToShowRewardedAd() ?? false) && !m_continueAdWatcher.WaitingOnAd;
+        }
+        if (Interactable && !IsClosing && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
+        {
+            OnClickRetry();
+        }
+    }
+
+    public void OnClickRetry()
+    {
+        if (m_continueAdWatcher.WaitingOnAd || IsClosing || !GameObject.ActiveSelf)
+        {
+            return;
+        }
+        UIManager.InstanceBase?.DeactivateUIElement(this);
+        EventManager.ProcessEventNow(new Event_LoseScreenRetry());
+    }
+
+    public void OnClickContinue()
+    {
+        FacebookManager.Instance?.LogAppEventRewardedAdClicked(GameConstants.adNameRvLoseContinueDefault);
+        m_continueAdWatcher.StartShowAd();
+    }
+
+    private void OnContinueReward(AppLovinUserEarnedRewardEvent reward)
+    {
+        FacebookManager.Instance?.LogAppEventRewardedAdReceivedReward(GameConstants.adNameRvLoseContinueDefault);
+        m_receivedReward = true;
+        UIManager.InstanceBase?.DeactivateUIElement(this);
+        EventManager.ProcessEventNow(new Event_LoseScreenContinue());
+    }
+}
