@@ -134,8 +134,8 @@ public static class GameScreenTemplates
         win.m_loveBarChestRoom = LoveBarNode(panel.AddChild("LoveBarChest").Anchor(Anchor.Top).Size(720, 150).At(0, -240)).GameObject;
         panel.Child("CoinsLabel", t => t.Anchor(Anchor.TopStretch).Size(-96, 60).At(0, -440).Text(Strings.Get("T_WIN_COINS"), 40, UIFrameworkTemplates.s_grey, bold: true));
         UINode earned = panel.AddChild("Earned").Anchor(Anchor.Top).Size(400, 110).At(0, -500);
-        earned.Child("Icon", i => i.Anchor(Anchor.Left).Size(96, 96).At(60, 0).Image(COIN_ICON, raycastTarget: false));
-        win.m_textCollectedCoins = earned.AddChild("Amount").Anchor(Anchor.Fill).Inset(130, 0, 0, 0).Text("0", 80, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true).Get<Text>();
+        earned.Child("Icon", i => i.Anchor(Anchor.Left).Size(96, 96).At(40, 0).Image(COIN_ICON, raycastTarget: false));
+        win.m_textCollectedCoins = earned.AddChild("Amount").Anchor(Anchor.Fill).Inset(160, 0, 0, 0).Text("0", 80, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true).Get<Text>();
 
         UINode multiplier = panel.AddChild("Multiplier").Anchor(Anchor.Top).Size(760, 150).At(0, -650).Image("art/ui/pill.svg").Sliced(60, 44)
             .Button().With<ButtonSoundHandler>();
@@ -237,7 +237,8 @@ public static class GameScreenTemplates
     /// <summary>A full-width answer with room for two lines and a video icon for the rewarded answer.</summary>
     private static (UINode Pill, Text Text, GameObject Icon) AnswerPill(UINode parent, string name, float y)
     {
-        UINode pill = parent.AddChild(name).Anchor(Anchor.BottomStretch).Size(-100, ANSWER_HEIGHT).At(0, y).Image("art/ui/pill.svg").Sliced(60, 44)
+        // White art tinted coral, so the verdict can tint it green or red.
+        UINode pill = parent.AddChild(name).Anchor(Anchor.BottomStretch).Size(-100, ANSWER_HEIGHT).At(0, y).Image("art/ui/pill-white.svg", UIFrameworkTemplates.s_coral).Sliced(60, 44)
             .Button().With<ButtonSoundHandler>();
         Text text = pill.AddChild("Label").Anchor(Anchor.Fill).Inset(140, 18, 140, 24).Text("", 46, Color.White, bold: true).BestFit(30, 46).Get<Text>()!;
         GameObject icon = pill.AddChild("Video").Anchor(Anchor.Left).Size(88, 64).At(48, 3).Image(VIDEO_ICON, raycastTarget: false).Active(false).GameObject;

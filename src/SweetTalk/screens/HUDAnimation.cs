@@ -29,6 +29,7 @@ public sealed class HUDAnimation : Component
     private readonly Dictionary<string, bool> m_bools = new(StringComparer.Ordinal);
     private Image? m_flashImage;
     private Color m_flashFrom;
+    private Vector3 m_flashRest;
     private Color m_flashColor;
     private float m_flashLeft;
     private bool m_flashShakes;
@@ -59,6 +60,7 @@ public sealed class HUDAnimation : Component
         EndFlash();
         m_flashImage = image;
         m_flashFrom = image.Color;
+        m_flashRest = image.Transform.LocalPosition;
         m_flashColor = correct ? m_correctColor : m_falseColor;
         m_flashShakes = !correct;
         m_flashLeft = FLASH_SECONDS;
@@ -85,7 +87,7 @@ public sealed class HUDAnimation : Component
         m_flashImage.Color = Color.Lerp(m_flashFrom, m_flashColor, MathF.Sin(MathF.Min(t * 2f, 1f) * MathF.PI * 0.5f));
         float shake = m_flashShakes ? MathF.Sin(t * MathF.PI * 8f) * (1f - t) * 18f : 0f;
         float pop = m_flashShakes ? 1f : 1f + (0.06f * MathF.Sin(t * MathF.PI));
-        m_flashImage.Transform.LocalPosition = new Vector3(shake, 0f, 0f);
+        m_flashImage.Transform.LocalPosition = m_flashRest + new Vector3(shake, 0f, 0f);
         m_flashImage.Transform.LocalScale = new Vector3(pop, pop, 1f);
         if (m_flashLeft <= 0f)
         {
@@ -98,7 +100,7 @@ public sealed class HUDAnimation : Component
         if (m_flashImage != null)
         {
             m_flashImage.Color = m_flashFrom;
-            m_flashImage.Transform.LocalPosition = Vector3.Zero;
+            m_flashImage.Transform.LocalPosition = m_flashRest;
             m_flashImage.Transform.LocalScale = Vector3.One;
             m_flashImage = null;
         }
