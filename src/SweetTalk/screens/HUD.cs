@@ -121,18 +121,15 @@ public class HUD : UIElement, IEventListener
         {
             item?.SetActive(cinematic);
         }
-        if (level is { m_noSpeechBubbles: true })
+        // No bubble until a line or question arrives (a level without bubbles never gets one); the answers wait for their question.
+        foreach (BubblePlacement? bubble in m_speechBubbles)
         {
-            foreach (BubblePlacement? bubble in m_speechBubbles)
-            {
-                bubble?.GameObject.SetActive(false);
-            }
+            bubble?.GameObject.SetActive(false);
         }
         bool top = level is not { m_hideTopElementsInHUD: true };
         m_buttomHome?.GameObject.SetActive(top);
         m_dialogProgressParent?.SetActive(top);
-        // A new level starts with its dialog hidden until its first step is shown.
-        SetDisappearState(true, true);
+        SetDisappearState(false, true);
     }
 
     public void SetHUDEnabled(bool enabled)

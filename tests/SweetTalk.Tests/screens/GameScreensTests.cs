@@ -1,0 +1,273 @@
+using Kestrel.UI;
+using SweetTalk.Foundation;
+using SweetTalk.Game;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Platform;
+using SweetTalk.Level;
+using SweetTalk.Screens;
+using SweetTalk.State;
+using SweetTalk.Tests.Foundation;
+using SweetTalk.Tests.Game;
+using SweetTalk.UI;
+using static SweetTalk.Tests.Game.Fixture;
+
+namespace SweetTalk.Tests.Screens;
+
+/// <summary>The HUD, the UI flow and the win and lose screens on the whole game, headless.</summary>
+public sealed class GameScreensTests : IDisposable
+{
+    private const int FPS = 60;
+
+    private readonly ContentFolderCopy m_content = new();
+    private readonly RecordingListener m_recorder = new("screens", []);
+    private readonly uint[] m_recorded = [Event_ChooseAnswer.ID, Event_RelationshipLevelUp.ID, Event_LoseScreenRetry.ID, Event_LoseScreenContinue.ID];
+
+    public GameScreensTests()
+    {
+        foreach (uint id in m_recorded)
+        {
+            EventManager.AddListener(m_recorder, id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (uint id in m_recorded)
+        {
+            EventManager.RemoveListener(m_recorder, id);
+        }
+        m_content.Dispose();
+    }
+
+    private IEnumerable<T> Recorded<T>() => m_recorder.m_received.OfType<T>();
+
+    /// <summary>The fixture as level 1, which the first start plays.</summary>
+    private GameHarness Play(LevelData level, params KeyValuePair<string, string>[] vars)
+    {
+        m_content.WriteLevel("fixture", level);
+        m_content.SetPool(GameContent.POOL_MAIN, "fixture", "level_001");
+        return new GameHarness(m_content, null, GameScenes.GAME, vars).Started();
+    }
+
+    private static GameUIManager UI => GameUIManager.Instance!;
+
+    private static HUD Hud => UI.GetHUD()!;
+
+    private static bool AdReady(GameHarness game) => game.Engine.GetService<IAdService>().IsRewardedAdReady(game.Engine.GetService<AdServiceSettings>().RewardedUnitId);
+
+    private static int Seconds(float seconds) => (int)MathF.Round(seconds * FPS);
+
+    [Fact]
+    public void Answer_taps_closer_than_the_cooldown_send_one_answer()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        Hud.OnClickAnswer0();
+        game.Frames(Seconds(0.3f));
+        Hud.OnClickAnswer1();
+        game.Frames(2);
+        Assert.Single(Recorded<Event_ChooseAnswer>());
+        game.Frames(Seconds(0.3f));
+        Hud.OnClickAnswer1();
+        game.Frames(2);
+        Assert.Equal([true, false], Recorded<Event_ChooseAnswer>().Select(e => e.m_firstAnswer));
+    }
+
+    [Fact]
+    public void The_coin_display_shows_on_the_next_frame_and_hides_a_second_after_a_step_without_coins()
+    {
+        DialogData coins = Dialog(true);
+        coins.m_answer0CoinsToAdd = 10;
+        using GameHarness game = Play(LevelWith(coins, Dialog(true)));
+        CurrencyDisplay display = Hud.m_coinDisplay!;
+        Image pill = display.GameObject.GetComponent<Image>()!;
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        Assert.True(Hud.CoinDisplayWanted);
+        game.Frames(Seconds(0.5f));
+        Assert.Equal(1f, pill.Color.A, 2);
+
+        game.Answer(true);
+        game.Until(() => !Hud.CoinDisplayWanted);
+        game.Frames(Seconds(0.9f));
+        Assert.Equal(1f, pill.Color.A, 2);
+        game.Frames(Seconds(0.5f));
+        Assert.Equal(0f, pill.Color.A, 2);
+    }
+
+    [Fact]
+    public void Actions_set_the_disappear_states_except_during_the_first_dialog()
+    {
+        DialogData first = Dialog(true, intro: [Act(1.5f)]);
+        DialogData second = Dialog(true, intro: [Act(1.5f), Act(1.5f, ANSWER_TEA)]);
+        using GameHarness game = Play(LevelWith(first, second));
+        HUDAnimation animation = Hud.Animation!;
+        game.Frames(Seconds(1f));
+        Assert.Equal(LevelState.Intro, game.Level.m_LevelState);
+        // A timed action without a line would hide everything, but not in the first dialog.
+        Assert.False(animation.GetBool(HUD.DISAPPEAR_ALL));
+
+        game.Answer(true);
+        game.Until(() => game.Level.m_DialogIndex == 1);
+        game.Frames(Seconds(1.2f));
+        Assert.True(animation.GetBool(HUD.DISAPPEAR_ALL));
+        Assert.False(animation.GetBool(HUD.APPEAR));
+        game.Frames(Seconds(1.5f));
+        Assert.Equal((false, true), (animation.GetBool(HUD.DISAPPEAR_ALL), animation.GetBool(HUD.DISAPPEAR_ANSWERS)));
+        Assert.Equal("Tea", Hud.m_speechBubbleTexts[0]!.Content);
+
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frames(Seconds(1.1f));
+        Assert.True(animation.GetBool(HUD.APPEAR));
+    }
+
+    [Theory]
+    [InlineData(true, true, HUD.CORRECT_ANSWER_0)]
+    [InlineData(false, false, HUD.CORRECT_ANSWER_1)]
+    [InlineData(false, true, HUD.FALSE_ANSWER_1)]
+    [InlineData(true, false, HUD.FALSE_ANSWER_0)]
+    public void The_verdict_fires_its_trigger_with_the_false_ones_counted_the_other_way(bool answer0IsCorrect, bool tapFirst, string trigger)
+    {
+        using GameHarness game = Play(LevelWith(Dialog(answer0IsCorrect), Dialog(true)));
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        if (tapFirst)
+        {
+            Hud.OnClickAnswer0();
+        }
+        else
+        {
+            Hud.OnClickAnswer1();
+        }
+        game.Until(() => game.All<Event_Answer>().Any());
+        Assert.Equal(trigger, Hud.Animation!.LastTrigger);
+    }
+
+    [Fact]
+    public void The_love_bar_fills_once_per_level_up_and_announces_the_queued_rewards_in_order()
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Game.GoToMainMenu();
+        game.Frames(2);
+        SaveData save = game.Save;
+        save.m_exp = 40;
+        save.m_relationshipLevel = 0;
+        LoveBarManager.Create(save);
+        game.Game.LevelUpRelationShip(save);
+        game.Game.LevelUpRelationShip(save);
+        save.m_exp = 30;
+
+        int resets = 0;
+        float last = LoveBarManager.s_fillAmount;
+        game.Until(() =>
+        {
+            if (LoveBarManager.s_fillAmount < last - 0.5f)
+            {
+                resets++;
+                // Announced only once the bar had visibly run full.
+                Assert.True(last >= 0.99f);
+            }
+            last = LoveBarManager.s_fillAmount;
+            return LoveBarManager.s_relationshipLevel == 2 && Math.Abs(last - 0.3f) < 0.01f;
+        }, 20 * FPS);
+        Assert.Equal(2, resets);
+        GameManagerData data = GameManager.Data!;
+        Assert.Equal([(1, data.m_relationshipLevelUpRewards[1]), (2, data.m_relationshipLevelUpRewards[2])],
+            Recorded<Event_RelationshipLevelUp>().Select(e => (e.m_newLevel, e.m_reward)));
+
+        save.m_exp = 140;
+        game.Frames(Seconds(5f));
+        LoveBar bar = UI.MainMenu!.GameObject.GetComponentInChildren<LoveBar>()!;
+        Assert.Equal("100 %", bar.m_textProgressPercentage!.Content);
+    }
+
+    [Fact]
+    public void Scene_loads_swap_the_menu_and_the_hud_within_the_frame()
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        Assert.True(Hud.GameObject.ActiveSelf);
+        Assert.Null(UI.MainMenu);
+
+        game.Game.GoToMainMenu();
+        Assert.False(Hud.GameObject.ActiveSelf);
+        UIMainMenu menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
+        Assert.True(menu.GameObject.ActiveSelf);
+        game.Frames(Seconds(1f));
+        Assert.Equal("Level 1", menu.m_textLevel!.Content);
+
+        menu.OnClickPlay();
+        Assert.Equal(1, GameManager.CurrentLevelIndex);
+        Assert.True(menu.IsClosing || !menu.GameObject.ActiveSelf);
+        Assert.True(Hud.GameObject.ActiveSelf);
+        game.Frames(Seconds(1f));
+        Assert.False(menu.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_win_screen_pays_its_multiplied_coins_once()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true)), new KeyValuePair<string, string>("video_length", "1"));
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true } && AdReady(game), 10 * FPS);
+        UIWinScreen win = UI.WinScreen!;
+        game.Frames(Seconds(3f));
+        long before = game.Save.m_coins;
+        Assert.Equal(2L * GameManager.m_lastCoinsOnLevelCompleted, win.BonusCoins);
+        Assert.True(win.m_buttonCoinMultiplier!.Interactable);
+
+        win.OnClickCoinMultiplier();
+        win.OnClickCoinMultiplier();
+        game.Until(() => win.HasReceivedReward, 20 * FPS);
+        Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
+        Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
+        game.Frames(2);
+        Assert.False(win.m_buttonCoinMultiplier.Interactable);
+
+        win.OnClickCoinMultiplier();
+        game.Frames(Seconds(3f));
+        Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
+        Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
+    }
+
+    [Fact]
+    public void A_first_question_failed_retries_by_itself_without_a_continue()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
+        game.Answer(false);
+        game.Until(() => UI.LoseScreen is { IsActiveAndEnabled: true });
+        UILoseScreen lose = UI.LoseScreen!;
+        Assert.False(lose.m_buttonContinue!.GameObject.ActiveSelf);
+        game.Frames(Seconds(1.9f));
+        Assert.Empty(Recorded<Event_LoseScreenRetry>());
+        game.Frames(Seconds(0.2f));
+        Assert.Single(Recorded<Event_LoseScreenRetry>());
+    }
+
+    [Fact]
+    public void The_lose_countdown_waits_for_the_video_and_the_continue_resumes_the_failed_dialog()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true), Dialog(true)), new KeyValuePair<string, string>("video_length", "2"));
+        game.Answer(true);
+        game.Until(() => game.Level.m_DialogIndex == 1);
+        game.Answer(false);
+        game.Until(() => UI.LoseScreen is { IsActiveAndEnabled: true }
+            && AdReady(game), 10 * FPS);
+        UILoseScreen lose = UI.LoseScreen!;
+        Assert.True(lose.m_buttonContinue!.GameObject.ActiveSelf);
+        game.Frames(Seconds(0.5f));
+
+        lose.OnClickContinue();
+        game.Frames(2);
+        Assert.True(lose.WaitingOnAd);
+        float spent = lose.RetryTimer.TimeSpent;
+        lose.OnClickRetry();
+        game.Frames(Seconds(1.5f));
+        Assert.Equal(spent, lose.RetryTimer.TimeSpent);
+        Assert.Empty(Recorded<Event_LoseScreenRetry>());
+
+        game.Until(() => Recorded<Event_LoseScreenContinue>().Any(), 20 * FPS);
+        Assert.Empty(Recorded<Event_LoseScreenRetry>());
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        Assert.Equal(1, game.Level.m_DialogIndex);
+        game.Frames(Seconds(1f));
+        Assert.False(lose.GameObject.ActiveSelf);
+    }
+}
