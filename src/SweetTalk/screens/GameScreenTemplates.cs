@@ -114,7 +114,8 @@ public static class GameScreenTemplates
         hud.m_textLevelCurrent = current;
         hud.m_textLevelNext = next;
         hud.m_dialogProgressParent = progress.GameObject;
-        hud.m_dialogProgressElements = ProgressMarks(marks, 8);
+        hud.m_dialogProgressElements = ProgressMarks(marks, 8, out GameObject?[] slots);
+        hud.m_dialogProgressSlots = slots;
         hud.m_objectsToDisableInCinematic = [answers.GameObject];
         hud.m_objectsToEnableInCinematic = [cinematic.GameObject];
         hud.m_buttonAnswer0AdIcon = icon0;
@@ -158,8 +159,10 @@ public static class GameScreenTemplates
         UILoseScreen lose = StepAnimated<UILoseScreen>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 1000).At(0, -60).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -70).Text(Strings.Get("T_LOSE_TITLE"), 80, UIFrameworkTemplates.s_rose, bold: true));
-        lose.m_enableOnFirstDialogue = panel.AddChild("Retrying").Anchor(Anchor.TopStretch).Size(-120, 200).At(0, -220)
-            .Text(Strings.Get("T_LOSE_RETRYING"), 48, UIFrameworkTemplates.s_ink).GameObject;
+        UINode retrying = panel.AddChild("Retrying").Anchor(Anchor.Fill).Size(0, 0);
+        retrying.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-120, 120).At(0, -200).Text(Strings.Get("T_LOSE_RETRYING"), 48, UIFrameworkTemplates.s_ink));
+        retrying.Child("Heart", h => h.Anchor(Anchor.Center).Size(260, 260).At(0, 20).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-12));
+        lose.m_enableOnFirstDialogue = retrying.GameObject;
         lose.m_disableOnFirstDialogue = panel.AddChild("Offer").Anchor(Anchor.TopStretch).Size(-120, 140).At(0, -200)
             .Text(Strings.Get("T_LOSE_CONTINUE_OFFER"), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44).GameObject;
         UINode circle = panel.AddChild("Circle").Anchor(Anchor.Top).Size(220, 220).At(0, -360).Image("art/ui/disc.svg", s_blush, raycastTarget: false);
@@ -252,14 +255,15 @@ public static class GameScreenTemplates
     }
 
     /// <summary>Empty dots with a filled heart over each, shown once its step is done.</summary>
-    private static GameObject?[] ProgressMarks(UINode row, int count)
+    private static GameObject?[] ProgressMarks(UINode row, int count, out GameObject?[] slots)
     {
         GameObject?[] marks = new GameObject?[count];
+        slots = new GameObject?[count];
         float step = 280f / count;
         for (int i = 0; i < count; i++)
         {
             float x = -140f + (step * (i + 0.5f));
-            row.Child("Dot" + i, d => d.Anchor(Anchor.Center).Size(22, 22).At(x, 0).Image("art/ui/disc.svg", s_blush, raycastTarget: false));
+            slots[i] = row.AddChild("Dot" + i).Anchor(Anchor.Center).Size(22, 22).At(x, 0).Image("art/ui/disc.svg", s_blush, raycastTarget: false).GameObject;
             marks[i] = row.AddChild("Mark" + i).Anchor(Anchor.Center).Size(30, 30).At(x, 0).Image("art/ui/heart.svg", raycastTarget: false).Active(false).GameObject;
         }
         return marks;

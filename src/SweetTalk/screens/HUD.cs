@@ -46,6 +46,10 @@ public class HUD : UIElement, IEventListener
     public GameObject? m_dialogProgressParent;
     public GameObject?[] m_dialogProgressElements = [];
 
+    /// <summary>The empty place of each mark; only the level's own steps show one.</summary>
+    public GameObject?[] m_dialogProgressSlots = [];
+    public float m_dialogProgressSpacing = 34f;
+
     /// <summary>Indexed by <see cref="SpeechBubbleType"/>.</summary>
     public BubblePlacement?[] m_speechBubbles = [];
     public GameObject?[] m_objectsToDisableInCinematic = [];
@@ -125,6 +129,15 @@ public class HUD : UIElement, IEventListener
         foreach (BubblePlacement? bubble in m_speechBubbles)
         {
             bubble?.GameObject.SetActive(false);
+        }
+        int steps = level?.m_NumDialoges ?? 0;
+        for (int i = 0; i < m_dialogProgressSlots.Length; i++)
+        {
+            m_dialogProgressSlots[i]?.SetActive(i < steps);
+            // The level's marks sit centred in their row.
+            float x = (i - ((steps - 1) * 0.5f)) * m_dialogProgressSpacing;
+            Place(m_dialogProgressSlots[i], x);
+            Place(i < m_dialogProgressElements.Length ? m_dialogProgressElements[i] : null, x);
         }
         bool top = level is not { m_hideTopElementsInHUD: true };
         m_buttomHome?.GameObject.SetActive(top);
@@ -355,6 +368,14 @@ public class HUD : UIElement, IEventListener
         foreach (Text? bubbleText in m_speechBubbleTexts)
         {
             SetText(bubbleText, text);
+        }
+    }
+
+    private static void Place(GameObject? item, float x)
+    {
+        if (item?.Transform is RectTransform rect)
+        {
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
         }
     }
 
