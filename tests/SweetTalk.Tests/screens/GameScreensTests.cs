@@ -1,3 +1,4 @@
+using Kestrel.Input;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Game;
@@ -62,15 +63,37 @@ public sealed class GameScreensTests : IDisposable
     {
         using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
         game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
-        Hud.OnClickAnswer0();
-        game.Frames(Seconds(0.3f));
+        Tap(game, Key.Left);
+        game.Frames(Seconds(0.3f) - 3);
         Hud.OnClickAnswer1();
         game.Frames(2);
         Assert.Single(Recorded<Event_ChooseAnswer>());
         game.Frames(Seconds(0.3f));
-        Hud.OnClickAnswer1();
-        game.Frames(2);
+        Tap(game, Key.Digit2);
         Assert.Equal([true, false], Recorded<Event_ChooseAnswer>().Select(e => e.m_firstAnswer));
+    }
+
+    [Fact]
+    public void Keys_answer_and_a_cinematic_level_shows_one_captioned_button_that_space_taps()
+    {
+        LevelData level = LevelWith(Dialog(true), Dialog(true));
+        level.m_isCinematic = true;
+        using GameHarness game = Play(level);
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        Assert.False(Hud.m_buttonAnswer0!.GameObject.ActiveInHierarchy);
+        Assert.True(Hud.m_buttonAnswerCinematic!.GameObject.ActiveInHierarchy);
+        game.Frame();
+        Assert.Equal("Tap to continue", Hud.m_buttonAnswerCinematic.GameObject.GetComponentInChildren<Text>()!.Content);
+        Tap(game, Key.Space);
+        Assert.Equal([true], Recorded<Event_ChooseAnswer>().Select(e => e.m_firstAnswer));
+    }
+
+    private static void Tap(GameHarness game, Key key)
+    {
+        game.Engine.Input.FeedKey(key, true);
+        game.Frame();
+        game.Engine.Input.FeedKey(key, false);
+        game.Frames(2);
     }
 
     [Fact]
