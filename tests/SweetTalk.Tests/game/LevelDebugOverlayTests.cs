@@ -27,7 +27,7 @@ public sealed class LevelDebugOverlayTests : IDisposable
         game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
         game.Frame();
         DialogData dialog = game.Level.m_CurrentDialog!;
-        Assert.NotNull(game.Host.LastFrame.FindText("So, do you always ask"));
+        Assert.NotNull(game.Host.LastFrame.FindText("She's here. Say something"));
         Assert.NotNull(game.Host.LastFrame.FindText("1  " + Strings.Get(dialog.m_answer0Text)));
         Assert.NotNull(game.Host.LastFrame.FindText("2  " + Strings.Get(dialog.m_answer1Text)));
 

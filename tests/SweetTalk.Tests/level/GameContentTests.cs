@@ -26,9 +26,9 @@ public sealed class GameContentTests : IDisposable
     {
         { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_colour\": 1,", "levels/level_001.json: m_colour: unknown field 'm_colour'" },
         { "levels/level_001.json", "\"m_answer0IsCorrect\": true", "\"m_answer0IsCorrect\": \"yes\"", "levels/level_001.json: m_dialogTable.m_dataArray[0].m_answer0IsCorrect: expected true or false" },
-        { "levels/level_001.json", "\"m_duration\": 1.8", "\"m_duration\": -1", "m_introActions[0].m_duration: must be 0 or more seconds, not -1" },
+        { "levels/level_001.json", "\"m_duration\": 3.0", "\"m_duration\": -1", "m_introActions[0].m_duration: must be 0 or more seconds, not -1" },
         { "levels/level_001.json", "\"m_scenery\": \"cafe\"", "\"m_scenery\": \"beach\"", "levels/level_001.json: m_scenery: no scenery named 'beach'" },
-        { "levels/level_001.json", "\"m_boyAnim\": \"wave\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk'" },
+        { "levels/level_001.json", "\"m_boyAnim\": \"worried\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk'" },
         { "levels/level_001.json", "\"m_levelAnimatorTrigger\": \"latte_spill\"", "\"m_levelAnimatorTrigger\": \"fireworks\"", "m_levelAnimatorTrigger: the level's animator has no trigger 'fireworks'" },
         { "levels/level_001.json", "\"m_speechBubbleType\": \"RightSpeech\"", "\"m_speechBubbleType\": 7", "m_speechBubbleType: must be one of RightSpeech, RightThought, LeftSpeech, LeftThought, not 7" },
         { "levels/level_001.json", "\"m_questionText\": \"T_LEVEL_001_1_Q\"", "\"m_questionText\": \"\"", "m_dataArray[0].m_questionText: must name a text of the translation table" },
