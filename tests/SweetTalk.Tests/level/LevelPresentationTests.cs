@@ -90,6 +90,22 @@ public sealed class LevelPresentationTests : IDisposable
         Assert.Null(girl.FindSlot("accessory")!.Attachment);
     }
 
+    [Theory]
+    [InlineData(true, true, false)]    // only in the main menu, and this is a level
+    [InlineData(false, true, true)]    // anywhere, and no outfit window is open
+    [InlineData(false, false, false)]
+    public void An_outfit_enabler_in_a_level_without_the_outfit_window_follows_its_two_switches(bool onlyInMainMenu, bool enableIfNoWindow, bool shown)
+    {
+        GameObject target = new("Shown For Outfits", m_game.Engine);
+        target.SetActive(!shown);
+        OutfitEnabler enabler = new GameObject("Enabler", m_game.Engine).AddComponent<OutfitEnabler>();
+        enabler.m_objToEnable = target;
+        enabler.m_onlyInMainMenu = onlyInMainMenu;
+        enabler.m_enableIfUIOutfitIsNotSpawned = enableIfNoWindow;
+        m_game.Frame();
+        Assert.Equal(shown, target.ActiveSelf);
+    }
+
     [Fact]
     public void A_menu_character_plays_the_next_name_per_tap_and_a_tap_during_one_restarts_the_timer()
     {
