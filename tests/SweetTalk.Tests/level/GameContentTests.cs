@@ -28,7 +28,8 @@ public sealed class GameContentTests : IDisposable
         { "levels/level_001.json", "\"m_answer0IsCorrect\": true", "\"m_answer0IsCorrect\": \"yes\"", "levels/level_001.json: m_dialogTable.m_dataArray[0].m_answer0IsCorrect: expected true or false" },
         { "levels/level_001.json", "\"m_duration\": 3.0", "\"m_duration\": -1", "m_introActions[0].m_duration: must be 0 or more seconds, not -1" },
         { "levels/level_001.json", "\"m_scenery\": \"cafe\"", "\"m_scenery\": \"beach\"", "levels/level_001.json: m_scenery: no scenery named 'beach'" },
-        { "levels/level_001.json", "\"m_boyAnim\": \"worried\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk'" },
+        { "levels/level_001.json", "\"m_boyAnim\": \"worried\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk' in the skeleton 'boy'" },
+        { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"park\",", "levels/level_001.json: m_levelAnimator.m_triggers[0]: the scenery 'park' has no trigger 'lamp_glow'" },
         { "levels/level_001.json", "\"m_levelAnimatorTrigger\": \"latte_spill\"", "\"m_levelAnimatorTrigger\": \"fireworks\"", "m_levelAnimatorTrigger: the level's animator has no trigger 'fireworks'" },
         { "levels/level_001.json", "\"m_speechBubbleType\": \"RightSpeech\"", "\"m_speechBubbleType\": 7", "m_speechBubbleType: must be one of RightSpeech, RightThought, LeftSpeech, LeftThought, not 7" },
         { "levels/level_001.json", "\"m_questionText\": \"T_LEVEL_001_1_Q\"", "\"m_questionText\": \"\"", "m_dataArray[0].m_questionText: must name a text of the translation table" },
@@ -39,8 +40,10 @@ public sealed class GameContentTests : IDisposable
         { "level-pools.json", "{ \"title\": \"Endless\", \"levels\": [\"main_menu\"] }", "", "level-pools.json: m_levelPools: must hold exactly 3 pools" },
         { "game-manager.json", "\"m_coinsOnLevelCompleted\": 50", "\"m_coinsOnLevelCompleted\": -5", "game-manager.json: m_coinsOnLevelCompleted: must be 0 or more, not -5" },
         { "boot.json", "1.5", "\"soon\"", "boot.json: m_delayLoadScene: expected a number" },
-        { "sceneries.json", "scenery_park.svg", "scenery_moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/placeholder/scenery_moon.svg' does not exist" },
-        { "characters.json", "\"m_label\": \"Him\",", "", "characters.json: m_boy.m_label: must not be empty" },
+        { "sceneries.json", "park/backdrop.svg", "park/moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/sceneries/park/moon.svg' does not exist" },
+        { "sceneries.json", "\"scenery-park\"", "\"scenery-moon\"", "sceneries.json: m_sceneries[1].m_controller: no readable animator controller 'scenery-moon'" },
+        { "characters.json", "\"m_skeleton\": \"boy\"", "\"m_skeleton\": \"robot\"", "animation/skeletons/robot.json: the file is missing" },
+        { "characters.json", "\"outfit_2\"", "\"outfit_9\"", "characters.json: m_girl.m_outfitSkins[2]: the skeleton 'girl' has no skin 'outfit_9'" },
         { "services.json", "\"fill_rate\": 0.9", "\"fill_rate\": \"lots\"", "services.json" },
     };
 
