@@ -1,3 +1,4 @@
+using Kestrel.Animation;
 using Kestrel.Content;
 using Kestrel.Mathematics;
 using SweetTalk.Localization;
@@ -154,11 +155,26 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             Problem(field, "must be a record, not null");
             return;
         }
-        NotEmpty($"{field}.m_label", character.m_label);
-        ArtExists($"{field}.m_art", character.m_art);
-        if (Length(character.m_animations, $"{field}.m_animations") == 0)
+        if (string.IsNullOrEmpty(character.m_skeleton))
         {
-            Problem($"{field}.m_animations", "must name at least one animation");
+            Problem($"{field}.m_skeleton", "must name a skeleton");
+        }
+        if (!(float.IsFinite(character.m_scale) && character.m_scale > 0f))
+        {
+            Problem($"{field}.m_scale", $"must be more than 0, not {character.m_scale}");
+        }
+        if (character.m_outfitCategoryIndex >= 0 && Length(character.m_outfitSkins, $"{field}.m_outfitSkins") == 0)
+        {
+            Problem($"{field}.m_outfitSkins", "must name the skin of every outfit of the category");
+        }
+        SkeletonData? skeleton = content.Skeletons.GetValueOrDefault(character.m_skeleton ?? "");
+        for (int i = 0; i < (character.m_outfitSkins?.Length ?? 0); i++)
+        {
+            string skin = character.m_outfitSkins![i];
+            if (skeleton != null && skeleton.FindSkin(skin ?? "") == null)
+            {
+                Problem($"{field}.m_outfitSkins[{i}]", $"the skeleton '{character.m_skeleton}' has no skin '{skin}'");
+            }
         }
     }
 
@@ -173,6 +189,30 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             if (!Color.TryParseHex(scenery.m_backgroundColor, out _))
             {
                 Problem($"{field}.m_backgroundColor", $"expected a colour such as \"#FFF7F0\", not '{scenery.m_backgroundColor}'");
+            }
+            if (string.IsNullOrEmpty(scenery.m_controller))
+            {
+                Problem($"{field}.m_controller", "must name an animator controller");
+            }
+            else if (!content.Controllers.ContainsKey(scenery.m_controller))
+            {
+                Problem($"{field}.m_controller", $"no readable animator controller '{scenery.m_controller}'");
+            }
+            HashSet<string> names = new(StringComparer.Ordinal);
+            for (int p = 0; p < Length(scenery.m_props, $"{field}.m_props"); p++)
+            {
+                string propField = $"{field}.m_props[{p}]";
+                if (scenery.m_props[p] is not { } prop)
+                {
+                    Problem(propField, "must be a prop, not null");
+                    continue;
+                }
+                NotEmpty($"{propField}.m_name", prop.m_name);
+                if (!string.IsNullOrEmpty(prop.m_name) && !names.Add(prop.m_name))
+                {
+                    Problem($"{propField}.m_name", $"the name '{prop.m_name}' is used twice in the scenery");
+                }
+                ArtExists($"{propField}.m_art", prop.m_art);
             }
         }
         if (content.Sceneries.Count == 0)
@@ -249,9 +289,20 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         CheckPlacement("m_boy", level.m_boy, content.Characters.m_boy);
         CheckPlacement("m_girl", level.m_girl, content.Characters.m_girl);
         string[] triggers = level.m_levelAnimator?.m_triggers ?? [];
+        AnimatorController? controller = content.Sceneries.GetValueOrDefault(level.m_scenery ?? "") is { } scenery
+            ? content.Controllers.GetValueOrDefault(scenery.m_controller ?? "")
+            : null;
         for (int i = 0; i < triggers.Length; i++)
         {
             NotEmpty($"m_levelAnimator.m_triggers[{i}]", triggers[i]);
+            if (controller != null && !string.IsNullOrEmpty(triggers[i]) && !IsTrigger(controller, triggers[i]))
+            {
+                Problem($"m_levelAnimator.m_triggers[{i}]", $"the scenery '{level.m_scenery}' has no trigger '{triggers[i]}' (its controller '{controller.Name}' knows: {string.Join(", ", TriggersOf(controller))})");
+            }
+        }
+        if (!string.IsNullOrEmpty(level.m_introAnimator) && !content.Controllers.ContainsKey(level.m_introAnimator))
+        {
+            Problem("m_introAnimator", $"no readable animator controller '{level.m_introAnimator}'");
         }
         NotNegative("m_expGain", level.m_expGain);
         PremiumIndex("m_premiumLevelIndex", level.m_premiumLevelIndex);
@@ -348,11 +399,17 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             }
             return;
         }
-        if (character?.m_animations is { } known && Array.IndexOf(known, name) < 0 && !content.IsUnreadable(GameContent.CHARACTERS_FILE))
+        if (content.Skeletons.GetValueOrDefault(character?.m_skeleton ?? "") is { } skeleton && skeleton.FindAnimation(name) == null)
         {
-            Problem(field, $"no animation named '{name}' in {GameContent.CHARACTERS_FILE} (known: {string.Join(", ", known)})");
+            Problem(field, $"no animation named '{name}' in the skeleton '{character!.m_skeleton}' (known: {string.Join(", ", skeleton.AnimationNames)})");
         }
     }
+
+    private static bool IsTrigger(AnimatorController controller, string name) =>
+        controller.ParameterIndex(name) is int i and >= 0 && controller.Parameters[i].Type == AnimatorParameterType.Trigger;
+
+    private static IEnumerable<string> TriggersOf(AnimatorController controller) =>
+        controller.Parameters.Where(p => p.Type == AnimatorParameterType.Trigger).Select(p => p.Name);
 
     private void PremiumIndex(string field, int index)
     {

@@ -1,3 +1,4 @@
+using Kestrel.Animation;
 using Kestrel.Content;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
@@ -40,6 +41,12 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, SceneryData> Sceneries { get; private set; } = new Dictionary<string, SceneryData>();
 
     public CharacterTable Characters { get; private set; } = new();
+
+    /// <summary>The characters' skeletons by name; one that could not be read is absent (and a problem).</summary>
+    public IReadOnlyDictionary<string, SkeletonData> Skeletons { get; private set; } = new Dictionary<string, SkeletonData>();
+
+    /// <summary>The sceneries' and intro scripts' animator controllers by name; one that could not be read is absent (and a problem).</summary>
+    public IReadOnlyDictionary<string, AnimatorController> Controllers { get; private set; } = new Dictionary<string, AnimatorController>();
 
     public SoundTable Sounds { get; private set; } = new();
 
@@ -121,6 +128,69 @@ public sealed class GameContent
             }
         }
         Levels = levels;
+        ReadAnimations();
+    }
+
+    private void ReadAnimations()
+    {
+        Dictionary<string, SkeletonData> skeletons = new(StringComparer.Ordinal);
+        foreach (CharacterData? character in new[] { Characters.m_boy, Characters.m_girl })
+        {
+            if (character?.m_skeleton is { Length: > 0 } name && !skeletons.ContainsKey(name))
+            {
+                string file = $"{AnimationLibrary.SKELETON_FOLDER}/{name}.json";
+                if (ReadAnimation(file, text => SkeletonData.Parse(file, text)) is { } skeleton)
+                {
+                    skeletons.Add(name, skeleton);
+                }
+            }
+        }
+        Skeletons = skeletons;
+
+        Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
+        foreach (string? name in Sceneries.Values.Select(s => s.m_controller).Concat(Levels.Values.Select(l => l.m_introAnimator)))
+        {
+            if (name is { Length: > 0 } && !controllers.ContainsKey(name))
+            {
+                string file = $"{AnimationLibrary.CONTROLLER_FOLDER}/{name}.json";
+                if (ReadAnimation(file, text => AnimationLibrary.ParseController(file, text, ReadClip)) is { } controller)
+                {
+                    controllers.Add(name, controller);
+                }
+            }
+        }
+        Controllers = controllers;
+    }
+
+    private AnimationClip ReadClip(string name)
+    {
+        string file = $"{AnimationLibrary.CLIP_FOLDER}/{name}.json";
+        string path = Path.Combine(Root, file);
+        return File.Exists(path)
+            ? AnimationLibrary.ParseClip(file, File.ReadAllText(path))
+            : throw new ContentException(file, "", "the clip file is missing");
+    }
+
+    private T? ReadAnimation<T>(string file, Func<string, T> parse) where T : class
+    {
+        string path = Path.Combine(Root, file);
+        if (!File.Exists(path))
+        {
+            Problems.Add(file, "", "the file is missing");
+            return null;
+        }
+        try
+        {
+            return parse(File.ReadAllText(path));
+        }
+        catch (ContentException failure)
+        {
+            foreach (ContentProblem problem in failure.Problems.All)
+            {
+                Problems.Add(problem.File, problem.Field, problem.Message);
+            }
+            return null;
+        }
     }
 
     /// <summary>The file a level was read from, as problems name it.</summary>

@@ -11,6 +11,8 @@ public class LevelData
     public CharacterPlacement m_boy = new() { m_x = -2.3f };
     public CharacterPlacement m_girl = new() { m_x = 2.3f };
     public LevelAnimatorData m_levelAnimator = new();
+    /// <summary>The opening level's HUD controller (animation/controllers), given to the HUD by its intro script; empty: no intro script.</summary>
+    public string m_introAnimator = "";
     public DialogTable m_dialogTable = new();
     public int m_expGain = 50;
     public bool m_goToMainMenuOnLevelCompleted;
@@ -26,11 +28,12 @@ public class LevelData
     public int m_premiumLevelIndex = -1;
 }
 
-/// <summary>Where a character stands, in world units from the middle of the screen, and the animation it starts with.</summary>
+/// <summary>Where a character's feet stand, in world units from the middle of the screen, and the animation it starts with.</summary>
 public class CharacterPlacement
 {
     public float m_x;
-    public float m_y = -3.4f;
+    /// <summary>The floor of every scenery.</summary>
+    public float m_y = -6.1f;
     public string m_animation = "idle";
 }
 
@@ -40,7 +43,7 @@ public class LevelAnimatorData
     public string[] m_triggers = [];
 }
 
-/// <summary>A stage a level plays on.</summary>
+/// <summary>A stage a level plays on: its backdrop, its props and the animator controller whose triggers move them.</summary>
 public class SceneryData
 {
     public string m_name = "";
@@ -48,6 +51,21 @@ public class SceneryData
     public string m_art = "";
     /// <summary>The colour around the backdrop, "#RRGGBB".</summary>
     public string m_backgroundColor = "#FFF7F0";
+    /// <summary>Name of the animator controller (animation/controllers) that the level's triggers fire.</summary>
+    public string m_controller = "";
+    public SceneryProp[] m_props = [];
+}
+
+/// <summary>One separate drawing of a scenery, placed by its centre in backdrop pixels from the top left.</summary>
+public class SceneryProp
+{
+    /// <summary>The object's name, which the controller's clips address; unique in the scenery.</summary>
+    public string m_name = "";
+    public string m_art = "";
+    public float m_x = 540f;
+    public float m_y = 960f;
+    /// <summary>Drawing order among the props, above the backdrop and below the characters.</summary>
+    public int m_order;
 }
 
 public class SceneryTable
@@ -55,12 +73,16 @@ public class SceneryTable
     public SceneryData[] m_sceneries = [];
 }
 
-/// <summary>A character's look and the animations actions may start on it.</summary>
+/// <summary>A character's skeleton (its animations are the ones actions may start) and how it is dressed.</summary>
 public class CharacterData
 {
-    public string m_label = "";
-    public string m_art = "";
-    public string[] m_animations = [];
+    /// <summary>Name of the skeleton in animation/skeletons.</summary>
+    public string m_skeleton = "";
+    public float m_scale = 1.8f;
+    /// <summary>The outfit category whose equipped outfit the character wears; -1: always the default skin.</summary>
+    public int m_outfitCategoryIndex = -1;
+    /// <summary>Skin name of each outfit of that category, by outfit index.</summary>
+    public string[] m_outfitSkins = [];
 }
 
 public class CharacterTable

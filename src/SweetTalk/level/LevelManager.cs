@@ -1,3 +1,4 @@
+using Kestrel.Animation;
 using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
@@ -30,8 +31,8 @@ public class LevelManager : ScenePrefabBase, IEventListener
     public bool m_hideTopElementsInHUD;
     public string m_cinematicAnswerText = "";
     public int m_premiumLevelIndex = -1;
-    public CharacterFigure? m_boy;
-    public CharacterFigure? m_girl;
+    public SkeletonAnimation? m_boy;
+    public SkeletonAnimation? m_girl;
     public LevelAnimator? m_levelAnimator;
 
     private ActionData[]? m_actions;
@@ -165,11 +166,11 @@ public class LevelManager : ScenePrefabBase, IEventListener
         m_actionStartFrame = Time.FrameCount;
         if (!string.IsNullOrEmpty(data.m_boyAnim))
         {
-            m_boy?.SetAnimation(0, data.m_boyAnim, true);
+            m_boy?.Player.SetAnimation(data.m_boyAnim, loop: true);
         }
         if (!string.IsNullOrEmpty(data.m_girlAnim))
         {
-            m_girl?.SetAnimation(0, data.m_girlAnim, true);
+            m_girl?.Player.SetAnimation(data.m_girlAnim, loop: true);
         }
         if (!string.IsNullOrEmpty(data.m_levelAnimatorTrigger))
         {

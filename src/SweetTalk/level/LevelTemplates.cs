@@ -1,14 +1,28 @@
 using System.Numerics;
+using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 
 namespace SweetTalk.Level;
 
-/// <summary>Makes a scene template of every level file: the scenery, the boy and the girl where the file puts them, the level's animator and its <see cref="LevelManager"/>.</summary>
+/// <summary>
+/// Makes a scene template of every level file: the scenery with its props and the animator that the level's
+/// triggers fire, the boy and the girl where the file puts them, and the level's <see cref="LevelManager"/>.
+/// </summary>
 public static class LevelTemplates
 {
-    private static readonly Color s_labelColor = Color.Hex("#3D2C3E");
+    public const string SCENERY = "Scenery";
+    public const string BOY = "Boy";
+    public const string GIRL = "Girl";
+    public const string SPEECH_BUBBLE_PIVOT = "SpeechBubblePivot";
+
+    /// <summary>Backdrop pixels per world unit; the backdrop's middle is the middle of the screen.</summary>
+    private const float PIXELS_PER_UNIT = 100f;
+    private const float BACKDROP_CENTRE_X = 540f;
+    private const float BACKDROP_CENTRE_Y = 960f;
+    private const int BACKDROP_ORDER = -100;
+    private const int PROP_ORDER = -50;
 
     public static void RegisterAll(Engine engine, GameContent content)
     {
@@ -24,12 +38,8 @@ public static class LevelTemplates
     private static void Build(GameObject root, LevelData data, GameContent content)
     {
         Engine engine = root.Engine;
-        Assets assets = engine.Service<Assets>();
+        AnimationLibrary library = AnimationLibrary.Of(engine);
         SceneryData scenery = content.Sceneries[data.m_scenery];
-        GameObject backdrop = Child(root, "Scenery");
-        SpriteRenderer backdropRenderer = backdrop.AddComponent<SpriteRenderer>();
-        backdropRenderer.Sprite = assets.LoadSprite(scenery.m_art);
-        backdropRenderer.SortingOrder = -100;
         if (Camera.Main is { } camera)
         {
             camera.BackgroundColor = Color.Hex(scenery.m_backgroundColor);
@@ -37,35 +47,63 @@ public static class LevelTemplates
 
         LevelManager level = root.AddComponent<LevelManager>();
         level.Apply(data);
-        level.m_boy = Figure(root, "Boy", data.m_boy, content.Characters.m_boy, assets);
-        level.m_girl = Figure(root, "Girl", data.m_girl, content.Characters.m_girl, assets);
-        LevelAnimator animator = root.AddComponent<LevelAnimator>();
-        animator.m_triggers = data.m_levelAnimator.m_triggers;
-        level.m_levelAnimator = animator;
+        level.m_levelAnimator = Scenery(root, scenery, data, library);
+        level.m_boy = Character(root, BOY, data.m_boy, content.Characters.m_boy, library);
+        level.m_girl = Character(root, GIRL, data.m_girl, content.Characters.m_girl, library);
+        if (!string.IsNullOrEmpty(data.m_introAnimator))
+        {
+            IntroScript intro = root.AddComponent<IntroScript>();
+            intro.m_Boy = level.m_boy;
+            intro.m_IntroAnimator = library.Controller(data.m_introAnimator);
+        }
     }
 
-    private static CharacterFigure Figure(GameObject root, string name, CharacterPlacement placement, CharacterData character, Assets assets)
+    /// <summary>The backdrop and the props under one object, which carries the scenery's animator and the level animator.</summary>
+    private static LevelAnimator Scenery(GameObject root, SceneryData scenery, LevelData data, AnimationLibrary library)
     {
-        GameObject figureObject = Child(root, name);
-        figureObject.Transform.LocalPosition = new Vector3(placement.m_x, placement.m_y, 0f);
-        Sprite sprite = assets.LoadSprite(character.m_art, 100f, new Vector2(0.5f, 0f));
-        SpriteRenderer body = figureObject.AddComponent<SpriteRenderer>();
-        body.Sprite = sprite;
-        body.SortingOrder = 0;
+        Assets assets = root.Engine.Service<Assets>();
+        GameObject sceneryObject = Child(root, SCENERY);
+        SpriteRenderer backdrop = Child(sceneryObject, "backdrop").AddComponent<SpriteRenderer>();
+        backdrop.Sprite = assets.LoadSprite(scenery.m_art);
+        backdrop.SortingOrder = BACKDROP_ORDER;
+        foreach (SceneryProp prop in scenery.m_props)
+        {
+            GameObject propObject = Child(sceneryObject, prop.m_name);
+            propObject.Transform.LocalPosition = new Vector3((prop.m_x - BACKDROP_CENTRE_X) / PIXELS_PER_UNIT, (BACKDROP_CENTRE_Y - prop.m_y) / PIXELS_PER_UNIT, 0f);
+            SpriteRenderer renderer = propObject.AddComponent<SpriteRenderer>();
+            renderer.Sprite = assets.LoadSprite(prop.m_art);
+            renderer.SortingOrder = PROP_ORDER + prop.m_order;
+        }
 
-        GameObject labelObject = Child(figureObject, "Label");
-        labelObject.Transform.LocalPosition = new Vector3(0f, 6.6f, 0f);
-        TextRenderer label = labelObject.AddComponent<TextRenderer>();
-        label.FontSize = 36f;
-        label.Bold = true;
-        label.Color = s_labelColor;
-        label.SortingOrder = 10;
+        Animator animator = sceneryObject.AddComponent<Animator>();
+        animator.Controller = library.Controller(scenery.m_controller);
+        LevelAnimator levelAnimator = sceneryObject.AddComponent<LevelAnimator>();
+        levelAnimator.m_triggers = data.m_levelAnimator.m_triggers;
+        return levelAnimator;
+    }
 
-        CharacterFigure figure = figureObject.AddComponent<CharacterFigure>();
-        figure.m_label = character.m_label;
-        figure.m_animationText = label;
-        figure.SetAnimation(0, placement.m_animation, true);
-        return figure;
+    /// <summary>A skeleton tagged with its name, its feet at the placement, with the pivot its speech bubbles anchor to.</summary>
+    private static SkeletonAnimation Character(GameObject root, string name, CharacterPlacement placement, CharacterData character, AnimationLibrary library)
+    {
+        GameObject characterObject = Child(root, name);
+        characterObject.Tag = name;
+        characterObject.Transform.LocalPosition = new Vector3(placement.m_x, placement.m_y, 0f);
+        characterObject.Transform.LocalScale = new Vector3(character.m_scale, character.m_scale, 1f);
+        SkeletonAnimation skeleton = characterObject.AddComponent<SkeletonAnimation>();
+        skeleton.Player.SkeletonData = library.Skeleton(character.m_skeleton);
+        skeleton.Player.SetAnimation(placement.m_animation, loop: true);
+
+        BoneFollower pivot = Child(characterObject, SPEECH_BUBBLE_PIVOT).AddComponent<BoneFollower>();
+        pivot.SkeletonAnimation = skeleton;
+        pivot.BoneName = SPEECH_BUBBLE_PIVOT;
+
+        if (character.m_outfitCategoryIndex >= 0)
+        {
+            OutfitSwitcher outfit = characterObject.AddComponent<OutfitSwitcher>();
+            outfit.m_outfitCategoryIndex = character.m_outfitCategoryIndex;
+            outfit.m_outfitSkins = character.m_outfitSkins;
+        }
+        return skeleton;
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -2,13 +2,14 @@ using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Rendering;
 using Kestrel.UI;
+using SweetTalk.Foundation;
 using SweetTalk.State;
 
 namespace SweetTalk.Screens;
 
 /// <summary>
-/// Points a HUD bubble's tail at the character who speaks: the character object named by the anchor tag in the
-/// current level ("Girl" or "Boy"), at its "SpeechBubblePivot" child when it has one. The bubble itself keeps its
+/// Points a HUD bubble's tail at the character who speaks: the object of the current level tagged with the anchor
+/// tag ("Girl" or "Boy"), at its "SpeechBubblePivot" child when it has one. The bubble itself keeps its
 /// place in the top of the screen; a speaker that cannot be found leaves the tail where it is.
 /// </summary>
 public sealed class BubblePlacement : Component
@@ -24,11 +25,12 @@ public sealed class BubblePlacement : Component
     public void Reposition()
     {
         if (m_tail == null || Transform is not RectTransform bubble || Camera.Main is not Camera camera
-            || GameManager.CurrentSceneTransform?.Find(m_anchorTag) is not Transform speaker)
+            || GameManager.CurrentSceneTransform is not Transform scene
+            || HelperFunctions.FindGameObjectWithTagWithinChildren(scene, m_anchorTag, false) is not GameObject speaker)
         {
             return;
         }
-        Transform pivot = speaker.Find(PIVOT_NAME) ?? speaker;
+        Transform pivot = speaker.Transform.Find(PIVOT_NAME) ?? speaker.Transform;
         float viewportX = camera.WorldToViewportPoint(pivot.Position).X;
         float half = (bubble.Size.X * 0.5f) - m_tailMargin;
         float x = Math.Clamp((viewportX - 0.5f) * Screen.REFERENCE_WIDTH - bubble.AnchoredPosition.X, -half, half);

@@ -10,7 +10,7 @@ namespace SweetTalk.Tests.Game;
 /// <summary>Whole runs of the game for a number of simulated frames with the bot playing.</summary>
 public sealed class AutoplayTests : IDisposable
 {
-    private const int FRAMES = 90 * 60;
+    private const int FRAMES = 180 * 60;
 
     private readonly ContentFolderCopy m_content = new();
 

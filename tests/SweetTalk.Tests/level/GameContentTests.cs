@@ -26,21 +26,24 @@ public sealed class GameContentTests : IDisposable
     {
         { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_colour\": 1,", "levels/level_001.json: m_colour: unknown field 'm_colour'" },
         { "levels/level_001.json", "\"m_answer0IsCorrect\": true", "\"m_answer0IsCorrect\": \"yes\"", "levels/level_001.json: m_dialogTable.m_dataArray[0].m_answer0IsCorrect: expected true or false" },
-        { "levels/level_001.json", "\"m_duration\": 1.8", "\"m_duration\": -1", "m_introActions[0].m_duration: must be 0 or more seconds, not -1" },
+        { "levels/level_001.json", "\"m_duration\": 3.0", "\"m_duration\": -1", "m_introActions[0].m_duration: must be 0 or more seconds, not -1" },
         { "levels/level_001.json", "\"m_scenery\": \"cafe\"", "\"m_scenery\": \"beach\"", "levels/level_001.json: m_scenery: no scenery named 'beach'" },
-        { "levels/level_001.json", "\"m_boyAnim\": \"wave\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk'" },
+        { "levels/level_001.json", "\"m_boyAnim\": \"worried\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk' in the skeleton 'boy'" },
+        { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"park\",", "levels/level_001.json: m_levelAnimator.m_triggers[0]: the scenery 'park' has no trigger 'lamp_glow'" },
         { "levels/level_001.json", "\"m_levelAnimatorTrigger\": \"latte_spill\"", "\"m_levelAnimatorTrigger\": \"fireworks\"", "m_levelAnimatorTrigger: the level's animator has no trigger 'fireworks'" },
         { "levels/level_001.json", "\"m_speechBubbleType\": \"RightSpeech\"", "\"m_speechBubbleType\": 7", "m_speechBubbleType: must be one of RightSpeech, RightThought, LeftSpeech, LeftThought, not 7" },
         { "levels/level_001.json", "\"m_questionText\": \"T_LEVEL_001_1_Q\"", "\"m_questionText\": \"\"", "m_dataArray[0].m_questionText: must name a text of the translation table" },
         { "levels/level_001.json", "\"m_questionText\": \"T_LEVEL_001_1_Q\"", "\"m_questionText\": \"T_NO_SUCH_TEXT\"", "levels/level_001.json: m_dialogTable.m_dataArray[0].m_questionText: the translation table has no text 'T_NO_SUCH_TEXT'" },
         { "strings.tsv", "T_LEVEL_001_1_Q\t", "T_LEVEL_001_1_Q_GONE\t", "'T_LEVEL_001_1_Q'" },
         { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_premiumLevelIndex\": 4,", "levels/level_001.json: m_premiumLevelIndex: must be -1 (none) or a premium level from 1 to 1, not 4" },
-        { "level-pools.json", "\"level_004\"]", "\"level_004\", \"level_099\"]", "level-pools.json: m_levelPools[0].levels[5]: no level file levels/level_099.json exists" },
+        { "level-pools.json", "\"level_007\"]", "\"level_007\", \"level_099\"]", "level-pools.json: m_levelPools[0].levels[8]: no level file levels/level_099.json exists" },
         { "level-pools.json", "{ \"title\": \"Endless\", \"levels\": [\"main_menu\"] }", "", "level-pools.json: m_levelPools: must hold exactly 3 pools" },
         { "game-manager.json", "\"m_coinsOnLevelCompleted\": 50", "\"m_coinsOnLevelCompleted\": -5", "game-manager.json: m_coinsOnLevelCompleted: must be 0 or more, not -5" },
         { "boot.json", "1.5", "\"soon\"", "boot.json: m_delayLoadScene: expected a number" },
-        { "sceneries.json", "scenery_park.svg", "scenery_moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/placeholder/scenery_moon.svg' does not exist" },
-        { "characters.json", "\"m_label\": \"Him\",", "", "characters.json: m_boy.m_label: must not be empty" },
+        { "sceneries.json", "park/backdrop.svg", "park/moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/sceneries/park/moon.svg' does not exist" },
+        { "sceneries.json", "\"scenery-park\"", "\"scenery-moon\"", "sceneries.json: m_sceneries[1].m_controller: no readable animator controller 'scenery-moon'" },
+        { "characters.json", "\"m_skeleton\": \"boy\"", "\"m_skeleton\": \"robot\"", "animation/skeletons/robot.json: the file is missing" },
+        { "characters.json", "\"outfit_2\"", "\"outfit_9\"", "characters.json: m_girl.m_outfitSkins[2]: the skeleton 'girl' has no skin 'outfit_9'" },
         { "services.json", "\"fill_rate\": 0.9", "\"fill_rate\": \"lots\"", "services.json" },
     };
 
@@ -66,7 +69,7 @@ public sealed class GameContentTests : IDisposable
     public void Every_problem_is_listed_at_once_and_a_broken_level_hides_no_other()
     {
         m_content.Edit("levels/level_002.json", text => text[..^30]);
-        m_content.Edit("levels/level_003.json", text => text.Replace("\"doorstep\"", "\"beach\"", StringComparison.Ordinal));
+        m_content.Edit("levels/level_003.json", text => text.Replace("\"park\"", "\"beach\"", StringComparison.Ordinal));
         GameContent content = GameContent.Load(m_content.Root);
         Assert.Equal(["levels/level_002.json", "levels/level_003.json"], content.Problems.All.Select(p => p.File).Order());
     }
