@@ -14,8 +14,11 @@ namespace SweetTalk.Level;
 /// </summary>
 public class SpeechBubble : Component
 {
-    public string m_tagObjectWorldSpace = "Girl";
-    public string m_pivotName = "SpeechBubblePivot";
+    public string m_tagObjectWorldSpace = LevelTemplates.GIRL;
+    public string m_pivotName = LevelTemplates.SPEECH_BUBBLE_PIVOT;
+
+    /// <summary>The first active object of the current scene carrying the speaker's tag, or none.</summary>
+    public static Transform? FindSpeaker(string tag) => FindActiveWithTag(GameManager.CurrentSceneTransform, tag);
 
     /// <summary>Makes the character with that tag ("Girl" or "Boy") the speaker and moves to it at once.</summary>
     public void SetSpeaker(string tag)
@@ -30,7 +33,7 @@ public class SpeechBubble : Component
     /// <summary>Moves the bubble onto its speaker's pivot; false (logged) when there is none.</summary>
     public bool Follow()
     {
-        Transform? speaker = FindActiveWithTag(GameManager.CurrentSceneTransform, m_tagObjectWorldSpace);
+        Transform? speaker = FindSpeaker(m_tagObjectWorldSpace);
         if (speaker == null)
         {
             Log.Error($"Failed to find object by tag '{m_tagObjectWorldSpace}'");

@@ -2,8 +2,7 @@ using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Rendering;
 using Kestrel.UI;
-using SweetTalk.Foundation;
-using SweetTalk.State;
+using SweetTalk.Level;
 
 namespace SweetTalk.Screens;
 
@@ -14,8 +13,6 @@ namespace SweetTalk.Screens;
 /// </summary>
 public sealed class BubblePlacement : Component
 {
-    public const string PIVOT_NAME = "SpeechBubblePivot";
-
     public string m_anchorTag = HUD.GIRL_TAG;
     public RectTransform? m_tail;
 
@@ -25,12 +22,11 @@ public sealed class BubblePlacement : Component
     public void Reposition()
     {
         if (m_tail == null || Transform is not RectTransform bubble || Camera.Main is not Camera camera
-            || GameManager.CurrentSceneTransform is not Transform scene
-            || HelperFunctions.FindGameObjectWithTagWithinChildren(scene, m_anchorTag, false) is not GameObject speaker)
+            || SpeechBubble.FindSpeaker(m_anchorTag) is not Transform speaker)
         {
             return;
         }
-        Transform pivot = speaker.Transform.Find(PIVOT_NAME) ?? speaker.Transform;
+        Transform pivot = speaker.Find(LevelTemplates.SPEECH_BUBBLE_PIVOT) ?? speaker;
         float viewportX = camera.WorldToViewportPoint(pivot.Position).X;
         float half = (bubble.Size.X * 0.5f) - m_tailMargin;
         float x = Math.Clamp((viewportX - 0.5f) * Screen.REFERENCE_WIDTH - bubble.AnchoredPosition.X, -half, half);
