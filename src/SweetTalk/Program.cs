@@ -30,7 +30,7 @@ internal static class Program
         }
     }
 
-    private static int Run(string[] args)
+    internal static int Run(string[] args)
     {
         if (args is ["save", "show", string saveFile, .. string[] saveOptions])
         {

@@ -21,7 +21,9 @@ public sealed class WindowHost
     public int Run(Action<Engine> setUp, Application? application = null)
     {
         using RaylibWindow window = new(m_settings);
-        Engine engine = new(new StopwatchClock());
+        // A scripted run steps exactly 1/60 s a frame, as the headless host does, so its taps land at any machine speed.
+        ManualClock? scriptClock = m_settings.Script == null ? null : new ManualClock();
+        Engine engine = new(scriptClock ?? (IClock)new StopwatchClock());
         AudioSystem audio = engine.Service<AudioSystem>();
         audio.OpenDevice();
         DrawList drawList = new();
@@ -46,6 +48,7 @@ public sealed class WindowHost
                     frameRate = application.TargetFrameRate;
                     window.SetTargetFrameRate(frameRate);
                 }
+                scriptClock?.Advance(HeadlessHost.STEP);
                 FrameLoop.RunFrame(engine, drawList, window, script);
                 frames++;
                 if (window.WantsScreenshot && m_settings.ScreenshotFolder != null)
