@@ -5,6 +5,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
+using SweetTalk.Game;
 using SweetTalk.Services;
 
 namespace SweetTalk.Demos;
@@ -24,7 +25,7 @@ public static class AdsDemo
     public static void Build(Engine engine)
     {
         Assets assets = engine.Service<Assets>();
-        DemoKit.MainCamera(engine, "#FFE9EE");
+        SceneCamera.Create(engine, Color.Hex("#FFE9EE"));
         DemoKit.Sprite(engine, "Backdrop", assets.LoadSprite("art/demo/backdrop.svg"), Vector3.Zero, -10);
         DemoKit.Sprite(engine, "Panel", assets.LoadSprite("art/demo/panel.svg"), new Vector3(0, 2.0f, 0), 0);
 

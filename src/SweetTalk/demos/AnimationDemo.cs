@@ -5,6 +5,7 @@ using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
+using SweetTalk.Game;
 
 namespace SweetTalk.Demos;
 
@@ -25,7 +26,7 @@ public static class AnimationDemo
     public static void Build(Engine engine)
     {
         Assets assets = engine.Service<Assets>();
-        DemoKit.MainCamera(engine, "#FFE9EE");
+        SceneCamera.Create(engine, Color.Hex("#FFE9EE"));
 
         DemoKit.Label(engine, "Title", "Animation", new Vector3(0, 9.0f, 0), 56f, Color.Hex("#D94F70"), bold: true);
         BuildEaseGallery(engine, assets);

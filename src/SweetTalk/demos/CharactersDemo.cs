@@ -4,6 +4,7 @@ using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
+using SweetTalk.Game;
 
 namespace SweetTalk.Demos;
 
@@ -37,11 +38,7 @@ public static class CharactersDemo
 
     public static void Build(Engine engine)
     {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.Hex("#3D2C3E");
+        SceneCamera.Create(engine, Color.Hex("#3D2C3E"));
 
         AnimationLibrary library = AnimationLibrary.Of(engine);
         SkeletonPlayer girl = Character(engine, "Girl", library.Skeleton(GIRL), new Vector3(-2.3f, FEET_Y, 0));

@@ -5,20 +5,9 @@ using Kestrel.Rendering;
 
 namespace SweetTalk.Demos;
 
-/// <summary>What every demo scene sets up the same way: the camera, sprites and labels in world space.</summary>
+/// <summary>What demo scenes set up the same way: sprites and labels in world space (the camera is the game's <see cref="Game.SceneCamera"/>).</summary>
 internal static class DemoKit
 {
-    /// <summary>The main camera at z −10 showing 10.8 x 19.2 world units: one unit is 100 reference units.</summary>
-    public static Camera MainCamera(Engine engine, string background = "#FFE9EE")
-    {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = Color.Hex(background);
-        return camera;
-    }
-
     public static GameObject Sprite(Engine engine, string name, Sprite sprite, Vector3 position, int order)
     {
         GameObject go = new(name, engine);

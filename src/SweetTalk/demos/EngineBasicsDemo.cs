@@ -4,6 +4,7 @@ using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
+using SweetTalk.Game;
 
 namespace SweetTalk.Demos;
 
@@ -20,7 +21,7 @@ public static class EngineBasicsDemo
     public static void Build(Engine engine)
     {
         Assets assets = engine.Service<Assets>();
-        DemoKit.MainCamera(engine, "#FFE9EE");
+        SceneCamera.Create(engine, Color.Hex("#FFE9EE"));
 
         DemoKit.Sprite(engine, "Backdrop", assets.LoadSprite("art/demo/backdrop.svg"), Vector3.Zero, -10);
 

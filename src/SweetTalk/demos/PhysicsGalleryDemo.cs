@@ -3,6 +3,7 @@ using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Physics;
 using Kestrel.Rendering;
+using SweetTalk.Game;
 
 namespace SweetTalk.Demos;
 
@@ -24,7 +25,7 @@ public static class PhysicsGalleryDemo
 
     public static void Build(Engine engine)
     {
-        GameObject cameraObject = DemoKit.MainCamera(engine, "#FFF1F4").GameObject;
+        GameObject cameraObject = SceneCamera.Create(engine, Color.Hex("#FFF1F4")).GameObject;
         cameraObject.AddComponent<TapToPush>();
 
         Mesh cube = MeshPrimitives.Cube();

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Kestrel.Core;
 using Kestrel.Mathematics;
-using Kestrel.Rendering;
 using Kestrel.UI;
+using SweetTalk.Game;
 using SweetTalk.Platform;
 using SweetTalk.Services;
 using SweetTalk.State;
@@ -25,8 +25,7 @@ public static class ReviewDemo
 
     public static void Build(Engine engine)
     {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.AddComponent<Camera>().BackgroundColor = Color.Hex("#FFE9EE");
+        SceneCamera.Create(engine, Color.Hex("#FFE9EE"));
 
         GameObject host = new("Ad Time Manager", engine);
         GameAdTimeManager pacing = host.AddComponent<GameAdTimeManager>();

@@ -4,6 +4,7 @@ using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
+using SweetTalk.Game;
 
 namespace SweetTalk.Demos;
 
@@ -18,7 +19,7 @@ public static class SkeletonDemo
 
     public static void Build(Engine engine)
     {
-        DemoKit.MainCamera(engine, "#FFE9EE");
+        SceneCamera.Create(engine, Color.Hex("#FFE9EE"));
 
         SkeletonData data = AnimationLibrary.Of(engine).Skeleton(FIGURE);
         DemoKit.Label(engine, "Title", "Skeleton", new Vector3(0, 8.6f, 0), 56f, Color.Hex("#D94F70"), bold: true);

@@ -3,10 +3,10 @@ using System.Numerics;
 using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Mathematics;
-using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
+using SweetTalk.Game;
 using SweetTalk.Localization;
 using SweetTalk.State;
 using SweetTalk.UI;
@@ -38,8 +38,7 @@ public static class UiFrameworkDemo
 
     public static void Build(Engine engine)
     {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.AddComponent<Camera>().BackgroundColor = Color.Hex("#FFE9EE");
+        SceneCamera.Create(engine, Color.Hex("#FFE9EE"));
 
         UIManager manager = UIRoot.Create<UIManager>(engine);
         manager.Init(null, null, UIRoot.START_CHILD_INDEX, (int)UILayer.MessageBox, (int)UILayer.PopupWindow, (int)UILayer.BlackBackground);

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Kestrel.Core;
 using Kestrel.Mathematics;
-using Kestrel.Rendering;
 using Kestrel.UI;
+using SweetTalk.Game;
 
 namespace SweetTalk.Demos;
 
@@ -27,9 +27,7 @@ public static class UiGalleryDemo
 
     public static void Build(Engine engine)
     {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Color.Hex("#FFE9EE");
+        SceneCamera.Create(engine, Color.Hex("#FFE9EE"));
 
         UINode canvas = UINode.Canvas(engine, "Gallery");
         canvas.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(0, 110).At(0, -36).Text("UI gallery", 72, s_rose, bold: true));

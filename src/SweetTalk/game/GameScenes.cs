@@ -1,7 +1,5 @@
-using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Mathematics;
-using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
@@ -43,7 +41,7 @@ public static class GameScenes
 
     private static void BuildBoot(Engine engine, GameSetup setup)
     {
-        AddCamera(engine);
+        SceneCamera.Create(engine, s_backdrop);
         GameObject boot = new("BootUp", engine);
         LoadingBar bar = boot.AddComponent<LoadingBar>();
         BootUp bootUp = boot.AddComponent<BootUp>();
@@ -53,7 +51,7 @@ public static class GameScenes
 
     private static void BuildGame(Engine engine, GameSetup setup)
     {
-        AddCamera(engine);
+        SceneCamera.Create(engine, s_backdrop);
         // The canvas is a root of its own; the game manager finds it when it wakes.
         BuildUI(engine);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);
@@ -114,14 +112,6 @@ public static class GameScenes
         manager.m_coinFlyerSpawnerData.m_startTransform = start.Rect;
     }
 
-    private static void AddCamera(Engine engine)
-    {
-        GameObject cameraObject = new("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.BackgroundColor = s_backdrop;
-    }
 
     private static GameObject Child(GameObject parent, string name)
     {
