@@ -57,6 +57,8 @@ public static class AnimatableProperties
         RegisterColor<Text>("Text", static g => g.Color, static (g, c) => g.Color = c);
         Register<Image>("Image", "fillAmount", static i => i.FillAmount, static (i, v) => i.FillAmount = v);
         Register<CanvasGroup>("CanvasGroup", "alpha", static g => g.Alpha, static (g, v) => g.Alpha = v);
+        Register<CanvasGroup>("CanvasGroup", "interactable", static g => g.Interactable ? 1f : 0f, static (g, v) => g.Interactable = v > 0.5f, discrete: true);
+        Register<CanvasGroup>("CanvasGroup", "blocksRaycasts", static g => g.BlocksRaycasts ? 1f : 0f, static (g, v) => g.BlocksRaycasts = v > 0.5f, discrete: true);
     }
 
     /// <summary>A property of a component type, found as the first such component on the object.</summary>

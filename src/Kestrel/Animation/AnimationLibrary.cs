@@ -34,7 +34,7 @@ public sealed class AnimationLibrary
         if (!m_controllers.TryGetValue(name, out AnimatorController? controller))
         {
             string file = $"{CONTROLLER_FOLDER}/{name}.json";
-            controller = ParseController(file, ReadText(file), Clip);
+            controller = ParseController(file, ReadText(file), Clip, baseName => ReadText($"{CONTROLLER_FOLDER}/{baseName}.json"));
             m_controllers.Add(name, controller);
         }
         return controller;
@@ -90,8 +90,42 @@ public sealed class AnimationLibrary
         return problems;
     }
 
-    public static AnimatorController ParseController(string file, string json, Func<string, AnimationClip> findClip) =>
-        ContentJson.Parse(file, json, AnimationJsonContext.Default.AnimatorController).Resolve(file, findClip);
+    /// <summary>
+    /// Reads and checks a controller. One that extends another gets the base's parameters and layers from
+    /// <paramref name="readController"/> (a controller's name to its JSON text), read afresh so the two never share states.
+    /// </summary>
+    /// <exception cref="ContentException">The file or a base is wrong, missing, or the bases form a loop.</exception>
+    public static AnimatorController ParseController(string file, string json, Func<string, AnimationClip> findClip, Func<string, string>? readController = null)
+    {
+        AnimatorController controller = ContentJson.Parse(file, json, AnimationJsonContext.Default.AnimatorController);
+        HashSet<string> chain = new(StringComparer.Ordinal) { Path.GetFileNameWithoutExtension(file) };
+        AnimatorController layer = controller;
+        // Each base may extend another; they are laid over one another from the deepest base up.
+        List<AnimatorController> bases = [];
+        while (layer.Extends is { } baseName)
+        {
+            if (!chain.Add(baseName))
+            {
+                throw new ContentException(file, "extends", $"controller '{baseName}' extends itself through its bases");
+            }
+            if (readController == null)
+            {
+                throw new ContentException(file, "extends", $"base controller '{baseName}' cannot be read here");
+            }
+            string baseFile = $"{CONTROLLER_FOLDER}/{baseName}.json";
+            layer = ContentJson.Parse(baseFile, readController(baseName), AnimationJsonContext.Default.AnimatorController);
+            bases.Add(layer);
+        }
+        for (int i = bases.Count - 1; i > 0; i--)
+        {
+            bases[i - 1].Extend(bases[i]);
+        }
+        if (bases.Count > 0)
+        {
+            controller.Extend(bases[0]);
+        }
+        return controller.Resolve(file, findClip);
+    }
 
     public static AnimationClip ParseClip(string file, string json)
     {

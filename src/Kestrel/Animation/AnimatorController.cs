@@ -136,6 +136,12 @@ public sealed class AnimatorLayer
 /// </summary>
 public sealed class AnimatorController
 {
+    /// <summary>
+    /// Another controller this one is made from: its parameters and layers, where a parameter or a layer of the
+    /// same name here replaces the base's and new ones are added. Applied by <see cref="AnimationLibrary.ParseController"/>.
+    /// </summary>
+    public string? Extends { get; set; }
+
     public IReadOnlyList<AnimatorParameter> Parameters { get; set; } = [];
 
     public IReadOnlyList<AnimatorLayer> Layers { get; set; } = [];
@@ -149,6 +155,32 @@ public sealed class AnimatorController
     /// <summary>Every distinct clip of every state.</summary>
     [JsonIgnore]
     internal IReadOnlyList<AnimationClip> Clips { get; private set; } = [];
+
+    /// <summary>This controller laid over <paramref name="baseController"/>: same names replace, new names follow.</summary>
+    internal void Extend(AnimatorController baseController)
+    {
+        Parameters = Overlay(baseController.Parameters, Parameters, static p => p.Name);
+        Layers = Overlay(baseController.Layers, Layers, static l => l.Name);
+        Extends = null;
+    }
+
+    private static List<T> Overlay<T>(IReadOnlyList<T> under, IReadOnlyList<T> over, Func<T, string> name)
+    {
+        List<T> merged = [.. under];
+        foreach (T item in over)
+        {
+            int index = merged.FindIndex(m => name(m) == name(item));
+            if (index >= 0)
+            {
+                merged[index] = item;
+            }
+            else
+            {
+                merged.Add(item);
+            }
+        }
+        return merged;
+    }
 
     public int ParameterIndex(string name)
     {

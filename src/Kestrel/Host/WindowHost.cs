@@ -1,5 +1,6 @@
 using Kestrel.Audio;
 using Kestrel.Core;
+using Kestrel.Input;
 using Kestrel.Physics;
 using Kestrel.Rendering;
 
@@ -51,7 +52,8 @@ public sealed class WindowHost
                 scriptClock?.Advance(HeadlessHost.STEP);
                 FrameLoop.RunFrame(engine, drawList, window, script);
                 frames++;
-                if (window.WantsScreenshot && m_settings.ScreenshotFolder != null)
+                // A script's F12 counts too, so a scripted run can leave a picture of any moment.
+                if ((window.WantsScreenshot || engine.Input.GetKeyDown(Key.F12)) && m_settings.ScreenshotFolder != null)
                 {
                     SaveF12Screenshot(window);
                 }

@@ -304,6 +304,17 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         {
             Problem("m_introAnimator", $"no readable animator controller '{level.m_introAnimator}'");
         }
+        if (!string.IsNullOrEmpty(level.m_introScene))
+        {
+            if (!content.Controllers.ContainsKey(level.m_introScene))
+            {
+                Problem("m_introScene", $"no readable animator controller '{level.m_introScene}'");
+            }
+            if (string.IsNullOrEmpty(level.m_introAnimator))
+            {
+                Problem("m_introScene", "needs m_introAnimator: without the intro script nothing receives its events");
+            }
+        }
         NotNegative("m_expGain", level.m_expGain);
         PremiumIndex("m_premiumLevelIndex", level.m_premiumLevelIndex);
         DialogData[] dialogs = level.m_dialogTable?.m_dataArray ?? [];

@@ -148,18 +148,25 @@ public sealed class GameContent
         Skeletons = skeletons;
 
         Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
-        foreach (string? name in Sceneries.Values.Select(s => s.m_controller).Concat(Levels.Values.Select(l => l.m_introAnimator)))
+        foreach (string? name in Sceneries.Values.Select(s => s.m_controller).Concat(Levels.Values.SelectMany(l => new[] { l.m_introAnimator, l.m_introScene })))
         {
             if (name is { Length: > 0 } && !controllers.ContainsKey(name))
             {
                 string file = $"{AnimationLibrary.CONTROLLER_FOLDER}/{name}.json";
-                if (ReadAnimation(file, text => AnimationLibrary.ParseController(file, text, ReadClip)) is { } controller)
+                if (ReadAnimation(file, text => AnimationLibrary.ParseController(file, text, ReadClip, ReadControllerText)) is { } controller)
                 {
                     controllers.Add(name, controller);
                 }
             }
         }
         Controllers = controllers;
+    }
+
+    private string ReadControllerText(string name)
+    {
+        string file = $"{AnimationLibrary.CONTROLLER_FOLDER}/{name}.json";
+        string path = Path.Combine(Root, file);
+        return File.Exists(path) ? File.ReadAllText(path) : throw new ContentException(file, "", "the controller file is missing");
     }
 
     private AnimationClip ReadClip(string name)

@@ -9,34 +9,54 @@ namespace SweetTalk.Level;
 /// <summary>
 /// The opening level's director: it gives the HUD's animator the intro controller, so the HUD waits for the
 /// scene, and <see cref="StartGame"/> (an animation event) brings the HUD in while the boy starts to worry.
+/// The HUD outlives the level, so it gets its own controller back when the level goes.
 /// </summary>
 public class IntroScript : Component
 {
     /// <summary>The template name the HUD is opened under.</summary>
     public const string HUD_NAME = "HUD";
+    public const string BOY_ANIMATION = "worried";
+    public const string APPEAR = "Appear";
 
     public SkeletonAnimation? m_Boy;
     public AnimatorController? m_IntroAnimator;
 
     private Animator? m_hudAnimator;
+    private AnimatorController? m_hudController;
 
-    protected override void Start()
+    protected override void Start() => TakeOverHud();
+
+    // On a first start the HUD opens when the level has loaded, which can be after the level's first frame.
+    protected override void Update()
     {
-        m_hudAnimator = UIManager.InstanceBase?.GetUIElement(HUD_NAME)?.GetComponent<Animator>();
         if (m_hudAnimator == null)
         {
-            Log.Warning($"{Name}: no HUD animator to play the intro on");
-            return;
+            TakeOverHud();
         }
-        if (m_IntroAnimator != null)
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_hudAnimator != null && m_hudController != null && !m_hudAnimator.GameObject.IsDestroyed)
         {
-            m_hudAnimator.Controller = m_IntroAnimator;
+            m_hudAnimator.Controller = m_hudController;
         }
     }
 
     public void StartGame()
     {
-        m_Boy?.Player.SetAnimation("worried", loop: true);
-        m_hudAnimator?.SetBool("Appear", true);
+        m_Boy?.Player.SetAnimation(BOY_ANIMATION, loop: true);
+        m_hudAnimator?.SetBool(APPEAR, true);
+    }
+
+    private void TakeOverHud()
+    {
+        m_hudAnimator = UIManager.InstanceBase?.GetUIElement(HUD_NAME)?.GetComponent<Animator>();
+        if (m_hudAnimator == null || m_IntroAnimator == null)
+        {
+            return;
+        }
+        m_hudController = m_hudAnimator.Controller;
+        m_hudAnimator.Controller = m_IntroAnimator;
     }
 }

@@ -13,6 +13,8 @@ public class LevelData
     public LevelAnimatorData m_levelAnimator = new();
     /// <summary>The opening level's HUD controller (animation/controllers), given to the HUD by its intro script; empty: no intro script.</summary>
     public string m_introAnimator = "";
+    /// <summary>The opening level's own animation (animation/controllers) on the level itself, whose clip events reach the intro script; empty: none.</summary>
+    public string m_introScene = "";
     public DialogTable m_dialogTable = new();
     public int m_expGain = 50;
     public bool m_goToMainMenuOnLevelCompleted;

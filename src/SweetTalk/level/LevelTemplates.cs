@@ -55,6 +55,11 @@ public static class LevelTemplates
             IntroScript intro = root.AddComponent<IntroScript>();
             intro.m_Boy = level.m_boy;
             intro.m_IntroAnimator = library.Controller(data.m_introAnimator);
+            if (!string.IsNullOrEmpty(data.m_introScene))
+            {
+                // On the level itself, so its clips reach both characters and its events the intro script.
+                root.AddComponent<Animator>().Controller = library.Controller(data.m_introScene);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
@@ -31,6 +32,8 @@ public static class GameScreenTemplates
     public static readonly Color s_mint = Color.Hex("#2EC4B6");
 
     private const float ANSWER_HEIGHT = 176f;
+    private const string HUD_CONTROLLER = "hud";
+    private const string CINEMATIC_BUTTON_CONTROLLER = "cinematic-button";
 
     /// <summary>Registers every template (once per engine) and hands them to the manager.</summary>
     public static void Assign(GameUIManager manager, Engine engine)
@@ -62,8 +65,6 @@ public static class GameScreenTemplates
     public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>
     {
         root.Anchor(Anchor.Fill).Size(0, 0).Group();
-        HUDAnimation animation = root.GameObject.AddComponent<HUDAnimation>();
-        animation.m_hud = root.Get<CanvasGroup>();
 
         // Top row: home, the level numbers with a mark per dialog step, the coin counter.
         UINode top = root.AddChild("Top").Anchor(Anchor.TopStretch).Size(0, 220).At(0, 0);
@@ -98,11 +99,11 @@ public static class GameScreenTemplates
         (UINode answer0, Text text0, GameObject icon0) = AnswerPill(answers, "Answer0", 330);
         (UINode answer1, Text text1, GameObject icon1) = AnswerPill(answers, "Answer1", 120);
         UINode cinematic = Pill(root, "Cinematic", Strings.Get("T_TAP_FOR_NEXT"), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
+        Animate(cinematic, CINEMATIC_BUTTON_CONTROLLER);
+        // Last, so it binds to every part its clips name.
+        Animate(root, HUD_CONTROLLER);
 
         HUD hud = root.GameObject.AddComponent<HUD>();
-        animation.m_dialog = dialog.Get<CanvasGroup>();
-        animation.m_answers = answers.Get<CanvasGroup>();
-        animation.m_answerImages = [answer0.Get<Image>(), answer1.Get<Image>()];
         hud.m_buttonAnswer0 = answer0.Get<Button>();
         hud.m_buttonAnswer1 = answer1.Get<Button>();
         hud.m_buttonAnswerCinematic = cinematic.Get<Button>();
@@ -212,6 +213,14 @@ public static class GameScreenTemplates
         UINode heart = node.AddChild("Heart").Anchor(Anchor.BottomRight).Size(120, 120).At(0, -18).Image("art/ui/heart.svg", raycastTarget: false);
         bar.m_textRelationshipLevel = heart.AddChild("Level").Anchor(Anchor.Fill).Size(0, 0).At(0, 6).Text("", 44, Color.White, bold: true).Get<Text>();
         return node;
+    }
+
+    /// <summary>A state machine of the content on the element, on unscaled time so it plays on while the game is paused.</summary>
+    private static void Animate(UINode node, string controller)
+    {
+        Animator animator = node.GameObject.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = AnimationLibrary.Of(node.GameObject.Engine).Controller(controller);
     }
 
     private static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()

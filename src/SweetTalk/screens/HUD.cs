@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.UI;
@@ -29,6 +30,7 @@ public class HUD : UIElement, IEventListener
     public const string DISAPPEAR_ALL = "DisappearDialogueAll";
     public const string DISAPPEAR_ANSWERS = "DisappearDialogueAnswers";
     public const string APPEAR = "Appear";
+    public const string CINEMATIC_PRESSED = "pressed";
     public const string GIRL_TAG = "Girl";
     public const string BOY_TAG = "Boy";
 
@@ -66,7 +68,8 @@ public class HUD : UIElement, IEventListener
     private readonly Timer m_delayNewDialogTimer = new();
     private readonly Timer m_delayDisappearTimer = new();
     private readonly Timer m_delayUpdateMoneyDisplayTimer = new();
-    private HUDAnimation? m_animator;
+    private Animator? m_animator;
+    private Animator? m_cinematicAnimator;
     private bool m_hudEnabled = true;
     private Event_NewDialog? m_pendingNewDialog;
     private bool m_pendingDisappearAll;
@@ -78,7 +81,8 @@ public class HUD : UIElement, IEventListener
     private int m_shownLevel = int.MinValue;
     private bool m_listening;
 
-    public HUDAnimation? Animation => m_animator;
+    /// <summary>The HUD's state machine: its bools and triggers are the constants above.</summary>
+    public Animator? Animator => m_animator;
 
     public bool HUDEnabled => m_hudEnabled;
 
@@ -86,7 +90,8 @@ public class HUD : UIElement, IEventListener
 
     protected override void Awake()
     {
-        m_animator = GetComponent<HUDAnimation>();
+        m_animator = GetComponent<Animator>();
+        m_cinematicAnimator = m_buttonAnswerCinematic?.GetComponent<Animator>();
         m_buttonAnswer0?.OnClick.AddListener(OnClickAnswer0);
         m_buttonAnswer1?.OnClick.AddListener(OnClickAnswer1);
         m_buttonAnswerCinematic?.OnClick.AddListener(OnClickCinematic);
@@ -287,7 +292,11 @@ public class HUD : UIElement, IEventListener
 
     public void OnClickAnswer1() => ChooseAnswer(false);
 
-    public void OnClickCinematic() => ChooseAnswer(true);
+    public void OnClickCinematic()
+    {
+        ChooseAnswer(true);
+        m_cinematicAnimator?.SetTrigger(CINEMATIC_PRESSED);
+    }
 
     public void OnClickHome() => GameManager.Instance?.GoToMainMenu();
 

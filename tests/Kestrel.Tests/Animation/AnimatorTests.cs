@@ -290,3 +290,46 @@ public class AnimatorTests
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
     }
 }
+
+public sealed class ControllerExtendsTests
+{
+    private static readonly Dictionary<string, string> s_controllers = new()
+    {
+        ["base"] = """
+            {"parameters": [{"name": "On", "type": "bool"}, {"name": "Go", "type": "trigger"}],
+             "layers": [{"name": "Main", "states": [{"name": "Off"}, {"name": "Lit"}]}, {"name": "Extra", "states": [{"name": "Rest"}]}]}
+            """,
+        ["middle"] = """{"extends": "base", "parameters": [{"name": "Speed", "type": "float", "default": 2}]}""",
+        ["loop-a"] = """{"extends": "loop-b"}""",
+        ["loop-b"] = """{"extends": "loop-a"}""",
+    };
+
+    private static AnimatorController Parse(string json) => AnimationLibrary.ParseController("animation/controllers/top.json", json,
+        name => throw new ContentException($"animation/clips/{name}.json", "", "does not exist"),
+        name => s_controllers.TryGetValue(name, out string? text) ? text : throw new ContentException($"animation/controllers/{name}.json", "", "does not exist"));
+
+    [Fact]
+    public void A_controller_takes_its_bases_parameters_and_layers_replacing_those_of_the_same_name()
+    {
+        AnimatorController top = Parse("""
+            {"extends": "middle",
+             "parameters": [{"name": "On", "type": "bool", "default": true}],
+             "layers": [{"name": "Main", "defaultState": "Dim", "states": [{"name": "Dim"}]}, {"name": "Intro", "states": [{"name": "Wait"}]}]}
+            """);
+        Assert.Equal(["On", "Go", "Speed"], top.Parameters.Select(p => p.Name));
+        Assert.Equal([1f, 0f, 2f], top.Parameters.Select(p => p.Default));
+        Assert.Equal(["Main", "Extra", "Intro"], top.Layers.Select(l => l.Name));
+        Assert.Equal(["Dim"], top.Layers[0].States.Select(s => s.Name));
+        // Each controller reads its base afresh: the base on its own keeps its states.
+        Assert.Equal(["Off", "Lit"], Parse(s_controllers["base"]).Layers[0].States.Select(s => s.Name));
+    }
+
+    [Theory]
+    [InlineData("""{"extends": "loop-a"}""", "extends itself")]
+    [InlineData("""{"extends": "gone"}""", "does not exist")]
+    public void A_missing_base_or_a_loop_of_bases_is_refused(string json, string problem)
+    {
+        ContentException e = Assert.Throws<ContentException>(() => Parse(json));
+        Assert.Contains(problem, e.Message, StringComparison.Ordinal);
+    }
+}

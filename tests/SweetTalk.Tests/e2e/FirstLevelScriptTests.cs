@@ -16,7 +16,7 @@ public sealed class FirstLevelScriptTests : IDisposable
     public void The_script_wins_the_opening_level_and_the_next_one_headless()
     {
         string script = Path.Combine(AppContext.BaseDirectory, "e2e", "first-level.script");
-        Assert.Equal(0, Program.Run(["--headless", "--frames", "4900", "--script", script, "--data-dir", m_dataFolder]));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5300", "--script", script, "--data-dir", m_dataFolder]));
 
         StringWriter output = new(), error = new();
         string content = Path.Combine(AppContext.BaseDirectory, "content");

@@ -55,7 +55,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Playing_wrong_retries_the_lost_level_through_the_lose_screen_event()
     {
-        using GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Wrong, 0), 40 * 60);
+        using GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Wrong, 0), 50 * 60);
         Assert.True(game.All<Event_LevelFailed>().Count() >= 3);
         Assert.Empty(game.All<Event_LevelCompleted>());
         Assert.All(game.All<Event_LevelFailed>(), e => Assert.Equal((1, 0), (e.m_levelIndex, e.m_dialogIndex)));

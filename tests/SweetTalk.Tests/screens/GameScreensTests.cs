@@ -1,4 +1,6 @@
+using Kestrel.Animation;
 using Kestrel.Input;
+using Kestrel.Mathematics;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Game;
@@ -18,6 +20,7 @@ namespace SweetTalk.Tests.Screens;
 public sealed class GameScreensTests : IDisposable
 {
     private const int FPS = 60;
+    private const int VERDICT_LAYER = 2;
 
     private readonly ContentFolderCopy m_content = new();
     private readonly RecordingListener m_recorder = new("screens", []);
@@ -123,7 +126,7 @@ public sealed class GameScreensTests : IDisposable
         DialogData first = Dialog(true, intro: [Act(1.5f)]);
         DialogData second = Dialog(true, intro: [Act(1.5f), Act(1.5f, ANSWER_TEA)]);
         using GameHarness game = Play(LevelWith(first, second));
-        HUDAnimation animation = Hud.Animation!;
+        Animator animation = Hud.Animator!;
         game.Frames(Seconds(1f));
         Assert.Equal(LevelState.Intro, game.Level.m_LevelState);
         // A timed action without a line would hide everything, but not in the first dialog.
@@ -143,15 +146,43 @@ public sealed class GameScreensTests : IDisposable
         Assert.True(animation.GetBool(HUD.APPEAR));
     }
 
+    [Fact]
+    public void The_intro_keeps_the_hud_hidden_until_its_scene_starts_the_game_and_the_hud_gets_its_own_controller_back()
+    {
+        LevelData level = LevelWith(Dialog(true, intro: [Act(4f)]), Dialog(true));
+        level.m_introAnimator = "hud-intro";
+        level.m_introScene = "intro-first-date";
+        using GameHarness game = Play(level);
+        Animator hud = Hud.Animator!;
+        CanvasGroup group = Hud.GameObject.GetComponent<CanvasGroup>()!;
+        game.Frames(Seconds(1.5f));
+        Assert.Equal("hud-intro", hud.Controller!.Name);
+        Assert.Equal((0f, false), (group.Alpha, group.Interactable));
+
+        // The scene's event comes 2.3 s in; the HUD fades in over the next 0.6 s while the boy worries.
+        game.Frames(Seconds(1.6f));
+        Assert.True(hud.GetBool(HUD.APPEAR));
+        Assert.Equal("worried", game.Level.m_boy!.Player.AnimationState!.GetCurrent(0)!.Animation.Name);
+        Assert.Equal((1f, true), (group.Alpha, group.Interactable));
+
+        game.Game.GoToMainMenu();
+        game.Until(() => GameManager.CurrentLevelIndex == 0);
+        game.Frames(2);
+        Assert.Equal("hud", hud.Controller!.Name);
+    }
+
+    // The state names the button that flashes; a wrong answer 0 gets there through "FalseAnswer1", a wrong 1 through "FalseAnswer0".
     [Theory]
-    [InlineData(true, true, HUD.CORRECT_ANSWER_0)]
-    [InlineData(false, false, HUD.CORRECT_ANSWER_1)]
-    [InlineData(false, true, HUD.FALSE_ANSWER_1)]
-    [InlineData(true, false, HUD.FALSE_ANSWER_0)]
-    public void The_verdict_fires_its_trigger_with_the_false_ones_counted_the_other_way(bool answer0IsCorrect, bool tapFirst, string trigger)
+    [InlineData(true, true, "Correct0", 0, true)]
+    [InlineData(false, false, "Correct1", 1, true)]
+    [InlineData(false, true, "False0", 0, false)]
+    [InlineData(true, false, "False1", 1, false)]
+    public void The_verdict_flashes_the_tapped_answer_green_or_red(bool answer0IsCorrect, bool tapFirst, string state, int button, bool green)
     {
         using GameHarness game = Play(LevelWith(Dialog(answer0IsCorrect), Dialog(true)));
         game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        Image[] pills = [Hud.m_buttonAnswer0!.GameObject.GetComponent<Image>()!, Hud.m_buttonAnswer1!.GameObject.GetComponent<Image>()!];
+        Color rest = pills[button].Color;
         if (tapFirst)
         {
             Hud.OnClickAnswer0();
@@ -161,7 +192,11 @@ public sealed class GameScreensTests : IDisposable
             Hud.OnClickAnswer1();
         }
         game.Until(() => game.All<Event_Answer>().Any());
-        Assert.Equal(trigger, Hud.Animation!.LastTrigger);
+        game.Frames(Seconds(0.2f));
+        Assert.True(Hud.Animator!.GetCurrentStateInfo(VERDICT_LAYER).IsName(state));
+        Color tint = pills[button].Color;
+        Assert.True(green ? tint.G > tint.R : tint.R > tint.G + 0.5f, $"button {button} is {tint}");
+        Assert.Equal(rest, pills[1 - button].Color);
     }
 
     [Fact]
