@@ -5,6 +5,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Level;
 using SweetTalk.Localization;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
@@ -77,20 +78,25 @@ public static class GameScreenTemplates
         CurrencyDisplay display = CoinCounter(top);
         display.m_alphaFadeDuration = 0.3f;
 
-        // The bubbles, one per kind, in the order of the bubble types.
+        // The bubbles, one per kind, in the order of the bubble types. Each sits on its speaker's pivot; its body and tail hang above it.
         UINode dialog = root.AddChild("Dialog").Anchor(Anchor.Fill).Size(0, 0).Group();
-        (string Name, bool Right, bool Thought)[] kinds = [("RightSpeech", true, false), ("RightThought", true, true), ("LeftSpeech", false, false), ("LeftThought", false, true)];
-        BubblePlacement[] bubbles = new BubblePlacement[kinds.Length];
+        (string Name, bool Thought)[] kinds = [("RightSpeech", false), ("RightThought", true), ("LeftSpeech", false), ("LeftThought", true)];
+        SpeechBubble[] bubbles = new SpeechBubble[kinds.Length];
         Text[] bubbleTexts = new Text[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
         {
-            UINode bubble = dialog.AddChild(kinds[i].Name).Anchor(Anchor.Top).Size(920, 290).At(0, -300).Image("art/ui/bubble.svg", raycastTarget: false).Sliced(40);
-            UINode tail = bubble.AddChild("Tail").Anchor(Anchor.Bottom).Pivot(0.5f, 1f).Size(80, 70).At(kinds[i].Right ? 240 : -240, 6)
+            UINode bubble = dialog.AddChild(kinds[i].Name).Anchor(Anchor.Center).Size(0, 0);
+            UINode body = bubble.AddChild("Body").Anchor(Anchor.Center).Pivot(0.5f, 0f).Size(920, 290).Image("art/ui/bubble.svg", raycastTarget: false).Sliced(40);
+            UINode tail = body.AddChild("Tail").Anchor(Anchor.Bottom).Pivot(0.5f, 1f).Size(80, 70).At(0, 6)
                 .Image(kinds[i].Thought ? "art/ui/bubble-thought-tail.svg" : "art/ui/bubble-tail.svg", raycastTarget: false);
-            tail.Rect.LocalScale = new Vector3(kinds[i].Right ? 1f : -1f, 1f, 1f);
-            bubbleTexts[i] = bubble.AddChild("Text").Anchor(Anchor.Fill).Inset(56, 36, 56, 36).Text("", 48, UIFrameworkTemplates.s_ink).BestFit(32, 48).Get<Text>()!;
-            bubbles[i] = bubble.GameObject.AddComponent<BubblePlacement>();
-            bubbles[i].m_tail = tail.Rect;
+            bubbleTexts[i] = body.AddChild("Text").Anchor(Anchor.Fill).Inset(56, 36, 56, 36).Text("", 46, UIFrameworkTemplates.s_ink).BestFit(30, 46).Get<Text>()!;
+            bubbles[i] = bubble.GameObject.AddComponent<SpeechBubble>();
+            bubble.With<BubbleLayout>(layout =>
+            {
+                layout.m_body = body.Rect;
+                layout.m_tail = tail.Rect;
+                layout.m_text = bubbleTexts[i];
+            });
             bubble.Active(i == 0);
         }
 

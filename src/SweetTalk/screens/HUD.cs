@@ -53,7 +53,7 @@ public class HUD : UIElement, IEventListener
     public float m_dialogProgressSpacing = 34f;
 
     /// <summary>Indexed by <see cref="SpeechBubbleType"/>.</summary>
-    public BubblePlacement?[] m_speechBubbles = [];
+    public SpeechBubble?[] m_speechBubbles = [];
     public GameObject?[] m_objectsToDisableInCinematic = [];
     public GameObject?[] m_objectsToEnableInCinematic = [];
     public GameObject? m_buttonAnswer0AdIcon;
@@ -131,7 +131,7 @@ public class HUD : UIElement, IEventListener
             item?.SetActive(cinematic);
         }
         // No bubble until a line or question arrives (a level without bubbles never gets one); the answers wait for their question.
-        foreach (BubblePlacement? bubble in m_speechBubbles)
+        foreach (SpeechBubble? bubble in m_speechBubbles)
         {
             bubble?.GameObject.SetActive(false);
         }
@@ -259,13 +259,12 @@ public class HUD : UIElement, IEventListener
     {
         for (int i = 0; i < m_speechBubbles.Length; i++)
         {
-            if (m_speechBubbles[i] is not BubblePlacement bubble)
+            if (m_speechBubbles[i] is not SpeechBubble bubble)
             {
                 continue;
             }
             bubble.GameObject.SetActive(i == (int)type);
-            bubble.m_anchorTag = isGirl ? GIRL_TAG : BOY_TAG;
-            bubble.Reposition();
+            bubble.SetSpeaker(isGirl ? GIRL_TAG : BOY_TAG);
         }
     }
 
