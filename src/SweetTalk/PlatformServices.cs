@@ -46,6 +46,7 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService<IFacebookAppEvents>(new FacebookStandIn(Paths));
         engine.SetService<IFirebaseAnalytics>(new FirebaseStandIn(Paths));
         engine.SetService<IAdjust>(new AdjustStandIn(Paths));
+        engine.SetService<IHaptics>(new DesktopHaptics(engine));
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
     }

@@ -333,6 +333,10 @@ public class HUD : UIElement, IEventListener
         };
         AudioManager.Instance?.PlaySound(answer.m_isCorrect ? "answer_correct" : "answer_false");
         m_animator?.SetTrigger(trigger);
+        if (GameManager.Data is GameManagerData data)
+        {
+            GameManager.PlayHaptic(answer.m_isCorrect ? data.m_hapticOnCorrectAnswer : data.m_hapticOnFalseAnswer);
+        }
     }
 
     private void HandleKeys(LevelManager? level)
