@@ -39,6 +39,7 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService(Reachability);
         m_storeReview = new DesktopStoreReview(engine, Reachability);
         engine.SetService<IStoreReview>(m_storeReview);
+        engine.SetService(Services);
         engine.SetService(Services.Settings);
         m_adService = new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application);
         engine.SetService<IAdService>(m_adService);

@@ -38,6 +38,7 @@ public class HUD : UIElement, IEventListener
     public Button? m_buttonAnswer1;
     public Button? m_buttonAnswerCinematic;
     public Button? m_buttomHome;
+    public Button? m_buttonDebugUI;
     public Text?[] m_speechBubbleTexts = [];
     public Text? m_textAnswer0;
     public Text? m_textAnswer1;
@@ -66,6 +67,7 @@ public class HUD : UIElement, IEventListener
     private readonly Timer m_delayNewDialogTimer = new();
     private readonly Timer m_delayDisappearTimer = new();
     private readonly Timer m_delayUpdateMoneyDisplayTimer = new();
+    private readonly DebugUITapCounter m_debugUITaps = new();
     private HUDAnimation? m_animator;
     private bool m_hudEnabled = true;
     private Event_NewDialog? m_pendingNewDialog;
@@ -91,6 +93,7 @@ public class HUD : UIElement, IEventListener
         m_buttonAnswer1?.OnClick.AddListener(OnClickAnswer1);
         m_buttonAnswerCinematic?.OnClick.AddListener(OnClickCinematic);
         m_buttomHome?.OnClick.AddListener(OnClickHome);
+        m_buttonDebugUI?.OnClick.AddListener(OnClickDebugUI);
         m_textAnswerCinematic = m_buttonAnswerCinematic?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         m_defaultCinematicText = Strings.Get("T_TAP_FOR_NEXT");
         foreach (uint id in s_events)
@@ -290,6 +293,15 @@ public class HUD : UIElement, IEventListener
     public void OnClickCinematic() => ChooseAnswer(true);
 
     public void OnClickHome() => GameManager.Instance?.GoToMainMenu();
+
+    /// <summary>Enough quick taps toggle the remote-variable panel; opening it opens the ad service's debugger too.</summary>
+    public void OnClickDebugUI()
+    {
+        if (m_debugUITaps.Tap(Time.RealtimeSinceStartup) && GameManager.AdTimeManager?.ToggleDebugUI() == true)
+        {
+            GameManager.AppLovinManager?.ShowMediationDebugger();
+        }
+    }
 
     private void OnActionStarted(Event_ActionStarted started)
     {
