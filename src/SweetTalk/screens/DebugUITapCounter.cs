@@ -3,8 +3,8 @@ namespace SweetTalk.Screens;
 /// <summary>
 /// The rule of the HUD's hidden debug button: a tap more than <see cref="MAX_GAP_SECONDS"/> after the previous
 /// counted tap starts over (count and time back to 0) and does not count itself; any other tap counts. The tap
-/// that brings the count to <see cref="TAP_COUNT"/> fires, and the count starts over. Time 0 means no tap yet,
-/// so once the game has run a second the first tap of a series only arms the counter.
+/// that brings the count to <see cref="TAP_COUNT"/> fires, and the count starts over. Time 0 means no counted tap,
+/// so the first tap of a series always counts: measured from 0 every tap after the first second would start over.
 /// </summary>
 public sealed class DebugUITapCounter
 {
@@ -19,7 +19,7 @@ public sealed class DebugUITapCounter
     /// <summary>Counts a tap at <paramref name="now"/> (real seconds since start-up); true when it reaches the count.</summary>
     public bool Tap(double now)
     {
-        if (now - m_timeLastDebugUIClick > MAX_GAP_SECONDS)
+        if (m_timeLastDebugUIClick > 0 && now - m_timeLastDebugUIClick > MAX_GAP_SECONDS)
         {
             Reset();
             return false;
