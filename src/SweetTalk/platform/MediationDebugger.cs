@@ -55,7 +55,7 @@ public sealed class MediationDebugger : Component
         canvas.Child("Backdrop", b => b.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA)));
         MediationDebugger debugger = canvas.GameObject.AddComponent<MediationDebugger>();
         debugger.m_service = service;
-        UINode panel = canvas.AddChild("Panel").Anchor(Anchor.Center).Size(980, 1640);
+        UINode panel = canvas.AddChild("Panel").Anchor(Anchor.Center).Size(980, 1200);
         debugger.m_list = DebugPanelLayout.Build(panel, "Mediation debugger", debugger.Close);
         debugger.Refresh();
         return debugger;
