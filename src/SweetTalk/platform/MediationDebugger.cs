@@ -73,7 +73,7 @@ public sealed class MediationDebugger : Component
         }
         (bool, bool, ConsentDialogState, bool) network = (m_service.IsInitialized, m_service.HasSdkKey, m_service.ConsentDialogState, m_service.HasUserConsent);
         m_service.DescribeUnits(m_units);
-        if (m_shown && network == m_shownNetwork && m_units.SequenceEqual(m_shownUnits))
+        if (m_shown && network == m_shownNetwork && SameUnits())
         {
             return;
         }
@@ -98,6 +98,22 @@ public sealed class MediationDebugger : Component
             m_lines.Add(new DebugLine(label, value, StateName(unit.State), StateColour(unit.State)));
         }
         m_list.Show(m_lines);
+    }
+
+    private bool SameUnits()
+    {
+        if (m_units.Count != m_shownUnits.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < m_units.Count; i++)
+        {
+            if (m_units[i] != m_shownUnits[i])
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static string StateName(AdUnitLoadState state) => state switch
