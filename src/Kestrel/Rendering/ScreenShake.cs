@@ -76,8 +76,6 @@ public sealed class ScreenShake
         m_startTime = now;
     }
 
-    public void Stop() => m_pattern = null;
-
     /// <summary>The picture's offset at <paramref name="now"/> in reference units (y up); zero once the pattern is over.</summary>
     public Vector2 OffsetAt(double now)
     {
