@@ -39,6 +39,7 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService(Reachability);
         m_storeReview = new DesktopStoreReview(engine, Reachability);
         engine.SetService<IStoreReview>(m_storeReview);
+        engine.SetService(Services);
         engine.SetService(Services.Settings);
         m_adService = new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application);
         engine.SetService<IAdService>(m_adService);
@@ -46,6 +47,7 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService<IFacebookAppEvents>(new FacebookStandIn(Paths));
         engine.SetService<IFirebaseAnalytics>(new FirebaseStandIn(Paths));
         engine.SetService<IAdjust>(new AdjustStandIn(Paths));
+        engine.SetService<IHaptics>(new DesktopHaptics(engine));
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
     }

@@ -37,6 +37,9 @@ public sealed class HeadlessHost : IDisposable
 
     public DrawList LastFrame => m_backend.LastFrame;
 
+    /// <summary>How far the last frame's picture is shifted (surface pixels, y down); a window would show it moved by this.</summary>
+    public System.Numerics.Vector2 PictureOffset => m_backend.LastFrame.PictureOffset;
+
     public void Frame()
     {
         m_clock.Advance(STEP);

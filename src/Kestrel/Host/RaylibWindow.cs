@@ -125,10 +125,12 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         Raylib.BeginDrawing();
         Raylib.ClearBackground(s_barColour);
         Texture2D texture = m_target.Texture;
+        // A nudge moves the finished picture, bars and all, not what is in it.
+        Vector2 nudge = frame.PictureOffset * (m_letterbox.Area.Width / texture.Width);
         Raylib.DrawTexturePro(
             texture,
             new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(m_letterbox.Area.X, m_letterbox.Area.Y, m_letterbox.Area.Width, m_letterbox.Area.Height),
+            new Rectangle(m_letterbox.Area.X + nudge.X, m_letterbox.Area.Y + nudge.Y, m_letterbox.Area.Width, m_letterbox.Area.Height),
             Vector2.Zero,
             0f,
             RlColor.White);

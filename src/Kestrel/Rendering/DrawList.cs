@@ -84,11 +84,15 @@ public sealed class DrawList
 
     public int Count => m_commands.Count;
 
+    /// <summary>Where the finished picture is shifted when it is shown, in surface pixels (y down); see <see cref="ScreenShake"/>.</summary>
+    public Vector2 PictureOffset { get; set; }
+
     public void Begin(int width, int height)
     {
         m_commands.Clear();
         Width = width;
         Height = height;
+        PictureOffset = Vector2.Zero;
     }
 
     public void Add(in DrawCommand command) => m_commands.Add(command);
@@ -143,6 +147,7 @@ public sealed class DrawList
     public void CopyTo(DrawList target)
     {
         target.Begin(Width, Height);
+        target.PictureOffset = PictureOffset;
         target.m_commands.AddRange(m_commands);
     }
 }

@@ -92,6 +92,11 @@ public sealed class RenderWorld
             pass.DrawOverlay(list, assets);
         }
         DrawDebugShapes(list);
+        if (engine.TryGetService(out ScreenShake? shake))
+        {
+            Vector2 offset = shake.OffsetAt(engine.Time.UnscaledTime);
+            list.PictureOffset = new Vector2(offset.X, -offset.Y) * engine.Screen.PixelsPerReferenceUnit;
+        }
     }
 
     internal void Add(Camera camera) => m_cameras.Add(camera);

@@ -86,7 +86,7 @@ public static class GameScenes
         audioManager.Rules = gameManager;
         audio.SetActive(true);
         GameObject abTest = Child(root, "AdTimeManager");
-        abTest.AddComponent<GameAdTimeManager>();
+        abTest.AddComponent<GameAdTimeManager>().m_maxABTestDebugUI = RemoteVariablesPanel.Template(engine);
         abTest.AddComponent<MaxABTest>();
 
         if (setup.Autoplay != null)

@@ -51,6 +51,9 @@ public sealed class DesktopAdService : IAdService, IDisposable
     private readonly Random m_random;
     private readonly List<Answer> m_answers = [];
     private readonly Dictionary<string, double> m_readySince = new(StringComparer.Ordinal);
+    // Every unit asked for, in the order first asked, with the outcome of its last load.
+    private readonly Dictionary<string, (AdUnitLoadState State, int Error)> m_units = new(StringComparer.Ordinal);
+    private MediationDebugger? m_debugger;
     private readonly AdVideoOverlay m_overlay;
     private InitState m_initState;
     private string m_sdkKey = "";
@@ -92,6 +95,14 @@ public sealed class DesktopAdService : IAdService, IDisposable
     public bool HasUserConsent { get; private set; }
 
     public bool IsInitialized => m_initState == InitState.Initialized;
+
+    public bool IsInitializing => m_initState == InitState.Initializing;
+
+    /// <summary>Whether the game handed over a key; the key itself is never shown.</summary>
+    public bool HasSdkKey => m_sdkKey.Length > 0;
+
+    /// <summary>Whether the mediation debugger is on screen.</summary>
+    public bool MediationDebuggerShowing => m_debugger is { IsDestroyed: false, IsDestroying: false };
 
     /// <summary>Seconds of the video watched so far (it pauses while the application has no focus).</summary>
     public float VideoTime { get; private set; }
@@ -144,6 +155,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
         {
             code = ERROR_NO_FILL;
         }
+        m_units[adUnitId] = (AdUnitLoadState.Loading, 0);
         Schedule(Settings.LoadLatency, code == 0 ? AnswerKind.Loaded : AnswerKind.LoadFailed, adUnitId, code);
     }
 
@@ -181,6 +193,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
         {
             m_readySince.Remove(adUnitId);
             m_showingUnitId = adUnitId;
+            m_units[adUnitId] = (AdUnitLoadState.Showing, 0);
         }
         Schedule(Settings.DisplayLatency, code == 0 ? AnswerKind.Displayed : AnswerKind.DisplayFailed, adUnitId, code);
     }
@@ -189,6 +202,33 @@ public sealed class DesktopAdService : IAdService, IDisposable
 
     public string GetVariable(string key, string defaultValue) =>
         m_initState == InitState.Initialized && m_variables.TryGetValue(key, out string? value) ? value : defaultValue;
+
+    /// <summary>Opens the network's debugger over everything, unless it is open already.</summary>
+    public void ShowMediationDebugger()
+    {
+        if (!MediationDebuggerShowing)
+        {
+            m_debugger = MediationDebugger.Open(m_engine, this);
+        }
+    }
+
+    /// <summary>The configured rewarded unit, then any other unit asked for, with their load states.</summary>
+    public void DescribeUnits(List<AdUnitInfo> into)
+    {
+        into.Clear();
+        string configured = Settings.RewardedUnitId;
+        if (configured.Length > 0)
+        {
+            into.Add(Describe(configured));
+        }
+        foreach (string unitId in m_units.Keys)
+        {
+            if (unitId != configured)
+            {
+                into.Add(Describe(unitId));
+            }
+        }
+    }
 
     /// <summary>Ends the video as its close button does; for the keyboard and tests.</summary>
     public void CloseVideo()
@@ -203,6 +243,17 @@ public sealed class DesktopAdService : IAdService, IDisposable
     {
         m_engine.FrameEnded -= Tick;
         m_engine.Service<RenderWorld>().RemoveOverlay(m_overlay);
+    }
+
+    private AdUnitInfo Describe(string unitId)
+    {
+        (AdUnitLoadState state, int error) = m_units.GetValueOrDefault(unitId, (AdUnitLoadState.NotLoaded, 0));
+        if (state == AdUnitLoadState.Ready && !IsRewardedAdReady(unitId))
+        {
+            // Expired while it waited.
+            state = AdUnitLoadState.NotLoaded;
+        }
+        return new AdUnitInfo(unitId, "Rewarded", state, error);
     }
 
     private void Schedule(float delay, AnswerKind kind, string unitId, int code)
@@ -248,9 +299,11 @@ public sealed class DesktopAdService : IAdService, IDisposable
                 break;
             case AnswerKind.Loaded:
                 m_readySince[answer.UnitId] = m_now;
+                m_units[answer.UnitId] = (AdUnitLoadState.Ready, 0);
                 RewardedAdLoaded?.Invoke(answer.UnitId);
                 break;
             case AnswerKind.LoadFailed:
+                m_units[answer.UnitId] = (AdUnitLoadState.Failed, answer.Code);
                 RewardedAdLoadFailed?.Invoke(answer.UnitId, answer.Code);
                 break;
             case AnswerKind.Displayed:
@@ -292,6 +345,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
         string unitId = m_showingUnitId!;
         VideoPlaying = false;
         m_showingUnitId = null;
+        m_units[unitId] = (AdUnitLoadState.NotLoaded, 0);
         RewardedAdHidden?.Invoke(unitId);
     }
 }

@@ -50,4 +50,7 @@ public interface IAdService
 
     /// <summary>A remote variable as the network hands it out; <paramref name="defaultValue"/> when it has none.</summary>
     string GetVariable(string key, string defaultValue);
+
+    /// <summary>Opens the network's own debugger screen (units, load states, consent) over the game.</summary>
+    void ShowMediationDebugger();
 }

@@ -49,11 +49,12 @@ public sealed class ServiceContent
 
     private static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private ServiceContent(AdServiceSettings settings, AttributionSettings attribution, Dictionary<string, string> variables)
+    private ServiceContent(AdServiceSettings settings, AttributionSettings attribution, Dictionary<string, string> variables, HashSet<string> overridden)
     {
         Settings = settings;
         Attribution = attribution;
         RemoteVariables = variables;
+        OverriddenVariables = overridden;
     }
 
     public AdServiceSettings Settings { get; }
@@ -62,6 +63,9 @@ public sealed class ServiceContent
 
     /// <summary>Remote variable values as the network hands them out: text, possibly not a number.</summary>
     public IReadOnlyDictionary<string, string> RemoteVariables { get; }
+
+    /// <summary>The remote variables whose value this run's --var gave.</summary>
+    public IReadOnlySet<string> OverriddenVariables { get; }
 
     /// <summary>The names a setting goes by in services.json and with --var.</summary>
     public static IEnumerable<string> SettingNames => s_fields.Select(f => f.Name);
@@ -77,6 +81,7 @@ public sealed class ServiceContent
         AdServiceSettings settings = new();
         AttributionSettings attribution = AttributionSettings.None;
         Dictionary<string, string> variables = new(StringComparer.Ordinal);
+        HashSet<string> overridden = new(StringComparer.Ordinal);
         if (!TryReadSettings(Path.Combine(contentRoot, SETTINGS_FILE), ref settings, ref attribution, out string? fileError)
             || !TryReadVariables(Path.Combine(contentRoot, VARIABLES_FILE), variables, out fileError))
         {
@@ -98,6 +103,7 @@ public sealed class ServiceContent
             else if (variables.ContainsKey(name))
             {
                 variables[name] = value;
+                overridden.Add(name);
             }
             else
             {
@@ -106,7 +112,7 @@ public sealed class ServiceContent
                 return false;
             }
         }
-        content = new ServiceContent(settings, attribution, variables);
+        content = new ServiceContent(settings, attribution, variables, overridden);
         error = null;
         return true;
     }

@@ -75,6 +75,7 @@ public static class GameScreenTemplates
         Text current = LevelDisc(progress, "Current", -200);
         Text next = LevelDisc(progress, "Next", 200);
         UINode marks = progress.AddChild("Marks").Anchor(Anchor.Center).Size(280, 40).At(0, 2);
+        UINode debugUI = progress.AddChild("DebugUI").Anchor(Anchor.Fill).Size(0, 0).Image(color: Color.Clear).Button();
         CurrencyDisplay display = CoinCounter(top);
         display.m_alphaFadeDuration = 0.3f;
 
@@ -114,6 +115,7 @@ public static class GameScreenTemplates
         hud.m_buttonAnswer1 = answer1.Get<Button>();
         hud.m_buttonAnswerCinematic = cinematic.Get<Button>();
         hud.m_buttomHome = home.Get<Button>();
+        hud.m_buttonDebugUI = debugUI.Get<Button>();
         hud.m_speechBubbleTexts = bubbleTexts;
         hud.m_speechBubbles = bubbles;
         hud.m_textAnswer0 = text0;

@@ -40,6 +40,7 @@ public class HUD : UIElement, IEventListener
     public Button? m_buttonAnswer1;
     public Button? m_buttonAnswerCinematic;
     public Button? m_buttomHome;
+    public Button? m_buttonDebugUI;
     public Text?[] m_speechBubbleTexts = [];
     public Text? m_textAnswer0;
     public Text? m_textAnswer1;
@@ -68,6 +69,7 @@ public class HUD : UIElement, IEventListener
     private readonly Timer m_delayNewDialogTimer = new();
     private readonly Timer m_delayDisappearTimer = new();
     private readonly Timer m_delayUpdateMoneyDisplayTimer = new();
+    private readonly DebugUITapCounter m_debugUITaps = new();
     private Animator? m_animator;
     private Animator? m_cinematicAnimator;
     private bool m_hudEnabled = true;
@@ -96,6 +98,7 @@ public class HUD : UIElement, IEventListener
         m_buttonAnswer1?.OnClick.AddListener(OnClickAnswer1);
         m_buttonAnswerCinematic?.OnClick.AddListener(OnClickCinematic);
         m_buttomHome?.OnClick.AddListener(OnClickHome);
+        m_buttonDebugUI?.OnClick.AddListener(OnClickDebugUI);
         m_textAnswerCinematic = m_buttonAnswerCinematic?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         m_defaultCinematicText = Strings.Get("T_TAP_FOR_NEXT");
         foreach (uint id in s_events)
@@ -299,6 +302,15 @@ public class HUD : UIElement, IEventListener
 
     public void OnClickHome() => GameManager.Instance?.GoToMainMenu();
 
+    /// <summary>Enough quick taps toggle the remote-variable panel; opening it opens the ad service's debugger too.</summary>
+    public void OnClickDebugUI()
+    {
+        if (m_debugUITaps.Tap(Time.RealtimeSinceStartup) && GameManager.AdTimeManager?.ToggleDebugUI() == true)
+        {
+            GameManager.AppLovinManager?.ShowMediationDebugger();
+        }
+    }
+
     private void OnActionStarted(Event_ActionStarted started)
     {
         if (started.m_data is not ActionData a)
@@ -341,6 +353,10 @@ public class HUD : UIElement, IEventListener
         };
         AudioManager.Instance?.PlaySound(answer.m_isCorrect ? "answer_correct" : "answer_false");
         m_animator?.SetTrigger(trigger);
+        if (GameManager.Data is GameManagerData data)
+        {
+            GameManager.PlayHaptic(answer.m_isCorrect ? data.m_hapticOnCorrectAnswer : data.m_hapticOnFalseAnswer);
+        }
     }
 
     private void HandleKeys(LevelManager? level)

@@ -121,6 +121,9 @@ public class AppLovinManager : Component
     }
 
     /// <summary><see cref="AppLovinState.Uninitialized"/> while the manager is; else the unit's state. Ready to show when <see cref="AppLovinState.AdLoaded"/>.</summary>
+    /// <summary>Opens the ad service's debugger; nothing before the service is set up.</summary>
+    public void ShowMediationDebugger() => m_adService?.ShowMediationDebugger();
+
     public AppLovinState GetStateForAd(int adId) =>
         m_state == AppLovinState.Uninitialized || adId < 0 || adId >= m_ads.Length ? AppLovinState.Uninitialized : m_ads[adId].State;
 

@@ -8,6 +8,22 @@ using SweetTalk.Platform;
 
 namespace SweetTalk.Services;
 
+/// <summary>Where a remote variable's value came from.</summary>
+public enum RemoteVariableSource
+{
+    /// <summary>The ad service handed it out.</summary>
+    Service = 0,
+
+    /// <summary>The last value received on this device.</summary>
+    Cache = 1,
+
+    /// <summary>Neither: the field kept its default.</summary>
+    Default = 2,
+}
+
+/// <summary>One remote variable as it was read: its key, the value it gave its field, and where that came from.</summary>
+public readonly record struct RemoteVariableReading(string Key, string Value, RemoteVariableSource Source);
+
 /// <summary>
 /// Reads the remote variables once the ad service has initialised: each from the service, else the last value
 /// received on this device (preference "max" + key), else the field's default; then queues
@@ -28,6 +44,7 @@ public abstract class AppLovinMaxABTestBase : Component, IEventListener
     public IAdService? m_adService;
 
     private readonly StringBuilder m_debugLog = new();
+    private readonly List<RemoteVariableReading> m_readings = [];
     private readonly Timer m_initTimer = new();
     private Preferences? m_preferences;
     private bool m_serviceAnswered;
@@ -37,6 +54,9 @@ public abstract class AppLovinMaxABTestBase : Component, IEventListener
     public string DebugLogString => m_debugLog.ToString();
 
     public bool HasAppliedValues => m_applied;
+
+    /// <summary>Every variable read, in the order read.</summary>
+    public IReadOnlyList<RemoteVariableReading> Readings => m_readings;
 
     public void OnEvent(BaseEvent baseEvent)
     {
@@ -89,18 +109,21 @@ public abstract class AppLovinMaxABTestBase : Component, IEventListener
     {
         string value = Fetch(sourceString);
         string label;
+        RemoteVariableSource source;
         if (value.Length == 0)
         {
+            source = CachedOrDefault(sourceString);
             targetVariable = m_preferences!.GetInt(CACHE_PREFIX + sourceString, targetVariable);
             label = "fromCache :  ";
         }
         else
         {
+            source = RemoteVariableSource.Service;
             targetVariable = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : 0;
             m_preferences!.SetInt(CACHE_PREFIX + sourceString, targetVariable);
             label = "fromServer :  ";
         }
-        m_debugLog.Append('\n').Append(label).Append(sourceString).Append(" : ").Append(targetVariable.ToString(CultureInfo.InvariantCulture));
+        Record(label, sourceString, targetVariable.ToString(CultureInfo.InvariantCulture), source);
     }
 
     /// <summary>Reads a float variable into <paramref name="targetVariable"/>; a value that is not a number becomes 0.</summary>
@@ -108,18 +131,21 @@ public abstract class AppLovinMaxABTestBase : Component, IEventListener
     {
         string value = Fetch(sourceString);
         string label;
+        RemoteVariableSource source;
         if (value.Length == 0)
         {
+            source = CachedOrDefault(sourceString);
             targetVariable = m_preferences!.GetFloat(CACHE_PREFIX + sourceString, targetVariable);
             label = "fromCache :  ";
         }
         else
         {
+            source = RemoteVariableSource.Service;
             targetVariable = float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) && float.IsFinite(parsed) ? parsed : 0f;
             m_preferences!.SetFloat(CACHE_PREFIX + sourceString, targetVariable);
             label = "fromServer :  ";
         }
-        m_debugLog.Append('\n').Append(label).Append(sourceString).Append(" : ").Append(targetVariable.ToString(CultureInfo.InvariantCulture));
+        Record(label, sourceString, targetVariable.ToString(CultureInfo.InvariantCulture), source);
     }
 
     /// <summary>Reads a text variable as received, empty included; texts are not cached.</summary>
@@ -128,6 +154,16 @@ public abstract class AppLovinMaxABTestBase : Component, IEventListener
         targetValue = Fetch(sourceString);
         m_debugLog.Append('\n').Append("fromServer :  ").Append(sourceString)
             .Append(targetValue.Length == 0 ? " : <empty string>" : " : " + targetValue);
+        m_readings.Add(new RemoteVariableReading(sourceString, targetValue, targetValue.Length == 0 ? RemoteVariableSource.Default : RemoteVariableSource.Service));
+    }
+
+    private RemoteVariableSource CachedOrDefault(string key) =>
+        m_preferences!.HasKey(CACHE_PREFIX + key) ? RemoteVariableSource.Cache : RemoteVariableSource.Default;
+
+    private void Record(string label, string key, string value, RemoteVariableSource source)
+    {
+        m_debugLog.Append('\n').Append(label).Append(key).Append(" : ").Append(value);
+        m_readings.Add(new RemoteVariableReading(key, value, source));
     }
 
     private string Fetch(string key)

@@ -1,5 +1,7 @@
 using Kestrel.Core;
+using SweetTalk.Platform;
 using SweetTalk.State;
+using SweetTalk.UI;
 
 namespace SweetTalk.Services;
 
@@ -43,6 +45,37 @@ public class GameAdTimeManager : AdTimeManager
     /// <summary>Designer-set, not remote: non-zero selects the main menu's alternative layout.</summary>
     public int m_abMainMenuAlternateLayout = 1;
 
+    /// <summary>Designer-set, not remote: the developer panel of the remote variables that the HUD's hidden button toggles.</summary>
+    public Template? m_maxABTestDebugUI;
+
+    /// <summary>The remote-variable panel is open and not closing.</summary>
+    public bool IsDebugUIShown => FindDebugUI() is { GameObject.ActiveSelf: true, IsClosing: false };
+
+    /// <summary>
+    /// Hides the remote-variable panel when it shows, else shows it with the values as read, on top of every
+    /// other element; returns whether it was hidden (and is now shown).
+    /// </summary>
+    public bool ToggleDebugUI()
+    {
+        if (m_maxABTestDebugUI == null || UIManager.InstanceBase is not UIManager ui)
+        {
+            Log.Warning("GameAdTimeManager: no debug panel or no UI to show it in");
+            return false;
+        }
+        if (IsDebugUIShown)
+        {
+            ui.DeactivateUIElement(FindDebugUI());
+            return false;
+        }
+        UIElement element = ui.ActivateUniqueUIElement(m_maxABTestDebugUI, UILifeTime.Permanent, false, (int)UILayer.MessageBox);
+        if (element is RemoteVariablesPanel panel)
+        {
+            IReadOnlySet<string> overridden = Engine.TryGetService(out ServiceContent? services) ? services.OverriddenVariables : new HashSet<string>();
+            panel.Show(GetComponent<AppLovinMaxABTestBase>()?.Readings ?? [], overridden);
+        }
+        return true;
+    }
+
     /// <summary>Asks for the review prompt once the player has completed enough story levels; the pacing decides the rest.</summary>
     public void TryShowReviewPrompt()
     {
@@ -52,6 +85,8 @@ public class GameAdTimeManager : AdTimeManager
             ShowReviewPromptIfAllowed();
         }
     }
+
+    private UIElement? FindDebugUI() => m_maxABTestDebugUI == null ? null : UIManager.InstanceBase?.GetUIElement(m_maxABTestDebugUI.Name);
 
     protected override void SaveHasSeenReviewPrompt()
     {

@@ -224,7 +224,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 OnLevelCompleted((Event_LevelCompleted)baseEvent);
                 break;
             case Event_LevelFailed.ID:
-                // Only a haptic answers a loss here; there is no haptics facility on the desktop yet.
+                // Only a haptic answers a loss here.
+                PlayHaptic(m_data.m_hapticOnLevelFailed);
                 break;
             case Event_WinScreenContinue.ID:
                 OnWinScreenContinue();
@@ -426,6 +427,16 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             }
         }
         m_saveDataManager.Save();
+        PlayHaptic(m_data.m_hapticOnLevelCompleted);
+    }
+
+    /// <summary>Plays the pattern when the player's vibration setting is on.</summary>
+    public static void PlayHaptic(HapticType type)
+    {
+        if (Instance is GameManager game && game.m_saveDataManager?.Data.m_settings.m_vibration == true && game.TryService(out IHaptics? haptics))
+        {
+            haptics.Play(type);
+        }
     }
 
     private void OnWinScreenContinue()

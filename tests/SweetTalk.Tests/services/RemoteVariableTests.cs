@@ -43,6 +43,11 @@ public sealed class RemoteVariableTests
         Assert.Contains("\nfromServer :  ad_reward_frequency : 30", test.DebugLogString, StringComparison.Ordinal);
         Assert.Contains("\nfromCache :  rv_coin_multiplier : 2", test.DebugLogString, StringComparison.Ordinal);
         Assert.True(f.LogCapture.Contains("get max sdk var. key: 'ad_reward_frequency' value '30'"));
+        // The debug panel's list: every key in the order read, with its value and where it came from.
+        Assert.Equal(13, test.Readings.Count);
+        Assert.Equal(new RemoteVariableReading("ab_experiment_group", "desktop", RemoteVariableSource.Service), test.Readings[0]);
+        Assert.Contains(new RemoteVariableReading("ad_reward_frequency", "30", RemoteVariableSource.Service), test.Readings);
+        Assert.Contains(new RemoteVariableReading("rv_coin_multiplier", "2", RemoteVariableSource.Default), test.Readings);
     }
 
     [Fact]
@@ -57,6 +62,9 @@ public sealed class RemoteVariableTests
         Assert.Equal("", pacing.m_experimentGroup);
         Assert.Contains("\nfromServer :  ab_experiment_group : <empty string>", test.DebugLogString, StringComparison.Ordinal);
         Assert.Contains("\nfromCache :  ad_reward_frequency : 30", test.DebugLogString, StringComparison.Ordinal);
+        Assert.Contains(new RemoteVariableReading("ad_reward_frequency", "30", RemoteVariableSource.Cache), test.Readings);
+        Assert.Contains(new RemoteVariableReading("ab_fortune_wheel", "0", RemoteVariableSource.Default), test.Readings);
+        Assert.Contains(new RemoteVariableReading("ab_experiment_group", "", RemoteVariableSource.Default), test.Readings);
     }
 
     [Theory]
