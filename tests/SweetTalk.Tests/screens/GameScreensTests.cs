@@ -214,7 +214,7 @@ public sealed class GameScreensTests : IDisposable
         UIMainMenu menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
         Assert.True(menu.GameObject.ActiveSelf);
         game.Frames(Seconds(1f));
-        Assert.Equal("Level 1", menu.m_textLevel!.Content);
+        Assert.Equal("Level 1", menu.m_textsLevel[0].Content);
 
         menu.OnClickPlay();
         Assert.Equal(1, GameManager.CurrentLevelIndex);
