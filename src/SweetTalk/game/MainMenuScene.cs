@@ -18,8 +18,8 @@ public class MainMenuScene : ScenePrefabBase
     public const string TAP_CANVAS_NAME = "MainMenu TapAreas";
     /// <summary>Below the game's UI canvas (order 0).</summary>
     public const int TAP_CANVAS_ORDER = -10;
-    /// <summary>The box a tap finds a character in, in skeleton units: a little wider than the arms, up to the top of the taller head.</summary>
-    private static readonly Vector2 s_tapAreaSize = new(2.4f, 5.3f);
+    /// <summary>The box a tap finds a character in, in skeleton units: the arms at rest and up to the top of the taller head, narrow enough that two characters side by side keep apart.</summary>
+    private static readonly Vector2 s_tapAreaSize = new(1.9f, 5.3f);
 
     public ArmatureMenuCharacterAnimTrigger? m_boy;
     public ArmatureMenuCharacterAnimTrigger? m_girl;
