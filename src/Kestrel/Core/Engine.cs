@@ -261,7 +261,15 @@ public sealed class Engine
 
     internal long NextId() => ++m_nextId;
 
-    internal void AddRoot(GameObject root) => m_roots.Add(root);
+    internal void AddRoot(GameObject root)
+    {
+        m_roots.Add(root);
+        if (m_buildDepth > 0)
+        {
+            // A root a template makes beside its instance (a canvas of its own) wakes with the build, or is discarded with it.
+            m_built.Add(root);
+        }
+    }
 
     internal void RemoveRoot(GameObject root) => m_roots.Remove(root);
 

@@ -34,7 +34,7 @@ public static class GameScenes
     {
         engine.Scenes.Register(BOOT, e => BuildBoot(e, setup));
         engine.Scenes.Register(GAME, e => BuildGame(e, setup));
-        MainMenuScene.Register(engine);
+        MainMenuScene.Register(engine, setup.Content);
         LevelTemplates.RegisterAll(engine, setup.Content);
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
     }

@@ -14,6 +14,7 @@ namespace SweetTalk.Level;
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true)]
 [JsonSerializable(typeof(LevelData))]
+[JsonSerializable(typeof(MainMenuData))]
 [JsonSerializable(typeof(LevelPoolTable))]
 [JsonSerializable(typeof(SceneryTable))]
 [JsonSerializable(typeof(CharacterTable))]

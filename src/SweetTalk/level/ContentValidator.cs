@@ -33,6 +33,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         {
             CheckPools();
         }
+        if (!content.IsUnreadable(GameContent.MAIN_MENU_FILE))
+        {
+            CheckMainMenu();
+        }
         foreach ((string name, LevelData level) in content.Levels)
         {
             CheckLevel(name, level);
@@ -279,13 +283,45 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         }
     }
 
+    private void CheckMainMenu()
+    {
+        m_file = GameContent.MAIN_MENU_FILE;
+        MainMenuData menu = content.MainMenu;
+        SceneryExists(menu.m_scenery);
+        CheckMenuCharacter("m_boy", menu.m_boy, content.Characters.m_boy);
+        CheckMenuCharacter("m_girl", menu.m_girl, content.Characters.m_girl);
+    }
+
+    private void CheckMenuCharacter(string field, MenuCharacterPlacement? placement, CharacterData? character)
+    {
+        CheckPlacement(field, placement, character);
+        if (placement is null)
+        {
+            return;
+        }
+        int count = Length(placement.m_animationNames, $"{field}.m_animationNames");
+        if (count == 0 && placement.m_animationNames != null)
+        {
+            Problem($"{field}.m_animationNames", "must name at least one animation for a tap to play");
+        }
+        for (int i = 0; i < count; i++)
+        {
+            Animation($"{field}.m_animationNames[{i}]", placement.m_animationNames![i], character, allowEmpty: false);
+        }
+    }
+
+    private void SceneryExists(string? scenery)
+    {
+        if (!content.Sceneries.ContainsKey(scenery ?? "") && !content.IsUnreadable(GameContent.SCENERIES_FILE))
+        {
+            Problem("m_scenery", $"no scenery named '{scenery}' in {GameContent.SCENERIES_FILE}");
+        }
+    }
+
     private void CheckLevel(string name, LevelData level)
     {
         m_file = GameContent.LevelFile(name);
-        if (!content.Sceneries.ContainsKey(level.m_scenery ?? "") && !content.IsUnreadable(GameContent.SCENERIES_FILE))
-        {
-            Problem("m_scenery", $"no scenery named '{level.m_scenery}' in {GameContent.SCENERIES_FILE}");
-        }
+        SceneryExists(level.m_scenery);
         CheckPlacement("m_boy", level.m_boy, content.Characters.m_boy);
         CheckPlacement("m_girl", level.m_girl, content.Characters.m_girl);
         string[] triggers = level.m_levelAnimator?.m_triggers ?? [];

@@ -37,17 +37,10 @@ public static class LevelTemplates
 
     private static void Build(GameObject root, LevelData data, GameContent content)
     {
-        Engine engine = root.Engine;
-        AnimationLibrary library = AnimationLibrary.Of(engine);
-        SceneryData scenery = content.Sceneries[data.m_scenery];
-        if (Camera.Main is { } camera)
-        {
-            camera.BackgroundColor = Color.Hex(scenery.m_backgroundColor);
-        }
-
+        AnimationLibrary library = AnimationLibrary.Of(root.Engine);
         LevelManager level = root.AddComponent<LevelManager>();
         level.Apply(data);
-        level.m_levelAnimator = Scenery(root, scenery, data, library);
+        level.m_levelAnimator = Scenery(root, content.Sceneries[data.m_scenery], data.m_levelAnimator.m_triggers, library);
         level.m_boy = Character(root, BOY, data.m_boy, content.Characters.m_boy, library);
         level.m_girl = Character(root, GIRL, data.m_girl, content.Characters.m_girl, library);
         if (!string.IsNullOrEmpty(data.m_introAnimator))
@@ -63,9 +56,16 @@ public static class LevelTemplates
         }
     }
 
-    /// <summary>The backdrop and the props under one object, which carries the scenery's animator and the level animator.</summary>
-    private static LevelAnimator Scenery(GameObject root, SceneryData scenery, LevelData data, AnimationLibrary library)
+    /// <summary>
+    /// The backdrop and the props under one object, which carries the scenery's animator and the level animator
+    /// with the triggers the scene may fire; the camera clears to the scenery's colour.
+    /// </summary>
+    internal static LevelAnimator Scenery(GameObject root, SceneryData scenery, string[] triggers, AnimationLibrary library)
     {
+        if (Camera.Main is { } camera)
+        {
+            camera.BackgroundColor = Color.Hex(scenery.m_backgroundColor);
+        }
         Assets assets = root.Engine.Service<Assets>();
         GameObject sceneryObject = Child(root, SCENERY);
         SpriteRenderer backdrop = Child(sceneryObject, "backdrop").AddComponent<SpriteRenderer>();
@@ -83,12 +83,12 @@ public static class LevelTemplates
         Animator animator = sceneryObject.AddComponent<Animator>();
         animator.Controller = library.Controller(scenery.m_controller);
         LevelAnimator levelAnimator = sceneryObject.AddComponent<LevelAnimator>();
-        levelAnimator.m_triggers = data.m_levelAnimator.m_triggers;
+        levelAnimator.m_triggers = triggers;
         return levelAnimator;
     }
 
     /// <summary>A skeleton tagged with its name, its feet at the placement, with the pivot its speech bubbles anchor to.</summary>
-    private static SkeletonAnimation Character(GameObject root, string name, CharacterPlacement placement, CharacterData character, AnimationLibrary library)
+    internal static SkeletonAnimation Character(GameObject root, string name, CharacterPlacement placement, CharacterData character, AnimationLibrary library)
     {
         GameObject characterObject = Child(root, name);
         characterObject.Tag = name;

@@ -52,15 +52,27 @@ public static class GameScreenTemplates
         manager.m_coinFlyerSpawnerData.m_numSpawnBursts = 10;
     }
 
+    /// <summary>
+    /// The menu over its scene: the logo and the love bar on a panel at the top, the next level and play at the
+    /// bottom, and nothing in between that takes a tap, so the characters below can be tapped. The top corners
+    /// and the sides stay free for the menu's other entries.
+    /// </summary>
     public static Template MainMenu(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MAIN_MENU, root =>
     {
         root.Anchor(Anchor.Fill).Size(0, 0);
         UIMainMenu menu = StepAnimated<UIMainMenu>(engine, root, "window-rise");
-        root.Child("Heart", h => h.Anchor(Anchor.Top).Size(260, 260).At(0, -330).Image("art/ui/heart.svg", raycastTarget: false));
-        root.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-120, 160).At(0, -620).Text("SweetTalk", 128, UIFrameworkTemplates.s_rose, bold: true));
-        LoveBarNode(root.AddChild("LoveBar").Anchor(Anchor.Center).Size(720, 150).At(0, 60));
-        menu.m_textLevel = root.AddChild("Level").Anchor(Anchor.Bottom).Size(900, 90).At(0, 720).Text("", 60, UIFrameworkTemplates.s_ink, bold: true).Get<Text>();
-        menu.m_buttonPlay = Pill(root, "Play", Strings.Get("BTN_PLAY"), 600, 130, 60).Anchor(Anchor.Bottom).At(0, 520).Get<Button>();
+        UINode logo = root.AddChild("Logo").Anchor(Anchor.Top).Size(720, 170).At(0, -44).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        logo.Child("Heart", h => h.Anchor(Anchor.Left).Size(104, 104).At(56, 2).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-10));
+        logo.Child("Title", t => t.Inset(170, 14, 40, 10).Text("SweetTalk", 104, UIFrameworkTemplates.s_rose, bold: true).BestFit(64, 104));
+        UINode loveBar = root.AddChild("LoveBarPlate").Anchor(Anchor.Top).Size(720, 190).At(0, -232).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        LoveBarNode(loveBar.AddChild("LoveBar").Anchor(Anchor.Center).Size(620, 150).At(0, 0));
+
+        UINode level = root.AddChild("LevelPlate").Anchor(Anchor.Bottom).Size(440, 96).At(0, 236).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        Text levelText = level.AddChild("Level").Anchor(Anchor.Fill).Inset(24, 6, 24, 10).Text("", 54, UIFrameworkTemplates.s_ink, bold: true).BestFit(32, 54).Get<Text>()!;
+        Button play = Pill(root, "Play", Strings.Get("BTN_PLAY"), 600, 130, 60).Anchor(Anchor.Bottom).At(0, 76).Get<Button>()!;
+        menu.m_textsLevel = [levelText];
+        menu.m_buttonsPlayDefault = [play];
+        menu.m_loveBarObjs = [loveBar.GameObject];
     });
 
     public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>

@@ -219,6 +219,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_root_made_beside_the_instance_wakes_with_the_build_and_goes_with_a_failed_one()
+    {
+        Template template = m_engine.Templates.Register("Scene", root =>
+        {
+            Add(root);
+            Add(new GameObject("Overlay", m_engine));
+        });
+        template.Instantiate(m_engine);
+        Assert.Equal(["Scene:Awake", "Scene:OnEnable", "Overlay:Awake", "Overlay:OnEnable"], Take());
+
+        Template failing = m_engine.Templates.Register("Broken", root =>
+        {
+            _ = new GameObject("Orphan", m_engine);
+            throw new InvalidOperationException("bad content");
+        });
+        Assert.Throws<InvalidOperationException>(() => failing.Instantiate(m_engine));
+        Assert.Null(m_engine.Find("Orphan", includeInactive: true));
+    }
+
+    [Fact]
     public void Disabled_component_wakes_but_does_not_enable_or_start()
     {
         GameObject a = new("a", m_engine);

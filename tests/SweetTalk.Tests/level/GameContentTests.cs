@@ -43,6 +43,9 @@ public sealed class GameContentTests : IDisposable
         { "sceneries.json", "park/backdrop.svg", "park/moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/sceneries/park/moon.svg' does not exist" },
         { "sceneries.json", "\"scenery-park\"", "\"scenery-moon\"", "sceneries.json: m_sceneries[1].m_controller: no readable animator controller 'scenery-moon'" },
         { "characters.json", "\"m_skeleton\": \"boy\"", "\"m_skeleton\": \"robot\"", "animation/skeletons/robot.json: the file is missing" },
+        { "main-menu.json", "\"m_scenery\": \"park\"", "\"m_scenery\": \"beach\"", "main-menu.json: m_scenery: no scenery named 'beach'" },
+        { "main-menu.json", "\"surprised\"", "\"moonwalk\"", "main-menu.json: m_boy.m_animationNames[1]: no animation named 'moonwalk' in the skeleton 'boy'" },
+        { "main-menu.json", "[\"in_love\", \"happy\", \"laugh\", \"shy\"]", "[]", "main-menu.json: m_girl.m_animationNames: must name at least one animation" },
         { "characters.json", "\"outfit_2\"", "\"outfit_9\"", "characters.json: m_girl.m_outfitSkins[2]: the skeleton 'girl' has no skin 'outfit_9'" },
         { "services.json", "\"fill_rate\": 0.9", "\"fill_rate\": \"lots\"", "services.json" },
     };

@@ -202,7 +202,8 @@ public sealed class GameScreensTests : IDisposable
     [Fact]
     public void The_love_bar_fills_once_per_level_up_and_announces_the_queued_rewards_in_order()
     {
-        using GameHarness game = new GameHarness(m_content).Started();
+        // The menu shows its love bar only while the chest room is off.
+        using GameHarness game = new GameHarness(m_content, null, GameScenes.GAME, new KeyValuePair<string, string>("ab_chest_room", "0")).Started();
         game.Game.GoToMainMenu();
         game.Frames(2);
         SaveData save = game.Save;
@@ -249,7 +250,15 @@ public sealed class GameScreensTests : IDisposable
         UIMainMenu menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
         Assert.True(menu.GameObject.ActiveSelf);
         game.Frames(Seconds(1f));
-        Assert.Equal("Level 1", menu.m_textLevel!.Content);
+        Assert.Equal("Level 1", menu.m_textsLevel[0].Content);
+        // The number is the scene index less the menu, as the HUD counts, and follows the save.
+        int saved = game.Save.m_levelIndex;
+        game.Save.m_levelIndex = 5;
+        game.Frame();
+        Assert.Equal("Level 4", menu.m_textsLevel[0].Content);
+        game.Save.m_levelIndex = saved;
+        // The chest room is on in the shipped remote variables: it takes the love bar's place.
+        Assert.False(menu.m_loveBarObjs[0].ActiveSelf);
 
         menu.OnClickPlay();
         Assert.Equal(1, GameManager.CurrentLevelIndex);
