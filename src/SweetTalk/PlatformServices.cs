@@ -1,6 +1,7 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
+using SweetTalk.Localization;
 using SweetTalk.Platform;
 
 namespace SweetTalk;
@@ -48,6 +49,8 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService<IAdjust>(new AdjustStandIn(Paths));
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
+        // The translations are process-wide: a table read for an earlier run would hide this content's texts.
+        Strings.Unload();
     }
 
     public void Shutdown()
