@@ -1,6 +1,7 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
+using SweetTalk.Localization;
 using SweetTalk.Platform;
 
 namespace SweetTalk;
@@ -50,6 +51,8 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService<IHaptics>(new DesktopHaptics(engine));
         engine.FrameEnded += Preferences.Flush;
         FrameClock.Current = new EngineFrameClock(engine);
+        // The translations are process-wide: a table read for an earlier run would hide this content's texts.
+        Strings.Unload();
     }
 
     public void Shutdown()

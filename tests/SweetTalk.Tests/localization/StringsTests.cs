@@ -1,5 +1,6 @@
 using Kestrel.Core;
 using SweetTalk.Localization;
+using SweetTalk.Tests.Game;
 
 namespace SweetTalk.Tests.Localization;
 
@@ -119,6 +120,19 @@ public sealed class StringsTests : IDisposable
         GameObject owner = Assert.Single(engine.Roots, root => root.Name == Strings.GENERATED_OBJECT_NAME);
         Assert.True(owner.SurvivesSceneChanges);
         Assert.Equal(SystemLanguage.Spanish, Strings.Language);
+    }
+
+    [Fact]
+    public void Each_game_run_in_the_process_reads_the_texts_of_its_own_content()
+    {
+        using ContentFolderCopy shipped = new(), edited = new();
+        edited.Edit("strings.tsv", text => text.Replace("Tap to continue", "Tap for more", StringComparison.Ordinal));
+        using (new GameHarness(shipped, scene: null))
+        {
+            Assert.Equal("Tap to continue", Strings.Get("T_TAP_FOR_NEXT"));
+        }
+        using GameHarness second = new(edited, scene: null);
+        Assert.Equal("Tap for more", Strings.Get("T_TAP_FOR_NEXT"));
     }
 }
 
