@@ -48,6 +48,8 @@ public sealed class DebugUITests : IDisposable
         m_content.SetPool(GameContent.POOL_MAIN, "fixture", "level_001");
         GameHarness game = new GameHarness(m_content, null, GameScenes.GAME, vars).Started();
         game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        // The HUD fades in before it takes taps.
+        game.Frames(30);
         return game;
     }
 
