@@ -261,9 +261,9 @@ public static class GameScreenTemplates
     private static UINode Pill(UINode parent, string name, string label, float width, float height, float textSize, out GameObject? icon, bool videoIcon = true)
     {
         UINode pill = parent.AddChild(name).Size(width, height).Image("art/ui/pill.svg").Sliced(60, 44).Button().With<ButtonSoundHandler>();
-        float left = videoIcon ? 150f : 120f;
-        float right = videoIcon ? 70f : 120f;
-        pill.Child("Label", l => l.Anchor(Anchor.Fill).Inset(left, 10, right, 14).Text(label, textSize, Color.White, bold: true).BestFit(28, textSize));
+        // Even insets keep the label centred whether the icon shows or not.
+        float inset = videoIcon ? 150f : 120f;
+        pill.Child("Label", l => l.Anchor(Anchor.Fill).Inset(inset, 10, inset, 14).Text(label, textSize, Color.White, bold: true).BestFit(28, textSize));
         icon = videoIcon ? pill.AddChild("Video").Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(VIDEO_ICON, raycastTarget: false).GameObject : null;
         return pill;
     }
