@@ -9,7 +9,8 @@ namespace SweetTalk.Level;
 /// <summary>
 /// The opening level's director: it gives the HUD's animator the intro controller, so the HUD waits for the
 /// scene, and <see cref="StartGame"/> (an animation event) brings the HUD in while the boy starts to worry.
-/// The HUD outlives the level, so it gets its own controller back when the level goes.
+/// The HUD outlives the level, so it gets its own controller back when the level goes. A level resumed at a
+/// later dialog skips the arrival: the characters stand in place and the HUD is there at once.
 /// </summary>
 public class IntroScript : Component
 {
@@ -23,8 +24,18 @@ public class IntroScript : Component
 
     private Animator? m_hudAnimator;
     private AnimatorController? m_hudController;
+    private bool m_resumed;
 
-    protected override void Start() => TakeOverHud();
+    protected override void Start()
+    {
+        m_resumed = GetComponent<LevelManager>()?.HasRestoredLevel ?? false;
+        // The level's own animator is the arrival; switched off, it puts everyone back where the level placed them.
+        if (m_resumed && GetComponent<Animator>() is { } arrival)
+        {
+            arrival.Enabled = false;
+        }
+        TakeOverHud();
+    }
 
     // On a first start the HUD opens when the level has loaded, which can be after the level's first frame.
     protected override void Update()
@@ -58,5 +69,9 @@ public class IntroScript : Component
         }
         m_hudController = m_hudAnimator.Controller;
         m_hudAnimator.Controller = m_IntroAnimator;
+        if (m_resumed)
+        {
+            m_hudAnimator.SetBool(APPEAR, true);
+        }
     }
 }

@@ -171,6 +171,25 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal("hud", hud.Controller!.Name);
     }
 
+    [Fact]
+    public void A_continued_intro_level_skips_the_arrival_and_shows_the_hud_at_once()
+    {
+        LevelData level = LevelWith(Dialog(true), Dialog(true));
+        level.m_introAnimator = "hud-intro";
+        level.m_introScene = "intro-first-date";
+        using GameHarness game = Play(level);
+        game.Answer(true);
+        game.Answer(false);
+        game.Until(() => game.Level.m_LevelState == LevelState.Failed);
+        game.Press(new Event_LoseScreenContinue());
+        game.Frames(Seconds(0.7f));
+
+        Assert.Equal(1, game.Level.m_DialogIndex);
+        Assert.True(Hud.Animator!.GetBool(HUD.APPEAR));
+        Assert.Equal(1f, Hud.GameObject.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(level.m_boy.m_x, game.Level.m_boy!.Transform.LocalPosition.X);
+    }
+
     // The state names the button that flashes; a wrong answer 0 gets there through "FalseAnswer1", a wrong 1 through "FalseAnswer0".
     [Theory]
     [InlineData(true, true, "Correct0", 0, true)]
