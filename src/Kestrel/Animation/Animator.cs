@@ -54,23 +54,44 @@ public sealed class Animator : Component
     public AnimatorController? Controller
     {
         get => m_controller;
-        set
+        set => SetController(value, keepParameters: false);
+    }
+
+    /// <summary>
+    /// Swaps the controller like <see cref="Controller"/>; with <paramref name="keepParameters"/> the bools, ints and
+    /// floats the two controllers share keep their current values instead of the new one's defaults.
+    /// </summary>
+    public void SetController(AnimatorController? controller, bool keepParameters)
+    {
+        if (controller == m_controller)
         {
-            if (value == m_controller)
+            return;
+        }
+        if (controller != null && !controller.IsResolved)
+        {
+            throw new InvalidOperationException("resolve a controller before giving it to an animator");
+        }
+        AnimatorController? previous = m_controller;
+        float[] values = m_parameters;
+        Unbind();
+        m_controller = controller;
+        ResetRuntime();
+        if (keepParameters && previous != null && controller != null)
+        {
+            for (int p = 0; p < previous.Parameters.Count; p++)
             {
-                return;
+                AnimatorParameter kept = previous.Parameters[p];
+                int index = controller.ParameterIndex(kept.Name);
+                // Triggers are moments, not state: they never carry over.
+                if (index >= 0 && kept.Type != AnimatorParameterType.Trigger && controller.Parameters[index].Type == kept.Type)
+                {
+                    m_parameters[index] = values[p];
+                }
             }
-            if (value != null && !value.IsResolved)
-            {
-                throw new InvalidOperationException("resolve a controller before giving it to an animator");
-            }
-            Unbind();
-            m_controller = value;
-            ResetRuntime();
-            if (IsActiveAndEnabled)
-            {
-                Bind();
-            }
+        }
+        if (IsActiveAndEnabled)
+        {
+            Bind();
         }
     }
 

@@ -9,8 +9,8 @@ namespace SweetTalk.Level;
 /// <summary>
 /// The opening level's director: it gives the HUD's animator the intro controller, so the HUD waits for the
 /// scene, and <see cref="StartGame"/> (an animation event) brings the HUD in while the boy starts to worry.
-/// The HUD outlives the level, so it gets its own controller back when the level goes. A level resumed at a
-/// later dialog skips the arrival: the characters stand in place and the HUD is there at once.
+/// The HUD outlives the level, so it gets its own controller back, in the state it is in, when the level goes.
+/// A level resumed at a later dialog is no intro: the characters stand in place and the HUD stays as it is.
 /// </summary>
 public class IntroScript : Component
 {
@@ -29,10 +29,14 @@ public class IntroScript : Component
     protected override void Start()
     {
         m_resumed = GetComponent<LevelManager>()?.HasRestoredLevel ?? false;
-        // The level's own animator is the arrival; switched off, it puts everyone back where the level placed them.
-        if (m_resumed && GetComponent<Animator>() is { } arrival)
+        if (m_resumed)
         {
-            arrival.Enabled = false;
+            // The level's own animator is the arrival; switched off, it leaves everyone where the level placed them.
+            if (GetComponent<Animator>() is { } arrival)
+            {
+                arrival.Enabled = false;
+            }
+            return;
         }
         TakeOverHud();
     }
@@ -40,7 +44,7 @@ public class IntroScript : Component
     // On a first start the HUD opens when the level has loaded, which can be after the level's first frame.
     protected override void Update()
     {
-        if (m_hudAnimator == null)
+        if (m_hudAnimator == null && !m_resumed)
         {
             TakeOverHud();
         }
@@ -50,7 +54,7 @@ public class IntroScript : Component
     {
         if (m_hudAnimator != null && m_hudController != null && !m_hudAnimator.GameObject.IsDestroyed)
         {
-            m_hudAnimator.Controller = m_hudController;
+            m_hudAnimator.SetController(m_hudController, keepParameters: true);
         }
     }
 
@@ -67,11 +71,8 @@ public class IntroScript : Component
         {
             return;
         }
+        // A reloaded level starts after the old one has gone and given the HUD its own controller back.
         m_hudController = m_hudAnimator.Controller;
         m_hudAnimator.Controller = m_IntroAnimator;
-        if (m_resumed)
-        {
-            m_hudAnimator.SetBool(APPEAR, true);
-        }
     }
 }

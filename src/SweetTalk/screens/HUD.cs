@@ -366,18 +366,19 @@ public class HUD : UIElement, IEventListener
             return;
         }
         InputState input = Input;
+        // A key stands for a tap, so it answers only what could be tapped: not a question still on its way.
         if (level.m_isCinematic)
         {
-            if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter))
+            if ((input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) && Tappable(m_buttonAnswerCinematic))
             {
                 OnClickCinematic();
             }
         }
-        else if (input.GetKeyDown(Key.Digit1) || input.GetKeyDown(Key.Left))
+        else if ((input.GetKeyDown(Key.Digit1) || input.GetKeyDown(Key.Left)) && Tappable(m_buttonAnswer0))
         {
             OnClickAnswer0();
         }
-        else if (input.GetKeyDown(Key.Digit2) || input.GetKeyDown(Key.Right))
+        else if ((input.GetKeyDown(Key.Digit2) || input.GetKeyDown(Key.Right)) && Tappable(m_buttonAnswer1))
         {
             OnClickAnswer1();
         }
@@ -386,6 +387,8 @@ public class HUD : UIElement, IEventListener
             OnClickHome();
         }
     }
+
+    private static bool Tappable(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
 
     private void SetBubbleTexts(string text)
     {

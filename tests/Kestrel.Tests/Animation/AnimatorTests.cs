@@ -79,6 +79,22 @@ public class AnimatorTests
             {"name": "Slide", "clip": "slide", "transitions": [{"to": "Idle", "exitTime": 1}]}]}]}
         """;
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void A_swapped_controller_starts_from_its_defaults_or_keeps_the_shared_states(bool keep, bool fastAfter, bool goAfter)
+    {
+        Animator animator = Animate(TRIGGERED);
+        animator.SetBool("Fast", true);
+        animator.SetTrigger("Go");
+        animator.SetController(Controller("""
+            {"parameters": [{"name": "Fast", "type": "bool"}, {"name": "Go", "type": "trigger"}, {"name": "Slow", "type": "bool", "default": true}],
+             "layers": [{"states": [{"name": "Other"}]}]}
+            """), keep);
+        // Only bools, ints and floats carry over; a pending trigger never does.
+        Assert.Equal((fastAfter, goAfter, true), (animator.GetBool("Fast"), animator.GetTrigger("Go"), animator.GetBool("Slow")));
+    }
+
     [Fact]
     public void A_trigger_is_consumed_by_the_one_transition_it_lets_through()
     {

@@ -66,6 +66,7 @@ public sealed class GameScreensTests : IDisposable
     {
         using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
         game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frames(Seconds(0.3f));
         Tap(game, Key.Left);
         game.Frames(Seconds(0.3f) - 3);
         Hud.OnClickAnswer1();
@@ -77,12 +78,29 @@ public sealed class GameScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_key_answers_nothing_while_the_next_question_is_on_its_way()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true, success: [Act(1f, ANSWER_TEA)]), Dialog(true)));
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frames(Seconds(0.3f));
+        Tap(game, Key.Left);
+        // The next question shows a second after the level waits for it.
+        game.Until(() => game.Level is { m_DialogIndex: 1, m_LevelState: LevelState.UserInput });
+        Tap(game, Key.Left);
+        Assert.Single(Recorded<Event_ChooseAnswer>());
+        game.Frames(Seconds(1.3f));
+        Tap(game, Key.Left);
+        Assert.Equal(2, Recorded<Event_ChooseAnswer>().Count());
+    }
+
+    [Fact]
     public void Keys_answer_and_a_cinematic_level_shows_one_captioned_button_that_space_taps()
     {
         LevelData level = LevelWith(Dialog(true), Dialog(true));
         level.m_isCinematic = true;
         using GameHarness game = Play(level);
         game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frames(Seconds(0.3f));
         Assert.False(Hud.m_buttonAnswer0!.GameObject.ActiveInHierarchy);
         Assert.True(Hud.m_buttonAnswerCinematic!.GameObject.ActiveInHierarchy);
         game.Frame();
@@ -149,10 +167,7 @@ public sealed class GameScreensTests : IDisposable
     [Fact]
     public void The_intro_keeps_the_hud_hidden_until_its_scene_starts_the_game_and_the_hud_gets_its_own_controller_back()
     {
-        LevelData level = LevelWith(Dialog(true, intro: [Act(4f)]), Dialog(true));
-        level.m_introAnimator = "hud-intro";
-        level.m_introScene = "intro-first-date";
-        using GameHarness game = Play(level);
+        using GameHarness game = Play(IntroLevel(Dialog(true, intro: [Act(4f)]), Dialog(true)));
         Animator hud = Hud.Animator!;
         CanvasGroup group = Hud.GameObject.GetComponent<CanvasGroup>()!;
         game.Frames(Seconds(1.5f));
@@ -171,23 +186,57 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal("hud", hud.Controller!.Name);
     }
 
-    [Fact]
-    public void A_continued_intro_level_skips_the_arrival_and_shows_the_hud_at_once()
+    private static LevelData IntroLevel(params DialogData[] dialogs)
     {
-        LevelData level = LevelWith(Dialog(true), Dialog(true));
+        LevelData level = LevelWith(dialogs);
         level.m_introAnimator = "hud-intro";
         level.m_introScene = "intro-first-date";
-        using GameHarness game = Play(level);
+        return level;
+    }
+
+    [Fact]
+    public void A_continued_intro_level_skips_the_arrival_and_keeps_the_answers_for_the_question()
+    {
+        LevelData level = IntroLevel(Dialog(true), Dialog(true, intro: [Act(2f, ANSWER_TEA), Act(2f, ANSWER_COFFEE)]));
+        using GameHarness game = Play(level, new KeyValuePair<string, string>("video_length", "2"));
         game.Answer(true);
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frames(Seconds(1.5f));
         game.Answer(false);
-        game.Until(() => game.Level.m_LevelState == LevelState.Failed);
-        game.Press(new Event_LoseScreenContinue());
+        game.Until(() => UI.LoseScreen is { IsActiveAndEnabled: true } && AdReady(game), 10 * FPS);
+        game.Frames(Seconds(0.5f));
+        UI.LoseScreen!.OnClickContinue();
+        game.Until(() => Recorded<Event_LoseScreenContinue>().Any(), 20 * FPS);
         game.Frames(Seconds(0.7f));
 
-        Assert.Equal(1, game.Level.m_DialogIndex);
-        Assert.True(Hud.Animator!.GetBool(HUD.APPEAR));
+        CanvasGroup answers = Hud.m_buttonAnswer0!.GameObject.GetComponentInParent<CanvasGroup>()!;
+        Assert.Equal((1, LevelState.Intro), (game.Level.m_DialogIndex, game.Level.m_LevelState));
+        Assert.Equal("hud", Hud.Animator!.Controller!.Name);
         Assert.Equal(1f, Hud.GameObject.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal(level.m_boy.m_x, game.Level.m_boy!.Transform.LocalPosition.X);
+        // The resumed dialog's lines show without the answers; they come with the question.
+        game.Frames(Seconds(2.5f));
+        Assert.Equal(("Coffee", 0f), (Hud.m_speechBubbleTexts[0]!.Content, answers.Alpha));
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frames(Seconds(0.5f));
+        Assert.Equal(1f, answers.Alpha);
+    }
+
+    [Fact]
+    public void A_retried_intro_level_plays_its_intro_again()
+    {
+        using GameHarness game = Play(IntroLevel(Dialog(true, intro: [Act(4f)]), Dialog(true)));
+        game.Answer(false);
+        game.Until(() => game.Level.m_LevelState == LevelState.Failed);
+        // A loss at the first question retries by itself.
+        game.Until(() => game.Level.m_LevelState == LevelState.Intro, 20 * FPS);
+        game.Frames(Seconds(1f));
+        Assert.Equal("hud-intro", Hud.Animator!.Controller!.Name);
+        Assert.Equal(0f, Hud.GameObject.GetComponent<CanvasGroup>()!.Alpha);
+        game.Game.GoToMainMenu();
+        game.Until(() => GameManager.CurrentLevelIndex == 0);
+        game.Frames(2);
+        Assert.Equal("hud", Hud.Animator!.Controller!.Name);
     }
 
     // The state names the button that flashes; a wrong answer 0 gets there through "FalseAnswer1", a wrong 1 through "FalseAnswer0".
