@@ -95,16 +95,17 @@ public sealed class AnimationLibrary
     /// <paramref name="readController"/> (a controller's name to its JSON text), read afresh so the two never share states.
     /// </summary>
     /// <exception cref="ContentException">The file or a base is wrong, missing, or the bases form a loop.</exception>
-    public static AnimatorController ParseController(string file, string json, Func<string, AnimationClip> findClip, Func<string, string>? readController = null)
+    public static AnimatorController ParseController(string file, string json, Func<string, AnimationClip> findClip, Func<string, string>? readController = null) =>
+        ParseWithBases(file, json, readController, new HashSet<string>(StringComparer.Ordinal)).Resolve(file, findClip);
+
+    /// <summary>The controller laid over its bases, unresolved; <paramref name="chain"/> holds the names already on the way down.</summary>
+    private static AnimatorController ParseWithBases(string file, string json, Func<string, string>? readController, HashSet<string> chain)
     {
         AnimatorController controller = ContentJson.Parse(file, json, AnimationJsonContext.Default.AnimatorController);
-        HashSet<string> chain = new(StringComparer.Ordinal) { Path.GetFileNameWithoutExtension(file) };
-        AnimatorController layer = controller;
-        // Each base may extend another; they are laid over one another from the deepest base up.
-        List<AnimatorController> bases = [];
-        while (layer.Extends is { } baseName)
+        chain.Add(Path.GetFileNameWithoutExtension(file));
+        if (controller.Extends is { } baseName)
         {
-            if (!chain.Add(baseName))
+            if (chain.Contains(baseName))
             {
                 throw new ContentException(file, "extends", $"controller '{baseName}' extends itself through its bases");
             }
@@ -112,19 +113,9 @@ public sealed class AnimationLibrary
             {
                 throw new ContentException(file, "extends", $"base controller '{baseName}' cannot be read here");
             }
-            string baseFile = $"{CONTROLLER_FOLDER}/{baseName}.json";
-            layer = ContentJson.Parse(baseFile, readController(baseName), AnimationJsonContext.Default.AnimatorController);
-            bases.Add(layer);
+            controller.Extend(ParseWithBases($"{CONTROLLER_FOLDER}/{baseName}.json", readController(baseName), readController, chain));
         }
-        for (int i = bases.Count - 1; i > 0; i--)
-        {
-            bases[i - 1].Extend(bases[i]);
-        }
-        if (bases.Count > 0)
-        {
-            controller.Extend(bases[0]);
-        }
-        return controller.Resolve(file, findClip);
+        return controller;
     }
 
     public static AnimationClip ParseClip(string file, string json)

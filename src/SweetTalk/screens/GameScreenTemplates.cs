@@ -168,7 +168,8 @@ public static class GameScreenTemplates
         win.m_multiplierShine = multiplier.AddChild("Shine").Anchor(Anchor.TopRight).Size(60, 60).At(-24, 14).Image("art/ui/star.svg", raycastTarget: false).GameObject;
         win.m_buttonCoinMultiplier = multiplier.Get<Button>();
 
-        UINode next = Pill(panel, "Continue", Strings.Get("BTN_NEXT_LEVEL"), 640, 120, 52, out win.m_rvContinueAdIcon).Anchor(Anchor.Bottom).At(0, 200);
+        (UINode next, win.m_rvContinueAdIcon) = VideoPill(panel, "Continue", Strings.Get("BTN_NEXT_LEVEL"), 640, 120, 52);
+        next.Anchor(Anchor.Bottom).At(0, 200);
         win.m_buttonContinue = next.Get<Button>();
         win.m_buttonHome = OutlinePill(panel, "Home", Strings.Get("BTN_HOME"), 440).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
     });
@@ -191,7 +192,7 @@ public static class GameScreenTemplates
         circle.Child("Inner", i => i.Anchor(Anchor.Center).Size(170, 170).Image("art/ui/disc.svg", s_cream, raycastTarget: false));
         circle.Child("Heart", h => h.Anchor(Anchor.Center).Size(100, 100).At(0, 2).Image("art/ui/heart.svg", raycastTarget: false));
         lose.m_circle = circle.GameObject;
-        UINode second = Pill(panel, "Continue", Strings.Get("BTN_SECOND_CHANCE"), 680, 130, 52, out _).Anchor(Anchor.Bottom).At(0, 200);
+        UINode second = VideoPill(panel, "Continue", Strings.Get("BTN_SECOND_CHANCE"), 680, 130, 52).Pill.Anchor(Anchor.Bottom).At(0, 200);
         lose.m_buttonContinue = second.Get<Button>();
         lose.m_buttonRetry = OutlinePill(panel, "Retry", Strings.Get("BTN_RETRY"), 480).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
     });
@@ -255,16 +256,19 @@ public static class GameScreenTemplates
 
     /// <summary>A coral pill with a white label that shrinks to fit.</summary>
     private static UINode Pill(UINode parent, string name, string label, float width, float height, float textSize) =>
-        Pill(parent, name, label, width, height, textSize, out _, videoIcon: false);
+        PillWithInset(parent, name, label, width, height, textSize, 120f);
 
-    /// <summary>A coral pill with a white label that shrinks to fit; with a video icon at its left, the label keeps clear of it.</summary>
-    private static UINode Pill(UINode parent, string name, string label, float width, float height, float textSize, out GameObject? icon, bool videoIcon = true)
+    /// <summary>A pill with a video icon at its left; even insets keep the label centred whether the icon shows or not.</summary>
+    private static (UINode Pill, GameObject Icon) VideoPill(UINode parent, string name, string label, float width, float height, float textSize)
+    {
+        UINode pill = PillWithInset(parent, name, label, width, height, textSize, 150f);
+        return (pill, pill.AddChild("Video").Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(VIDEO_ICON, raycastTarget: false).GameObject);
+    }
+
+    private static UINode PillWithInset(UINode parent, string name, string label, float width, float height, float textSize, float inset)
     {
         UINode pill = parent.AddChild(name).Size(width, height).Image("art/ui/pill.svg").Sliced(60, 44).Button().With<ButtonSoundHandler>();
-        // Even insets keep the label centred whether the icon shows or not.
-        float inset = videoIcon ? 150f : 120f;
         pill.Child("Label", l => l.Anchor(Anchor.Fill).Inset(inset, 10, inset, 14).Text(label, textSize, Color.White, bold: true).BestFit(28, textSize));
-        icon = videoIcon ? pill.AddChild("Video").Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(VIDEO_ICON, raycastTarget: false).GameObject : null;
         return pill;
     }
 
