@@ -1,6 +1,5 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
-using SweetTalk.Foundation;
 using SweetTalk.Localization;
 using SweetTalk.Platform;
 
@@ -50,7 +49,6 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService<IAdjust>(new AdjustStandIn(Paths));
         engine.SetService<IHaptics>(new DesktopHaptics(engine));
         engine.FrameEnded += Preferences.Flush;
-        FrameClock.Current = new EngineFrameClock(engine);
         // The translations are process-wide: a table read for an earlier run would hide this content's texts.
         Strings.Unload();
     }

@@ -6,9 +6,8 @@ using Kestrel.Input;
 using SweetTalk.Commands;
 using SweetTalk.Demos;
 using SweetTalk.Game;
-using SweetTalk.Level;
 using SweetTalk.Platform;
-using SweetTalk.State;
+using SweetTalk.Content;
 
 namespace SweetTalk;
 

@@ -4,6 +4,9 @@ using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
+using SweetTalk.State;
+using SweetTalk.Content;
+using SweetTalk.Services;
 
 namespace SweetTalk.Audio;
 

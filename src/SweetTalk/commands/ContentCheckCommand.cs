@@ -1,6 +1,6 @@
 using Kestrel.Content;
-using SweetTalk.Level;
 using SweetTalk.Platform;
+using SweetTalk.Content;
 
 namespace SweetTalk.Commands;
 

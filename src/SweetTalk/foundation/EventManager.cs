@@ -1,3 +1,4 @@
+using Kestrel.Core;
 using System.Threading;
 
 namespace SweetTalk.Foundation;
@@ -82,8 +83,10 @@ public static class EventManager
     /// </summary>
     public static void Process(float maxTime)
     {
-        IFrameClock clock = FrameClock.Current;
-        double start = clock.RealTime;
+        // The engine's clock source read live, so the budget runs out within a frame in the window; a manual
+        // clock stands still, which keeps simulated runs deterministic.
+        IClock clock = CurrentEngine.Get().Clock;
+        double start = clock.Seconds;
         lock (s_lockObj)
         {
             // Events queued from here on, by listeners too, land in the other queue and wait for the next pass.
@@ -93,7 +96,7 @@ public static class EventManager
             {
                 BaseEvent baseEvent = queue.Dequeue();
                 Deliver(baseEvent, s_listenerMap[baseEvent.m_id]);
-                if (clock.RealTime - start > maxTime)
+                if (clock.Seconds - start > maxTime)
                 {
                     break;
                 }

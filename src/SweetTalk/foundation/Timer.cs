@@ -8,7 +8,7 @@ public enum TimerState
 }
 
 /// <summary>
-/// A countdown that its owner advances with exactly one of the update calls every frame. It elapses once the
+/// A countdown on the clock of the engine running the calling flow, which its owner advances with exactly one of the update calls every frame. It elapses once the
 /// counted time is strictly greater than the duration, so a zero duration elapses on the first positive frame.
 /// </summary>
 public class Timer
@@ -38,7 +38,7 @@ public class Timer
         m_state = TimerState.Running;
         m_timer = 0f;
         m_realTime = realTime;
-        m_realTimeStarted = (float)FrameClock.Current.RealTime;
+        m_realTimeStarted = (float)CurrentEngine.Get().Time.RealtimeSinceStartup;
     }
 
     public void Stop() => m_state = TimerState.Disabled;
@@ -47,7 +47,7 @@ public class Timer
     {
         if (m_state == TimerState.Running)
         {
-            Advance(m_timer + FrameClock.Current.DeltaTime);
+            Advance(m_timer + CurrentEngine.Get().Time.DeltaTime);
         }
     }
 
@@ -55,7 +55,7 @@ public class Timer
     {
         if (m_state == TimerState.Running)
         {
-            Advance(m_timer + FrameClock.Current.UnscaledDeltaTime);
+            Advance(m_timer + CurrentEngine.Get().Time.UnscaledDeltaTime);
         }
     }
 
@@ -63,7 +63,7 @@ public class Timer
     {
         if (m_state == TimerState.Running)
         {
-            Advance((float)FrameClock.Current.RealTime - m_realTimeStarted);
+            Advance((float)CurrentEngine.Get().Time.RealtimeSinceStartup - m_realTimeStarted);
         }
     }
 

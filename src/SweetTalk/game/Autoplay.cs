@@ -3,9 +3,8 @@ using System.Globalization;
 using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
-using SweetTalk.Level;
 using SweetTalk.Screens;
-using SweetTalk.State;
+using SweetTalk.Content;
 
 namespace SweetTalk.Game;
 

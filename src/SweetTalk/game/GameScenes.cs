@@ -7,8 +7,8 @@ using SweetTalk.Level;
 using SweetTalk.Platform;
 using SweetTalk.Screens;
 using SweetTalk.Services;
-using SweetTalk.State;
 using SweetTalk.UI;
+using SweetTalk.Content;
 
 namespace SweetTalk.Game;
 

@@ -5,6 +5,7 @@ using Kestrel.Mathematics;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
+using SweetTalk.Content;
 
 namespace SweetTalk.Game;
 

@@ -1,5 +1,4 @@
 #pragma warning disable IDE1006 // field names shared with the rest of the game
-
 namespace SweetTalk.Level;
 
 /// <summary>What a level keeps across retries and continues until it is won: the rewarded answers already paid for.</summary>

@@ -1,9 +1,10 @@
 using Kestrel.Animation;
 using Kestrel.Core;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Services;
 using SweetTalk.State;
+using SweetTalk.Content;
+using SweetTalk.Game;
 
 namespace SweetTalk.Level;
 

@@ -3,6 +3,7 @@ using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
+using SweetTalk.Content;
 
 namespace SweetTalk.Level;
 

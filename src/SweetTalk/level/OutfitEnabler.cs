@@ -1,6 +1,6 @@
 using Kestrel.Core;
 using SweetTalk.Customisation;
-using SweetTalk.State;
+using SweetTalk.Game;
 
 namespace SweetTalk.Level;
 

@@ -1,6 +1,7 @@
 using Kestrel.Animation;
 using Kestrel.Core;
 using SweetTalk.State;
+using SweetTalk.Game;
 
 namespace SweetTalk.Level;
 

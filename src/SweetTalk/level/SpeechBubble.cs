@@ -2,7 +2,7 @@ using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.UI;
 using SweetTalk.Foundation;
-using SweetTalk.State;
+using SweetTalk.Game;
 
 namespace SweetTalk.Level;
 

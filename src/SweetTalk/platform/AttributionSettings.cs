@@ -1,8 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
-using SweetTalk.Services;
 
 namespace SweetTalk.Platform;
+
+/// <summary>The attribution token of one milestone event.</summary>
+public readonly record struct AdjustEventIDTokenPair(string EventId, string Token);
 
 /// <summary>
 /// The attribution service's app token and the token of each milestone event, from the "attribution" section of

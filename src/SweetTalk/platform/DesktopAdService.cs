@@ -1,6 +1,6 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
-using SweetTalk.Services;
+using SweetTalk.Screens;
 
 namespace SweetTalk.Platform;
 

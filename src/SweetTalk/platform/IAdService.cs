@@ -1,5 +1,3 @@
-using SweetTalk.Services;
-
 namespace SweetTalk.Platform;
 
 /// <summary>What the ad network grants for a watched rewarded video.</summary>

@@ -3,11 +3,12 @@ using Kestrel.Rendering;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
-using SweetTalk.Level;
 using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
+using SweetTalk.Content;
+using SweetTalk.Game;
 
 namespace SweetTalk.Screens;
 

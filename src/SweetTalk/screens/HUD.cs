@@ -5,13 +5,13 @@ using Kestrel.Input;
 using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
 using SweetTalk.Localization;
-using SweetTalk.State;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
 using Timer = SweetTalk.Foundation.Timer;
+using SweetTalk.Content;
+using SweetTalk.Game;
 
 namespace SweetTalk.Screens;
 

@@ -2,9 +2,10 @@ using System.Globalization;
 using Kestrel.Core;
 using Kestrel.UI;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Localization;
 using SweetTalk.State;
+using SweetTalk.Content;
+using SweetTalk.Game;
 
 namespace SweetTalk.Screens;
 

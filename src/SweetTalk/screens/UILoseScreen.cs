@@ -8,6 +8,7 @@ using SweetTalk.State;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
 using Timer = SweetTalk.Foundation.Timer;
+using SweetTalk.Game;
 
 namespace SweetTalk.Screens;
 

@@ -5,9 +5,9 @@ using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Localization;
-using SweetTalk.State;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
+using SweetTalk.Game;
 
 namespace SweetTalk.Screens;
 

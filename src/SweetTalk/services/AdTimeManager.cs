@@ -1,6 +1,5 @@
 using Kestrel.Core;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
 
 namespace SweetTalk.Services;
@@ -209,8 +208,8 @@ public abstract class AdTimeManager : Component, IEventListener
         m_gpReviewRequestPending = false;
     }
 
-    private static float TimeSince(float time) => time == 0f ? float.MaxValue : Now() - time;
+    private float TimeSince(float time) => time == 0f ? float.MaxValue : Now() - time;
 
     // Never 0, which would read as never.
-    private static float Now() => Math.Max((float)FrameClock.Current.RealTime, float.Epsilon);
+    private float Now() => Math.Max((float)Time.RealtimeSinceStartup, float.Epsilon);
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kestrel.Core;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
 
 namespace SweetTalk.Services;
@@ -227,7 +226,7 @@ public class AppLovinManager : Component
         }
     }
 
-    private static double Now => FrameClock.Current.RealTime;
+    private double Now => Time.RealtimeSinceStartup;
 
     private void ServeRequest()
     {

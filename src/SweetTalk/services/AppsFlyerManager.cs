@@ -4,9 +4,6 @@ using SweetTalk.Platform;
 
 namespace SweetTalk.Services;
 
-/// <summary>The attribution token of one milestone event.</summary>
-public readonly record struct AdjustEventIDTokenPair(string EventId, string Token);
-
 /// <summary>
 /// Milestones for the attribution service: each is sent at most once per device (a device preference named
 /// after it remembers), counted milestones at chosen counts only. Every milestone also goes to the event

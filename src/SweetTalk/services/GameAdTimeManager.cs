@@ -2,6 +2,7 @@ using Kestrel.Core;
 using SweetTalk.Platform;
 using SweetTalk.State;
 using SweetTalk.UI;
+using SweetTalk.Screens;
 
 namespace SweetTalk.Services;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kestrel.Core;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 
 namespace SweetTalk.Services;
 

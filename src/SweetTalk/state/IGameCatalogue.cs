@@ -1,6 +1,3 @@
-using SweetTalk.Customisation;
-using SweetTalk.Level;
-
 namespace SweetTalk.State;
 
 /// <summary>

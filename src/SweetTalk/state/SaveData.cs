@@ -1,8 +1,5 @@
 using Kestrel.Core;
-using SweetTalk.Customisation;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
-using SweetTalk.Level;
 
 namespace SweetTalk.State;
 

@@ -6,6 +6,9 @@ using Kestrel.Rendering;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
+using SweetTalk.State;
+using SweetTalk.Content;
+using SweetTalk.Services;
 
 namespace SweetTalk.Tests.Audio;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using SweetTalk.Commands;
-using SweetTalk.Level;
-using SweetTalk.State;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.E2e;
 

@@ -2,12 +2,10 @@ using SweetTalk.Foundation;
 
 namespace SweetTalk.Tests.Foundation;
 
-public sealed class EventManagerTests : IDisposable
+public sealed class EventManagerTests
 {
     private readonly BusFixture m_bus = new();
     private readonly List<string> m_log = [];
-
-    public void Dispose() => m_bus.Dispose();
 
     [Fact]
     public void Events_nobody_ever_listened_to_are_dropped_but_an_emptied_list_still_accepts_them()
@@ -117,7 +115,7 @@ public sealed class EventManagerTests : IDisposable
     public void The_budget_stops_a_pass_and_leftovers_come_two_passes_later_before_newer_events()
     {
         uint id = BusFixture.NewId();
-        RecordingListener listener = new("x", m_log, e => m_bus.m_clock.m_realTime += 0.002);
+        RecordingListener listener = new("x", m_log, e => m_bus.m_clock.Advance(0.002));
         EventManager.AddListener(listener, id);
         for (int i = 1; i <= 5; i++)
         {
@@ -148,7 +146,7 @@ public sealed class EventManagerTests : IDisposable
             // The clock advances during the third delivery only.
             if (++calls == 3)
             {
-                m_bus.m_clock.m_realTime += 1e-9;
+                m_bus.m_clock.Advance(1e-9);
             }
         });
         EventManager.AddListener(listener, id);

@@ -1,3 +1,4 @@
+using Kestrel.Core;
 using SweetTalk.Foundation;
 
 namespace SweetTalk.Tests.Foundation;
@@ -20,30 +21,16 @@ internal sealed class TestEvent(uint id, string label = "") : BaseEvent(id)
     public readonly string m_label = label;
 }
 
-/// <summary>A frame clock the test moves by hand.</summary>
-internal sealed class ManualClock : IFrameClock
-{
-    public float m_deltaTime;
-    public float m_unscaledDeltaTime;
-    public double m_realTime;
-
-    public float DeltaTime => m_deltaTime;
-
-    public float UnscaledDeltaTime => m_unscaledDeltaTime;
-
-    public double RealTime => m_realTime;
-}
-
-/// <summary>Points the frame clock at a manual one for one test, and hands out event ids no other test uses.</summary>
-internal sealed class BusFixture : IDisposable
+/// <summary>An engine on a clock the test moves by hand, which timers and the bus read; hands out event ids no other test uses.</summary>
+internal sealed class BusFixture
 {
     private static uint s_nextId = 0xA000_0000;
-    private readonly IFrameClock m_previous = FrameClock.Current;
     public readonly ManualClock m_clock = new();
+    public readonly Engine m_engine;
 
     public BusFixture()
     {
-        FrameClock.Current = m_clock;
+        m_engine = new Engine(m_clock);
         // Leftovers of earlier tests go to their own listeners, not to this test's.
         EventManager.Process(float.MaxValue);
         EventManager.Process(float.MaxValue);
@@ -51,5 +38,6 @@ internal sealed class BusFixture : IDisposable
 
     public static uint NewId() => System.Threading.Interlocked.Increment(ref s_nextId);
 
-    public void Dispose() => FrameClock.Current = m_previous;
+    /// <summary>Runs one frame that lasts <paramref name="seconds"/> of real time.</summary>
+    public void Frame(double seconds) => m_engine.Step(seconds);
 }

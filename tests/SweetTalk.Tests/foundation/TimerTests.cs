@@ -2,18 +2,16 @@ using SweetTalk.Foundation;
 
 namespace SweetTalk.Tests.Foundation;
 
-public sealed class TimerTests : IDisposable
+public sealed class TimerTests
 {
     private readonly BusFixture m_bus = new();
-
-    public void Dispose() => m_bus.Dispose();
 
     [Fact]
     public void A_timer_elapses_only_once_past_its_duration()
     {
         Timer timer = new();
         timer.Start(1f, false);
-        m_bus.m_clock.m_deltaTime = 0.25f;
+        m_bus.Frame(0.25);
         for (int frame = 0; frame < 4; frame++)
         {
             timer.Update();
@@ -36,7 +34,7 @@ public sealed class TimerTests : IDisposable
 
         timer.UpdateUnscaled();
         Assert.False(timer.Elapsed);
-        m_bus.m_clock.m_unscaledDeltaTime = 0.016f;
+        m_bus.Frame(0.016);
         timer.UpdateUnscaled();
         Assert.True(timer.Elapsed);
     }
@@ -44,15 +42,16 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void Each_update_reads_its_own_clock()
     {
-        m_bus.m_clock.m_deltaTime = 0.1f;
-        m_bus.m_clock.m_unscaledDeltaTime = 0.2f;
-        m_bus.m_clock.m_realTime = 100.0;
+        m_bus.Frame(100.0);
         Timer scaled = new(), unscaled = new(), real = new();
         scaled.Start(10f, false);
         unscaled.Start(10f, false);
         real.Start(10f, true);
 
-        m_bus.m_clock.m_realTime = 102.5;
+        // A long frame: real time moves 2.5 s, the frame's deltas stop at their maximum of 0.2 s, halved when scaled.
+        m_bus.m_engine.Time.MaximumDeltaTime = 0.2f;
+        m_bus.m_engine.Time.TimeScale = 0.5f;
+        m_bus.Frame(2.5);
         scaled.Update();
         unscaled.UpdateUnscaled();
         real.UpdateRealTime();
@@ -67,7 +66,7 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void Stop_disables_and_keeps_the_time_a_stopped_timer_shows_full_progress_and_does_not_advance()
     {
-        m_bus.m_clock.m_deltaTime = 0.5f;
+        m_bus.Frame(0.25);
         Timer timer = new();
         Assert.Equal((TimerState.Disabled, 1f), (timer.State, timer.Progress));
 
@@ -77,7 +76,7 @@ public sealed class TimerTests : IDisposable
         timer.Update();
 
         Assert.Equal(TimerState.Disabled, timer.State);
-        Assert.Equal(0.5f, timer.TimeSpent);
+        Assert.Equal(0.25f, timer.TimeSpent);
         Assert.Equal(1f, timer.Progress);
 
         timer.Start(2f, false);

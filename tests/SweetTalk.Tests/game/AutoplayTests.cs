@@ -1,9 +1,7 @@
 using System.Text.Json;
 using SweetTalk.Commands;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Game;
-using SweetTalk.Level;
-using SweetTalk.State;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.Game;
 

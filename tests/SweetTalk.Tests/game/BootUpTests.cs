@@ -1,7 +1,6 @@
 using Kestrel.Core;
-using SweetTalk.Foundation;
 using SweetTalk.Game;
-using SweetTalk.State;
+using SweetTalk.Screens;
 
 namespace SweetTalk.Tests.Game;
 

@@ -8,6 +8,8 @@ using SweetTalk.Level;
 using SweetTalk.Platform;
 using SweetTalk.State;
 using SweetTalk.Tests.Foundation;
+using SweetTalk.Content;
+using SweetTalk.Services;
 
 namespace SweetTalk.Tests.Game;
 

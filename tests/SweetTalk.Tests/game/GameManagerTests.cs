@@ -2,6 +2,8 @@ using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
 using SweetTalk.State;
 using static SweetTalk.Tests.Game.Fixture;
+using SweetTalk.Content;
+using SweetTalk.Game;
 
 namespace SweetTalk.Tests.Game;
 

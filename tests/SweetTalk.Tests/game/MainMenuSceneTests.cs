@@ -3,7 +3,6 @@ using Kestrel.Rendering;
 using SweetTalk.Game;
 using SweetTalk.Level;
 using SweetTalk.Screens;
-using SweetTalk.State;
 
 namespace SweetTalk.Tests.Game;
 

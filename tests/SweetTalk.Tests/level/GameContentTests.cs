@@ -1,6 +1,6 @@
 using SweetTalk.Commands;
-using SweetTalk.Level;
 using SweetTalk.Tests.Game;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.Level;
 

@@ -5,6 +5,9 @@ using SweetTalk.Platform;
 using SweetTalk.State;
 using SweetTalk.Tests.Game;
 using static SweetTalk.Tests.Game.Fixture;
+using SweetTalk.Content;
+using SweetTalk.Services;
+using SweetTalk.Game;
 
 namespace SweetTalk.Tests.Level;
 

@@ -9,6 +9,7 @@ using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
 using SweetTalk.Tests.Game;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.Level;
 

@@ -5,10 +5,10 @@ using SweetTalk.Level;
 using SweetTalk.Platform;
 using SweetTalk.Screens;
 using SweetTalk.Services;
-using SweetTalk.State;
 using SweetTalk.Tests.Game;
 using SweetTalk.UI;
 using static SweetTalk.Tests.Game.Fixture;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.Screens;
 

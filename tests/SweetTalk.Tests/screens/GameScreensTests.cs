@@ -13,6 +13,8 @@ using SweetTalk.Tests.Foundation;
 using SweetTalk.Tests.Game;
 using SweetTalk.UI;
 using static SweetTalk.Tests.Game.Fixture;
+using SweetTalk.Content;
+using SweetTalk.Services;
 
 namespace SweetTalk.Tests.Screens;
 

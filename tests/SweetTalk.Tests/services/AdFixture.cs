@@ -37,7 +37,6 @@ internal sealed class AdFixture : IDisposable
         AppLovinClosedAdEvent.ID, AppLovinErrorEvent.ID, Event_ABTestVariablesApplied.ID,
     ];
 
-    private readonly IFrameClock m_previousClock = FrameClock.Current;
     private readonly string m_folder = Directory.CreateTempSubdirectory("sweettalk-ads-").FullName;
     private readonly Recorder m_recorder = new();
 
@@ -47,7 +46,6 @@ internal sealed class AdFixture : IDisposable
         Host = new HeadlessHost();
         Engine engine = Host.Engine;
         engine.Service<Assets>().Configure(Path.Combine(AppContext.BaseDirectory, "content"), null);
-        FrameClock.Current = new EngineFrameClock(engine);
         // Leftovers of earlier tests go to their own listeners, not to this test's.
         EventManager.Process(float.MaxValue);
         EventManager.Process(float.MaxValue);
@@ -150,7 +148,6 @@ internal sealed class AdFixture : IDisposable
         Host.Dispose();
         Service.Dispose();
         StoreReview.Dispose();
-        FrameClock.Current = m_previousClock;
         LogCapture.Dispose();
         Directory.Delete(m_folder, recursive: true);
     }

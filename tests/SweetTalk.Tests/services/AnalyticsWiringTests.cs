@@ -2,9 +2,9 @@ using System.Text.Json;
 using Kestrel.Core;
 using Kestrel.Host;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
 using SweetTalk.Services;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.Services;
 
@@ -12,12 +12,9 @@ public sealed class AnalyticsWiringTests : IDisposable
 {
     private readonly TempFolder m_temp = new();
     private readonly HeadlessHost m_host = new();
-    // Installing the platform points the bus at the engine's clock; the other tests keep theirs.
-    private readonly IFrameClock m_previousClock = FrameClock.Current;
 
     public void Dispose()
     {
-        FrameClock.Current = m_previousClock;
         m_host.Dispose();
         m_temp.Dispose();
     }

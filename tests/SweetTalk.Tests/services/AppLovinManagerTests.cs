@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
 using SweetTalk.Services;
 

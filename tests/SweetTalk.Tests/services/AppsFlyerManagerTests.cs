@@ -1,7 +1,7 @@
 using Kestrel.Core;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
 using SweetTalk.Services;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.Services;
 

@@ -3,6 +3,7 @@ using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
 using SweetTalk.State;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.Services;
 

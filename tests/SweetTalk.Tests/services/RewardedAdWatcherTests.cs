@@ -1,6 +1,5 @@
 using System.Numerics;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Services;
 
 namespace SweetTalk.Tests.Services;

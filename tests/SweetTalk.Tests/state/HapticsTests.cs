@@ -5,6 +5,7 @@ using SweetTalk.Platform;
 using SweetTalk.State;
 using SweetTalk.Tests.Game;
 using static SweetTalk.Tests.Game.Fixture;
+using SweetTalk.Content;
 
 namespace SweetTalk.Tests.State;
 

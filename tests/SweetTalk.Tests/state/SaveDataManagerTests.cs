@@ -1,8 +1,5 @@
 using Kestrel.Core;
-using SweetTalk.Customisation;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
-using SweetTalk.Level;
 using SweetTalk.State;
 using SweetTalk.Tests.Foundation;
 
@@ -105,7 +102,7 @@ public sealed class SaveDataManagerTests : IDisposable
         manager.Data.UnlockStory(1);
         manager.Save();
 
-        using BusFixture bus = new();
+        BusFixture bus = new();
         RecordingListener events = new("unlocks", []);
         EventManager.AddListener(events, Event_OutfitUnlocked.ID);
         EventManager.AddListener(events, Event_ShowRoomObjectUnlocked.ID);

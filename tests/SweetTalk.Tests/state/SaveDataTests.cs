@@ -1,7 +1,5 @@
 using Kestrel.Core;
-using SweetTalk.Customisation;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.State;
 using SweetTalk.Tests.Foundation;
 
@@ -36,7 +34,6 @@ public sealed class SaveDataTests : IDisposable
         {
             EventManager.RemoveListener(m_events, id);
         }
-        m_bus.Dispose();
     }
 
     [Theory]

@@ -1,5 +1,3 @@
-using SweetTalk.Customisation;
-using SweetTalk.Level;
 using SweetTalk.State;
 
 namespace SweetTalk.Tests.State;

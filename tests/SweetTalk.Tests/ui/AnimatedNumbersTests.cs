@@ -5,7 +5,6 @@ using Kestrel.Mathematics;
 using Kestrel.UI;
 using SweetTalk.Demos;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.State;
 using SweetTalk.UI;
 

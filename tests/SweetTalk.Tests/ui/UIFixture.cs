@@ -16,7 +16,6 @@ namespace SweetTalk.Tests.UI;
 internal sealed class UIFixture : IDisposable
 {
     private static readonly string s_content = Path.Combine(AppContext.BaseDirectory, "content");
-    private readonly IFrameClock m_previousClock = FrameClock.Current;
     private readonly LogCapture m_log = Log.Capture();
 
     public readonly HeadlessHost m_host = new();
@@ -28,7 +27,6 @@ internal sealed class UIFixture : IDisposable
     {
         Engine.Service<Assets>().Configure(s_content, null);
         Engine.MakeCurrent();
-        FrameClock.Current = new EngineFrameClock(Engine);
         Strings.Load(File.ReadAllText(Path.Combine(s_content, "strings.tsv")), SystemLanguage.English);
         EventManager.Process(float.MaxValue);
         EventManager.Process(float.MaxValue);
@@ -92,7 +90,6 @@ internal sealed class UIFixture : IDisposable
         EventManager.RemoveListener(m_listener, UIMessageBoxClickedEvent.ID);
         m_host.Dispose();
         Strings.Unload();
-        FrameClock.Current = m_previousClock;
         m_log.Dispose();
     }
 }

@@ -1,5 +1,3 @@
-using SweetTalk.State;
-
 namespace SweetTalk.Foundation.Events;
 
 public class Event_MainMenu_Play : BaseEvent

@@ -1,0 +1,206 @@
+using Kestrel.Animation;
+using Kestrel.Content;
+
+namespace SweetTalk.Content;
+
+/// <summary>
+/// All designer content the game reads, loaded and checked as a whole. <see cref="Load"/> never throws for bad
+/// content: every problem is collected with its file and field, and the game refuses to start while there is any.
+/// </summary>
+public sealed class GameContent
+{
+    public const string BOOT_FILE = "boot.json";
+    public const string GAME_MANAGER_FILE = "game-manager.json";
+    public const string POOLS_FILE = "level-pools.json";
+    public const string SCENERIES_FILE = "sceneries.json";
+    public const string CHARACTERS_FILE = "characters.json";
+    public const string MAIN_MENU_FILE = "main-menu.json";
+    public const string LEVELS_FOLDER = "levels";
+    /// <summary>The template of scene 0 in every pool.</summary>
+    public const string MAIN_MENU_TEMPLATE = "main_menu";
+
+    public const int POOL_MAIN = 0;
+    public const int POOL_PREMIUM = 1;
+    public const int POOL_ENDLESS = 2;
+    public const int POOL_COUNT = 3;
+
+    private GameContent(string root) => Root = root;
+
+    public string Root { get; }
+
+    public BootUpData Boot { get; private set; } = new();
+
+    public GameManagerData GameManager { get; private set; } = new();
+
+    public LevelPool[] LevelPools { get; private set; } = [];
+
+    public LevelPool[] Stories { get; private set; } = [];
+
+    public IReadOnlyDictionary<string, SceneryData> Sceneries { get; private set; } = new Dictionary<string, SceneryData>();
+
+    public CharacterTable Characters { get; private set; } = new();
+
+    public MainMenuData MainMenu { get; private set; } = new();
+
+    /// <summary>The characters' skeletons by name; one that could not be read is absent (and a problem).</summary>
+    public IReadOnlyDictionary<string, SkeletonData> Skeletons { get; private set; } = new Dictionary<string, SkeletonData>();
+
+    /// <summary>The sceneries' and intro scripts' animator controllers by name; one that could not be read is absent (and a problem).</summary>
+    public IReadOnlyDictionary<string, AnimatorController> Controllers { get; private set; } = new Dictionary<string, AnimatorController>();
+
+    public SoundTable Sounds { get; private set; } = new();
+
+    /// <summary>Level files by template name (the file name without ".json").</summary>
+    public IReadOnlyDictionary<string, LevelData> Levels { get; private set; } = new Dictionary<string, LevelData>();
+
+    public ContentProblems Problems { get; } = new();
+
+    private readonly HashSet<string> m_unreadable = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the file could not be read; checks that depend on it stay quiet rather than guess.</summary>
+    public bool IsUnreadable(string file) => m_unreadable.Contains(file);
+
+    public bool IsValid => !Problems.Any;
+
+    public static GameContent Load(string root)
+    {
+        GameContent content = new(root);
+        content.ReadAll();
+        new ContentValidator(content, content.Problems).Check();
+        return content;
+    }
+
+    /// <summary>Loads and returns the content, or throws with every problem when it is not usable.</summary>
+    public static GameContent LoadValid(string root)
+    {
+        GameContent content = Load(root);
+        return content.IsValid ? content : throw new ContentException(content.Problems);
+    }
+
+    private T? Read<T>(string file, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> typeInfo) where T : class
+    {
+        T? value = JsonContent.Read(Root, file, typeInfo, Problems);
+        if (value == null)
+        {
+            m_unreadable.Add(file);
+        }
+        return value;
+    }
+
+    private void ReadAll()
+    {
+        ContentJsonContext json = ContentJsonContext.Default;
+        Boot = Read(BOOT_FILE, json.BootUpData) ?? Boot;
+        GameManager = Read(GAME_MANAGER_FILE, json.GameManagerData) ?? GameManager;
+        LevelPoolTable? pools = Read(POOLS_FILE, json.LevelPoolTable);
+        LevelPools = pools?.m_levelPools ?? [];
+        Stories = pools?.m_stories ?? [];
+        Characters = Read(CHARACTERS_FILE, json.CharacterTable) ?? Characters;
+        MainMenu = Read(MAIN_MENU_FILE, json.MainMenuData) ?? MainMenu;
+        Sounds = SoundTable.Read(Root, Problems) ?? Sounds;
+
+        Dictionary<string, SceneryData> sceneries = new(StringComparer.Ordinal);
+        SceneryTable? sceneryTable = Read(SCENERIES_FILE, json.SceneryTable);
+        foreach (SceneryData? scenery in sceneryTable?.m_sceneries ?? [])
+        {
+            if (scenery?.m_name is { Length: > 0 } name && !sceneries.TryAdd(name, scenery))
+            {
+                Problems.Add(SCENERIES_FILE, "m_sceneries", $"the name '{name}' is used twice");
+            }
+        }
+        Sceneries = sceneries;
+
+        Dictionary<string, LevelData> levels = new(StringComparer.Ordinal);
+        string folder = Path.Combine(Root, LEVELS_FOLDER);
+        if (!Directory.Exists(folder))
+        {
+            Problems.Add(LEVELS_FOLDER, "", "the folder of level files is missing");
+        }
+        else
+        {
+            foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            {
+                string name = Path.GetFileNameWithoutExtension(path);
+                LevelData? level = Read(LevelFile(name), json.LevelData);
+                if (level != null)
+                {
+                    levels.Add(name, level);
+                }
+            }
+        }
+        Levels = levels;
+        ReadAnimations();
+    }
+
+    private void ReadAnimations()
+    {
+        Dictionary<string, SkeletonData> skeletons = new(StringComparer.Ordinal);
+        foreach (CharacterData? character in new[] { Characters.m_boy, Characters.m_girl })
+        {
+            if (character?.m_skeleton is { Length: > 0 } name && !skeletons.ContainsKey(name))
+            {
+                string file = $"{AnimationLibrary.SKELETON_FOLDER}/{name}.json";
+                if (ReadAnimation(file, text => SkeletonData.Parse(file, text)) is { } skeleton)
+                {
+                    skeletons.Add(name, skeleton);
+                }
+            }
+        }
+        Skeletons = skeletons;
+
+        Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
+        foreach (string? name in Sceneries.Values.Select(s => s.m_controller).Concat(Levels.Values.SelectMany(l => new[] { l.m_introAnimator, l.m_introScene })))
+        {
+            if (name is { Length: > 0 } && !controllers.ContainsKey(name))
+            {
+                string file = $"{AnimationLibrary.CONTROLLER_FOLDER}/{name}.json";
+                if (ReadAnimation(file, text => AnimationLibrary.ParseController(file, text, ReadClip, ReadControllerText)) is { } controller)
+                {
+                    controllers.Add(name, controller);
+                }
+            }
+        }
+        Controllers = controllers;
+    }
+
+    private string ReadControllerText(string name)
+    {
+        string file = $"{AnimationLibrary.CONTROLLER_FOLDER}/{name}.json";
+        string path = Path.Combine(Root, file);
+        return File.Exists(path) ? File.ReadAllText(path) : throw new ContentException(file, "", "the controller file is missing");
+    }
+
+    private AnimationClip ReadClip(string name)
+    {
+        string file = $"{AnimationLibrary.CLIP_FOLDER}/{name}.json";
+        string path = Path.Combine(Root, file);
+        return File.Exists(path)
+            ? AnimationLibrary.ParseClip(file, File.ReadAllText(path))
+            : throw new ContentException(file, "", "the clip file is missing");
+    }
+
+    private T? ReadAnimation<T>(string file, Func<string, T> parse) where T : class
+    {
+        string path = Path.Combine(Root, file);
+        if (!File.Exists(path))
+        {
+            Problems.Add(file, "", "the file is missing");
+            return null;
+        }
+        try
+        {
+            return parse(File.ReadAllText(path));
+        }
+        catch (ContentException failure)
+        {
+            foreach (ContentProblem problem in failure.Problems.All)
+            {
+                Problems.Add(problem.File, problem.Field, problem.Message);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The file a level was read from, as problems name it.</summary>
+    public static string LevelFile(string templateName) => $"{LEVELS_FOLDER}/{templateName}.json";
+}

@@ -1,9 +1,0 @@
-namespace SweetTalk.Customisation;
-
-public enum ShowRoomObjectUnlockType
-{
-    BuyWithCoins = 0,
-    WatchRV = 1,
-    /// <summary>Counts as unlocked from the first launch.</summary>
-    AvailableFromStart = 2,
-}

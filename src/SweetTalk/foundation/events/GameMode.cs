@@ -1,0 +1,7 @@
+namespace SweetTalk.Foundation.Events;
+
+public enum GameMode
+{
+    Default = 0,
+    Endless = 1,
+}

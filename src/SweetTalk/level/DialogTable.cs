@@ -1,7 +1,0 @@
-namespace SweetTalk.Level;
-
-/// <summary>A level's dialogs in play order.</summary>
-public class DialogTable
-{
-    public DialogData[] m_dataArray = [];
-}

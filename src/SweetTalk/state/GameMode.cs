@@ -1,7 +1,0 @@
-namespace SweetTalk.State;
-
-public enum GameMode
-{
-    Default = 0,
-    Endless = 1,
-}
