@@ -98,6 +98,9 @@ public sealed class Engine
         return found;
     }
 
+    /// <summary>A service made or installed so far, or none.</summary>
+    public T? FindService<T>() where T : class => TryGetService(out T? service) ? service : null;
+
     public void AddFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Add(system);
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Remove(system);

@@ -28,6 +28,11 @@ public class GameManagerData
     public float m_fortuneWheelSkinChance = 0.5f;
     public int m_fortuneWheelHoursUntilNextSpin = 12;
 
+    /// <summary>The coins of a won level; premium levels multiply them, rounding halves to the even neighbour.</summary>
+    public int GetCoinRewardAmount(bool isPremium) => isPremium
+        ? (int)Math.Round(m_coinsOnLevelCompleted * (double)m_premiumLevelCoinMultiplier, MidpointRounding.ToEven)
+        : m_coinsOnLevelCompleted;
+
     /// <summary>The level's reward when it exists and can still be given; otherwise the backup.</summary>
     public Reward GetRewardForRelationshipLevel(int level, SaveData saveData) =>
         level >= 0 && level < m_relationshipLevelUpRewards.Length && saveData.CanGiveReward(m_relationshipLevelUpRewards[level])

@@ -1,9 +1,8 @@
-using SweetTalk.Level;
 namespace SweetTalk.Content;
 
 /// <summary>
 /// One level file: the level's settings, its dialog table, its scenery and where the two characters stand.
-/// The settings are copied onto the level's <see cref="LevelManager"/> when the level is created.
+/// The level that is made from it holds it and plays by its settings.
 /// </summary>
 public class LevelData
 {

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006 // the content files use these field names
 using SweetTalk.State;
 
 namespace SweetTalk.Content;

@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006 // the content files use these field names
 namespace SweetTalk.Content;
 
 /// <summary>A tutorial gate: active until completed, once the player has completed enough main-line levels.</summary>

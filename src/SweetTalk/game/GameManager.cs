@@ -12,17 +12,16 @@ using SweetTalk.Content;
 
 namespace SweetTalk.Game;
 
-#pragma warning disable IDE1006 // the statics keep the names the rest of the game reads them by
-
 /// <summary>
 /// The root of the game scene. Starts the services in order, owns the save data, pumps the bus every frame and
 /// decides which pool is active and which of its scenes comes next; pays a won level's coins and experience.
+/// What lower parts need of it (the save, the session, the tuning, the ad objects, the flow) it installs as engine
+/// services; its static accessors stay for callers that name it.
 /// </summary>
 [ExecutionOrder(-1000)]
-public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundRules
+public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundRules, IGameFlow
 {
     private const float EVENT_BUDGET_SECONDS = 0.0055555557f;
-    private const int EXP_PER_RELATIONSHIP_LEVEL = 100;
 
     private static readonly uint[] s_events =
     [
@@ -31,14 +30,6 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         Event_LoseScreenContinue.ID, Event_ABTestVariablesApplied.ID, Event_EndlessBack.ID,
         Event_LevelSelection_LoadLevel.ID, Event_RequestLoadStory.ID,
     ];
-
-    public static GameMode m_GameMode = GameMode.Default;
-    /// <summary>The loaded pool is the premium pool.</summary>
-    public static bool m_IsPremium;
-    /// <summary>The story being played; -1 for none.</summary>
-    public static int m_StoryIndex = -1;
-    /// <summary>Coins paid for the last won level, for the win screen.</summary>
-    public static int m_lastCoinsOnLevelCompleted;
 
     public GameContent? m_content;
     public GameManagerData m_data = new();
@@ -55,13 +46,27 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     private GameUIManager? m_uiManager;
     private AppLovinManager? m_appLovinManager;
     private GameAdTimeManager? m_adTimeManager;
+    private PlaySession m_session = new();
+    private HapticFeedback? m_haptics;
+    private GraphicsQualitySync? m_graphicsQuality;
     private bool m_hasReceivedABVariables;
     private int m_lastDialogIndex = -1;
     private bool m_listening;
-    private QualitySettings? m_quality;
     private bool m_firebaseInitialized;
 
     public static GameManager? Instance { get; private set; }
+
+    /// <summary>The loaded scene's mode.</summary>
+    public static GameMode m_GameMode => Instance?.m_session.GameMode ?? GameMode.Default;
+
+    /// <summary>The loaded pool is the premium pool.</summary>
+    public static bool m_IsPremium => Instance?.m_session.IsPremium ?? false;
+
+    /// <summary>The story being played; -1 for none.</summary>
+    public static int m_StoryIndex => Instance?.m_session.StoryIndex ?? -1;
+
+    /// <summary>Coins paid for the last won level.</summary>
+    public static int m_lastCoinsOnLevelCompleted => Instance?.m_session.LastPayout.Coins ?? 0;
 
     public static GameManagerData? Data => Instance?.m_data;
 
@@ -71,21 +76,15 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public static GameAdTimeManager? AdTimeManager => Instance?.m_adTimeManager;
 
-    public static int CurrentLevelIndex => Instance?.m_scenePrefabManager?.CurrentSceneIndex ?? -1;
+    public static int CurrentLevelIndex => Instance?.m_session.CurrentSceneIndex ?? -1;
 
-    public static int NumTotalLevels => Instance?.m_scenePrefabManager?.SceneCount ?? 0;
+    public static int NumTotalLevels => Instance?.m_session.SceneCount ?? 0;
 
-    public static Transform? CurrentSceneTransform => Instance?.m_scenePrefabManager?.CurrentScene?.Transform;
-
-    /// <summary>The remote switch that makes premium levels impossible to fail.</summary>
-    public static int PremiumNoFail => AdTimeManager?.m_premiumNoFail ?? new GameAdTimeManager().m_premiumNoFail;
+    public static Transform? CurrentSceneTransform => Instance?.m_session.CurrentSceneTransform;
 
     public bool HasReceivedABVariables => m_hasReceivedABVariables;
 
     public static bool IsIngame() => CurrentLevelIndex != 0;
-
-    /// <summary>The level that is playing, or none once the last one has gone (main menu, endless mode).</summary>
-    public static LevelManager? CurrentLevel => LevelManager.Instance is { IsDestroyed: false, IsDestroying: false } level ? level : null;
 
     protected override void Awake()
     {
@@ -95,16 +94,18 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             return;
         }
         Instance = this;
-        m_GameMode = GameMode.Default;
-        m_IsPremium = false;
-        m_StoryIndex = -1;
         GameObject.SurvivesSceneChanges = true;
-        if (TryService(out Application? application))
+        if (Engine.TryGetService(out Application? application))
         {
             application.TargetFrameRate = 60;
         }
         Log.Enabled = m_keepEngineLog;
         m_scenePrefabManager = GetComponent<ScenePrefabManager>();
+        m_session = Engine.Service<PlaySession>();
+        m_session.GameMode = GameMode.Default;
+        m_session.IsPremium = false;
+        m_session.StoryIndex = -1;
+        m_session.Loader = m_scenePrefabManager;
         m_appLovinManager = GameObject.GetComponentInChildren<AppLovinManager>(includeInactive: true);
         m_adTimeManager = GameObject.GetComponentInChildren<GameAdTimeManager>(includeInactive: true);
         // The UI manager sits on its own canvas in the game scene.
@@ -116,6 +117,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         m_listening = true;
         m_saveDataManager = new SaveDataManager(new ContentCatalogue(m_content!), m_dataFolder, Program.PRODUCT_NAME);
         m_saveDataManager.Load();
+        InstallServices();
         LoveBarManager.Create(m_saveDataManager.Data);
         if (m_uiManager?.GetComponent<CurrencyDisplayManager>() is CurrencyDisplayManager currencies)
         {
@@ -125,19 +127,40 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         {
             m_adTimeManager.m_saveDataManager = m_saveDataManager;
         }
-        TryService(out m_quality);
-        ApplyGraphicsQuality();
+        m_graphicsQuality?.Apply();
+    }
+
+    // Levels and screens sit below the game manager and reach what they need of it through the engine.
+    private void InstallServices()
+    {
+        Engine.SetService(m_saveDataManager!);
+        Engine.SetService(m_data);
+        Engine.SetService<IGameFlow>(this);
+        if (m_appLovinManager != null)
+        {
+            Engine.SetService(m_appLovinManager);
+        }
+        if (m_adTimeManager != null)
+        {
+            Engine.SetService(m_adTimeManager);
+        }
+        m_haptics = new HapticFeedback(Engine, m_saveDataManager!);
+        Engine.SetService(m_haptics);
+        if (Engine.TryGetService(out QualitySettings? quality))
+        {
+            m_graphicsQuality = new GraphicsQualitySync(quality, m_saveDataManager!);
+        }
     }
 
     protected override void Start()
     {
         m_adTimeManager?.Create(GameConstants.adIdRewarded);
-        if (m_appLovinManager != null && TryService(out AdServiceSettings? ads))
+        if (m_appLovinManager != null && Engine.TryGetService(out AdServiceSettings? ads))
         {
             m_appLovinManager.CreateOnStart(GameConstants.AdUnitIds(ads.RewardedUnitId), GameConstants.adIsReward);
         }
         StartAttribution();
-        if (TryService(out IFirebaseAnalytics? firebase))
+        if (Engine.TryGetService(out IFirebaseAnalytics? firebase))
         {
             firebase.CheckAndFixDependencies(OnFirebaseDependencies);
         }
@@ -147,7 +170,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     private void StartAttribution()
     {
         AppsFlyerObject? attribution = GameObject.GetComponentInChildren<AppsFlyerObject>(includeInactive: true);
-        if (attribution == null || FacebookManager.Instance is not FacebookManager logger || !TryService(out Preferences? preferences))
+        if (attribution == null || FacebookManager.Instance is not FacebookManager logger || !Engine.TryGetService(out Preferences? preferences))
         {
             return;
         }
@@ -170,11 +193,11 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     bool IAnalyticsContext.IsFirebaseInitialized => m_firebaseInitialized;
 
-    bool IAnalyticsContext.IsPremium => m_IsPremium;
+    bool IAnalyticsContext.IsPremium => m_session.IsPremium;
 
     int IAnalyticsContext.CurrentSceneIndex => CurrentLevelIndex;
 
-    int? IAnalyticsContext.CurrentDialogIndex => CurrentLevel?.m_DialogIndex;
+    int? IAnalyticsContext.CurrentDialogIndex => LevelManager.Current?.m_DialogIndex;
 
     int IAnalyticsContext.LevelSceneCount => NumTotalLevels;
 
@@ -210,7 +233,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     protected override void Update()
     {
         EventManager.Process(EVENT_BUDGET_SECONDS);
-        ApplyGraphicsQuality();
+        m_graphicsQuality?.Apply();
         // The privacy window does not exist yet, so its step counts as done.
         if (m_hasReceivedABVariables)
         {
@@ -227,7 +250,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 break;
             case Event_LevelFailed.ID:
                 // Only a haptic answers a loss here.
-                PlayHaptic(m_data.m_hapticOnLevelFailed);
+                m_haptics?.Play(m_data.m_hapticOnLevelFailed);
                 break;
             case Event_WinScreenContinue.ID:
                 OnWinScreenContinue();
@@ -236,7 +259,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 GoToMainMenu();
                 break;
             case Event_LoseScreenRetry.ID:
-                if (m_GameMode == GameMode.Default)
+                if (m_session.GameMode == GameMode.Default)
                 {
                     Loader.Load(Loader.CurrentSceneIndex);
                 }
@@ -246,11 +269,11 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 }
                 break;
             case Event_LoseScreenContinue.ID:
-                if (m_GameMode == GameMode.Default)
+                if (m_session.GameMode == GameMode.Default)
                 {
-                    int dialogIndex = CurrentLevel?.m_DialogIndex ?? 0;
+                    int dialogIndex = LevelManager.Current?.m_DialogIndex ?? 0;
                     Loader.Load(Loader.CurrentSceneIndex);
-                    CurrentLevel?.SetDialogIndex(dialogIndex);
+                    LevelManager.Current?.SetDialogIndex(dialogIndex);
                 }
                 break;
             case Event_MainMenu_Play.ID:
@@ -325,9 +348,9 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public void SetLevelPool(GameMode gameMode, bool isPremium, int storyIndex)
     {
-        m_GameMode = gameMode;
-        m_IsPremium = isPremium;
-        m_StoryIndex = storyIndex;
+        m_session.GameMode = gameMode;
+        m_session.IsPremium = isPremium;
+        m_session.StoryIndex = storyIndex;
         LevelPool? pool = GetLevelPool(gameMode, isPremium, storyIndex);
         Loader.SetScenePrefabsArray(pool == null ? [] : Templates(pool));
     }
@@ -368,7 +391,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public void EnterPremiumLevel(int levelIndexPremium)
     {
-        m_lastDialogIndex = CurrentLevel?.m_DialogIndex ?? 0;
+        m_lastDialogIndex = LevelManager.Current?.m_DialogIndex ?? 0;
         m_saveDataManager!.Data.m_levelIndexPremium = levelIndexPremium;
         m_saveDataManager.Save();
         SetLevelPool(GameMode.Default, true, -1);
@@ -377,7 +400,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public void GoToMainMenu()
     {
-        m_StoryIndex = -1;
+        m_session.StoryIndex = -1;
         SetLevelPool(GameMode.Default, false, -1);
         Loader.Load(0);
         m_saveDataManager!.Save();
@@ -387,9 +410,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public void LeaveEndlessGameMode() => GoToMainMenu();
 
     /// <summary>The coins of a won level; premium levels multiply them, rounding halves to the even neighbour.</summary>
-    public int GetCoinRewardAmount(bool isPremium) => isPremium
-        ? (int)Math.Round(m_data.m_coinsOnLevelCompleted * (double)m_data.m_premiumLevelCoinMultiplier, MidpointRounding.ToEven)
-        : m_data.m_coinsOnLevelCompleted;
+    public int GetCoinRewardAmount(bool isPremium) => m_data.GetCoinRewardAmount(isPremium);
 
     public void LevelUpRelationShip(SaveData saveData)
     {
@@ -401,14 +422,14 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     {
         SaveData save = m_saveDataManager!.Data;
         int current = Loader.CurrentSceneIndex;
-        if (m_StoryIndex != -1)
+        if (m_session.StoryIndex != -1)
         {
-            if (current - 1 > save.m_storiesLevelCompleted[m_StoryIndex])
+            if (current - 1 > save.m_storiesLevelCompleted[m_session.StoryIndex])
             {
-                save.m_storiesLevelCompleted[m_StoryIndex] = current - 1;
+                save.m_storiesLevelCompleted[m_session.StoryIndex] = current - 1;
             }
         }
-        else if (m_IsPremium)
+        else if (m_session.IsPremium)
         {
             save.m_levelIndexPremium = -1;
         }
@@ -417,34 +438,31 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             save.m_numCompletedLevels = Math.Max(save.m_numCompletedLevels, current);
             save.m_levelIndex = (current + 1) % Loader.SceneCount;
         }
-        if (CurrentLevel is not { m_skipWinScreen: true })
+        if (LevelManager.Current is not { m_data.m_skipWinScreen: true })
         {
-            m_lastCoinsOnLevelCompleted = GetCoinRewardAmount(m_IsPremium);
-            save.AddCoins(m_lastCoinsOnLevelCompleted, m_data.m_delayCoinUpdateOnLevelCompleted);
-            save.m_exp += levelCompleted.m_expGained;
-            while (save.m_exp >= EXP_PER_RELATIONSHIP_LEVEL)
-            {
-                save.m_exp -= EXP_PER_RELATIONSHIP_LEVEL;
-                LevelUpRelationShip(save);
-            }
+            m_session.LastPayout = Pay(save, levelCompleted.m_expGained);
         }
         m_saveDataManager.Save();
-        PlayHaptic(m_data.m_hapticOnLevelCompleted);
+        m_haptics?.Play(m_data.m_hapticOnLevelCompleted);
     }
 
-    /// <summary>Plays the pattern when the player's vibration setting is on.</summary>
-    public static void PlayHaptic(HapticType type)
+    // The level's coins (shown after the tuned delay), its experience, and a level-up for every full level of it.
+    private LevelPayout Pay(SaveData save, int experience)
     {
-        if (Instance is GameManager game && game.m_saveDataManager?.Data.m_settings.m_vibration == true && game.TryService(out IHaptics? haptics))
+        int coins = GetCoinRewardAmount(m_session.IsPremium);
+        save.AddCoins(coins, m_data.m_delayCoinUpdateOnLevelCompleted);
+        int levelUps = RelationshipProgress.AddExperience(save, experience);
+        for (int i = 0; i < levelUps; i++)
         {
-            haptics.Play(type);
+            LevelUpRelationShip(save);
         }
+        return new LevelPayout(coins, experience, levelUps);
     }
 
     private void OnWinScreenContinue()
     {
         int current = Loader.CurrentSceneIndex;
-        if (m_StoryIndex != -1)
+        if (m_session.StoryIndex != -1)
         {
             if (current < Loader.SceneCount - 1)
             {
@@ -455,19 +473,19 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 GoToMainMenu();
             }
         }
-        else if (m_IsPremium)
+        else if (m_session.IsPremium)
         {
-            SetLevelPool(m_GameMode, false, -1);
+            SetLevelPool(m_session.GameMode, false, -1);
             Loader.Load(Math.Max(1, m_saveDataManager!.Data.m_levelIndex));
-            CurrentLevel?.SetDialogIndex(m_lastDialogIndex);
+            LevelManager.Current?.SetDialogIndex(m_lastDialogIndex);
             m_lastDialogIndex = -1;
         }
-        else if (CurrentLevel is not { m_goToMainMenuOnLevelCompleted: true })
+        else if (LevelManager.Current is not { m_data.m_goToMainMenuOnLevelCompleted: true })
         {
             int next = current + 1;
             bool isPremium = false;
             TryGetPremiumLevelIndex(GameMode.Default, ref isPremium, ref next);
-            SetLevelPool(m_GameMode, isPremium, -1);
+            SetLevelPool(m_session.GameMode, isPremium, -1);
             Loader.Load(next);
         }
         else
@@ -486,31 +504,5 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             templates[i] = Engine.Templates.Get(pool.levels[i]);
         }
         return templates;
-    }
-
-    private void ApplyGraphicsQuality()
-    {
-        if (m_quality != null && m_saveDataManager != null)
-        {
-            int wanted = Math.Clamp(m_saveDataManager.Data.m_settings.m_graphicsQuality, 0, m_quality.Levels.Count - 1);
-            if (m_quality.Level != wanted)
-            {
-                m_quality.Level = wanted;
-            }
-        }
-    }
-
-    private bool TryService<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service) where T : class
-    {
-        try
-        {
-            service = Engine.GetService<T>();
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            service = null;
-            return false;
-        }
     }
 }

@@ -37,6 +37,7 @@ public static class GameScenes
         MainMenuScene.Register(engine, setup.Content);
         LevelTemplates.RegisterAll(engine, setup.Content);
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
+        engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)

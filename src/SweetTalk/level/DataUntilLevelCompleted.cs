@@ -1,4 +1,3 @@
-#pragma warning disable IDE1006 // field names shared with the rest of the game
 namespace SweetTalk.Level;
 
 /// <summary>What a level keeps across retries and continues until it is won: the rewarded answers already paid for.</summary>

@@ -4,7 +4,6 @@ using SweetTalk.UI;
 
 namespace SweetTalk.Level;
 
-#pragma warning disable IDE1006 // the fields keep the names the level templates set them by
 
 /// <summary>
 /// The opening level's director: it gives the HUD's animator the intro controller, so the HUD waits for the

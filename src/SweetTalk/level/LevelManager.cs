@@ -4,11 +4,8 @@ using SweetTalk.Foundation;
 using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.Content;
-using SweetTalk.Game;
 
 namespace SweetTalk.Level;
-
-#pragma warning disable IDE1006 // the level's members keep the names the rest of the game reads them by
 
 /// <summary>
 /// The root of a story level. Plays the dialogs of its table one after the other: intro actions, an answer,
@@ -20,18 +17,8 @@ public class LevelManager : ScenePrefabBase, IEventListener
 
     public static DataUntilLevelCompleted s_dataUntilLevelCompleted = new();
 
-    // Designer-set settings, copied from the level file when the level is made.
-    public DialogTable m_dialogTable = new();
-    public int m_expGain = 50;
-    public bool m_goToMainMenuOnLevelCompleted;
-    public bool m_showRoomEnabled;
-    public bool m_isCinematic;
-    public bool m_noSpeechBubbles;
-    public bool m_skipWinScreen;
-    public bool m_alwaysCorrectAnswer;
-    public bool m_hideTopElementsInHUD;
-    public string m_cinematicAnswerText = "";
-    public int m_premiumLevelIndex = -1;
+    /// <summary>The level's settings and dialogs, from its level file.</summary>
+    public LevelData m_data = new();
     public SkeletonAnimation? m_boy;
     public SkeletonAnimation? m_girl;
     public LevelAnimator? m_levelAnimator;
@@ -52,28 +39,15 @@ public class LevelManager : ScenePrefabBase, IEventListener
 
     public bool HasRestoredLevel { get; private set; }
 
-    public int m_NumDialoges => m_dialogTable.m_dataArray.Length;
+    public int m_NumDialoges => m_data.m_dialogTable.m_dataArray.Length;
 
     public DialogData? m_CurrentDialog => GetDialog(m_DialogIndex);
 
-    /// <summary>Copies a level file's settings onto the level.</summary>
-    public void Apply(LevelData data)
-    {
-        m_dialogTable = data.m_dialogTable;
-        m_expGain = data.m_expGain;
-        m_goToMainMenuOnLevelCompleted = data.m_goToMainMenuOnLevelCompleted;
-        m_showRoomEnabled = data.m_showRoomEnabled;
-        m_isCinematic = data.m_isCinematic;
-        m_noSpeechBubbles = data.m_noSpeechBubbles;
-        m_skipWinScreen = data.m_skipWinScreen;
-        m_alwaysCorrectAnswer = data.m_alwaysCorrectAnswer;
-        m_hideTopElementsInHUD = data.m_hideTopElementsInHUD;
-        m_cinematicAnswerText = data.m_cinematicAnswerText;
-        m_premiumLevelIndex = data.m_premiumLevelIndex;
-    }
+    /// <summary>The level that is playing, or none once the last one has gone (main menu, endless mode).</summary>
+    public static LevelManager? Current => Instance is { IsDestroyed: false, IsDestroying: false } level ? level : null;
 
     public DialogData? GetDialog(int dialogIndex) =>
-        dialogIndex >= 0 && dialogIndex < m_NumDialoges ? m_dialogTable.m_dataArray[dialogIndex] : null;
+        dialogIndex >= 0 && dialogIndex < m_NumDialoges ? m_data.m_dialogTable.m_dataArray[dialogIndex] : null;
 
     /// <summary>Resumes the level at a later dialog; only before its first frame, and only for a valid, different index.</summary>
     public void SetDialogIndex(int index)
@@ -95,13 +69,13 @@ public class LevelManager : ScenePrefabBase, IEventListener
 
     protected override void Start()
     {
-        int sceneIndex = GameManager.CurrentLevelIndex;
+        int sceneIndex = Session.CurrentSceneIndex;
         if (s_dataUntilLevelCompleted.levelIndex != sceneIndex)
         {
             s_dataUntilLevelCompleted = new DataUntilLevelCompleted { levelIndex = sceneIndex };
         }
         m_timeLevelStarted = Time.UnscaledTime;
-        if (GameManager.AppLovinManager is AppLovinManager ads)
+        if (Engine.TryGetService(out AppLovinManager? ads))
         {
             m_rvAnswer.Create(ads, GameConstants.adIdRewarded, _ => OnRVAnswerReward(), OnRVAnswerShown, OnRVAnswerClosed);
         }
@@ -206,10 +180,10 @@ public class LevelManager : ScenePrefabBase, IEventListener
                 ChangeState(LevelState.Failed);
                 EventManager.ProcessEventNow(new Event_LevelFailed
                 {
-                    m_levelIndex = GameManager.CurrentLevelIndex,
+                    m_levelIndex = Session.CurrentSceneIndex,
                     m_dialogIndex = m_DialogIndex,
-                    m_isPremium = GameManager.m_IsPremium,
-                    m_gameMode = GameManager.m_GameMode,
+                    m_isPremium = Session.IsPremium,
+                    m_gameMode = Session.GameMode,
                     m_days = 0,
                 });
                 break;
@@ -224,11 +198,11 @@ public class LevelManager : ScenePrefabBase, IEventListener
                 s_dataUntilLevelCompleted = new DataUntilLevelCompleted();
                 EventManager.ProcessEventNow(new Event_LevelCompleted
                 {
-                    m_levelIndex = GameManager.CurrentLevelIndex,
+                    m_levelIndex = Session.CurrentSceneIndex,
                     m_dialogCount = m_NumDialoges,
                     m_timeSpent = (float)(Time.UnscaledTime - m_timeLevelStarted),
-                    m_expGained = m_expGain,
-                    m_isPremium = GameManager.m_IsPremium,
+                    m_expGained = m_data.m_expGain,
+                    m_isPremium = Session.IsPremium,
                 });
                 break;
             case LevelState.Intro:
@@ -258,20 +232,27 @@ public class LevelManager : ScenePrefabBase, IEventListener
             RequestRewardedAnswer();
             return;
         }
-        GameManager.SaveDataManager?.Data.AddCoins(firstAnswer ? dialog.m_answer0CoinsToAdd : dialog.m_answer1CoinsToAdd, 0f);
+        SaveDataManager?.Data.AddCoins(firstAnswer ? dialog.m_answer0CoinsToAdd : dialog.m_answer1CoinsToAdd, 0f);
         bool right = firstAnswer == dialog.m_answer0IsCorrect;
-        bool accepted = !right && GameManager.PremiumNoFail != 0 && GameManager.m_IsPremium;
-        bool isCorrect = dialog.m_rvAnswerIndex >= 0 || right || accepted || m_alwaysCorrectAnswer;
+        bool accepted = !right && Session.IsPremium && PremiumNoFail != 0;
+        bool isCorrect = dialog.m_rvAnswerIndex >= 0 || right || accepted || m_data.m_alwaysCorrectAnswer;
         ChangeState(isCorrect ? LevelState.CorrectAnswerReaction : LevelState.FalseAnswerReaction);
         EventManager.QueueEvent(new Event_Answer
         {
             m_isCorrect = isCorrect,
             m_firstAnswer = firstAnswer,
-            m_levelIndex = GameManager.CurrentLevelIndex,
+            m_levelIndex = Session.CurrentSceneIndex,
             m_dialogIndex = m_DialogIndex,
-            m_isPremiumLevel = GameManager.m_IsPremium,
+            m_isPremiumLevel = Session.IsPremium,
         });
     }
+
+    private PlaySession Session => Engine.Service<PlaySession>();
+
+    private SaveDataManager? SaveDataManager => Engine.TryGetService(out SaveDataManager? manager) ? manager : null;
+
+    // The remote switch that makes premium levels impossible to fail, at its default before the variables are in.
+    private int PremiumNoFail => Engine.TryGetService(out GameAdTimeManager? pacing) ? pacing.m_premiumNoFail : GameAdTimeManager.PREMIUM_NO_FAIL_DEFAULT;
 
     /// <summary>A completed video for the current dialog's rewarded answer: the answer is taken, once.</summary>
     public void OnRVAnswerReward()

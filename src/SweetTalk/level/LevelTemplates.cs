@@ -40,7 +40,7 @@ public static class LevelTemplates
     {
         AnimationLibrary library = AnimationLibrary.Of(root.Engine);
         LevelManager level = root.AddComponent<LevelManager>();
-        level.Apply(data);
+        level.m_data = data;
         level.m_levelAnimator = Scenery(root, content.Sceneries[data.m_scenery], data.m_levelAnimator.m_triggers, library);
         level.m_boy = Character(root, BOY, data.m_boy, content.Characters.m_boy, library);
         level.m_girl = Character(root, GIRL, data.m_girl, content.Characters.m_girl, library);

@@ -1,6 +1,6 @@
 using Kestrel.Core;
 using SweetTalk.Customisation;
-using SweetTalk.Game;
+using SweetTalk.State;
 
 namespace SweetTalk.Level;
 
@@ -22,7 +22,7 @@ public class OutfitEnabler : Component
         {
             return;
         }
-        bool show = !(m_onlyInMainMenu && GameManager.CurrentLevelIndex != 0)
+        bool show = !(m_onlyInMainMenu && Engine.Service<PlaySession>().CurrentSceneIndex != 0)
             && (OutfitWindow.Find() is { } window ? Array.IndexOf(m_categoryIndices, window.CategoryIndex) >= 0 : m_enableIfUIOutfitIsNotSpawned);
         if (m_objToEnable.ActiveSelf != show)
         {

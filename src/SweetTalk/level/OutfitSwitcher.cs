@@ -1,7 +1,6 @@
 using Kestrel.Animation;
 using Kestrel.Core;
 using SweetTalk.State;
-using SweetTalk.Game;
 
 namespace SweetTalk.Level;
 
@@ -52,7 +51,7 @@ public class OutfitSwitcher : Component
     /// <summary>The skin of the equipped outfit of the category; null when none is equipped or it has no skin.</summary>
     private string? GetEquippedSkinName()
     {
-        List<OutfitCategorySaveData>? categories = GameManager.SaveDataManager?.Data.m_outfitCategories;
+        List<OutfitCategorySaveData>? categories = Engine.FindService<SaveDataManager>()?.Data.m_outfitCategories;
         if (categories == null || m_outfitCategoryIndex < 0 || m_outfitCategoryIndex >= categories.Count)
         {
             return null;

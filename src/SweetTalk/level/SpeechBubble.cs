@@ -2,7 +2,7 @@ using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.UI;
 using SweetTalk.Foundation;
-using SweetTalk.Game;
+using SweetTalk.State;
 
 namespace SweetTalk.Level;
 
@@ -18,7 +18,7 @@ public class SpeechBubble : Component
     public string m_pivotName = LevelTemplates.SPEECH_BUBBLE_PIVOT;
 
     /// <summary>The first active object of the current scene carrying the speaker's tag, or none.</summary>
-    public static Transform? FindSpeaker(string tag) => FindActiveWithTag(GameManager.CurrentSceneTransform, tag);
+    public Transform? FindSpeaker(string tag) => FindActiveWithTag(Engine.Service<PlaySession>().CurrentSceneTransform, tag);
 
     /// <summary>Makes the character with that tag ("Girl" or "Boy") the speaker and moves to it at once.</summary>
     public void SetSpeaker(string tag)

@@ -1,6 +1,5 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
-using SweetTalk.Screens;
 
 namespace SweetTalk.Platform;
 
@@ -53,7 +52,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
     private readonly Dictionary<string, double> m_readySince = new(StringComparer.Ordinal);
     // Every unit asked for, in the order first asked, with the outcome of its last load.
     private readonly Dictionary<string, (AdUnitLoadState State, int Error)> m_units = new(StringComparer.Ordinal);
-    private MediationDebugger? m_debugger;
+    private Component? m_debugger;
     private readonly AdVideoOverlay m_overlay;
     private InitState m_initState;
     private string m_sdkKey = "";
@@ -206,9 +205,17 @@ public sealed class DesktopAdService : IAdService, IDisposable
     /// <summary>Opens the network's debugger over everything, unless it is open already.</summary>
     public void ShowMediationDebugger()
     {
-        if (!MediationDebuggerShowing)
+        if (MediationDebuggerShowing)
         {
-            m_debugger = MediationDebugger.Open(m_engine, this);
+            return;
+        }
+        if (m_engine.TryGetService(out IMediationDebuggerView? view))
+        {
+            m_debugger = view.Open(m_engine, this);
+        }
+        else
+        {
+            Log.Warning("DesktopAdService: no debugger view is installed");
         }
     }
 

@@ -8,7 +8,7 @@ using SweetTalk.State;
 using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
-using SweetTalk.Game;
+using SweetTalk.Level;
 
 namespace SweetTalk.Screens;
 
@@ -139,18 +139,18 @@ public class GameUIManager : UIManager, IEventListener
                 OnLoadingScene((LoadingScenePrefabEvent)baseEvent);
                 break;
             case Event_LevelCompleted.ID:
-                if (GameManager.CurrentLevel is { m_skipWinScreen: true })
+                if (LevelManager.Current is { m_data.m_skipWinScreen: true })
                 {
                     EventManager.QueueEvent(new Event_WinScreenContinue());
                 }
                 else
                 {
-                    m_winScreenTimer.Start(GameManager.Data?.m_winScreenDelay ?? 0f, false);
+                    m_winScreenTimer.Start(Engine.FindService<GameManagerData>()?.m_winScreenDelay ?? 0f, false);
                 }
                 break;
             case Event_LevelFailed.ID:
                 m_endlessLoseDaysSurvived = ((Event_LevelFailed)baseEvent).m_days;
-                m_loseScreenTimer.Start(GameManager.Data?.m_loseScreenDelay ?? 1f, false);
+                m_loseScreenTimer.Start(Engine.FindService<GameManagerData>()?.m_loseScreenDelay ?? 1f, false);
                 break;
             case Event_CurrencyAdded.ID:
                 Event_CurrencyAdded added = (Event_CurrencyAdded)baseEvent;
@@ -162,7 +162,7 @@ public class GameUIManager : UIManager, IEventListener
                 break;
             case Event_RelationshipLevelUp.ID:
                 // The chest room and the reward popup come with their own windows.
-                Open((GameManager.AdTimeManager?.m_abChestRoom ?? 0) != 0 ? m_chestRoomPrefab : m_rewardPopupPrefab, 1, unique: false);
+                Open((Pacing?.m_abChestRoom ?? 0) != 0 ? m_chestRoomPrefab : m_rewardPopupPrefab, 1, unique: false);
                 break;
             case Event_MainMenu_ShowRoom.ID when m_showRoomPrefab != null:
                 DeactivateUIElement(m_mainMenu);
@@ -181,7 +181,7 @@ public class GameUIManager : UIManager, IEventListener
                 ActivateMainMenu();
                 break;
             case Event_NotEnoughCoins.ID:
-                if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (GameManager.AdTimeManager?.IsAllowedToShowRewardedAd() ?? false))
+                if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (Pacing?.IsAllowedToShowRewardedAd() ?? false))
                 {
                     Open(m_moreCoinsPopupPrefab, 1);
                 }
@@ -221,7 +221,7 @@ public class GameUIManager : UIManager, IEventListener
         if (m_loseScreenTimer.Elapsed)
         {
             m_loseScreenTimer.Stop();
-            Open(GameManager.m_GameMode == GameMode.Endless ? m_endlessLoseScreenPrefab : m_loseScreenPrefab, 0);
+            Open(Engine.Service<PlaySession>().GameMode == GameMode.Endless ? m_endlessLoseScreenPrefab : m_loseScreenPrefab, 0);
         }
         for (int i = 0; i < m_currencyFlyerStates.Length; i++)
         {
@@ -265,7 +265,7 @@ public class GameUIManager : UIManager, IEventListener
             ActivateMainMenu();
             AudioManager.Instance?.PlayMusic("music_main_menu");
         }
-        else if (GameManager.m_GameMode == GameMode.Default)
+        else if (Engine.Service<PlaySession>().GameMode == GameMode.Default)
         {
             m_hud = Open(m_hudPrefab, 0) as HUD;
             AudioManager.Instance?.PlayMusic("music_ingame_default");
@@ -280,12 +280,12 @@ public class GameUIManager : UIManager, IEventListener
     /// <summary>What the step just finished offers: a premium level, else a reward the player can still get.</summary>
     private void OfferAfterDialog(DialogData previous)
     {
-        if (previous.m_rvLevelIndexPremium >= 0 && GameManager.CurrentLevel is not { HasRestoredLevel: true })
+        if (previous.m_rvLevelIndexPremium >= 0 && LevelManager.Current is not { HasRestoredLevel: true })
         {
             Open(m_premiumLevelWindowPrefab, 0);
             return;
         }
-        if (previous.m_rvReward is { m_type: not RewardType.None } reward && (GameManager.SaveDataManager?.Data.CanGiveReward(reward) ?? false))
+        if (previous.m_rvReward is { m_type: not RewardType.None } reward && (Engine.FindService<SaveDataManager>()?.Data.CanGiveReward(reward) ?? false))
         {
             Open(m_rewardPopupPrefab, 1, unique: false);
         }
@@ -320,6 +320,8 @@ public class GameUIManager : UIManager, IEventListener
         }
         m_displays.Clear();
     }
+
+    private GameAdTimeManager? Pacing => Engine.FindService<GameAdTimeManager>();
 
     private UIElement? Open(Template? template, int layer, bool unique = true) => template == null ? null
         : unique ? ActivateUniqueUIElement(template, UILifeTime.Permanent, false, layer)

@@ -11,7 +11,8 @@ using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
-using SweetTalk.Game;
+using SweetTalk.State;
+using SweetTalk.Services;
 
 namespace SweetTalk.Screens;
 
@@ -123,8 +124,8 @@ public class HUD : UIElement, IEventListener
     protected override void OnEnable()
     {
         SetHUDEnabled(true);
-        LevelManager? level = GameManager.CurrentLevel;
-        bool cinematic = level?.m_isCinematic ?? false;
+        LevelManager? level = LevelManager.Current;
+        bool cinematic = level?.m_data.m_isCinematic ?? false;
         foreach (GameObject? item in m_objectsToDisableInCinematic)
         {
             item?.SetActive(!cinematic);
@@ -147,7 +148,7 @@ public class HUD : UIElement, IEventListener
             Place(m_dialogProgressSlots[i], x);
             Place(i < m_dialogProgressElements.Length ? m_dialogProgressElements[i] : null, x);
         }
-        bool top = level is not { m_hideTopElementsInHUD: true };
+        bool top = level is not { m_data.m_hideTopElementsInHUD: true };
         m_buttomHome?.GameObject.SetActive(top);
         m_dialogProgressParent?.SetActive(top);
         SetDisappearState(false, true);
@@ -193,8 +194,8 @@ public class HUD : UIElement, IEventListener
 
     protected override void Update()
     {
-        LevelManager? level = GameManager.CurrentLevel;
-        int current = GameManager.CurrentLevelIndex;
+        LevelManager? level = LevelManager.Current;
+        int current = Engine.Service<PlaySession>().CurrentSceneIndex;
         if (current != m_shownLevel)
         {
             m_shownLevel = current;
@@ -203,7 +204,7 @@ public class HUD : UIElement, IEventListener
         }
         if (m_textAnswerCinematic != null)
         {
-            string key = level?.m_cinematicAnswerText ?? "";
+            string key = level?.m_data.m_cinematicAnswerText ?? "";
             m_textAnswerCinematic.Content = string.IsNullOrEmpty(key) ? m_defaultCinematicText : Strings.Get(key);
         }
         int dialogIndex = level?.m_DialogIndex ?? 0;
@@ -242,8 +243,8 @@ public class HUD : UIElement, IEventListener
         {
             return;
         }
-        LevelManager? level = GameManager.CurrentLevel;
-        if (level is not { m_noSpeechBubbles: true })
+        LevelManager? level = LevelManager.Current;
+        if (level is not { m_data.m_noSpeechBubbles: true })
         {
             SetBubbleTexts(Strings.Get(d.m_questionText));
             SetSpeechBubbleType(d.m_speechBubbleType, d.m_speechBubbleIsGirl);
@@ -300,14 +301,14 @@ public class HUD : UIElement, IEventListener
         m_cinematicAnimator?.SetTrigger(CINEMATIC_PRESSED);
     }
 
-    public void OnClickHome() => GameManager.Instance?.GoToMainMenu();
+    public void OnClickHome() => Engine.FindService<IGameFlow>()?.GoToMainMenu();
 
     /// <summary>Enough quick taps toggle the remote-variable panel; opening it opens the ad service's debugger too.</summary>
     public void OnClickDebugUI()
     {
-        if (m_debugUITaps.Tap(Time.RealtimeSinceStartup) && GameManager.AdTimeManager?.ToggleDebugUI() == true)
+        if (m_debugUITaps.Tap(Time.RealtimeSinceStartup) && Engine.FindService<GameAdTimeManager>() is GameAdTimeManager pacing && RemoteVariablesPanel.Toggle(pacing))
         {
-            GameManager.AppLovinManager?.ShowMediationDebugger();
+            Engine.FindService<AppLovinManager>()?.ShowMediationDebugger();
         }
     }
 
@@ -328,7 +329,7 @@ public class HUD : UIElement, IEventListener
         }
         else
         {
-            if (GameManager.CurrentLevel is not { m_noSpeechBubbles: true })
+            if (LevelManager.Current is not { m_data.m_noSpeechBubbles: true })
             {
                 SetBubbleTexts(Strings.Get(a.m_speechBubbleText));
                 SetSpeechBubbleType(a.m_speechBubbleType, a.m_speechBubbleIsGirl);
@@ -353,9 +354,9 @@ public class HUD : UIElement, IEventListener
         };
         AudioManager.Instance?.PlaySound(answer.m_isCorrect ? "answer_correct" : "answer_false");
         m_animator?.SetTrigger(trigger);
-        if (GameManager.Data is GameManagerData data)
+        if (Engine.FindService<GameManagerData>() is GameManagerData data)
         {
-            GameManager.PlayHaptic(answer.m_isCorrect ? data.m_hapticOnCorrectAnswer : data.m_hapticOnFalseAnswer);
+            Engine.FindService<HapticFeedback>()?.Play(answer.m_isCorrect ? data.m_hapticOnCorrectAnswer : data.m_hapticOnFalseAnswer);
         }
     }
 
@@ -367,7 +368,7 @@ public class HUD : UIElement, IEventListener
         }
         InputState input = Input;
         // A key stands for a tap, so it answers only what could be tapped: not a question still on its way.
-        if (level.m_isCinematic)
+        if (level.m_data.m_isCinematic)
         {
             if ((input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) && Tappable(m_buttonAnswerCinematic))
             {

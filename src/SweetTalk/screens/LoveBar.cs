@@ -5,7 +5,6 @@ using SweetTalk.Foundation;
 using SweetTalk.Localization;
 using SweetTalk.State;
 using SweetTalk.Content;
-using SweetTalk.Game;
 
 namespace SweetTalk.Screens;
 
@@ -29,7 +28,7 @@ public sealed class LoveBarManager : Component
 
     public static void Create(SaveData saveData)
     {
-        s_fillAmount = Math.Clamp(saveData.m_exp / 100f, 0f, 1f);
+        s_fillAmount = RelationshipProgress.Fill(saveData.m_exp);
         s_relationshipLevel = saveData.m_relationshipLevel;
         s_rewardQueue.Clear();
     }
@@ -38,11 +37,11 @@ public sealed class LoveBarManager : Component
 
     protected override void Update()
     {
-        if (LoveBar.ActiveCount <= 0 || GameManager.SaveDataManager?.Data is not SaveData save)
+        if (LoveBar.ActiveCount <= 0 || Engine.FindService<SaveDataManager>()?.Data is not SaveData save)
         {
             return;
         }
-        float target = Math.Clamp(save.m_exp / 100f, 0f, 1f);
+        float target = RelationshipProgress.Fill(save.m_exp);
         if (save.m_relationshipLevel != s_relationshipLevel)
         {
             if (Math.Abs(s_fillAmount - 1f) <= FULL_TOLERANCE)
@@ -116,7 +115,7 @@ public sealed class LoveBar : Component
         }
         if (m_textRelationshipName != null)
         {
-            m_textRelationshipName.Content = Strings.Get(GameManager.Data?.GetRelationshipLevelName(LoveBarManager.s_relationshipLevel) ?? "");
+            m_textRelationshipName.Content = Strings.Get(Engine.FindService<GameManagerData>()?.GetRelationshipLevelName(LoveBarManager.s_relationshipLevel) ?? "");
         }
         if (m_textRelationshipLevel != null)
         {

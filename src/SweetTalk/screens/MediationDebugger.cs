@@ -7,19 +7,6 @@ using SweetTalk.Platform;
 
 namespace SweetTalk.Screens;
 
-/// <summary>How far an ad unit of the desktop network has got.</summary>
-public enum AdUnitLoadState
-{
-    NotLoaded = 0,
-    Loading = 1,
-    Ready = 2,
-    Showing = 3,
-    Failed = 4,
-}
-
-/// <summary>One ad unit as the network's debugger lists it; <see cref="LastError"/> is the code of the last failed load (0 for none).</summary>
-public readonly record struct AdUnitInfo(string UnitId, string Type, AdUnitLoadState State, int LastError);
-
 /// <summary>
 /// The desktop network's own debugger, drawn over the game on a canvas of its own: whether the SDK is up and has
 /// a key, the consent flags, and every ad unit with its type and load state. Unit ids and the key are never
@@ -47,6 +34,12 @@ public sealed class MediationDebugger : Component
 
     /// <summary>The rows as shown, for tests and tools.</summary>
     public DebugList? List => m_list;
+
+    /// <summary>How the ad stand-in opens the debugger.</summary>
+    public sealed class View : IMediationDebuggerView
+    {
+        public Component Open(Engine engine, DesktopAdService service) => MediationDebugger.Open(engine, service);
+    }
 
     public static MediationDebugger Open(Engine engine, DesktopAdService service)
     {

@@ -2,6 +2,7 @@ using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.UI;
 using SweetTalk.UI;
+using SweetTalk.Platform;
 using SweetTalk.Services;
 
 namespace SweetTalk.Screens;
@@ -35,6 +36,37 @@ public sealed class RemoteVariablesPanel : UIWindow
         panel.m_animationType = WndAnimationType.WindowAnimator;
         panel.m_list = DebugPanelLayout.Build(root, "Remote variables", panel.Close);
     });
+
+    /// <summary>Whether the pacing object's panel is open and not closing.</summary>
+    public static bool IsShown(GameAdTimeManager pacing) => Find(pacing) is { GameObject.ActiveSelf: true, IsClosing: false };
+
+    /// <summary>
+    /// Hides the pacing object's panel when it shows, else shows it with the values as read, on top of every
+    /// other element; returns whether it was hidden (and is now shown).
+    /// </summary>
+    public static bool Toggle(GameAdTimeManager pacing)
+    {
+        if (pacing.m_maxABTestDebugUI == null || UIManager.InstanceBase is not UIManager ui)
+        {
+            Log.Warning("RemoteVariablesPanel: no debug panel or no UI to show it in");
+            return false;
+        }
+        if (IsShown(pacing))
+        {
+            ui.DeactivateUIElement(Find(pacing));
+            return false;
+        }
+        UIElement element = ui.ActivateUniqueUIElement(pacing.m_maxABTestDebugUI, UILifeTime.Permanent, false, (int)UILayer.MessageBox);
+        if (element is RemoteVariablesPanel panel)
+        {
+            IReadOnlySet<string> overridden = pacing.Engine.TryGetService(out ServiceContent? services) ? services.OverriddenVariables : new HashSet<string>();
+            panel.Show(pacing.GetComponent<AppLovinMaxABTestBase>()?.Readings ?? [], overridden);
+        }
+        return true;
+    }
+
+    private static UIElement? Find(GameAdTimeManager pacing) =>
+        pacing.m_maxABTestDebugUI == null ? null : UIManager.InstanceBase?.GetUIElement(pacing.m_maxABTestDebugUI.Name);
 
     /// <summary>Shows the readings; <paramref name="overridden"/> names the variables this run's --var set.</summary>
     public void Show(IReadOnlyList<RemoteVariableReading> readings, IReadOnlySet<string> overridden)

@@ -8,7 +8,7 @@ using SweetTalk.State;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
 using Timer = SweetTalk.Foundation.Timer;
-using SweetTalk.Game;
+using SweetTalk.Level;
 
 namespace SweetTalk.Screens;
 
@@ -49,13 +49,13 @@ public class UILoseScreen : UIWindow
     {
         base.OnEnable();
         m_receivedReward = false;
-        if (GameManager.AppLovinManager is AppLovinManager ads)
+        if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
         {
             m_continueAdWatcher.Create(ads, GameConstants.adIdRewarded, OnContinueReward,
                 _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvLoseContinueDefault),
                 _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvLoseContinueDefault));
         }
-        bool first = GameManager.m_GameMode == GameMode.Default && (GameManager.CurrentLevel?.m_DialogIndex ?? 0) == 0;
+        bool first = Engine.Service<PlaySession>().GameMode == GameMode.Default && (LevelManager.Current?.m_DialogIndex ?? 0) == 0;
         m_buttonContinue?.GameObject.SetActive(!first);
         m_retryTimer.Start(first ? m_autoRetryDurationOnFirstQuestionFail : m_autoRetryDurationOnLaterQuestions, false);
         m_disableOnFirstDialogue?.SetActive(!first);
@@ -89,7 +89,7 @@ public class UILoseScreen : UIWindow
         }
         if (m_buttonContinue != null)
         {
-            m_buttonContinue.Interactable = Interactable && (GameManager.AdTimeManager?.IsAllowedToShowRewardedAd() ?? false) && !m_continueAdWatcher.WaitingOnAd;
+            m_buttonContinue.Interactable = Interactable && (Engine.FindService<GameAdTimeManager>()?.IsAllowedToShowRewardedAd() ?? false) && !m_continueAdWatcher.WaitingOnAd;
         }
         if (Interactable && !IsClosing && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
         {

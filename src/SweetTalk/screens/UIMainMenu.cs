@@ -7,7 +7,8 @@ using SweetTalk.Foundation.Events;
 using SweetTalk.Localization;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
-using SweetTalk.Game;
+using SweetTalk.State;
+using SweetTalk.Services;
 
 namespace SweetTalk.Screens;
 
@@ -58,8 +59,8 @@ public class UIMainMenu : UIWindow
 
     private void Refresh()
     {
-        ShowLevel(DisplayedLevel(GameManager.SaveDataManager?.Data.m_levelIndex ?? 0));
-        bool loveBar = (GameManager.AdTimeManager?.m_abChestRoom ?? 0) == 0;
+        ShowLevel(DisplayedLevel(Engine.FindService<SaveDataManager>()?.Data.m_levelIndex ?? 0));
+        bool loveBar = (Engine.FindService<GameAdTimeManager>()?.m_abChestRoom ?? 0) == 0;
         foreach (GameObject obj in m_loveBarObjs)
         {
             obj.SetActive(loveBar);

@@ -8,7 +8,6 @@ using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
-using SweetTalk.Game;
 
 namespace SweetTalk.Screens;
 
@@ -56,7 +55,7 @@ public class UIWinScreen : UIWindow
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (GameManager.AppLovinManager is AppLovinManager ads)
+        if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
         {
             m_coinMultiplierAdWatcher.Create(ads, GameConstants.adIdRewarded, OnCoinMultiplierReward,
                 _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvCoinMultiplier),
@@ -66,15 +65,15 @@ public class UIWinScreen : UIWindow
                 _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvWinScreenContinue));
         }
         m_hasReceivedReward = false;
-        m_coinMultiplier = Math.Clamp(GameManager.AdTimeManager?.m_rvCoinMultiplier ?? 2, 2, 100000);
-        m_bonusCoins = (long)m_coinMultiplier * GameManager.m_lastCoinsOnLevelCompleted;
+        m_coinMultiplier = Math.Clamp(Pacing?.m_rvCoinMultiplier ?? 2, 2, 100000);
+        m_bonusCoins = (long)m_coinMultiplier * Session.LastPayout.Coins;
         SetText(m_textCoinMultiplier, string.Create(CultureInfo.InvariantCulture, $"X{m_coinMultiplier}"));
         SetText(m_textBonusCoins, HelperFunctions.FormatIdleGameGold(m_bonusCoins, true));
-        SetText(m_textCollectedCoins, HelperFunctions.FormatIdleGameGold(GameManager.m_lastCoinsOnLevelCompleted, true));
+        SetText(m_textCollectedCoins, HelperFunctions.FormatIdleGameGold(Session.LastPayout.Coins, true));
         float aspect = (float)Engine.Screen.Width / Engine.Screen.Height;
         Log.Info("Screen aspect: " + aspect.ToString(CultureInfo.InvariantCulture));
         m_emoji?.SetActive(aspect <= EMOJI_MAX_ASPECT);
-        bool chestRoom = (GameManager.AdTimeManager?.m_abChestRoom ?? 0) != 0;
+        bool chestRoom = (Pacing?.m_abChestRoom ?? 0) != 0;
         m_loveBarChestRoom?.SetActive(chestRoom);
         m_loveBarDefault?.SetActive(!chestRoom);
         m_multiplierShine?.SetActive(true);
@@ -100,7 +99,7 @@ public class UIWinScreen : UIWindow
         {
             m_buttonCoinMultiplier.Interactable = Interactable && AdsAllowed && !m_coinMultiplierAdWatcher.WaitingOnAd && !m_hasReceivedReward;
         }
-        m_rvContinueAdIcon?.SetActive(GameManager.m_StoryIndex != -1);
+        m_rvContinueAdIcon?.SetActive(Session.StoryIndex != -1);
         if (!Interactable || IsClosing)
         {
             return;
@@ -127,7 +126,7 @@ public class UIWinScreen : UIWindow
 
     public void OnClickContinue()
     {
-        if (GameManager.m_StoryIndex == -1)
+        if (Session.StoryIndex == -1)
         {
             Continue();
             return;
@@ -148,12 +147,16 @@ public class UIWinScreen : UIWindow
         UIManager.InstanceBase?.DeactivateUIElement(this);
     }
 
-    private bool AdsAllowed => GameManager.AdTimeManager?.IsAllowedToShowRewardedAd() ?? false;
+    private bool AdsAllowed => Pacing?.IsAllowedToShowRewardedAd() ?? false;
+
+    private PlaySession Session => Engine.Service<PlaySession>();
+
+    private GameAdTimeManager? Pacing => Engine.FindService<GameAdTimeManager>();
 
     private void OnCoinMultiplierReward(AppLovinUserEarnedRewardEvent reward)
     {
         FacebookManager.Instance?.LogAppEventRewardedAdReceivedReward(GameConstants.adNameRvCoinMultiplier);
-        GameManager.SaveDataManager?.Data.AddCoins(m_bonusCoins, 0f);
+        Engine.FindService<SaveDataManager>()?.Data.AddCoins(m_bonusCoins, 0f);
         m_hasReceivedReward = true;
         m_multiplierShine?.SetActive(false);
     }

@@ -1,8 +1,5 @@
 using Kestrel.Core;
-using SweetTalk.Platform;
 using SweetTalk.State;
-using SweetTalk.UI;
-using SweetTalk.Screens;
 
 namespace SweetTalk.Services;
 
@@ -13,6 +10,8 @@ namespace SweetTalk.Services;
 /// </summary>
 public class GameAdTimeManager : AdTimeManager
 {
+    public const int PREMIUM_NO_FAIL_DEFAULT = 1;
+
     /// <summary>Completed story levels needed before any review prompt.</summary>
     public int m_reviewPromptMinLevelsCompleted;
 
@@ -29,7 +28,7 @@ public class GameAdTimeManager : AdTimeManager
     public int m_rvMoreCoinsValue = 100;
 
     /// <summary>Non-zero: in a premium level every answer counts as right.</summary>
-    public int m_premiumNoFail = 1;
+    public int m_premiumNoFail = PREMIUM_NO_FAIL_DEFAULT;
 
     /// <summary>Non-zero: the main menu offers the fortune wheel.</summary>
     public int m_abFortuneWheel;
@@ -49,34 +48,6 @@ public class GameAdTimeManager : AdTimeManager
     /// <summary>Designer-set, not remote: the developer panel of the remote variables that the HUD's hidden button toggles.</summary>
     public Template? m_maxABTestDebugUI;
 
-    /// <summary>The remote-variable panel is open and not closing.</summary>
-    public bool IsDebugUIShown => FindDebugUI() is { GameObject.ActiveSelf: true, IsClosing: false };
-
-    /// <summary>
-    /// Hides the remote-variable panel when it shows, else shows it with the values as read, on top of every
-    /// other element; returns whether it was hidden (and is now shown).
-    /// </summary>
-    public bool ToggleDebugUI()
-    {
-        if (m_maxABTestDebugUI == null || UIManager.InstanceBase is not UIManager ui)
-        {
-            Log.Warning("GameAdTimeManager: no debug panel or no UI to show it in");
-            return false;
-        }
-        if (IsDebugUIShown)
-        {
-            ui.DeactivateUIElement(FindDebugUI());
-            return false;
-        }
-        UIElement element = ui.ActivateUniqueUIElement(m_maxABTestDebugUI, UILifeTime.Permanent, false, (int)UILayer.MessageBox);
-        if (element is RemoteVariablesPanel panel)
-        {
-            IReadOnlySet<string> overridden = Engine.TryGetService(out ServiceContent? services) ? services.OverriddenVariables : new HashSet<string>();
-            panel.Show(GetComponent<AppLovinMaxABTestBase>()?.Readings ?? [], overridden);
-        }
-        return true;
-    }
-
     /// <summary>Asks for the review prompt once the player has completed enough story levels; the pacing decides the rest.</summary>
     public void TryShowReviewPrompt()
     {
@@ -86,8 +57,6 @@ public class GameAdTimeManager : AdTimeManager
             ShowReviewPromptIfAllowed();
         }
     }
-
-    private UIElement? FindDebugUI() => m_maxABTestDebugUI == null ? null : UIManager.InstanceBase?.GetUIElement(m_maxABTestDebugUI.Name);
 
     protected override void SaveHasSeenReviewPrompt()
     {

@@ -1,6 +1,5 @@
 namespace SweetTalk.State;
 
-#pragma warning disable IDE1006 // the constants keep the names the rest of the game reads them by
 
 /// <summary>Fixed identifiers of the game: the rewarded ad id, the save's array length and the rewarded placements.</summary>
 public static class GameConstants

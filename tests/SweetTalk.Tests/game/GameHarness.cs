@@ -67,7 +67,7 @@ internal sealed class GameHarness : IDisposable
 
     public SaveData Save => GameManager.SaveDataManager!.Data;
 
-    public LevelManager Level => GameManager.CurrentLevel ?? throw new InvalidOperationException("no level is playing");
+    public LevelManager Level => LevelManager.Current ?? throw new InvalidOperationException("no level is playing");
 
     public IReadOnlyList<BaseEvent> Events => m_recorder.m_received;
 
@@ -83,14 +83,14 @@ internal sealed class GameHarness : IDisposable
     public GameHarness Started()
     {
         Until(() => Game.HasReceivedABVariables && GameManager.CurrentLevelIndex >= 0
-            && GameManager.CurrentLevel is not { m_LevelState: LevelState.Uninitialized });
+            && LevelManager.Current is not { m_LevelState: LevelState.Uninitialized });
         return this;
     }
 
     /// <summary>Waits until the level asks, then answers through the queued event the answer buttons use.</summary>
     public void Answer(bool firstAnswer)
     {
-        Until(() => GameManager.CurrentLevel is { m_LevelState: LevelState.UserInput });
+        Until(() => LevelManager.Current is { m_LevelState: LevelState.UserInput });
         EventManager.QueueEvent(new Event_ChooseAnswer { m_firstAnswer = firstAnswer });
         Until(() => Level.m_LevelState != LevelState.UserInput);
     }

@@ -48,7 +48,7 @@ public sealed class GameManagerTests : IDisposable
 
         Start();
         Assert.Equal(0, GameManager.CurrentLevelIndex);
-        Assert.Null(GameManager.CurrentLevel);
+        Assert.Null(LevelManager.Current);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class MainMenuSceneTests : IDisposable
         UIMainMenu menu = Assert.IsType<UIMainMenu>(GameUIManager.Instance!.MainMenu);
         TapScreen(game, ((Kestrel.UI.RectTransform)menu.m_buttonsPlayDefault[0].Transform).ScreenRect.Center);
         Assert.Equal("idle", Playing(girl));
-        game.Until(() => GameManager.CurrentLevel is { m_LevelState: not LevelState.Uninitialized });
+        game.Until(() => LevelManager.Current is { m_LevelState: not LevelState.Uninitialized });
         game.Frames(2);
         Assert.Empty(game.Engine.FindAll<WorldTapArea>());
         Assert.Empty(game.Engine.FindAll<MainMenuScene>());

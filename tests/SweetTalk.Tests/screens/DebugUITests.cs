@@ -73,10 +73,10 @@ public sealed class DebugUITests : IDisposable
         GameAdTimeManager pacing = GameManager.AdTimeManager!;
         DesktopAdService ads = (DesktopAdService)game.Engine.GetService<IAdService>();
         TapDebugButton(game, DebugUITapCounter.TAP_COUNT - 1);
-        Assert.False(pacing.IsDebugUIShown);
+        Assert.False(RemoteVariablesPanel.IsShown(pacing));
 
         TapDebugButton(game, 1);
-        Assert.True(pacing.IsDebugUIShown);
+        Assert.True(RemoteVariablesPanel.IsShown(pacing));
         Assert.True(ads.MediationDebuggerShowing);
         RemoteVariablesPanel panel = game.Engine.FindAll<RemoteVariablesPanel>().Single();
         DebugList variables = panel.m_list!;
@@ -86,12 +86,12 @@ public sealed class DebugUITests : IDisposable
         // The debugger lies over everything and takes the taps until it is closed.
         MediationDebugger debugger = game.Engine.FindAll<MediationDebugger>().Single();
         TapDebugButton(game, DebugUITapCounter.TAP_COUNT);
-        Assert.True(pacing.IsDebugUIShown);
+        Assert.True(RemoteVariablesPanel.IsShown(pacing));
         Tap(game, debugger.GameObject.Transform.Find("Panel/Close")!);
         Assert.False(ads.MediationDebuggerShowing);
 
         TapDebugButton(game, DebugUITapCounter.TAP_COUNT);
-        Assert.False(pacing.IsDebugUIShown);
+        Assert.False(RemoteVariablesPanel.IsShown(pacing));
         Assert.False(ads.MediationDebuggerShowing);
     }
 

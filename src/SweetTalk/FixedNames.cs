@@ -1,0 +1,35 @@
+using System.Diagnostics.CodeAnalysis;
+
+// Names the naming rules would change, kept because something outside the code fixes them: the content files'
+// field names, the placement names analytics reports by, and the members the level templates and the rest of
+// the game are written against. Every exception is listed here, one by one; nothing switches the rules off for
+// a whole file.
+
+// Content files: levels.json's pools and the tutorial gates of game.json.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.LevelPool.title", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.LevelPool.Thumbnail", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.LevelPool.unlockType", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.LevelPool.cost", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.LevelPool.levels", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.TutorialObjData.id", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.TutorialObjData.minCompletedLevels", Justification = "content file field")]
+
+// The fixed identifiers: the rewarded ad id, the save's array length and the placement names.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:SweetTalk.State.GameConstants", Justification = "fixed identifiers")]
+
+// The game manager's statics describing the loaded scene.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Game.GameManager.m_GameMode", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Game.GameManager.m_IsPremium", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Game.GameManager.m_StoryIndex", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Game.GameManager.m_lastCoinsOnLevelCompleted", Justification = "fixed member name")]
+
+// The level's state, its record across retries, and the opening level's script fields.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Level.LevelManager.m_DialogIndex", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Level.LevelManager.m_LevelState", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Level.LevelManager.m_ActionIndex", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Level.LevelManager.m_NumDialoges", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Level.LevelManager.m_CurrentDialog", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Level.DataUntilLevelCompleted.levelIndex", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Level.DataUntilLevelCompleted.rvAnswerDialogIndices", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Level.IntroScript.m_Boy", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Level.IntroScript.m_IntroAnimator", Justification = "fixed member name")]
