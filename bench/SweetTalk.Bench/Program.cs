@@ -2,6 +2,7 @@ using System.Diagnostics;
 using SweetTalk.Foundation;
 using SweetTalk.State;
 using SweetTalk.Tests.State;
+using SweetTalk.State.Persistence;
 
 // Save and load of a full state against the classic formatter on the same graph, then bus throughput.
 IGameCatalogue catalogue = EmptyGameCatalogue.s_instance;

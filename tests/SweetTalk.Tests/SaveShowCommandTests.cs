@@ -2,6 +2,7 @@ using System.Text.Json;
 using SweetTalk.Commands;
 using SweetTalk.State;
 using SweetTalk.Tests.State;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Tests;
 

@@ -1,4 +1,5 @@
 using SweetTalk.State;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Content;
 

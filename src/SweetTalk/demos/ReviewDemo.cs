@@ -6,6 +6,7 @@ using SweetTalk.Game;
 using SweetTalk.Platform;
 using SweetTalk.Services;
 using SweetTalk.State;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Demos;
 

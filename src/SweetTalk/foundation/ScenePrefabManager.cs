@@ -1,5 +1,4 @@
 using Kestrel.Core;
-using SweetTalk.Foundation.Events;
 
 namespace SweetTalk.Foundation;
 

@@ -9,6 +9,7 @@ using SweetTalk.Services;
 using SweetTalk.UI;
 using SweetTalk.State;
 using SweetTalk.Content;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Game;
 

@@ -4,6 +4,7 @@ using SweetTalk.Foundation;
 using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.Content;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Level;
 

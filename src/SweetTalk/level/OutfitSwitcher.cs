@@ -1,6 +1,7 @@
 using Kestrel.Animation;
 using Kestrel.Core;
 using SweetTalk.State;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Level;
 

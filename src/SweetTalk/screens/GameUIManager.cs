@@ -9,6 +9,7 @@ using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
 using SweetTalk.Level;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Screens;
 

@@ -5,6 +5,7 @@ using SweetTalk.Foundation;
 using SweetTalk.Localization;
 using SweetTalk.State;
 using SweetTalk.Content;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Screens;
 

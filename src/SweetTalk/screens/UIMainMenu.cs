@@ -7,8 +7,8 @@ using SweetTalk.Foundation.Events;
 using SweetTalk.Localization;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
-using SweetTalk.State;
 using SweetTalk.Services;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Screens;
 

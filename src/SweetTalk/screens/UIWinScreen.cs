@@ -8,6 +8,7 @@ using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Screens;
 

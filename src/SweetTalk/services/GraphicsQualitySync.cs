@@ -1,5 +1,5 @@
 using Kestrel.Core;
-using SweetTalk.State;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Services;
 

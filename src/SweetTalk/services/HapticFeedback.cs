@@ -1,6 +1,7 @@
 using Kestrel.Core;
 using SweetTalk.Platform;
 using SweetTalk.State;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Services;
 

@@ -1,6 +1,5 @@
 using Kestrel.Core;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 
 namespace SweetTalk.Tests.Foundation;
 

@@ -4,6 +4,8 @@ using SweetTalk.State;
 using static SweetTalk.Tests.Game.Fixture;
 using SweetTalk.Content;
 using SweetTalk.Game;
+using SweetTalk.Foundation;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Tests.Game;
 

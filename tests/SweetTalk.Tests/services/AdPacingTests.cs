@@ -1,8 +1,8 @@
 using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Services;
-using SweetTalk.State;
 using SweetTalk.Tests.State;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Tests.Services;
 

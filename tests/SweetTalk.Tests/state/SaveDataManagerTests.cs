@@ -2,6 +2,7 @@ using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.State;
 using SweetTalk.Tests.Foundation;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Tests.State;
 

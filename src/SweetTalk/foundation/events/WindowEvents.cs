@@ -29,16 +29,6 @@ public class UIMessageBoxClickedEvent : BaseEvent
     public UIMessageBoxClickedEvent() : base(ID) { }
 }
 
-public class LoadingScenePrefabEvent : BaseEvent
-{
-    public const uint ID = 0xdb189993;
-    public int m_prevSceneIndex;
-    public int m_newSceneIndex;
-    public bool m_newSceneLoaded;
-
-    public LoadingScenePrefabEvent() : base(ID) { }
-}
-
 public class CameraTransitionDoneEvent : BaseEvent
 {
     public const uint ID = 0x0d1d5438;

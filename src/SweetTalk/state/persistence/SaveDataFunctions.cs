@@ -1,7 +1,6 @@
 using Kestrel.Core;
-using SweetTalk.State.Persistence;
 
-namespace SweetTalk.State;
+namespace SweetTalk.State.Persistence;
 
 /// <summary>Where the save file lives and how it is written and read.</summary>
 public static class SaveDataFunctions

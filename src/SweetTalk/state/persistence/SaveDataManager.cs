@@ -1,6 +1,6 @@
 using Kestrel.Core;
 
-namespace SweetTalk.State;
+namespace SweetTalk.State.Persistence;
 
 /// <summary>Owns the one <see cref="SaveData"/> of the run and its file in the data folder.</summary>
 public class SaveDataManager
