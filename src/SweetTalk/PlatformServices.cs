@@ -44,9 +44,9 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         m_adService = new DesktopAdService(engine, Services.Settings, Services.RemoteVariables, Application);
         engine.SetService<IAdService>(m_adService);
         engine.SetService(Services.Attribution);
-        engine.SetService<IFacebookAppEvents>(new FacebookStandIn(Paths));
-        engine.SetService<IFirebaseAnalytics>(new FirebaseStandIn(Paths));
-        engine.SetService<IAdjust>(new AdjustStandIn(Paths));
+        engine.SetService<IAppEventsService>(new AppEventsStandIn(Paths));
+        engine.SetService<IAnalyticsService>(new AnalyticsStandIn(Paths));
+        engine.SetService<IAttributionService>(new AttributionStandIn(Paths));
         engine.SetService<IHaptics>(new DesktopHaptics(engine));
         engine.FrameEnded += Preferences.Flush;
         // The translations are process-wide: a table read for an earlier run would hide this content's texts.

@@ -161,9 +161,9 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             m_appLovinManager.CreateOnStart(GameConstants.AdUnitIds(ads.RewardedUnitId), GameConstants.adIsReward);
         }
         StartAttribution();
-        if (Engine.TryGetService(out IFirebaseAnalytics? firebase))
+        if (Engine.TryGetService(out IAnalyticsService? analytics))
         {
-            firebase.CheckAndFixDependencies(OnFirebaseDependencies);
+            analytics.CheckAndFixDependencies(OnAnalyticsDependencies);
         }
     }
 
@@ -177,12 +177,12 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         }
         SaveData save = m_saveDataManager!.Data;
         attribution.SetEnabled(save.m_hasUserConsentAnalytics);
-        AppsFlyerManager.Start(save.m_timeAppInstalled.ToBinary(), [logger], attribution.m_androidEventIdToTokenArray, attribution.Adjust, preferences);
+        AppsFlyerManager.Start(save.m_timeAppInstalled.ToBinary(), [logger], attribution.m_androidEventIdToTokenArray, attribution.AttributionService, preferences);
     }
 
-    private void OnFirebaseDependencies(FirebaseDependencyStatus status)
+    private void OnAnalyticsDependencies(AnalyticsDependencyStatus status)
     {
-        if (status != FirebaseDependencyStatus.Available)
+        if (status != AnalyticsDependencyStatus.Available)
         {
             Log.Error($"Could not resolve all Firebase dependencies: {status}");
             return;
@@ -192,7 +192,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     bool IAnalyticsContext.HasUserConsentAnalytics => m_saveDataManager?.Data.m_hasUserConsentAnalytics ?? false;
 
-    bool IAnalyticsContext.IsFirebaseInitialized => m_firebaseInitialized;
+    bool IAnalyticsContext.IsAnalyticsReady => m_firebaseInitialized;
 
     bool IAnalyticsContext.IsPremium => m_session.IsPremium;
 

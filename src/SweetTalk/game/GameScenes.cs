@@ -78,8 +78,8 @@ public static class GameScenes
 
         Child(root, "AppLovinManager").AddComponent<AppLovinManager>();
         Engine engine = root.Engine;
-        Child(root, "Analytics").AddComponent(new FacebookManager(engine.GetService<IFacebookAppEvents>(), engine.GetService<IFirebaseAnalytics>(), gameManager));
-        Child(root, "Attribution").AddComponent(new AppsFlyerObject(engine.GetService<IAdjust>(), engine.GetService<AttributionSettings>()));
+        Child(root, "Analytics").AddComponent(new FacebookManager(engine.GetService<IAppEventsService>(), engine.GetService<IAnalyticsService>(), gameManager));
+        Child(root, "Attribution").AddComponent(new AppsFlyerObject(engine.GetService<IAttributionService>(), engine.GetService<AttributionSettings>()));
         GameObject audio = Child(root, "AudioManager");
         audio.SetActive(false);
         AudioManager audioManager = audio.AddComponent<AudioManager>();

@@ -72,7 +72,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
         engine.Service<RenderWorld>().AddOverlay(m_overlay);
     }
 
-    public event Action<AppLovinConfiguration>? SdkInitialized;
+    public event Action<AdNetworkConfiguration>? SdkInitialized;
 
     public event Action<string>? RewardedAdLoaded;
 
@@ -297,7 +297,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
         {
             case AnswerKind.Initialized:
                 m_initState = InitState.Initialized;
-                SdkInitialized?.Invoke(new AppLovinConfiguration
+                SdkInitialized?.Invoke(new AdNetworkConfiguration
                 {
                     m_isSuccessfullyInitialized = true,
                     m_consentDialogState = Settings.ConsentDialogState,

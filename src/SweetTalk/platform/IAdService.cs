@@ -11,7 +11,7 @@ public readonly record struct AdReward(string Label, int Amount);
 /// </summary>
 public interface IAdService
 {
-    event Action<AppLovinConfiguration>? SdkInitialized;
+    event Action<AdNetworkConfiguration>? SdkInitialized;
 
     event Action<string>? RewardedAdLoaded;
 

@@ -6,7 +6,7 @@ namespace SweetTalk.Services;
 public class AppLovinInitEvent : BaseEvent
 {
     public const uint ID = 0x130e3319;
-    public AppLovinConfiguration? m_config;
+    public AdNetworkConfiguration? m_config;
 
     public AppLovinInitEvent() : base(ID) { }
 }

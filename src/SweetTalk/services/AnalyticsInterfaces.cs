@@ -27,7 +27,7 @@ public interface IAnalyticsContext
     bool HasUserConsentAnalytics { get; }
 
     /// <summary>The analytics service's dependency check succeeded; until then only the social network gets events.</summary>
-    bool IsFirebaseInitialized { get; }
+    bool IsAnalyticsReady { get; }
 
     /// <summary>The loaded scene is a premium level.</summary>
     bool IsPremium { get; }

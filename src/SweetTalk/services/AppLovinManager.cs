@@ -290,7 +290,7 @@ public class AppLovinManager : Component
         return null;
     }
 
-    private void OnSdkInitialized(AppLovinConfiguration config) => EventManager.ProcessEventNow(new AppLovinInitEvent { m_config = config });
+    private void OnSdkInitialized(AdNetworkConfiguration config) => EventManager.ProcessEventNow(new AppLovinInitEvent { m_config = config });
 
     private void OnRewardedAdLoaded(string adUnitId) => FindAd(adUnitId)?.OnRewardedAdLoadedEvent();
 

@@ -16,7 +16,7 @@ public static class AppsFlyerManager
     private static DateTime s_timeInitialAppLaunch;
     private static ITrackEventLogger[] s_eventLoggers = [];
     private static Dictionary<string, string> s_eventIdToTokenMap = new(StringComparer.Ordinal);
-    private static IAdjust? s_adjust;
+    private static IAttributionService? s_attributionService;
     private static Preferences? s_preferences;
 
     public static bool IsStarted => s_preferences != null;
@@ -27,10 +27,10 @@ public static class AppsFlyerManager
     /// </summary>
     /// <param name="timeAppInstalled">the save's installation time as <see cref="DateTime.ToBinary"/> encodes it</param>
     public static void Start(long timeAppInstalled, ITrackEventLogger[] eventLoggers, IReadOnlyList<AdjustEventIDTokenPair> eventIdToTokenArray,
-        IAdjust adjust, Preferences preferences, TimeProvider? time = null)
+        IAttributionService attributionService, Preferences preferences, TimeProvider? time = null)
     {
         s_eventLoggers = eventLoggers;
-        s_adjust = adjust;
+        s_attributionService = attributionService;
         s_preferences = preferences;
         s_eventIdToTokenMap = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (AdjustEventIDTokenPair pair in eventIdToTokenArray)
@@ -97,7 +97,7 @@ public static class AppsFlyerManager
         Log.Info("[ADJUST] send event: " + eventId);
         if (s_eventIdToTokenMap.TryGetValue(eventId, out string? token))
         {
-            s_adjust?.TrackEvent(token);
+            s_attributionService?.TrackEvent(token);
         }
         else
         {

@@ -12,11 +12,11 @@ public sealed class AppsFlyerObject : Component
     public readonly string m_androidAppToken;
     public readonly AdjustEventIDTokenPair[] m_androidEventIdToTokenArray;
 
-    private readonly IAdjust m_adjust;
+    private readonly IAttributionService m_attributionService;
 
-    public AppsFlyerObject(IAdjust adjust, AttributionSettings settings)
+    public AppsFlyerObject(IAttributionService attributionService, AttributionSettings settings)
     {
-        m_adjust = adjust;
+        m_attributionService = attributionService;
         m_androidAppToken = settings.AppToken;
         m_androidEventIdToTokenArray = [.. settings.EventTokens];
     }
@@ -25,10 +25,10 @@ public sealed class AppsFlyerObject : Component
 
     public static bool IsInitialized { get; private set; }
 
-    public IAdjust Adjust => m_adjust;
+    public IAttributionService AttributionService => m_attributionService;
 
     /// <summary>Switches attribution on or off with the player's analytics consent.</summary>
-    public void SetEnabled(bool on) => m_adjust.Enabled = on;
+    public void SetEnabled(bool on) => m_attributionService.Enabled = on;
 
     protected override void Awake()
     {
@@ -40,7 +40,7 @@ public sealed class AppsFlyerObject : Component
         }
         Instance = this;
         GameObject.SurvivesSceneChanges = true;
-        m_adjust.Start(new AdjustConfig(m_androidAppToken));
+        m_attributionService.Start(new AttributionConfig(m_androidAppToken));
         IsInitialized = true;
     }
 

@@ -29,15 +29,15 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
     /// <summary>Failures of the current story level since its "level_start".</summary>
     public int m_failCount;
 
-    private readonly IFacebookAppEvents m_facebook;
-    private readonly IFirebaseAnalytics m_firebase;
+    private readonly IAppEventsService m_appEvents;
+    private readonly IAnalyticsService m_analytics;
     private readonly IAnalyticsContext m_context;
     private Application? m_application;
 
-    public FacebookManager(IFacebookAppEvents facebook, IFirebaseAnalytics firebase, IAnalyticsContext context)
+    public FacebookManager(IAppEventsService appEvents, IAnalyticsService analytics, IAnalyticsContext context)
     {
-        m_facebook = facebook;
-        m_firebase = firebase;
+        m_appEvents = appEvents;
+        m_analytics = analytics;
         m_context = context;
     }
 
@@ -172,7 +172,7 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
         }
         m_application = Engine.GetService<Application>();
         m_application.FocusChanged += OnFocusChanged;
-        m_facebook.Init(OnInitComplete);
+        m_appEvents.Init(OnInitComplete);
     }
 
     protected override void Update()
@@ -228,50 +228,50 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
 
     private void OnInitComplete()
     {
-        if (m_facebook.IsInitialized)
+        if (m_appEvents.IsInitialized)
         {
-            m_facebook.ActivateApp();
+            m_appEvents.ActivateApp();
             m_isActivated = true;
         }
     }
 
     private void Send(LogAppEventData data)
     {
-        m_facebook.LogAppEvent(data.m_id, data.m_value, data.m_parameters);
-        if (!m_context.IsFirebaseInitialized)
+        m_appEvents.LogAppEvent(data.m_id, data.m_value, data.m_parameters);
+        if (!m_context.IsAnalyticsReady)
         {
             return;
         }
         if (data.m_parameters == null || data.m_parameters.Count == 0)
         {
-            m_firebase.LogEvent(data.m_id);
+            m_analytics.LogEvent(data.m_id);
             return;
         }
-        List<FirebaseParameter> converted = new(data.m_parameters.Count);
+        List<AnalyticsParameter> converted = new(data.m_parameters.Count);
         foreach ((string name, object value) in data.m_parameters)
         {
             switch (value)
             {
                 case int i:
-                    converted.Add(FirebaseParameter.Of(name, i));
+                    converted.Add(AnalyticsParameter.Of(name, i));
                     break;
                 case long l:
-                    converted.Add(FirebaseParameter.Of(name, l));
+                    converted.Add(AnalyticsParameter.Of(name, l));
                     break;
                 case string s:
-                    converted.Add(FirebaseParameter.Of(name, s));
+                    converted.Add(AnalyticsParameter.Of(name, s));
                     break;
                 case float f:
-                    converted.Add(FirebaseParameter.Of(name, f));
+                    converted.Add(AnalyticsParameter.Of(name, f));
                     break;
                 case double d:
-                    converted.Add(FirebaseParameter.Of(name, d));
+                    converted.Add(AnalyticsParameter.Of(name, d));
                     break;
                 default:
                     Log.Error(string.Format(CultureInfo.InvariantCulture, "firebase parameter conversion: unknown type: {0}", value?.GetType().Name));
                     break;
             }
         }
-        m_firebase.LogEvent(data.m_id, converted);
+        m_analytics.LogEvent(data.m_id, converted);
     }
 }

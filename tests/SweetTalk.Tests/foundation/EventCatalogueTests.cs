@@ -48,7 +48,7 @@ public class EventCatalogueTests
         ("UIMessageBoxClickedEvent", 0xe28e1582, "m_response:MessageBoxResponse"),
         ("LoadingScenePrefabEvent", 0xdb189993, "m_prevSceneIndex:Int32 m_newSceneIndex:Int32 m_newSceneLoaded:Boolean"),
         ("CameraTransitionDoneEvent", 0x0d1d5438, "m_isLevelStartTransition:Boolean"),
-        ("AppLovinInitEvent", 0x130e3319, "m_config:AppLovinConfiguration"),
+        ("AppLovinInitEvent", 0x130e3319, "m_config:AdNetworkConfiguration"),
         ("AppLovinRewardedAdShownEvent", 0x0266a17a, "m_adId:Int32"),
         ("AppLovinUserEarnedRewardEvent", 0x4bac76fd, "m_adId:Int32 m_amount:Int32"),
         ("AppLovinClosedAdEvent", 0x2adcdfb1, "m_adId:Int32"),

@@ -17,7 +17,7 @@ internal sealed class FixedTime(DateTimeOffset now) : TimeProvider
 internal sealed class TestAnalyticsContext : IAnalyticsContext
 {
     public bool m_consent = true;
-    public bool m_firebase = true;
+    public bool m_analytics = true;
     public bool m_isPremium;
     public int m_sceneIndex;
     public int? m_dialogIndex;
@@ -25,7 +25,7 @@ internal sealed class TestAnalyticsContext : IAnalyticsContext
 
     public bool HasUserConsentAnalytics => m_consent;
 
-    public bool IsFirebaseInitialized => m_firebase;
+    public bool IsAnalyticsReady => m_analytics;
 
     public bool IsPremium => m_isPremium;
 
@@ -55,36 +55,36 @@ internal sealed class AnalyticsRig : IDisposable
     public readonly TestAnalyticsContext m_context = new();
     public readonly AppPaths m_paths;
     public readonly Preferences m_preferences;
-    public readonly AdjustStandIn m_adjust;
+    public readonly AttributionStandIn m_attributionService;
     public readonly Engine m_engine = new(new ManualClock());
     public readonly Application m_application = new();
     public readonly FacebookManager m_manager;
     private readonly GameObject m_object;
 
-    public AnalyticsRig(Func<AppPaths, TimeProvider, IFacebookAppEvents>? makeFacebook = null)
+    public AnalyticsRig(Func<AppPaths, TimeProvider, IAppEventsService>? makeAppEvents = null)
     {
         // Leftover queued events of other tests go to their own listeners first.
         EventManager.Process(float.MaxValue);
         EventManager.Process(float.MaxValue);
         m_paths = new AppPaths("SweetTalk", m_temp.Path);
         m_preferences = new Preferences(m_temp.Combine("preferences.json"));
-        m_adjust = new AdjustStandIn(m_paths, m_time) { Enabled = true };
-        m_adjust.Start(new AdjustConfig("apptoken1234"));
+        m_attributionService = new AttributionStandIn(m_paths, m_time) { Enabled = true };
+        m_attributionService.Start(new AttributionConfig("apptoken1234"));
         m_engine.SetService(m_application);
         m_object = new GameObject("Analytics", m_engine);
-        m_manager = m_object.AddComponent(new FacebookManager(makeFacebook?.Invoke(m_paths, m_time) ?? new FacebookStandIn(m_paths, m_time), new FirebaseStandIn(m_paths, m_time), m_context));
+        m_manager = m_object.AddComponent(new FacebookManager(makeAppEvents?.Invoke(m_paths, m_time) ?? new AppEventsStandIn(m_paths, m_time), new AnalyticsStandIn(m_paths, m_time), m_context));
         StartAttribution(s_now);
     }
 
-    public string Facebook => m_temp.Combine(FacebookStandIn.FILE_NAME);
+    public string AppEvents => m_temp.Combine(AppEventsStandIn.FILE_NAME);
 
-    public string Firebase => m_temp.Combine(FirebaseStandIn.FILE_NAME);
+    public string Analytics => m_temp.Combine(AnalyticsStandIn.FILE_NAME);
 
-    public string Attribution => m_temp.Combine(AdjustStandIn.FILE_NAME);
+    public string Attribution => m_temp.Combine(AttributionStandIn.FILE_NAME);
 
     public void StartAttribution(DateTimeOffset installed) =>
         AppsFlyerManager.Start(installed.UtcDateTime.ToBinary(), [m_manager], [.. s_milestones.Select(id => new AdjustEventIDTokenPair(id, "tok_" + id))],
-            m_adjust, m_preferences, m_time);
+            m_attributionService, m_preferences, m_time);
 
     /// <summary>Delivers the event at once and runs a frame, so the manager sends what it queued.</summary>
     public void Raise(BaseEvent baseEvent)

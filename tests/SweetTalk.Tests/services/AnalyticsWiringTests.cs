@@ -31,19 +31,19 @@ public sealed class AnalyticsWiringTests : IDisposable
         TestAnalyticsContext context = new();
 
         GameObject root = new("Services", engine);
-        FacebookManager manager = root.AddComponent(new FacebookManager(engine.GetService<IFacebookAppEvents>(), engine.GetService<IFirebaseAnalytics>(), context));
-        AppsFlyerObject attribution = root.AddComponent(new AppsFlyerObject(engine.GetService<IAdjust>(), engine.GetService<AttributionSettings>()));
+        FacebookManager manager = root.AddComponent(new FacebookManager(engine.GetService<IAppEventsService>(), engine.GetService<IAnalyticsService>(), context));
+        AppsFlyerObject attribution = root.AddComponent(new AppsFlyerObject(engine.GetService<IAttributionService>(), engine.GetService<AttributionSettings>()));
         attribution.SetEnabled(context.HasUserConsentAnalytics);
-        AppsFlyerManager.Start(DateTime.UtcNow.AddDays(-2).ToBinary(), [manager], attribution.m_androidEventIdToTokenArray, attribution.Adjust, engine.GetService<Preferences>());
+        AppsFlyerManager.Start(DateTime.UtcNow.AddDays(-2).ToBinary(), [manager], attribution.m_androidEventIdToTokenArray, attribution.AttributionService, engine.GetService<Preferences>());
         EventManager.ProcessEventNow(new Event_LevelCompleted { m_levelIndex = 10, m_dialogCount = 4, m_timeSpent = 30f });
         m_host.Frame();
 
         string[] expected = ["d1_retained", "level_achieved", "level_achieved_10"];
-        Assert.Equal(expected, AnalyticsRig.Names(Path.Combine(m_temp.Path, FacebookStandIn.FILE_NAME)));
-        Assert.Equal(expected, AnalyticsRig.Names(Path.Combine(m_temp.Path, FirebaseStandIn.FILE_NAME)));
+        Assert.Equal(expected, AnalyticsRig.Names(Path.Combine(m_temp.Path, AppEventsStandIn.FILE_NAME)));
+        Assert.Equal(expected, AnalyticsRig.Names(Path.Combine(m_temp.Path, AnalyticsStandIn.FILE_NAME)));
         Dictionary<string, string> tokens = attribution.m_androidEventIdToTokenArray.ToDictionary(p => p.EventId, p => p.Token);
         Assert.Equal([tokens["d1_retained"], tokens["level_achieved_10"]],
-            File.ReadAllLines(Path.Combine(m_temp.Path, AdjustStandIn.FILE_NAME)).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event_token").GetString()));
+            File.ReadAllLines(Path.Combine(m_temp.Path, AttributionStandIn.FILE_NAME)).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event_token").GetString()));
         m_host.Engine.DestroyImmediate(root);
     }
 }

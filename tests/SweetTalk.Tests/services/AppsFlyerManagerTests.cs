@@ -29,7 +29,7 @@ public sealed class AppsFlyerManagerTests : IDisposable
             m_rig.Frame();
         }
 
-        List<string> names = AnalyticsRig.Names(m_rig.Facebook);
+        List<string> names = AnalyticsRig.Names(m_rig.AppEvents);
         Assert.Equal(20, names.Count(n => n == report));
         Assert.Equal([$"{counter}_5", $"{counter}_15"], names.Where(n => n != report));
         Assert.Equal(report, names[3]);
@@ -51,7 +51,7 @@ public sealed class AppsFlyerManagerTests : IDisposable
         m_rig.Raise(new Event_LevelCompleted { m_levelIndex = levelIndex });
 
         string[] expected = milestone == null ? [] : [milestone];
-        Assert.Equal(expected, AnalyticsRig.Names(m_rig.Facebook).Where(n => n != "level_achieved"));
+        Assert.Equal(expected, AnalyticsRig.Names(m_rig.AppEvents).Where(n => n != "level_achieved"));
         Assert.Equal(expected.Select(id => "tok_" + id), m_rig.AttributionTokens());
     }
 
@@ -67,7 +67,7 @@ public sealed class AppsFlyerManagerTests : IDisposable
         m_rig.StartAttribution(AnalyticsRig.s_now.AddDays(-daysAgo));
         m_rig.Frame();
 
-        Assert.Equal(expected, AnalyticsRig.Names(m_rig.Facebook));
+        Assert.Equal(expected, AnalyticsRig.Names(m_rig.AppEvents));
         Assert.Equal(expected.Select(id => "tok_" + id), m_rig.AttributionTokens());
         Assert.All(expected, id => Assert.Equal(1, m_rig.m_preferences.GetInt(id)));
     }
@@ -75,7 +75,7 @@ public sealed class AppsFlyerManagerTests : IDisposable
     [Fact]
     public void An_event_without_a_token_is_logged_and_still_reaches_the_analytics_services()
     {
-        AppsFlyerManager.Start(DateTime.UtcNow.ToBinary(), [m_rig.m_manager], [], m_rig.m_adjust, m_rig.m_preferences, m_rig.m_time);
+        AppsFlyerManager.Start(DateTime.UtcNow.ToBinary(), [m_rig.m_manager], [], m_rig.m_attributionService, m_rig.m_preferences, m_rig.m_time);
         using LogCapture log = Log.Capture();
 
         AppsFlyerManager.SendEventOnce("level_achieved_10");
@@ -84,7 +84,7 @@ public sealed class AppsFlyerManagerTests : IDisposable
         Assert.Equal(
             [new LogEntry(LogLevel.Info, "[ADJUST] send event: level_achieved_10"), new LogEntry(LogLevel.Warning, "Failed to get token for eventId: level_achieved_10")],
             log.Entries);
-        Assert.Equal(["level_achieved_10"], AnalyticsRig.Names(m_rig.Facebook));
+        Assert.Equal(["level_achieved_10"], AnalyticsRig.Names(m_rig.AppEvents));
         Assert.False(File.Exists(m_rig.Attribution));
     }
 
@@ -103,21 +103,21 @@ public sealed class AppsFlyerManagerTests : IDisposable
     public void A_second_attribution_object_reports_itself_and_goes()
     {
         Engine engine = new(new ManualClock());
-        AdjustStandIn adjust = new(m_rig.m_paths);
+        AttributionStandIn attributionService = new(m_rig.m_paths);
         AttributionSettings settings = new("apptoken1234", [new AdjustEventIDTokenPair("d1_retained", "abc123")]);
         GameObject first = new("Attribution", engine);
-        first.AddComponent(new AppsFlyerObject(adjust, settings));
+        first.AddComponent(new AppsFlyerObject(attributionService, settings));
         using LogCapture log = Log.Capture();
 
         GameObject second = new("Attribution", engine);
-        second.AddComponent(new AppsFlyerObject(adjust, settings));
+        second.AddComponent(new AppsFlyerObject(attributionService, settings));
         engine.Step(1.0 / 60.0);
 
         Assert.Equal("Adjust Obj already exists!", Assert.Single(log.Entries).Message);
         Assert.True(second.IsDestroyed);
         Assert.True(AppsFlyerObject.IsInitialized);
-        Assert.True(adjust.IsStarted);
-        Assert.False(adjust.Enabled);
+        Assert.True(attributionService.IsStarted);
+        Assert.False(attributionService.Enabled);
         engine.DestroyImmediate(first);
         Assert.Null(AppsFlyerObject.Instance);
     }

@@ -48,8 +48,8 @@ public sealed class FacebookManagerTests : IDisposable
 
         m_rig.Raise(make());
 
-        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.Facebook));
-        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.Firebase));
+        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.AppEvents));
+        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.Analytics));
     }
 
     public static TheoryData<string, int?, string, string> RewardedReports => new()
@@ -78,7 +78,7 @@ public sealed class FacebookManagerTests : IDisposable
         call("rv_lose_continue");
         m_rig.Frame();
 
-        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.Facebook));
+        Assert.Equal([(name, parameters)], AnalyticsRig.Events(m_rig.AppEvents));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class FacebookManagerTests : IDisposable
         m_rig.Raise(new LoadingScenePrefabEvent { m_prevSceneIndex = 2, m_newSceneIndex = 3, m_newSceneLoaded = false });
         m_rig.Raise(new Event_LevelFailed { m_gameMode = (GameMode)2 });
 
-        Assert.Empty(AnalyticsRig.Events(m_rig.Facebook));
+        Assert.Empty(AnalyticsRig.Events(m_rig.AppEvents));
     }
 
     [Fact]
@@ -103,55 +103,55 @@ public sealed class FacebookManagerTests : IDisposable
         m_rig.Raise(new Event_LevelFailed { m_levelIndex = 3, m_gameMode = GameMode.Default });
 
         Assert.Equal(["\"fail_count\":1", "\"fail_count\":2", "\"fail_count\":2", "\"fail_count\":1"],
-            AnalyticsRig.Events(m_rig.Facebook).Where(e => e.Name != "level_start").Select(e => e.Parameters.Split(',')[2].TrimEnd('}')));
+            AnalyticsRig.Events(m_rig.AppEvents).Where(e => e.Name != "level_start").Select(e => e.Parameters.Split(',')[2].TrimEnd('}')));
     }
 
     [Fact]
     public void Events_go_out_on_the_next_frame_step_and_wait_while_the_social_network_is_not_activated()
     {
-        LateFacebook? late = null;
-        using AnalyticsRig rig = new((paths, time) => late = new LateFacebook(new FacebookStandIn(paths, time)));
+        LateAppEvents? late = null;
+        using AnalyticsRig rig = new((paths, time) => late = new LateAppEvents(new AppEventsStandIn(paths, time)));
 
         rig.m_manager.LogAppEvent("fortune_wheel_opened", null, null);
-        Assert.Empty(AnalyticsRig.Events(rig.Facebook));
+        Assert.Empty(AnalyticsRig.Events(rig.AppEvents));
         rig.Frame();
         rig.Frame();
-        Assert.Empty(AnalyticsRig.Events(rig.Facebook));
-        Assert.Empty(AnalyticsRig.Events(rig.Firebase));
+        Assert.Empty(AnalyticsRig.Events(rig.AppEvents));
+        Assert.Empty(AnalyticsRig.Events(rig.Analytics));
 
         late!.Complete();
         rig.Frame();
 
-        Assert.Equal([("fortune_wheel_opened", "{}")], AnalyticsRig.Events(rig.Facebook));
-        Assert.Equal([("fortune_wheel_opened", "{}")], AnalyticsRig.Events(rig.Firebase));
+        Assert.Equal([("fortune_wheel_opened", "{}")], AnalyticsRig.Events(rig.AppEvents));
+        Assert.Equal([("fortune_wheel_opened", "{}")], AnalyticsRig.Events(rig.Analytics));
     }
 
     [Fact]
     public void Without_analytics_consent_nothing_is_written_and_dropped_events_do_not_come_back()
     {
         m_rig.m_context.m_consent = false;
-        m_rig.m_adjust.Enabled = false;
+        m_rig.m_attributionService.Enabled = false;
         m_rig.Raise(new Event_AchievementUnlocked { m_achievementIndex = 0 });
         m_rig.Raise(new Event_LevelCompleted { m_levelIndex = 10 });
 
-        Assert.False(File.Exists(m_rig.Facebook));
-        Assert.False(File.Exists(m_rig.Firebase));
+        Assert.False(File.Exists(m_rig.AppEvents));
+        Assert.False(File.Exists(m_rig.Analytics));
         Assert.False(File.Exists(m_rig.Attribution));
 
         m_rig.m_context.m_consent = true;
-        m_rig.m_adjust.Enabled = true;
+        m_rig.m_attributionService.Enabled = true;
         m_rig.Raise(new Event_AchievementClaimed { m_achievementIndex = 0 });
-        Assert.Equal(["achievement_claimed"], AnalyticsRig.Names(m_rig.Facebook));
+        Assert.Equal(["achievement_claimed"], AnalyticsRig.Names(m_rig.AppEvents));
     }
 
     [Fact]
     public void Before_the_analytics_service_is_ready_only_the_social_network_gets_events()
     {
-        m_rig.m_context.m_firebase = false;
+        m_rig.m_context.m_analytics = false;
         m_rig.Raise(new Event_AchievementUnlocked { m_achievementIndex = 0 });
 
-        Assert.Equal(["achievement_unlocked"], AnalyticsRig.Names(m_rig.Facebook));
-        Assert.False(File.Exists(m_rig.Firebase));
+        Assert.Equal(["achievement_unlocked"], AnalyticsRig.Names(m_rig.AppEvents));
+        Assert.False(File.Exists(m_rig.Analytics));
     }
 
     [Fact]
@@ -161,8 +161,8 @@ public sealed class FacebookManagerTests : IDisposable
         m_rig.m_manager.LogAppEvent("experiment_group", new() { ["experiment_group"] = "b", ["flag"] = true, ["ratio"] = 0.25 }, null);
         m_rig.Frame();
 
-        Assert.Equal([("experiment_group", """{"experiment_group":"b","flag":true,"ratio":0.25}""")], AnalyticsRig.Events(m_rig.Facebook));
-        Assert.Equal([("experiment_group", """{"experiment_group":"b","ratio":0.25}""")], AnalyticsRig.Events(m_rig.Firebase));
+        Assert.Equal([("experiment_group", """{"experiment_group":"b","flag":true,"ratio":0.25}""")], AnalyticsRig.Events(m_rig.AppEvents));
+        Assert.Equal([("experiment_group", """{"experiment_group":"b","ratio":0.25}""")], AnalyticsRig.Events(m_rig.Analytics));
         Assert.Contains(new LogEntry(LogLevel.Error, "firebase parameter conversion: unknown type: Boolean"), log.Entries);
     }
 
@@ -172,14 +172,14 @@ public sealed class FacebookManagerTests : IDisposable
         m_rig.Raise(new Event_AchievementUnlocked { m_achievementIndex = 4 });
 
         Assert.Equal("""{"name":"achievement_unlocked","parameters":{"achievement_index":5},"time":"2026-12-23T12:00:00.000Z"}""",
-            Assert.Single(File.ReadAllLines(m_rig.Facebook)));
+            Assert.Single(File.ReadAllLines(m_rig.AppEvents)));
     }
 
     [Fact]
     public void Coming_back_to_the_foreground_activates_the_app_again()
     {
-        LateFacebook? late = null;
-        using AnalyticsRig rig = new((paths, time) => late = new LateFacebook(new FacebookStandIn(paths, time)));
+        LateAppEvents? late = null;
+        using AnalyticsRig rig = new((paths, time) => late = new LateAppEvents(new AppEventsStandIn(paths, time)));
         late!.Complete();
         int activations = late!.m_activations;
 
@@ -190,7 +190,7 @@ public sealed class FacebookManagerTests : IDisposable
     }
 
     /// <summary>A social-network client whose start-up completes when the test says so.</summary>
-    private sealed class LateFacebook(FacebookStandIn inner) : IFacebookAppEvents
+    private sealed class LateAppEvents(AppEventsStandIn inner) : IAppEventsService
     {
         public int m_activations;
         private Action? m_onInitComplete;

@@ -3,20 +3,20 @@ using Kestrel.Core;
 namespace SweetTalk.Platform;
 
 /// <summary>How the attribution client is started.</summary>
-public sealed record AdjustConfig(string AppToken, string Environment = AdjustConfig.PRODUCTION, string LogLevel = "info", bool SendInBackground = true)
+public sealed record AttributionConfig(string AppToken, string Environment = AttributionConfig.PRODUCTION, string LogLevel = "info", bool SendInBackground = true)
 {
     public const string PRODUCTION = "production";
 }
 
 /// <summary>The calls the game makes of the attribution client.</summary>
-public interface IAdjust
+public interface IAttributionService
 {
     /// <summary>Whether events are sent; the player's analytics consent switches it.</summary>
     bool Enabled { get; set; }
 
     bool IsStarted { get; }
 
-    void Start(AdjustConfig config);
+    void Start(AttributionConfig config);
 
     /// <summary>Sends one event, known to the service by its token alone.</summary>
     void TrackEvent(string eventToken);
@@ -27,7 +27,7 @@ public interface IAdjust
 /// "attribution.jsonl" in the data folder. It starts switched off, so that nothing is sent before the
 /// player's consent is known; events while it is off or not started are dropped, as the client drops them.
 /// </summary>
-public sealed class AdjustStandIn(AppPaths paths, TimeProvider? time = null) : IAdjust
+public sealed class AttributionStandIn(AppPaths paths, TimeProvider? time = null) : IAttributionService
 {
     public const string FILE_NAME = "attribution.jsonl";
 
@@ -40,7 +40,7 @@ public sealed class AdjustStandIn(AppPaths paths, TimeProvider? time = null) : I
 
     public JsonLinesFile File => m_file;
 
-    public void Start(AdjustConfig config)
+    public void Start(AttributionConfig config)
     {
         if (string.IsNullOrEmpty(config.AppToken))
         {

@@ -3,7 +3,7 @@ using Kestrel.Core;
 namespace SweetTalk.Platform;
 
 /// <summary>The calls the game makes of the social network's app-events client.</summary>
-public interface IFacebookAppEvents
+public interface IAppEventsService
 {
     bool IsInitialized { get; }
 
@@ -18,11 +18,11 @@ public interface IFacebookAppEvents
 
 /// <summary>
 /// Desktop stand-in of the app-events client: each event becomes one JSON line (name, parameters, optional
-/// value, time) in "analytics-facebook.jsonl" in the data folder.
+/// value, time) in "analytics-appEvents.jsonl" in the data folder.
 /// </summary>
-public sealed class FacebookStandIn(AppPaths paths, TimeProvider? time = null) : IFacebookAppEvents
+public sealed class AppEventsStandIn(AppPaths paths, TimeProvider? time = null) : IAppEventsService
 {
-    public const string FILE_NAME = "analytics-facebook.jsonl";
+    public const string FILE_NAME = "analytics-appEvents.jsonl";
 
     private readonly JsonLinesFile m_file = new(paths, FILE_NAME);
     private readonly TimeProvider m_time = time ?? TimeProvider.System;

@@ -1,7 +1,7 @@
 namespace SweetTalk.Platform;
 
 /// <summary>The ad service's start-up configuration record, handed over when it has initialised and passed on untouched.</summary>
-public class AppLovinConfiguration
+public class AdNetworkConfiguration
 {
     public bool m_isSuccessfullyInitialized;
 
