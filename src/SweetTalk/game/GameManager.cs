@@ -48,6 +48,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     private AppLovinManager? m_appLovinManager;
     private GameAdTimeManager? m_adTimeManager;
     private PlaySession m_session = new();
+    private LevelPoolSelection? m_pools;
     private HapticFeedback? m_haptics;
     private GraphicsQualitySync? m_graphicsQuality;
     private bool m_hasReceivedABVariables;
@@ -107,6 +108,10 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         m_session.IsPremium = false;
         m_session.StoryIndex = -1;
         m_session.Loader = m_scenePrefabManager;
+        if (m_scenePrefabManager != null)
+        {
+            m_pools = new LevelPoolSelection(m_content!, m_levelPools, m_stories, m_session, m_scenePrefabManager, Engine.Templates);
+        }
         m_appLovinManager = GameObject.GetComponentInChildren<AppLovinManager>(includeInactive: true);
         m_adTimeManager = GameObject.GetComponentInChildren<GameAdTimeManager>(includeInactive: true);
         // The UI manager sits on its own canvas in the game scene.
@@ -167,17 +172,13 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         }
     }
 
-    // Attribution is switched by the analytics consent before it starts, so a milestone is never sent without it.
     private void StartAttribution()
     {
-        AppsFlyerObject? attribution = GameObject.GetComponentInChildren<AppsFlyerObject>(includeInactive: true);
-        if (attribution == null || FacebookManager.Instance is not FacebookManager logger || !Engine.TryGetService(out Preferences? preferences))
+        if (GameObject.GetComponentInChildren<AppsFlyerObject>(includeInactive: true) is AppsFlyerObject attribution
+            && FacebookManager.Instance is FacebookManager logger && Engine.TryGetService(out Preferences? preferences))
         {
-            return;
+            attribution.StartMilestones(m_saveDataManager!.Data, logger, preferences);
         }
-        SaveData save = m_saveDataManager!.Data;
-        attribution.SetEnabled(save.m_hasUserConsentAnalytics);
-        AppsFlyerManager.Start(save.m_timeAppInstalled.ToBinary(), [logger], attribution.m_androidEventIdToTokenArray, attribution.AttributionService, preferences);
     }
 
     private void OnAnalyticsDependencies(AnalyticsDependencyStatus status)
@@ -347,23 +348,9 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         }
     }
 
-    public void SetLevelPool(GameMode gameMode, bool isPremium, int storyIndex)
-    {
-        m_session.GameMode = gameMode;
-        m_session.IsPremium = isPremium;
-        m_session.StoryIndex = storyIndex;
-        LevelPool? pool = GetLevelPool(gameMode, isPremium, storyIndex);
-        Loader.SetScenePrefabsArray(pool == null ? [] : Templates(pool));
-    }
+    public void SetLevelPool(GameMode gameMode, bool isPremium, int storyIndex) => Pools.SetLevelPool(gameMode, isPremium, storyIndex);
 
-    public LevelPool? GetLevelPool(GameMode gameMode, bool isPremium, int storyIndex) => gameMode switch
-    {
-        GameMode.Endless => m_levelPools[GameContent.POOL_ENDLESS],
-        GameMode.Default when storyIndex != -1 => m_stories[storyIndex],
-        GameMode.Default when isPremium => m_levelPools[GameContent.POOL_PREMIUM],
-        GameMode.Default => m_levelPools[GameContent.POOL_MAIN],
-        _ => null,
-    };
+    public LevelPool? GetLevelPool(GameMode gameMode, bool isPremium, int storyIndex) => Pools.GetLevelPool(gameMode, isPremium, storyIndex);
 
     public void StartPlay(GameMode gameMode, bool isPremium, int levelIndex)
     {
@@ -377,18 +364,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     }
 
     /// <summary>Redirects to the premium level that a main-line level asks to be played before it.</summary>
-    public bool TryGetPremiumLevelIndex(GameMode gameMode, ref bool isPremium, ref int levelIndex)
-    {
-        LevelPool? pool = GetLevelPool(gameMode, isPremium, -1);
-        if (pool == null || levelIndex < 0 || levelIndex >= pool.levels.Length
-            || m_content!.Levels.GetValueOrDefault(pool.levels[levelIndex]) is not { m_premiumLevelIndex: >= 0 } level)
-        {
-            return false;
-        }
-        isPremium = true;
-        levelIndex = level.m_premiumLevelIndex;
-        return true;
-    }
+    public bool TryGetPremiumLevelIndex(GameMode gameMode, ref bool isPremium, ref int levelIndex) =>
+        Pools.TryGetPremiumLevelIndex(gameMode, ref isPremium, ref levelIndex);
 
     public void EnterPremiumLevel(int levelIndexPremium)
     {
@@ -441,23 +418,14 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         }
         if (LevelManager.Current is not { m_data.m_skipWinScreen: true })
         {
-            m_session.LastPayout = Pay(save, levelCompleted.m_expGained);
+            m_session.LastPayout = LevelRewards.Pay(save, m_data, m_session.IsPremium, levelCompleted.m_expGained);
+            for (int i = 0; i < m_session.LastPayout.RelationshipLevelUps; i++)
+            {
+                LevelUpRelationShip(save);
+            }
         }
         m_saveDataManager.Save();
         m_haptics?.Play(m_data.m_hapticOnLevelCompleted);
-    }
-
-    // The level's coins (shown after the tuned delay), its experience, and a level-up for every full level of it.
-    private LevelPayout Pay(SaveData save, int experience)
-    {
-        int coins = GetCoinRewardAmount(m_session.IsPremium);
-        save.AddCoins(coins, m_data.m_delayCoinUpdateOnLevelCompleted);
-        int levelUps = RelationshipProgress.AddExperience(save, experience);
-        for (int i = 0; i < levelUps; i++)
-        {
-            LevelUpRelationShip(save);
-        }
-        return new LevelPayout(coins, experience, levelUps);
     }
 
     private void OnWinScreenContinue()
@@ -497,13 +465,5 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     private ScenePrefabManager Loader => m_scenePrefabManager ?? throw new InvalidOperationException("the game manager has no scene loader");
 
-    private Template[] Templates(LevelPool pool)
-    {
-        Template[] templates = new Template[pool.levels.Length];
-        for (int i = 0; i < templates.Length; i++)
-        {
-            templates[i] = Engine.Templates.Get(pool.levels[i]);
-        }
-        return templates;
-    }
+    private LevelPoolSelection Pools => m_pools ?? throw new InvalidOperationException("the game manager has no scene loader");
 }

@@ -1,5 +1,6 @@
 using Kestrel.Core;
 using SweetTalk.Platform;
+using SweetTalk.State;
 
 namespace SweetTalk.Services;
 
@@ -29,6 +30,16 @@ public sealed class AppsFlyerObject : Component
 
     /// <summary>Switches attribution on or off with the player's analytics consent.</summary>
     public void SetEnabled(bool on) => m_attributionService.Enabled = on;
+
+    /// <summary>
+    /// Starts the milestones, counted from the installation, each passed on to <paramref name="logger"/> too.
+    /// Attribution follows the analytics consent from before the start, so no milestone is sent without it.
+    /// </summary>
+    public void StartMilestones(SaveData save, ITrackEventLogger logger, Preferences preferences)
+    {
+        SetEnabled(save.m_hasUserConsentAnalytics);
+        AppsFlyerManager.Start(save.m_timeAppInstalled.ToBinary(), [logger], m_androidEventIdToTokenArray, m_attributionService, preferences);
+    }
 
     protected override void Awake()
     {
