@@ -23,6 +23,10 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Game.GameManager.m_StoryIndex", Justification = "fixed member name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Game.GameManager.m_lastCoinsOnLevelCompleted", Justification = "fixed member name")]
 
+// The love bar's displayed values.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Screens.LoveBarManager.s_fillAmount", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Screens.LoveBarManager.s_relationshipLevel", Justification = "fixed member name")]
+
 // The level's state, its record across retries, and the opening level's script fields.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Level.LevelManager.m_DialogIndex", Justification = "fixed member name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.Level.LevelManager.m_LevelState", Justification = "fixed member name")]

@@ -12,52 +12,74 @@ namespace SweetTalk.Screens;
 /// <summary>
 /// The relationship progress every love bar shows: experience in percent of one level, smoothed, and the displayed
 /// level, which goes up only after the bar has visibly run full; each such step announces one queued level-up reward.
+/// The one manager of the game scene holds the displayed values; its static entry points reach the manager of
+/// the engine running the calling flow.
 /// </summary>
 public sealed class LoveBarManager : Component
 {
     public const float FULL_TOLERANCE = 0.01f;
 
-    private static readonly Queue<Reward> s_rewardQueue = new();
-
     public float m_duration = 1f;
     private float m_velocity;
+    private readonly Queue<Reward> m_rewardQueue = new();
+    private int m_activeBars;
 
-    public static float s_fillAmount;
-    public static int s_relationshipLevel;
+    /// <summary>The displayed fill, from 0 to 1.</summary>
+    public float FillAmount { get; private set; }
 
-    public static int QueuedRewards => s_rewardQueue.Count;
+    /// <summary>The displayed relationship level; it trails the saved one while the bar runs full.</summary>
+    public int RelationshipLevel { get; private set; }
 
-    public static void Create(SaveData saveData)
+    public int QueuedRewards => m_rewardQueue.Count;
+
+    /// <summary>The manager of the running engine, or none outside the game scene.</summary>
+    public static LoveBarManager? Current => Engine.Current?.FindService<LoveBarManager>();
+
+    public static float s_fillAmount => Current?.FillAmount ?? 0f;
+
+    public static int s_relationshipLevel => Current?.RelationshipLevel ?? 0;
+
+    /// <summary>Starts the displayed values from the save.</summary>
+    public static void Create(SaveData saveData) => Current?.Reset(saveData);
+
+    public static void EnqueueLevelUpReward(Reward reward) => Current?.m_rewardQueue.Enqueue(reward);
+
+    protected override void Awake() => Engine.SetService(this);
+
+    public void Reset(SaveData saveData)
     {
-        s_fillAmount = RelationshipProgress.Fill(saveData.m_exp);
-        s_relationshipLevel = saveData.m_relationshipLevel;
-        s_rewardQueue.Clear();
+        FillAmount = RelationshipProgress.Fill(saveData.m_exp);
+        RelationshipLevel = saveData.m_relationshipLevel;
+        m_rewardQueue.Clear();
     }
 
-    public static void EnqueueLevelUpReward(Reward reward) => s_rewardQueue.Enqueue(reward);
+    /// <summary>Love bars count themselves while they are enabled; the manager only moves while one shows.</summary>
+    internal void BarEnabled(bool enabled) => m_activeBars += enabled ? 1 : -1;
+
+    internal int ActiveBars => m_activeBars;
 
     protected override void Update()
     {
-        if (LoveBar.ActiveCount <= 0 || Engine.FindService<SaveDataManager>()?.Data is not SaveData save)
+        if (m_activeBars <= 0 || Engine.FindService<SaveDataManager>()?.Data is not SaveData save)
         {
             return;
         }
         float target = RelationshipProgress.Fill(save.m_exp);
-        if (save.m_relationshipLevel != s_relationshipLevel)
+        if (save.m_relationshipLevel != RelationshipLevel)
         {
-            if (Math.Abs(s_fillAmount - 1f) <= FULL_TOLERANCE)
+            if (Math.Abs(FillAmount - 1f) <= FULL_TOLERANCE)
             {
-                s_relationshipLevel++;
-                s_fillAmount = 0f;
+                RelationshipLevel++;
+                FillAmount = 0f;
                 m_velocity = 0f;
-                if (s_rewardQueue.TryDequeue(out Reward? reward))
+                if (m_rewardQueue.TryDequeue(out Reward? reward))
                 {
-                    EventManager.QueueEvent(new Event_RelationshipLevelUp { m_newLevel = s_relationshipLevel, m_reward = reward });
+                    EventManager.QueueEvent(new Event_RelationshipLevelUp { m_newLevel = RelationshipLevel, m_reward = reward });
                 }
             }
             target = 1f;
         }
-        s_fillAmount = SmoothDamp(s_fillAmount, target, ref m_velocity, m_duration, Time.DeltaTime);
+        FillAmount = SmoothDamp(FillAmount, target, ref m_velocity, m_duration, Time.DeltaTime);
     }
 
     /// <summary>A critically damped step towards the target.</summary>
@@ -89,23 +111,32 @@ public sealed class LoveBar : Component
     public Text? m_textProgressPercentage;
     public Image? m_fillImage;
 
-    public static int ActiveCount { get; private set; }
+    private LoveBarManager? m_manager;
+
+    /// <summary>How many love bars of the running engine are enabled.</summary>
+    public static int ActiveCount => LoveBarManager.Current is LoveBarManager manager ? manager.ActiveBars : 0;
 
     protected override void Awake() => m_fillImage ??= GetComponent<Image>();
 
     protected override void OnEnable()
     {
-        ActiveCount++;
+        m_manager = Engine.FindService<LoveBarManager>();
+        m_manager?.BarEnabled(true);
         Refresh();
     }
 
-    protected override void OnDisable() => ActiveCount--;
+    protected override void OnDisable()
+    {
+        m_manager?.BarEnabled(false);
+        m_manager = null;
+    }
 
     protected override void Update() => Refresh();
 
     private void Refresh()
     {
-        float fill = LoveBarManager.s_fillAmount;
+        float fill = m_manager?.FillAmount ?? 0f;
+        int level = m_manager?.RelationshipLevel ?? 0;
         if (m_fillImage != null)
         {
             m_fillImage.FillAmount = fill;
@@ -116,11 +147,11 @@ public sealed class LoveBar : Component
         }
         if (m_textRelationshipName != null)
         {
-            m_textRelationshipName.Content = Strings.Get(Engine.FindService<GameManagerData>()?.GetRelationshipLevelName(LoveBarManager.s_relationshipLevel) ?? "");
+            m_textRelationshipName.Content = Strings.Get(Engine.FindService<GameManagerData>()?.GetRelationshipLevelName(level) ?? "");
         }
         if (m_textRelationshipLevel != null)
         {
-            m_textRelationshipLevel.Content = (LoveBarManager.s_relationshipLevel + 1).ToString(CultureInfo.InvariantCulture);
+            m_textRelationshipLevel.Content = (level + 1).ToString(CultureInfo.InvariantCulture);
         }
     }
 }
