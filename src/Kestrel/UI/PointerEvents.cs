@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrel.Core;
 
-namespace Kestrel.Input;
+namespace Kestrel.UI;
 
 /// <summary>
 /// The pointer as the UI sees it, handed to every handler. Positions are screen pixels, y up. One instance lives

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kestrel.Core;
-using Kestrel.UI;
+using Kestrel.Input;
 
-namespace Kestrel.Input;
+namespace Kestrel.UI;
 
 /// <summary>
 /// Turns the pointer into UI notifications each frame, before other components run: enter and exit as the
