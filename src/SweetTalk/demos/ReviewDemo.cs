@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Platform;
 using Kestrel.UI;
 using SweetTalk.Game;
 using SweetTalk.Platform;

@@ -1,4 +1,5 @@
 using Kestrel.Core;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Services;
 

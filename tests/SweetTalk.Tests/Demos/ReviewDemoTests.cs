@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.Demos;
 using SweetTalk.Platform;
 using SweetTalk.Tests.Services;

@@ -1,4 +1,4 @@
-namespace Kestrel.Core;
+namespace Kestrel.Platform;
 
 /// <summary>
 /// What the host tells the game about the application window, and what the game asks of the frame loop.

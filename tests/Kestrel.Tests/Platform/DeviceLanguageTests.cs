@@ -1,6 +1,7 @@
 using Kestrel.Core;
+using Kestrel.Platform;
 
-namespace Kestrel.Tests.Core;
+namespace Kestrel.Tests.Platform;
 
 public class DeviceLanguageTests
 {

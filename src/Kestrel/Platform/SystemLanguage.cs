@@ -1,4 +1,4 @@
-namespace Kestrel.Core;
+namespace Kestrel.Platform;
 
 /// <summary>
 /// The device languages the engine reports. The names are what translation tables use as column headers,

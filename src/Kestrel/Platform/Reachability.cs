@@ -1,6 +1,7 @@
 using System.Net.NetworkInformation;
+using Kestrel.Core;
 
-namespace Kestrel.Core;
+namespace Kestrel.Platform;
 
 /// <summary>
 /// Whether the internet is reachable, judged as the device does: some network interface other than loopback

@@ -1,4 +1,4 @@
-namespace Kestrel.Core;
+namespace Kestrel.Platform;
 
 /// <summary>One graphics quality level and the render options it sets.</summary>
 /// <param name="Name">shown in settings and logs</param>

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Kestrel.Core;
 
-namespace Kestrel.Core;
+namespace Kestrel.Platform;
 
 /// <summary>
 /// Key-value preferences of the device: small counters and flags that outlive runs, kept apart from the save

@@ -1,6 +1,7 @@
+using Kestrel.Content;
 using Kestrel.Core;
 
-namespace Kestrel.Tests.Core;
+namespace Kestrel.Tests.Content;
 
 public sealed class TextResourcesTests : IDisposable
 {

@@ -1,8 +1,9 @@
 using System.Collections.Frozen;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
+using Kestrel.Core;
 
-namespace Kestrel.Core;
+namespace Kestrel.Platform;
 
 /// <summary>
 /// The language the player's texts are shown in: from the environment the way gettext reads it, or from a

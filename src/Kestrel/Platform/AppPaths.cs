@@ -1,4 +1,4 @@
-namespace Kestrel.Core;
+namespace Kestrel.Platform;
 
 /// <summary>
 /// Where the application keeps its files: the persistent data folder (save file, preferences, logs of the

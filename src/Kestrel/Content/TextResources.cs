@@ -1,4 +1,6 @@
-namespace Kestrel.Core;
+using Kestrel.Core;
+
+namespace Kestrel.Content;
 
 /// <summary>
 /// Text resources by name, as content refers to them: "Strings" finds "strings.tsv" (or .txt, .json, .csv)

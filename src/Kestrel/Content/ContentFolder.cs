@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Kestrel.Core;
+namespace Kestrel.Content;
 
 /// <summary>The folder of designer content: given on the command line, or "content" next to the executable.</summary>
 public sealed class ContentFolder

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Kestrel.Core;
 
-namespace Kestrel.Core;
+namespace Kestrel.Platform;
 
 /// <summary>
 /// Opens web addresses in the desktop's browser. Only absolute http and https addresses with a host are

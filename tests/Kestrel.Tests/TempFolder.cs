@@ -1,4 +1,4 @@
-namespace Kestrel.Tests.Core;
+namespace Kestrel.Tests;
 
 /// <summary>A fresh folder under the system temp folder, removed with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
