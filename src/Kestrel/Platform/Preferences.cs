@@ -11,8 +11,7 @@ namespace Kestrel.Platform;
 /// <para>
 /// Changes stay in memory until <see cref="Save"/> or <see cref="Flush"/>. The host calls <see cref="Flush"/>
 /// at the end of every frame; it writes only when something changed since the last write. The file is
-/// replaced atomically (a temporary file in the same folder, flushed to disk, then renamed over it), so a
-/// crash mid-write leaves the previous file intact.
+/// replaced atomically (<see cref="AtomicFile"/>), so a crash mid-write leaves the previous file intact.
 /// </para>
 /// <para>
 /// A damaged or unreadable file is set aside under a ".damaged" name, logged once, and the preferences start
@@ -96,22 +95,14 @@ public sealed class Preferences
             m_failedVersion = m_version;
             return false;
         }
-        string folder = Path.GetDirectoryName(m_filePath)!;
-        string temporary = Path.Combine(folder, $".{Path.GetFileName(m_filePath)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(m_filePath)!);
             var content = new PreferencesFile { Int = new(m_ints), Float = new(m_floats), String = new(m_strings) };
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, content, PreferencesJson.Default.PreferencesFile);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, m_filePath, overwrite: true);
+            AtomicFile.Write(m_filePath, stream => JsonSerializer.Serialize(stream, content, PreferencesJson.Default.PreferencesFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
             Log.Warning($"could not write the preferences file '{m_filePath}': {e.Message}");
             m_failedVersion = m_version;
             return false;
@@ -212,18 +203,6 @@ public sealed class Preferences
                     target[pair.Key] = pair.Value;
                 }
             }
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless; the write failure is what gets reported.
         }
     }
 }

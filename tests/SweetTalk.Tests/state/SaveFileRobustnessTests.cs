@@ -1,6 +1,6 @@
 using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.State;
-using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Tests.State;
 
