@@ -1,10 +1,10 @@
 using System.Numerics;
+using Kestrel.Demos;
 using Kestrel.Host;
 using Kestrel.Rendering;
 using Kestrel.UI;
-using SweetTalk.Demos;
 
-namespace SweetTalk.Tests.Demos;
+namespace Kestrel.Tests.Demos;
 
 /// <summary>The gallery driven headless with the pointer, as a player would use it.</summary>
 public sealed class UiGalleryTests : IDisposable
@@ -13,7 +13,7 @@ public sealed class UiGalleryTests : IDisposable
 
     public UiGalleryTests()
     {
-        DemoScenes.RegisterAll(m_host.Engine);
+        EngineDemos.RegisterAll(m_host.Engine);
         m_host.Engine.Scenes.LoadSceneNow(UiGalleryDemo.NAME);
         m_host.Frames(2);
     }

@@ -3,10 +3,10 @@ using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 
-namespace SweetTalk.Demos;
+namespace Kestrel.Demos;
 
-/// <summary>What demo scenes set up the same way: sprites and labels in world space (the camera is the game's <see cref="Game.SceneCamera"/>).</summary>
-internal static class DemoKit
+/// <summary>What demo scenes set up the same way: sprites and labels in world space (the camera is a <see cref="SceneCamera"/>).</summary>
+public static class DemoKit
 {
     public static GameObject Sprite(Engine engine, string name, Sprite sprite, Vector3 position, int order)
     {

@@ -1,9 +1,10 @@
 using Kestrel.Core;
 using SweetTalk.Demos;
 using SweetTalk.State;
+using SweetTalk.Tests.UI;
 using SweetTalk.UI;
 
-namespace SweetTalk.Tests.UI;
+namespace SweetTalk.Tests.Demos;
 
 /// <summary>The demo scene's show, played headless: every piece appears, and the counter ends where the coins say.</summary>
 public sealed class UiFrameworkDemoTests : IDisposable

@@ -1,10 +1,9 @@
-using Kestrel.Animation;
 using Kestrel.Core;
+using Kestrel.Demos;
 using Kestrel.Host;
 using Kestrel.Rendering;
-using SweetTalk.Demos;
 
-namespace SweetTalk.Tests.Demos;
+namespace Kestrel.Tests.Demos;
 
 public sealed class AnimationDemoTests : IDisposable
 {
@@ -15,17 +14,13 @@ public sealed class AnimationDemoTests : IDisposable
     public AnimationDemoTests()
     {
         m_host.Engine.Service<Assets>().Configure(s_content, null);
-        DemoScenes.RegisterAll(m_host.Engine);
+        EngineDemos.RegisterAll(m_host.Engine);
     }
 
     public void Dispose()
     {
         m_host.Dispose();
     }
-
-    [Fact]
-    public void The_shipped_controllers_clips_and_skeletons_load_cleanly() =>
-        Assert.Empty(AnimationLibrary.Of(m_host.Engine).CheckAll());
 
     [Fact]
     public void The_animation_scene_pops_its_card_by_trigger_and_counts_the_clip_event()

@@ -4,9 +4,8 @@ using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
-using SweetTalk.Game;
 
-namespace SweetTalk.Demos;
+namespace Kestrel.Demos;
 
 /// <summary>
 /// A jointed figure from skeleton content: it breathes, bobs and blinks; a tap (or Space, or the timer) dresses it

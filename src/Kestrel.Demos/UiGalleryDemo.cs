@@ -1,10 +1,10 @@
 using System.Globalization;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
-using SweetTalk.Game;
 
-namespace SweetTalk.Demos;
+namespace Kestrel.Demos;
 
 /// <summary>
 /// Every widget of the UI toolkit on one screen: buttons in each transition state and a live one, toggles, a list

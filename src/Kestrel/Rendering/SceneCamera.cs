@@ -1,11 +1,10 @@
 using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Mathematics;
-using Kestrel.Rendering;
 
-namespace SweetTalk.Game;
+namespace Kestrel.Rendering;
 
-/// <summary>The camera every scene of the game and its demos looks through.</summary>
+/// <summary>The main camera of a scene: it shows the UI's 1080 x 1920 reference area at 100 reference units to a world unit.</summary>
 public static class SceneCamera
 {
     /// <summary>The main camera at z −10 showing 10.8 x 19.2 world units: one unit is 100 reference units.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Kestrel.Core;
+using Kestrel.Demos;
 using Kestrel.Host;
 using Kestrel.Physics;
 using Kestrel.Rendering;
-using SweetTalk.Demos;
 
-namespace SweetTalk.Tests.Demos;
+namespace Kestrel.Tests.Demos;
 
 public sealed class PhysicsGalleryTests : IDisposable
 {
@@ -13,7 +13,7 @@ public sealed class PhysicsGalleryTests : IDisposable
 
     public PhysicsGalleryTests()
     {
-        DemoScenes.RegisterAll(m_host.Engine);
+        EngineDemos.RegisterAll(m_host.Engine);
         m_host.Engine.Scenes.LoadSceneNow(PhysicsGalleryDemo.NAME);
     }
 

@@ -4,9 +4,8 @@ using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
-using SweetTalk.Game;
 
-namespace SweetTalk.Demos;
+namespace Kestrel.Demos;
 
 /// <summary>
 /// The engine at a glance: a card built from a template, a heart bobbing on scaled time and a coin on unscaled
@@ -50,7 +49,7 @@ public static class EngineBasicsDemo
     {
         Engine engine = root.Engine;
         root.AddComponent<SpriteRenderer>().Sprite = assets.LoadSprite("art/demo/panel.svg");
-        GameObject title = DemoKit.Label(engine, "Title", "SweetTalk", new Vector3(0, 1.0f, 0), 96f, Color.Hex("#D94F70"), bold: true).GameObject;
+        GameObject title = DemoKit.Label(engine, "Title", "Kestrel", new Vector3(0, 1.0f, 0), 96f, Color.Hex("#D94F70"), bold: true).GameObject;
         title.Transform.SetParent(root.Transform, worldPositionStays: false);
         GameObject line = DemoKit.Label(engine, "Line", "Two hearts, one question — shall we?", new Vector3(0, -0.4f, 0), 44f, Color.Hex("#3D2C3E")).GameObject;
         line.Transform.SetParent(root.Transform, worldPositionStays: false);

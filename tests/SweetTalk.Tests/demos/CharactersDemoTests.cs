@@ -28,6 +28,10 @@ public sealed class CharactersDemoTests : IDisposable
 
     private SkeletonData Load(string name) => AnimationLibrary.Of(m_host.Engine).Skeleton(name);
 
+    [Fact]
+    public void The_shipped_controllers_clips_and_skeletons_load_cleanly() =>
+        Assert.Empty(AnimationLibrary.Of(m_host.Engine).CheckAll());
+
     [Theory]
     [InlineData(CharactersDemo.BOY)]
     [InlineData(CharactersDemo.GIRL)]

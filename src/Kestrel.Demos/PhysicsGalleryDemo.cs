@@ -3,9 +3,8 @@ using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Physics;
 using Kestrel.Rendering;
-using SweetTalk.Game;
 
-namespace SweetTalk.Demos;
+namespace Kestrel.Demos;
 
 /// <summary>
 /// The physics engine at a glance: a load on a rope of small bodies joined by springs, swinging and drawn as a

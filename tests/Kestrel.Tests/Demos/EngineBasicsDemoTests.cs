@@ -1,11 +1,11 @@
 using System.Numerics;
 using Kestrel.Core;
+using Kestrel.Demos;
 using Kestrel.Host;
 using Kestrel.Input;
 using Kestrel.Rendering;
-using SweetTalk.Demos;
 
-namespace SweetTalk.Tests.Demos;
+namespace Kestrel.Tests.Demos;
 
 public sealed class EngineBasicsDemoTests : IDisposable
 {
@@ -18,7 +18,7 @@ public sealed class EngineBasicsDemoTests : IDisposable
             Script = InputScript.Parse("1 move 100 200\n30 press 540 300\n31 release 540 300"),
         });
         m_host.Engine.Service<Assets>().Configure(Path.Combine(AppContext.BaseDirectory, "content"), null);
-        DemoScenes.RegisterAll(m_host.Engine);
+        EngineDemos.RegisterAll(m_host.Engine);
         m_host.Engine.Scenes.LoadSceneNow(EngineBasicsDemo.NAME);
     }
 
@@ -41,7 +41,7 @@ public sealed class EngineBasicsDemoTests : IDisposable
     {
         m_host.Frame();
         Assert.Equal(EngineBasicsDemo.CARD_TEMPLATE, m_host.Engine.Find(EngineBasicsDemo.CARD_TEMPLATE)?.Name);
-        DrawCommand? title = m_host.LastFrame.FindText("SweetTalk");
+        DrawCommand? title = m_host.LastFrame.FindText("Kestrel");
         Assert.NotNull(title);
         Assert.Equal(48, title.Value.Font!.PixelSize);
         Assert.NotNull(m_host.LastFrame.FindText("Café · Mädchen"));

@@ -5,9 +5,8 @@ using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
-using SweetTalk.Game;
 
-namespace SweetTalk.Demos;
+namespace Kestrel.Demos;
 
 /// <summary>
 /// The engine's motion at a glance: every ease kind side by side, a looping tween sequence whose callbacks
