@@ -1,4 +1,6 @@
+using Kestrel.Content;
 using Kestrel.Core;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Localization;
 using SweetTalk.Platform;

@@ -1,8 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Input;
+using Kestrel.Platform;
 using SweetTalk.Commands;
 using SweetTalk.Demos;
 using SweetTalk.Game;

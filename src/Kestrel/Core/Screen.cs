@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Input;
 
 namespace Kestrel.Core;
 
@@ -6,7 +7,7 @@ namespace Kestrel.Core;
 /// The drawing surface in pixels: the 9:16 area of the window the game draws into. Screen coordinates are
 /// pixels with (0, 0) at the bottom-left and y up; the UI's reference units span 1080 x 1920 the same way.
 /// </summary>
-public sealed class Screen
+public sealed class Screen : IScreenSpace
 {
     public const float REFERENCE_WIDTH = 1080f;
     public const float REFERENCE_HEIGHT = 1920f;

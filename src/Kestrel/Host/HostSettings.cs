@@ -5,7 +5,7 @@ namespace Kestrel.Host;
 /// <summary>How a host runs the frame loop; the game fills it from its command line.</summary>
 public sealed record HostSettings
 {
-    public string Title { get; init; } = "SweetTalk";
+    public string Title { get; init; } = "Kestrel";
 
     public int WindowWidth { get; init; } = 540;
 

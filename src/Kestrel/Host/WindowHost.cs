@@ -2,6 +2,7 @@ using Kestrel.Audio;
 using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Physics;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 
 namespace Kestrel.Host;

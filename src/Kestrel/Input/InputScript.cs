@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Kestrel.Core;
 
 namespace Kestrel.Input;
 
@@ -89,7 +88,7 @@ public sealed class InputScript
     }
 
     /// <summary>Feeds what the script holds for the coming frame <paramref name="frame"/>.</summary>
-    public void Apply(int frame, InputState input, Screen screen)
+    public void Apply(int frame, InputState input, IScreenSpace screen)
     {
         for (int i = m_deferred.Count - 1; i >= 0; i--)
         {
@@ -115,7 +114,7 @@ public sealed class InputScript
 
     public bool IsFinished => m_next >= m_steps.Count && m_deferred.Count == 0;
 
-    private void Perform(ScriptStep step, int frame, InputState input, Screen screen)
+    private void Perform(ScriptStep step, int frame, InputState input, IScreenSpace screen)
     {
         switch (step.Action)
         {

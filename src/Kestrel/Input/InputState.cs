@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrel.Core;
 
 namespace Kestrel.Input;
 
@@ -52,7 +51,7 @@ public sealed class InputState
 
     public void FeedScroll(float scroll) => m_fedScroll += scroll;
 
-    internal void BeginFrame(Screen screen)
+    internal void BeginFrame(IScreenSpace screen)
     {
         bool wasHeld = PointerHeld;
         PointerHeld = m_fedPointerHeld;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Kestrel.Platform;
 using SkiaSharp;
 
 namespace Kestrel.Rendering;

@@ -1,4 +1,3 @@
-using Kestrel.Input;
 
 namespace Kestrel.UI;
 

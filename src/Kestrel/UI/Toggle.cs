@@ -1,5 +1,4 @@
 using Kestrel.Core;
-using Kestrel.Input;
 
 namespace Kestrel.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrel.Core;
-using Kestrel.Input;
 using Kestrel.Rendering;
 
 namespace Kestrel.UI;

@@ -1,6 +1,7 @@
 using Kestrel.Audio;
 using Kestrel.Content;
 using Kestrel.Core;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;

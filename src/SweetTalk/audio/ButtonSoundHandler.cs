@@ -1,5 +1,5 @@
 using Kestrel.Core;
-using Kestrel.Input;
+using Kestrel.UI;
 
 namespace SweetTalk.Audio;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrel.Core;
+using Kestrel.Demos;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
-using SweetTalk.Game;
 using SweetTalk.Services;
 
 namespace SweetTalk.Demos;

@@ -4,7 +4,6 @@ using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
-using SweetTalk.Game;
 
 namespace SweetTalk.Demos;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Platform;
+using Kestrel.Rendering;
 using Kestrel.UI;
-using SweetTalk.Game;
 using SweetTalk.Platform;
 using SweetTalk.Services;
 using SweetTalk.State;

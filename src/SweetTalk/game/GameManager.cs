@@ -1,4 +1,5 @@
 using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;

@@ -1,5 +1,6 @@
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;

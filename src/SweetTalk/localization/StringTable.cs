@@ -1,7 +1,7 @@
 using System.Collections.Frozen;
 using System.Text;
 using System.Text.RegularExpressions;
-using Kestrel.Core;
+using Kestrel.Platform;
 
 namespace SweetTalk.Localization;
 

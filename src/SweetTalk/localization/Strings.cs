@@ -1,5 +1,7 @@
 using System.Text;
+using Kestrel.Content;
 using Kestrel.Core;
+using Kestrel.Platform;
 
 namespace SweetTalk.Localization;
 

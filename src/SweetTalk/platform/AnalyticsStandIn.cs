@@ -1,4 +1,4 @@
-using Kestrel.Core;
+using Kestrel.Platform;
 
 namespace SweetTalk.Platform;
 

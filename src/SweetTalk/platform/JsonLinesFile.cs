@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Kestrel.Core;
+using Kestrel.Platform;
 
 namespace SweetTalk.Platform;
 

@@ -6,6 +6,7 @@ using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.State;
 using SweetTalk.UI;
+using Kestrel.Core;
 
 namespace SweetTalk.Screens;
 

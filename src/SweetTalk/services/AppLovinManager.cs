@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.Foundation;
 using SweetTalk.Platform;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Kestrel.Core;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;

@@ -1,4 +1,4 @@
-using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Services;

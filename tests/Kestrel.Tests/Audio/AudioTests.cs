@@ -3,7 +3,6 @@ using Kestrel.Audio;
 using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Host;
-using Kestrel.Tests.Core;
 
 namespace Kestrel.Tests.Audio;
 

@@ -119,12 +119,12 @@ public class FontAtlasTests
     public void Unreadable_fonts_raise_an_error_naming_the_file()
     {
         using var folder = new TempFolder();
-        string notAFont = folder.File("fake.ttf");
+        string notAFont = folder.Combine("fake.ttf");
         File.WriteAllText(notAFont, "not a font");
         var fonts = new FontLibrary();
 
         Assert.Equal(notAFont, Assert.Throws<AssetLoadException>(() => fonts.Get(notAFont, 20)).FilePath);
-        string missing = folder.File("missing.ttf");
+        string missing = folder.Combine("missing.ttf");
         Assert.Equal(missing, Assert.Throws<AssetLoadException>(() => fonts.Get(missing, 20)).FilePath);
     }
 }

@@ -58,7 +58,7 @@ public class SvgRasterizerTests
     public void Natural_size_comes_from_the_drawings_size_or_view_box(string attributes, float width, float height)
     {
         using var folder = new TempFolder();
-        string path = folder.File("art.svg");
+        string path = folder.Combine("art.svg");
         File.WriteAllText(path, $"<svg xmlns=\"http://www.w3.org/2000/svg\" {attributes}><rect width=\"10\" height=\"10\"/></svg>");
         using var rasterizer = new SvgRasterizer(diskCacheFolder: null);
 
@@ -73,7 +73,7 @@ public class SvgRasterizerTests
     public void Missing_or_bad_files_raise_an_error_naming_the_file(string? content)
     {
         using var folder = new TempFolder();
-        string path = folder.File("broken.svg");
+        string path = folder.Combine("broken.svg");
         if (content != null)
         {
             File.WriteAllText(path, content);
@@ -101,7 +101,7 @@ public class SvgRasterizerTests
         Assert.Equal(2, Directory.GetFiles(cache.Path, "*.png").Length);
 
         // Another run, and the same drawing under another name: both come from disk.
-        string copy = art.File("renamed.svg");
+        string copy = art.Combine("renamed.svg");
         File.Copy(Fixtures.RedCircle, copy);
         using (var rasterizer = new SvgRasterizer(cache.Path))
         {
@@ -145,7 +145,7 @@ public class SvgRasterizerTests
     public void Unwritable_cache_folder_means_no_disk_cache_and_one_warning()
     {
         using var folder = new TempFolder();
-        string notAFolder = folder.File("plain-file");
+        string notAFolder = folder.Combine("plain-file");
         File.WriteAllText(notAFolder, "");
         using LogCapture log = Log.Capture();
         using var rasterizer = new SvgRasterizer(Path.Combine(notAFolder, "svg"));

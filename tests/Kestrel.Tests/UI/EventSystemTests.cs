@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrel.Core;
-using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.UI;
 

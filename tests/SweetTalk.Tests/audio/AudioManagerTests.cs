@@ -2,6 +2,7 @@ using Kestrel.Audio;
 using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Host;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;

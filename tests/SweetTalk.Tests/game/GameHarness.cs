@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Host;
+using Kestrel.Platform;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Game;

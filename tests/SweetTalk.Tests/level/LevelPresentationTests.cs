@@ -3,6 +3,7 @@ using Kestrel.Animation;
 using Kestrel.Audio;
 using Kestrel.Core;
 using Kestrel.Host;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;

@@ -1,4 +1,4 @@
-using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.Localization;
 
 namespace SweetTalk.Tests.Localization;

@@ -1,4 +1,6 @@
+using Kestrel.Content;
 using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.Localization;
 using SweetTalk.Tests.Game;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Host;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.Foundation;
 using SweetTalk.Platform;
 using SweetTalk.Services;

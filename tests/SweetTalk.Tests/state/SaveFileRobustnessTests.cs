@@ -1,4 +1,5 @@
 using Kestrel.Core;
+using Kestrel.Platform;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
 

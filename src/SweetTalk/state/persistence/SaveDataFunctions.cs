@@ -1,4 +1,5 @@
 using Kestrel.Core;
+using Kestrel.Platform;
 
 namespace SweetTalk.State.Persistence;
 
@@ -25,7 +26,7 @@ public static class SaveDataFunctions
         try
         {
             Directory.CreateDirectory(folderPath);
-            AtomicFile.Replace(filePath, GetBackupPath(filePath), stream => Write(stream, saveData), IsReadable, afterStep);
+            AtomicFile.Write(filePath, stream => Write(stream, saveData), GetBackupPath(filePath), IsReadable, afterStep);
             return true;
         }
         catch (Exception)

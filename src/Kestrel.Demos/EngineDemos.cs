@@ -1,0 +1,25 @@
+using Kestrel.Core;
+
+namespace Kestrel.Demos;
+
+/// <summary>The engine's own demo scenes: each shows one part of the engine on the content folder's demo art.</summary>
+public static class EngineDemos
+{
+    public static IReadOnlyList<DemoScene> All { get; } =
+    [
+        new(EngineBasicsDemo.NAME, "a template-made card, sprites moving on scaled and unscaled time, text, the pointer", EngineBasicsDemo.Build),
+        new(PhysicsGalleryDemo.NAME, "a load on a spring rope, boxes falling asleep, a tap that pushes or breaks what it hits", PhysicsGalleryDemo.Build),
+        new(UiGalleryDemo.NAME, "every UI widget: button states, toggles, a masked scroll list, fills, rich and best-fit text, a fading group", UiGalleryDemo.Build),
+        new(SkeletonDemo.NAME, "a jointed figure with two skins and two animations that switch on a tap", SkeletonDemo.Build),
+        new(AnimationDemo.NAME, "every ease kind, a tween sequence, an animator card with a trigger and an event, particles", AnimationDemo.Build),
+    ];
+
+    /// <summary>Registers every engine demo scene with the engine.</summary>
+    public static void RegisterAll(Engine engine)
+    {
+        foreach (DemoScene scene in All)
+        {
+            scene.Register(engine);
+        }
+    }
+}
