@@ -42,11 +42,11 @@ public interface IAnalyticsService
 
 /// <summary>
 /// Desktop stand-in of the analytics client: each event becomes one JSON line (name, parameters, time) in
-/// "analytics-analytics.jsonl" in the data folder. Its dependencies are always there.
+/// "analytics.jsonl" in the data folder. Its dependencies are always there.
 /// </summary>
 public sealed class AnalyticsStandIn(AppPaths paths, TimeProvider? time = null) : IAnalyticsService
 {
-    public const string FILE_NAME = "analytics-analytics.jsonl";
+    public const string FILE_NAME = "analytics.jsonl";
 
     private readonly JsonLinesFile m_file = new(paths, FILE_NAME);
     private readonly TimeProvider m_time = time ?? TimeProvider.System;

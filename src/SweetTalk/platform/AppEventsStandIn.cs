@@ -18,11 +18,11 @@ public interface IAppEventsService
 
 /// <summary>
 /// Desktop stand-in of the app-events client: each event becomes one JSON line (name, parameters, optional
-/// value, time) in "analytics-appEvents.jsonl" in the data folder.
+/// value, time) in "app-events.jsonl" in the data folder.
 /// </summary>
 public sealed class AppEventsStandIn(AppPaths paths, TimeProvider? time = null) : IAppEventsService
 {
-    public const string FILE_NAME = "analytics-appEvents.jsonl";
+    public const string FILE_NAME = "app-events.jsonl";
 
     private readonly JsonLinesFile m_file = new(paths, FILE_NAME);
     private readonly TimeProvider m_time = time ?? TimeProvider.System;

@@ -40,7 +40,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(save.GetProperty("m_relationshipLevel").GetInt32() >= 2);
 
         // The run's analytics reached both services' files, and the level milestones the attribution file.
-        foreach (string file in new[] { "analytics-appEvents.jsonl", "analytics-analytics.jsonl" })
+        foreach (string file in new[] { "app-events.jsonl", "analytics.jsonl" })
         {
             string[] names = [.. File.ReadAllLines(Path.Combine(m_content.DataFolder, file)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)];
             Assert.Equal("level_start", names[0]);
