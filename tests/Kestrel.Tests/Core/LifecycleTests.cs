@@ -287,5 +287,6 @@ public class LifecycleTests
         Frame();
         Assert.Contains("good:Update", Take());
         Assert.True(log.Contains("bad (Probe) failed in Update"));
+        LoggedErrors.Expect("bad (Probe) failed in Update");
     }
 }
