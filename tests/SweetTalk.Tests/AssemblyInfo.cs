@@ -1,2 +1,5 @@
 // The event bus and the frame clock are process-wide statics that several tests drive.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+// A test fails on an engine error it did not claim with LoggedErrors.Expect.
+[assembly: TestFramework(LoggedTestFramework.TYPE_NAME, LoggedTestFramework.ASSEMBLY_NAME)]

@@ -380,7 +380,8 @@ public sealed class Engine
         {
             Component c = m_pendingStart[i];
             c.PendingStart = false;
-            if (c.State == LifecycleState.Awake && c.IsActiveAndEnabled)
+            // A component whose object goes at the frame's end gets no Start, as it gets no Update.
+            if (c.State == LifecycleState.Awake && c.IsActiveAndEnabled && !c.IsDestroying && !c.GameObject.IsDestroying)
             {
                 c.RunStart();
                 if (c.State == LifecycleState.Started)

@@ -13,11 +13,12 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>
 /// The engine log. Writes to standard error while enabled; the game switches it off in release play.
 /// Tests capture what a piece of code logs with <see cref="Capture"/>, which is scoped to the calling flow,
-/// so captures in tests running side by side do not see each other's lines.
+/// so captures in tests running side by side do not see each other's lines. Captures nest: a line reaches the
+/// innermost capture and every capture around it, so a test's own capture also sees what a narrower one collects.
 /// </summary>
 public static class Log
 {
-    private static readonly AsyncLocal<List<LogEntry>?> s_capture = new();
+    private static readonly AsyncLocal<LogCapture?> s_capture = new();
     private static volatile bool s_enabled = true;
 
     public static bool Enabled
@@ -37,13 +38,10 @@ public static class Log
 
     private static void Write(LogLevel level, string message)
     {
-        List<LogEntry>? capture = s_capture.Value;
+        LogCapture? capture = s_capture.Value;
         if (capture != null)
         {
-            lock (capture)
-            {
-                capture.Add(new LogEntry(level, message));
-            }
+            capture.Add(new LogEntry(level, message));
             return;
         }
         if (!s_enabled)
@@ -62,15 +60,15 @@ public static class Log
 /// <summary>The lines logged while it is open; see <see cref="Log.Capture"/>.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly AsyncLocal<List<LogEntry>?> m_slot;
-    private readonly List<LogEntry>? m_previous;
+    private readonly AsyncLocal<LogCapture?> m_slot;
+    private readonly LogCapture? m_outer;
     private readonly List<LogEntry> m_entries = [];
 
-    internal LogCapture(AsyncLocal<List<LogEntry>?> slot)
+    internal LogCapture(AsyncLocal<LogCapture?> slot)
     {
         m_slot = slot;
-        m_previous = slot.Value;
-        slot.Value = m_entries;
+        m_outer = slot.Value;
+        slot.Value = this;
     }
 
     public IReadOnlyList<LogEntry> Entries
@@ -86,5 +84,14 @@ public sealed class LogCapture : IDisposable
 
     public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose() => m_slot.Value = m_previous;
+    public void Dispose() => m_slot.Value = m_outer;
+
+    internal void Add(LogEntry entry)
+    {
+        lock (m_entries)
+        {
+            m_entries.Add(entry);
+        }
+        m_outer?.Add(entry);
+    }
 }

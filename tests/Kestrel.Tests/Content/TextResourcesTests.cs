@@ -42,6 +42,7 @@ public sealed class TextResourcesTests : IDisposable
     public void Unsafe_or_missing_names_give_null_and_a_message(string name)
     {
         using LogCapture log = Log.Capture();
+        LoggedErrors.Expect($"'{name}'");
 
         Assert.Null(m_resources.Load(name));
         Assert.True(log.Contains($"'{name}'"));

@@ -152,6 +152,14 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Object_destroyed_in_its_own_awake_never_starts()
+    {
+        Add(new GameObject("d", m_engine), new Probe { OnAwakeDo = p => p.GameObject.Destroy() });
+        Frame();
+        Assert.Equal(["d:Awake", "d:OnEnable", "d:OnDisable", "d:OnDestroy"], Take());
+    }
+
+    [Fact]
     public void Never_active_objects_get_no_destroy_step()
     {
         GameObject sleeper = new("s", m_engine);
@@ -279,5 +287,6 @@ public class LifecycleTests
         Frame();
         Assert.Contains("good:Update", Take());
         Assert.True(log.Contains("bad (Probe) failed in Update"));
+        LoggedErrors.Expect("bad (Probe) failed in Update");
     }
 }

@@ -153,6 +153,7 @@ public class GraphicTests
         scene.Host.Frame();
 
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Plain", StringComparison.Ordinal));
+        LoggedErrors.Expect("Plain (Image) is not drawn");
         Single(scene.Host.LastFrame, "Fine");
     }
 

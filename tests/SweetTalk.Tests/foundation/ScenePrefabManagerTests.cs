@@ -71,6 +71,7 @@ public sealed class ScenePrefabManagerTests : IDisposable
         m_loader.Load(3);
         Assert.Equal("bare", m_loader.CurrentScene!.Name);
         Assert.True(log.Contains("Level Prefab has no 'ScenePrefabBase' Component! Add it!"));
+        LoggedErrors.Expect("Level Prefab has no 'ScenePrefabBase' Component! Add it!");
         Assert.Equal([false], m_events.Select(e => e.m_newSceneLoaded));
     }
 }

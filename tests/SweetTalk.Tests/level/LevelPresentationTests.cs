@@ -68,6 +68,8 @@ public sealed class LevelPresentationTests : IDisposable
 
         bubble.SetSpeaker("Nobody");
         Assert.Contains(log.Entries, e => e.Message == "Failed to find object by tag 'Nobody'");
+        LoggedErrors.Expect("Failed to find pivot by name 'SpeechBubblePivot' on object 'Boy'");
+        LoggedErrors.Expect("Failed to find object by tag 'Nobody'");
         Assert.Equal(stayed, bubble.Transform.Position);
     }
 

@@ -33,6 +33,7 @@ public sealed class StringsTests : IDisposable
             [new LogEntry(LogLevel.Error, "Localization error: Could not find id key for requested keyword: \"T_SPACED\""),
              new LogEntry(LogLevel.Error, "Localization error: Could not find id key for requested keyword: \"T_continue\"")],
             log.Entries);
+        LoggedErrors.Expect("Could not find id key for requested keyword");
     }
 
     [Fact]
@@ -68,6 +69,7 @@ public sealed class StringsTests : IDisposable
 
         Assert.Equal("Weiter", Strings.Get("T_CONTINUE"));
         Assert.Contains(new LogEntry(LogLevel.Error, "Failed to find english translations!"), log.Entries);
+        LoggedErrors.Expect("Failed to find english translations!");
     }
 
     [Fact]
@@ -81,6 +83,8 @@ public sealed class StringsTests : IDisposable
             Assert.Single(log.Entries).Message);
         Assert.Equal("first", Strings.Get("A"));
         Assert.Equal("C", Strings.Get("C"));
+        LoggedErrors.Expect("has a duplicate element");
+        LoggedErrors.Expect("Could not find id key for requested keyword: \"C\"");
     }
 
     [Theory]
@@ -94,6 +98,10 @@ public sealed class StringsTests : IDisposable
 
         Assert.Contains(new LogEntry(LogLevel.Error, error), log.Entries);
         Assert.Equal("A", Strings.Get("A"));
+        LoggedErrors.Expect(error);
+        LoggedErrors.Expect("Could not find id key for requested keyword: \"A\"");
+        // A table without its id header has no English column to fall back on either.
+        LoggedErrors.Expect("Failed to find english translations!");
     }
 
     [Fact]
@@ -104,6 +112,9 @@ public sealed class StringsTests : IDisposable
 
         Assert.Equal("T_START", Strings.Get("T_START"));
         Assert.StartsWith("translations not read: ", log.Entries[0].Message, StringComparison.Ordinal);
+        LoggedErrors.Expect("translations not read: ");
+        LoggedErrors.Expect("Localization error: Could not load your translation file.");
+        LoggedErrors.Expect("Could not find id key for requested keyword: \"T_START\"");
     }
 
     [Fact]

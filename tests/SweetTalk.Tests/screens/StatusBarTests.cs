@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Screens;
 using SweetTalk.Tests.UI;
@@ -30,6 +31,8 @@ public sealed class StatusBarTests : IDisposable
             status.m_spaceConverter = b.Get<UISpaceConverter>();
         });
         StatusBar made = (StatusBar)m_ui.m_manager.AddUIElement(bar, UILifeTime.Permanent, false, 0);
+        // The bar follows its target as the main camera sees it.
+        new GameObject("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
         GameObject target = new("Target", engine);
         made.Create(m_ui.m_manager.Canvas, target.Transform, Vector3.UnitY, new Vector2(200, 40), Color.White, 3, 6);
         return made;

@@ -199,6 +199,7 @@ public sealed class AppLovinManagerTests
         AppLovinManager manager = f.StartManager(sdkKey: "");
         f.Run(3);
         Assert.Equal(1, f.LogCount("APPLOVIN SDK KEY NOT SET!"));
+        LoggedErrors.Expect("APPLOVIN SDK KEY NOT SET!");
         Assert.Equal((AppLovinState.Uninitialized, AppLovinState.Uninitialized), (manager.State, manager.GetStateForAd(1)));
         Assert.False(manager.ShowAd(1));
         AppLovinErrorEvent error = Assert.Single(f.Events.OfType<AppLovinErrorEvent>());

@@ -115,6 +115,7 @@ public sealed class AppsFlyerManagerTests : IDisposable
         engine.Step(1.0 / 60.0);
 
         Assert.Equal("Adjust Obj already exists!", Assert.Single(log.Entries).Message);
+        LoggedErrors.Expect("Adjust Obj already exists!");
         Assert.True(second.IsDestroyed);
         Assert.True(AppsFlyerObject.IsInitialized);
         Assert.True(attributionService.IsStarted);

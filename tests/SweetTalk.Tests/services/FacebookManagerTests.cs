@@ -164,6 +164,7 @@ public sealed class FacebookManagerTests : IDisposable
         Assert.Equal([("experiment_group", """{"experiment_group":"b","flag":true,"ratio":0.25}""")], AnalyticsRig.Events(m_rig.AppEvents));
         Assert.Equal([("experiment_group", """{"experiment_group":"b","ratio":0.25}""")], AnalyticsRig.Events(m_rig.Analytics));
         Assert.Contains(new LogEntry(LogLevel.Error, "firebase parameter conversion: unknown type: Boolean"), log.Entries);
+        LoggedErrors.Expect("firebase parameter conversion: unknown type: Boolean");
     }
 
     [Fact]

@@ -90,6 +90,8 @@ public sealed class RemoteVariableTests
         using AdFixture f = new(AdFixture.s_certain with { SdkResponds = responds, InitTimeout = 5f }, s_desktop);
         f.Preferences.SetInt("maxab_chest_room", 1);
         (MaxABTest test, GameAdTimeManager pacing) = Start(f, sdkKey);
+        // Without a key the service never starts, which is one way of not answering.
+        LoggedErrors.Expect("APPLOVIN SDK KEY NOT SET!");
         f.Run(4.9);
         Assert.False(test.HasAppliedValues);
         f.Run(0.2);

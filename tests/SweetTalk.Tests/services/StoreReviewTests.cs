@@ -70,6 +70,7 @@ public sealed class StoreReviewTests
 
         Assert.Equal(["ShowReviewPromptIfAllowed", "android request review via native ui", "RequestReviewFlow",
             "error: request review prompt process error: NetworkError"], ReviewLog(f));
+        LoggedErrors.Expect("request review prompt process error: NetworkError");
         Assert.False(f.StoreReview.IsShowing);
         Assert.True(pacing.IsReviewRequestPending);
         f.Reachability.Override = true;
@@ -90,6 +91,7 @@ public sealed class StoreReviewTests
         f.Run(1);
 
         Assert.Equal("error: launch review prompt process error: InvalidRequest", ReviewLog(f)[^1]);
+        LoggedErrors.Expect("launch review prompt process error: InvalidRequest");
         Assert.True(pacing.IsReviewRequestPending);
     }
 

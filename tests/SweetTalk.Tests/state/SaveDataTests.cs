@@ -134,6 +134,7 @@ public sealed class SaveDataTests : IDisposable
         Reward odd = new((RewardType)9, 1, 0, 0);
         m_data.GiveReward(odd, 0f);
         Assert.Equal([new LogEntry(LogLevel.Error, "invalid reward type: 9")], log.Entries);
+        LoggedErrors.Expect("invalid reward type: 9");
 
         Assert.True(new Reward(RewardType.Coins, 5, 1, 2).Compare(new Reward(RewardType.Coins, 5, 1, 2)));
         Assert.False(new Reward(RewardType.Coins, 5, 1, 2).Compare(new Reward(RewardType.Coins, 5, 1, 3)));

@@ -72,6 +72,7 @@ public sealed class AnimatedNumbersTests : IDisposable
         GameObject second = new("Second", m_ui.Engine);
         second.AddComponent<CurrencyDisplayManager>();
         Assert.Contains(m_ui.LogEntries, e => e.Level == LogLevel.Error && e.Message == "currency display manager another instance is not allowed!");
+        LoggedErrors.Expect("currency display manager another instance is not allowed!");
         Assert.True(second.IsDestroying);
     }
 

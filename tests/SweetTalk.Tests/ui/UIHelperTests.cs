@@ -69,6 +69,7 @@ public sealed class UIHelperTests : IDisposable
         Vector3 fallback = HelperFunctions.WorldToCanvasSpace(canvas, new Vector3(1f, 2f, 0f));
         Assert.Equal(new Vector3(270f, 480f, 0f), fallback);
         Assert.Contains(m_ui.LogEntries, e => e.Level == LogLevel.Error && e.Message.StartsWith("failed to convert worldPosition to canvas space. worldPosition: ", StringComparison.Ordinal));
+        LoggedErrors.Expect("failed to convert worldPosition to canvas space");
 
         GameObject cameraObject = new("Main Camera", m_ui.Engine) { Tag = Camera.MAIN_CAMERA_TAG };
         Camera camera = cameraObject.AddComponent<Camera>();

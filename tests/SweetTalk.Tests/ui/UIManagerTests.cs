@@ -221,6 +221,7 @@ public sealed class UIManagerTests : IDisposable
         // Removing the hidden popup closes it a second time.
         Manager.RemoveUIElement(popup);
         Assert.Contains(m_ui.LogEntries, e => e.Level == LogLevel.Error && e.Message == "popup window count < 0");
+        LoggedErrors.Expect("popup window count < 0");
         Unique(UiFrameworkDemo.SAMPLE_ANIMATOR_POPUP, 1);
         Assert.Contains(UIFrameworkTemplates.BLACK_BACKGROUND, m_ui.Order());
     }
