@@ -1,11 +1,11 @@
-namespace SweetTalk.Tests;
+namespace TestSupport;
 
 /// <summary>A fresh folder under the system temp folder, removed with everything in it on dispose.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = Directory.CreateTempSubdirectory("sweettalk-test-").FullName;
+        Path = Directory.CreateTempSubdirectory("kestrel-test-").FullName;
     }
 
     public string Path { get; }
