@@ -69,8 +69,9 @@ internal sealed class ReviewDemoController : Component
 
     protected override void Start()
     {
-        string folder = Path.Combine(Engine.GetService<AppPaths>().CacheFolder, "review-demo");
-        m_pacing!.m_saveDataManager = new SaveDataManager(EmptyGameCatalogue.s_instance, folder, Program.PRODUCT_NAME);
+        AppPaths paths = Engine.GetService<AppPaths>();
+        string folder = Path.Combine(paths.CacheFolder, "review-demo");
+        m_pacing!.m_saveDataManager = new SaveDataManager(EmptyGameCatalogue.s_instance, folder, paths.ProductName);
         m_store = Engine.TryGetService(out IStoreReview? store) ? store as DesktopStoreReview : null;
         m_pacing.Create(AD_ID_REWARDED);
         m_pacing.TryShowReviewPrompt();

@@ -122,7 +122,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             EventManager.AddListener(this, id);
         }
         m_listening = true;
-        m_saveDataManager = new SaveDataManager(new ContentCatalogue(m_content!), m_dataFolder, Program.PRODUCT_NAME);
+        m_saveDataManager = new SaveDataManager(new ContentCatalogue(m_content!), m_dataFolder, Engine.GetService<AppPaths>().ProductName);
         m_saveDataManager.Load();
         InstallServices();
         LoveBarManager.Create(m_saveDataManager.Data);
