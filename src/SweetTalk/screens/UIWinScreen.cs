@@ -160,6 +160,8 @@ public class UIWinScreen : UIWindow
         Engine.FindService<SaveDataManager>()?.Data.AddCoins(m_bonusCoins, 0f);
         m_hasReceivedReward = true;
         m_multiplierShine?.SetActive(false);
+        // What the screen says was earned includes the bonus it just paid.
+        SetText(m_textCollectedCoins, HelperFunctions.FormatIdleGameGold(Session.LastPayout.Coins + m_bonusCoins, true));
     }
 
     private void OnContinueReward(AppLovinUserEarnedRewardEvent reward)

@@ -352,8 +352,10 @@ public sealed class GameScreensTests : IDisposable
 
         win.OnClickCoinMultiplier();
         win.OnClickCoinMultiplier();
+        Assert.Equal(HelperFunctions.FormatIdleGameGold(GameManager.m_lastCoinsOnLevelCompleted, true), win.m_textCollectedCoins!.Content);
         game.Until(() => win.HasReceivedReward, 20 * FPS);
         Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
+        Assert.Equal(HelperFunctions.FormatIdleGameGold(GameManager.m_lastCoinsOnLevelCompleted + win.BonusCoins, true), win.m_textCollectedCoins.Content);
         Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
         game.Frames(2);
         Assert.False(win.m_buttonCoinMultiplier.Interactable);
