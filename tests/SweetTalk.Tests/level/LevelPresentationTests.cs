@@ -39,10 +39,13 @@ public sealed class LevelPresentationTests : IDisposable
         Assert.True(m_game.Host.LastFrame.Commands.Count(c => c.Owner is GameObject { Name: "Girl" }) > 10, "the girl is drawn in her parts");
 
         SpriteRenderer spill = m_game.Level.Transform.Find("Scenery/latte-spill")!.GameObject.GetComponent<SpriteRenderer>()!;
-        Assert.Equal(0f, spill.Color.A);
+        SpriteRenderer cup = m_game.Level.Transform.Find("Scenery/latte-cup")!.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.Equal((0f, 1f), (spill.Color.A, cup.Color.A));
         m_game.Level.m_levelAnimator!.SetTrigger("latte_spill");
         m_game.Frames(60);
+        // The cup that tips over leaves the counter: the spill shows it lying in its latte.
         Assert.Equal(1f, spill.Color.A, 3);
+        Assert.Equal(0f, cup.Color.A, 3);
     }
 
     [Fact]
