@@ -24,7 +24,7 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
         Event_AchievementUnlocked.ID, Event_AchievementClaimed.ID,
     ];
 
-    /// <summary>About an hour of play; the queue waits only for start-up and for the player's answer.</summary>
+    /// <summary>Some two hours of play (random autoplay makes about 500 events an hour); the queue waits only for start-up and for the player's answer.</summary>
     public const int MAX_QUEUED_EVENTS = 1000;
 
     private static readonly int[] s_rewardedMilestoneCounts = [5, 15];
