@@ -178,7 +178,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         if (GameObject.GetComponentInChildren<AppsFlyerObject>(includeInactive: true) is AppsFlyerObject attribution
             && FacebookManager.Instance is FacebookManager logger && Engine.TryGetService(out Preferences? preferences))
         {
-            attribution.StartMilestones(m_saveDataManager!.Data, logger, preferences);
+            attribution.StartMilestones(m_saveDataManager!.Data, logger, preferences, this);
         }
     }
 
@@ -192,7 +192,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         m_firebaseInitialized = true;
     }
 
-    bool IAnalyticsContext.HasUserConsentAnalytics => m_saveDataManager?.Data.m_hasUserConsentAnalytics ?? false;
+    AnalyticsConsent IAnalyticsContext.AnalyticsConsent => m_saveDataManager == null ? AnalyticsConsent.Pending
+        : AnalyticsConsentRule.For(m_saveDataManager.Data, Engine.FindService<IAdService>()?.ConsentDialogState ?? ConsentDialogState.Unknown);
 
     bool IAnalyticsContext.IsAnalyticsReady => m_firebaseInitialized;
 

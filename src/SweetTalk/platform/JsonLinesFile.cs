@@ -9,8 +9,10 @@ namespace SweetTalk.Platform;
 /// <summary>
 /// An append-only file of JSON objects, one a line, in the data folder. It is kept small: a line that would
 /// take it past <see cref="MaxBytes"/> first moves it to the previous-generation name ("x.1.jsonl", replacing
-/// the older one). Writing never throws; a failure (a full disk, a missing folder) is logged once, the line
-/// dropped, and the next success arms the warning again.
+/// the older one). A record is written whole or not at all: it goes in with one write, and when the disk takes
+/// only part of it the file is cut back; a torn last line that is left anyway (a kill, a cut that failed) is
+/// dropped when the file is next opened for writing. Writing never throws; a failure (a full disk, a missing
+/// folder) is logged once, the line dropped, and the next success arms the warning again.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -19,12 +21,18 @@ public sealed class JsonLinesFile
     private readonly AppPaths m_paths;
     private readonly ArrayBufferWriter<byte> m_buffer = new();
     private readonly Utf8JsonWriter m_writer;
+    private readonly Func<string, Stream> m_openFile;
     private bool m_failureLogged;
+    // Whether the file is known to end in a whole line: checked at the first write, and again after a failed one.
+    private bool m_endIsWhole;
 
-    public JsonLinesFile(AppPaths paths, string fileName, long maxBytes = DEFAULT_MAX_BYTES)
+    /// <param name="openFile">opens the file at a path for reading and writing, creating it when missing; the file system's by default</param>
+    public JsonLinesFile(AppPaths paths, string fileName, long maxBytes = DEFAULT_MAX_BYTES, Func<string, Stream>? openFile = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         m_paths = paths;
+        // Unbuffered, so that a failed write is over when it throws and nothing is left to flush at the close.
+        m_openFile = openFile ?? (path => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0));
         FileName = fileName;
         PreviousFileName = Path.GetFileNameWithoutExtension(fileName) + ".1" + Path.GetExtension(fileName);
         MaxBytes = maxBytes;
@@ -46,6 +54,7 @@ public sealed class JsonLinesFile
         writeMembers(m_writer, state);
         m_writer.WriteEndObject();
         m_writer.Flush();
+        m_buffer.Write("\n"u8);
         Write(m_buffer.WrittenSpan);
     }
 
@@ -79,37 +88,91 @@ public sealed class JsonLinesFile
         }
     }
 
-    private void Write(ReadOnlySpan<byte> json)
+    private void Write(ReadOnlySpan<byte> line)
     {
         string path = FileName;
         try
         {
             string folder = m_paths.DataFolder;
             path = Path.Combine(folder, FileName);
-            long length = 0;
-            FileInfo info = new(path);
-            if (info.Exists)
+            Stream stream = m_openFile(path);
+            try
             {
-                length = info.Length;
+                long length = m_endIsWhole ? stream.Length : DropTornTail(stream, path);
+                if (length > 0 && length + line.Length > MaxBytes)
+                {
+                    stream.Dispose();
+                    File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+                    stream = m_openFile(path);
+                    length = stream.Length;
+                }
+                AppendWhole(stream, length, line);
             }
-            if (length > 0 && length + json.Length + 1 > MaxBytes)
+            finally
             {
-                File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+                stream.Dispose();
             }
-            using (FileStream stream = new(path, FileMode.Append, FileAccess.Write, FileShare.Read))
-            {
-                stream.Write(json);
-                stream.WriteByte((byte)'\n');
-            }
+            m_endIsWhole = true;
             m_failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            m_endIsWhole = false;
             if (!m_failureLogged)
             {
                 m_failureLogged = true;
                 Log.Warning($"could not write '{path}': {e.Message}; its lines are dropped until writing works again");
             }
         }
+    }
+
+    // One write for the whole line; when the disk takes only part of it, the file is cut back to where it ended.
+    private static void AppendWhole(Stream stream, long length, ReadOnlySpan<byte> line)
+    {
+        stream.Position = length;
+        try
+        {
+            stream.Write(line);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            try
+            {
+                stream.SetLength(length);
+            }
+            catch (IOException)
+            {
+                // The torn line stays until the file is next opened.
+            }
+            throw;
+        }
+    }
+
+    // A last line without its newline is what a kill or a failed cut left: the file goes back to its last whole line.
+    private static long DropTornTail(Stream stream, string path)
+    {
+        long length = stream.Length;
+        long end = length;
+        Span<byte> block = stackalloc byte[4096];
+        while (end > 0)
+        {
+            int size = (int)Math.Min(block.Length, end);
+            stream.Position = end - size;
+            stream.ReadExactly(block[..size]);
+            int newline = block[..size].LastIndexOf((byte)'\n');
+            if (newline >= 0)
+            {
+                end -= size - newline - 1;
+                break;
+            }
+            end -= size;
+        }
+        if (end < length)
+        {
+            stream.SetLength(end);
+            Log.Warning($"'{path}' ended in a torn line of {length - end} bytes (a full disk or an interrupted run); it is dropped");
+        }
+        return end;
     }
 }

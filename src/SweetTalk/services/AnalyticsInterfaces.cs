@@ -23,8 +23,8 @@ public interface IAdEventLogger
 /// <summary>What the analytics reports read of the running game; the game manager answers.</summary>
 public interface IAnalyticsContext
 {
-    /// <summary>The player's analytics consent from the save data; nothing is sent while it is off.</summary>
-    bool HasUserConsentAnalytics { get; }
+    /// <summary>The player's analytics consent (<see cref="AnalyticsConsentRule"/>); nothing is sent unless it is given.</summary>
+    AnalyticsConsent AnalyticsConsent { get; }
 
     /// <summary>The analytics service's dependency check succeeded; until then only the social network gets events.</summary>
     bool IsAnalyticsReady { get; }

@@ -29,18 +29,13 @@ public sealed class AppsFlyerObject : Component
 
     public IAttributionService AttributionService => m_attributionService;
 
-    /// <summary>Switches attribution on or off with the player's analytics consent.</summary>
-    public void SetEnabled(bool on) => m_attributionService.Enabled = on;
-
     /// <summary>
     /// Starts the milestones, counted from the installation, each passed on to <paramref name="logger"/> too.
-    /// Attribution follows the analytics consent from before the start, so no milestone is sent without it.
+    /// Attribution follows the player's analytics consent in <paramref name="context"/> from before the start, so
+    /// no milestone is sent without it.
     /// </summary>
-    public void StartMilestones(SaveData save, ITrackEventLogger logger, Preferences preferences)
-    {
-        SetEnabled(save.m_hasUserConsentAnalytics);
-        AppsFlyerManager.Start(save.m_timeAppInstalled.ToBinary(), [logger], m_androidEventIdToTokenArray, m_attributionService, preferences);
-    }
+    public void StartMilestones(SaveData save, ITrackEventLogger logger, Preferences preferences, IAnalyticsContext context) =>
+        AppsFlyerManager.Start(save.m_timeAppInstalled.ToBinary(), [logger], m_androidEventIdToTokenArray, m_attributionService, preferences, context);
 
     protected override void Awake()
     {
@@ -55,6 +50,8 @@ public sealed class AppsFlyerObject : Component
         m_attributionService.Start(new AttributionConfig(m_androidAppToken));
         IsInitialized = true;
     }
+
+    protected override void Update() => AppsFlyerManager.FollowConsent();
 
     protected override void OnDestroy()
     {

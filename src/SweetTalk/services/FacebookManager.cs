@@ -11,8 +11,9 @@ namespace SweetTalk.Services;
 
 /// <summary>
 /// Turns the game's events into analytics events and sends each to the social network's app events and to the
-/// analytics service. Events wait in a queue until the social network is activated and go out on the next
-/// frame step; while the player's analytics consent is off, events taken from the queue are dropped.
+/// analytics service. Events wait in a queue until the social network is activated and the player has answered
+/// the consent question, and go out on the next frame step; once the player has refused, events taken from the
+/// queue are dropped. The queue is bounded: beyond <see cref="MAX_QUEUED_EVENTS"/> new events are dropped.
 /// </summary>
 public sealed class FacebookManager : Component, IEventListener, ITrackEventLogger, IAdEventLogger
 {
@@ -22,6 +23,9 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
         Event_ShowRoomObjectUnlocked.ID, Event_OutfitUnlocked.ID, Event_EndlessOptionChosen.ID,
         Event_AchievementUnlocked.ID, Event_AchievementClaimed.ID,
     ];
+
+    /// <summary>Some two hours of play (random autoplay makes about 500 events an hour); the queue waits only for start-up and for the player's answer.</summary>
+    public const int MAX_QUEUED_EVENTS = 1000;
 
     private static readonly int[] s_rewardedMilestoneCounts = [5, 15];
 
@@ -34,6 +38,7 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
     private readonly IAnalyticsService m_analytics;
     private readonly IAnalyticsContext m_context;
     private Application? m_application;
+    private bool m_queueFullLogged;
 
     public FacebookManager(IAppEventsService appEvents, IAnalyticsService analytics, IAnalyticsContext context)
     {
@@ -44,8 +49,19 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
 
     public static FacebookManager? Instance { get; private set; }
 
-    public void LogAppEvent(string id, OrderedDictionary<string, object>? parameters, float? value) =>
+    public void LogAppEvent(string id, OrderedDictionary<string, object>? parameters, float? value)
+    {
+        if (m_eventQueue.Count >= MAX_QUEUED_EVENTS)
+        {
+            if (!m_queueFullLogged)
+            {
+                m_queueFullLogged = true;
+                Log.Warning($"analytics: {MAX_QUEUED_EVENTS} events wait to be sent; later ones are dropped until the queue empties");
+            }
+            return;
+        }
         m_eventQueue.Enqueue(new LogAppEventData(id, parameters, value));
+    }
 
     public void LogAppEventRewardedAdClicked(string adName)
     {
@@ -178,14 +194,20 @@ public sealed class FacebookManager : Component, IEventListener, ITrackEventLogg
 
     protected override void Update()
     {
-        while (m_isActivated && m_eventQueue.Count > 0)
+        AnalyticsConsent consent = m_context.AnalyticsConsent;
+        if (!m_isActivated || consent == AnalyticsConsent.Pending)
+        {
+            return;
+        }
+        while (m_eventQueue.Count > 0)
         {
             LogAppEventData queued = m_eventQueue.Dequeue();
-            if (m_context.HasUserConsentAnalytics)
+            if (consent == AnalyticsConsent.Given)
             {
                 Send(queued);
             }
         }
+        m_queueFullLogged = false;
     }
 
     protected override void OnDestroy()

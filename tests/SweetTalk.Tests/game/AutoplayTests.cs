@@ -14,9 +14,9 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose() => m_content.Dispose();
 
-    private GameHarness Run(AutoplaySettings settings, int frames = FRAMES)
+    private GameHarness Run(AutoplaySettings settings, int frames = FRAMES, params KeyValuePair<string, string>[] vars)
     {
-        GameHarness game = new(m_content, settings, GameScenes.BOOT);
+        GameHarness game = new(m_content, settings, GameScenes.BOOT, vars);
         game.Frames(frames);
         return game;
     }
@@ -24,7 +24,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Playing_right_wins_level_after_level_and_leaves_a_save_with_the_progress()
     {
-        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0)))
+        // Where no consent is asked for, the run's analytics is written from the start.
+        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), FRAMES, new KeyValuePair<string, string>("consent_dialog_state", "DoesNotApply")))
         {
             Event_LevelCompleted[] won = [.. game.All<Event_LevelCompleted>()];
             Assert.True(won.Length >= 4, $"won {won.Length} levels");

@@ -17,14 +17,14 @@ internal sealed class FixedTime(DateTimeOffset now) : TimeProvider
 
 internal sealed class TestAnalyticsContext : IAnalyticsContext
 {
-    public bool m_consent = true;
+    public AnalyticsConsent m_consent = AnalyticsConsent.Given;
     public bool m_analytics = true;
     public bool m_isPremium;
     public int m_sceneIndex;
     public int? m_dialogIndex;
     public int m_levelSceneCount = 100;
 
-    public bool HasUserConsentAnalytics => m_consent;
+    public AnalyticsConsent AnalyticsConsent => m_consent;
 
     public bool IsAnalyticsReady => m_analytics;
 
@@ -39,7 +39,7 @@ internal sealed class TestAnalyticsContext : IAnalyticsContext
 
 /// <summary>
 /// The analytics manager on a bare engine with the file-writing stand-ins in a temporary data folder, and
-/// attribution started with a token for every milestone ("tok_" + id).
+/// attribution started with a token for every milestone ("tok_" + id). Consent is given unless a test changes it.
 /// </summary>
 internal sealed class AnalyticsRig : IDisposable
 {
@@ -69,7 +69,7 @@ internal sealed class AnalyticsRig : IDisposable
         EventManager.Process(float.MaxValue);
         m_paths = new AppPaths("SweetTalk", m_temp.Path);
         m_preferences = new Preferences(m_temp.Combine("preferences.json"));
-        m_attributionService = new AttributionStandIn(m_paths, m_time) { Enabled = true };
+        m_attributionService = new AttributionStandIn(m_paths, m_time);
         m_attributionService.Start(new AttributionConfig("apptoken1234"));
         m_engine.SetService(m_application);
         m_object = new GameObject("Analytics", m_engine);
@@ -85,7 +85,7 @@ internal sealed class AnalyticsRig : IDisposable
 
     public void StartAttribution(DateTimeOffset installed) =>
         AppsFlyerManager.Start(installed.UtcDateTime.ToBinary(), [m_manager], [.. s_milestones.Select(id => new AdjustEventIDTokenPair(id, "tok_" + id))],
-            m_attributionService, m_preferences, m_time);
+            m_attributionService, m_preferences, m_context, m_time);
 
     /// <summary>Delivers the event at once and runs a frame, so the manager sends what it queued.</summary>
     public void Raise(BaseEvent baseEvent)
@@ -94,7 +94,12 @@ internal sealed class AnalyticsRig : IDisposable
         Frame();
     }
 
-    public void Frame() => m_engine.Step(1.0 / 60.0);
+    /// <summary>A frame, with attribution following the consent as the attribution object makes it every frame.</summary>
+    public void Frame()
+    {
+        AppsFlyerManager.FollowConsent();
+        m_engine.Step(1.0 / 60.0);
+    }
 
     /// <summary>Name and parameters (as written) of each line of a stand-in's file.</summary>
     public static List<(string Name, string Parameters)> Events(string path)

@@ -35,8 +35,7 @@ public sealed class AnalyticsWiringTests : IDisposable
         GameObject root = new("Services", engine);
         FacebookManager manager = root.AddComponent(new FacebookManager(engine.GetService<IAppEventsService>(), engine.GetService<IAnalyticsService>(), context));
         AppsFlyerObject attribution = root.AddComponent(new AppsFlyerObject(engine.GetService<IAttributionService>(), engine.GetService<AttributionSettings>()));
-        attribution.SetEnabled(context.HasUserConsentAnalytics);
-        AppsFlyerManager.Start(DateTime.UtcNow.AddDays(-2).ToBinary(), [manager], attribution.m_androidEventIdToTokenArray, attribution.AttributionService, engine.GetService<Preferences>());
+        AppsFlyerManager.Start(DateTime.UtcNow.AddDays(-2).ToBinary(), [manager], attribution.m_androidEventIdToTokenArray, attribution.AttributionService, engine.GetService<Preferences>(), context);
         EventManager.ProcessEventNow(new Event_LevelCompleted { m_levelIndex = 10, m_dialogCount = 4, m_timeSpent = 30f });
         m_host.Frame();
 

@@ -76,7 +76,7 @@ public sealed class AppsFlyerManagerTests : IDisposable
     [Fact]
     public void An_event_without_a_token_is_logged_and_still_reaches_the_analytics_services()
     {
-        AppsFlyerManager.Start(DateTime.UtcNow.ToBinary(), [m_rig.m_manager], [], m_rig.m_attributionService, m_rig.m_preferences, m_rig.m_time);
+        AppsFlyerManager.Start(DateTime.UtcNow.ToBinary(), [m_rig.m_manager], [], m_rig.m_attributionService, m_rig.m_preferences, m_rig.m_context, m_rig.m_time);
         using LogCapture log = Log.Capture();
 
         AppsFlyerManager.SendEventOnce("level_achieved_10");

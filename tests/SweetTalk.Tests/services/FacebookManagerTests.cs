@@ -2,6 +2,7 @@ using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
+using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.Content;
 
@@ -129,8 +130,7 @@ public sealed class FacebookManagerTests : IDisposable
     [Fact]
     public void Without_analytics_consent_nothing_is_written_and_dropped_events_do_not_come_back()
     {
-        m_rig.m_context.m_consent = false;
-        m_rig.m_attributionService.Enabled = false;
+        m_rig.m_context.m_consent = AnalyticsConsent.Refused;
         m_rig.Raise(new Event_AchievementUnlocked { m_achievementIndex = 0 });
         m_rig.Raise(new Event_LevelCompleted { m_levelIndex = 10 });
 
@@ -138,10 +138,74 @@ public sealed class FacebookManagerTests : IDisposable
         Assert.False(File.Exists(m_rig.Analytics));
         Assert.False(File.Exists(m_rig.Attribution));
 
-        m_rig.m_context.m_consent = true;
-        m_rig.m_attributionService.Enabled = true;
+        m_rig.m_context.m_consent = AnalyticsConsent.Given;
         m_rig.Raise(new Event_AchievementClaimed { m_achievementIndex = 0 });
         Assert.Equal(["achievement_claimed"], AnalyticsRig.Names(m_rig.AppEvents));
+        Assert.False(File.Exists(m_rig.Attribution));
+    }
+
+    [Theory]
+    [InlineData(AnalyticsConsent.Given)]
+    [InlineData(AnalyticsConsent.Refused)]
+    public void Before_the_player_answers_events_and_milestones_wait_and_the_answer_decides_what_becomes_of_them(AnalyticsConsent answer)
+    {
+        m_rig.m_context.m_consent = AnalyticsConsent.Pending;
+        m_rig.StartAttribution(AnalyticsRig.s_now.AddDays(-2));
+        m_rig.Raise(new Event_AchievementUnlocked { m_achievementIndex = 0 });
+        m_rig.Raise(new Event_LevelCompleted { m_levelIndex = 10 });
+        for (int i = 0; i < 5; i++)
+        {
+            m_rig.m_manager.LogAppEventRewardedAdClicked("rv_more_coins");
+        }
+        m_rig.Frame();
+
+        Assert.False(File.Exists(m_rig.AppEvents));
+        Assert.False(File.Exists(m_rig.Analytics));
+        Assert.False(File.Exists(m_rig.Attribution));
+        // A milestone still waiting is not marked as sent: a run that ends before the answer tries it again.
+        Assert.Equal(0, m_rig.m_preferences.GetInt("d1_retained"));
+        Assert.Equal(0, m_rig.m_preferences.GetInt("level_achieved_10"));
+
+        m_rig.m_context.m_consent = answer;
+        m_rig.Frame();
+        m_rig.Frame();
+
+        string[] milestones = ["d1_retained", "level_achieved_10", "click_reward_5"];
+        if (answer == AnalyticsConsent.Given)
+        {
+            string[] expected = ["achievement_unlocked", "level_achieved", .. Enumerable.Repeat("rv_click", 5), .. milestones];
+            Assert.Equal(expected, AnalyticsRig.Names(m_rig.AppEvents));
+            Assert.Equal(expected, AnalyticsRig.Names(m_rig.Analytics));
+            Assert.Equal(milestones.Select(id => "tok_" + id), m_rig.AttributionTokens());
+        }
+        else
+        {
+            Assert.False(File.Exists(m_rig.AppEvents));
+            Assert.False(File.Exists(m_rig.Analytics));
+            Assert.False(File.Exists(m_rig.Attribution));
+        }
+        // Either way the once-milestones are done with, as any milestone reached without consent.
+        Assert.Equal(1, m_rig.m_preferences.GetInt("d1_retained"));
+        Assert.Equal(1, m_rig.m_preferences.GetInt("level_achieved_10"));
+    }
+
+    [Fact]
+    public void The_queue_is_bounded_while_events_wait_and_keeps_the_first_ones()
+    {
+        m_rig.m_context.m_consent = AnalyticsConsent.Pending;
+        using LogCapture log = Log.Capture();
+        for (int i = 0; i < FacebookManager.MAX_QUEUED_EVENTS + 10; i++)
+        {
+            m_rig.m_manager.LogAppEvent("event_" + i, null, null);
+        }
+
+        m_rig.m_context.m_consent = AnalyticsConsent.Given;
+        m_rig.Frame();
+
+        List<string> names = AnalyticsRig.Names(m_rig.AppEvents);
+        Assert.Equal(FacebookManager.MAX_QUEUED_EVENTS, names.Count);
+        Assert.Equal(("event_0", $"event_{FacebookManager.MAX_QUEUED_EVENTS - 1}"), (names[0], names[^1]));
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
     }
 
     [Fact]
