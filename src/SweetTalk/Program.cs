@@ -36,7 +36,7 @@ internal static class Program
     {
         if (args is ["save", "show", string saveFile, .. string[] saveOptions])
         {
-            return ShowSave(saveFile, saveOptions);
+            return LaunchOptions.EmptyNameError("save show FILE", saveFile) is string empty ? UsageError(empty) : ShowSave(saveFile, saveOptions);
         }
         if (args is ["save", ..])
         {
