@@ -102,20 +102,22 @@ public sealed record LaunchOptions
                 case "--headless":
                     options = options with { Headless = true };
                     break;
-                case "--data-dir" when TakeValue(out v):
-                    options = options with { DataDir = v };
-                    break;
-                case "--content" when TakeValue(out v):
-                    options = options with { ContentDir = v };
+                case "--data-dir" or "--content" or "--screenshot" or "--script" when TakeValue(out v):
+                    if (EmptyNameError(arg, v) is string empty)
+                    {
+                        error = empty;
+                        return false;
+                    }
+                    options = arg switch
+                    {
+                        "--data-dir" => options with { DataDir = v },
+                        "--content" => options with { ContentDir = v },
+                        "--screenshot" => options with { ScreenshotPath = v },
+                        _ => options with { ScriptPath = v },
+                    };
                     break;
                 case "--lang" when TakeValue(out v):
                     options = options with { Language = v };
-                    break;
-                case "--screenshot" when TakeValue(out v):
-                    options = options with { ScreenshotPath = v };
-                    break;
-                case "--script" when TakeValue(out v):
-                    options = options with { ScriptPath = v };
                     break;
                 case "--scene" when TakeValue(out v):
                     options = options with { Scene = v };
@@ -179,6 +181,13 @@ public sealed record LaunchOptions
         }
         return true;
     }
+
+    /// <summary>
+    /// An empty folder or file name would quietly mean the default (the player's own data folder, the shipped
+    /// content) or fail late with a raw message, so it is refused with the option's name.
+    /// </summary>
+    internal static string? EmptyNameError(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? $"{option} needs the name of a {(option is "--data-dir" or "--content" ? "folder" : "file")}, not an empty one" : null;
 
     private static bool IsVarName(string name) => name.All(static c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_');
 

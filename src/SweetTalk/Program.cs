@@ -10,6 +10,7 @@ using SweetTalk.Demos;
 using SweetTalk.Game;
 using SweetTalk.Platform;
 using SweetTalk.Content;
+using SweetTalk.Services;
 
 namespace SweetTalk;
 
@@ -35,7 +36,7 @@ internal static class Program
     {
         if (args is ["save", "show", string saveFile, .. string[] saveOptions])
         {
-            return ShowSave(saveFile, saveOptions);
+            return LaunchOptions.EmptyNameError("save show FILE", saveFile) is string empty ? UsageError(empty) : ShowSave(saveFile, saveOptions);
         }
         if (args is ["save", ..])
         {
@@ -90,10 +91,14 @@ internal static class Program
             Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
             return 1;
         }
-        if (!ServiceContent.TryLoad(content.Root, options.Vars, out ServiceContent? services, out error))
+        if (!ServiceContent.TryLoad(content.Root, MaxABTest.Check, out ServiceContent? services, out error))
         {
             Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
             return 1;
+        }
+        if (!services.TryOverride(options.Vars, out services, out error))
+        {
+            return UsageError(error);
         }
         GameContent? game = null;
         if (scene == null)
@@ -192,6 +197,11 @@ internal static class Program
         string? explicitFolder = null;
         if (options is ["--content", string dir])
         {
+            if (LaunchOptions.EmptyNameError("--content", dir) is string empty)
+            {
+                failure = UsageError(empty);
+                return false;
+            }
             explicitFolder = dir;
         }
         else if (options.Length > 0)

@@ -33,8 +33,8 @@ public sealed class AnimationLibrary
     {
         if (!m_controllers.TryGetValue(name, out AnimatorController? controller))
         {
-            string file = $"{CONTROLLER_FOLDER}/{name}.json";
-            controller = ParseController(file, ReadText(file), Clip, baseName => ReadText($"{CONTROLLER_FOLDER}/{baseName}.json"));
+            string file = FileOf(CONTROLLER_FOLDER, name);
+            controller = ParseController(file, ReadText(file), Clip, baseName => ReadText(FileOf(CONTROLLER_FOLDER, baseName)));
             m_controllers.Add(name, controller);
         }
         return controller;
@@ -45,7 +45,7 @@ public sealed class AnimationLibrary
     {
         if (!m_clips.TryGetValue(name, out AnimationClip? clip))
         {
-            string file = $"{CLIP_FOLDER}/{name}.json";
+            string file = FileOf(CLIP_FOLDER, name);
             clip = ParseClip(file, ReadText(file));
             m_clips.Add(name, clip);
         }
@@ -57,12 +57,17 @@ public sealed class AnimationLibrary
     {
         if (!m_skeletons.TryGetValue(name, out SkeletonData? skeleton))
         {
-            string file = $"{SKELETON_FOLDER}/{name}.json";
+            string file = FileOf(SKELETON_FOLDER, name);
             skeleton = SkeletonData.Parse(file, ReadText(file));
             m_skeletons.Add(name, skeleton);
         }
         return skeleton;
     }
+
+    /// <summary>The content file of a controller, clip or skeleton: "FOLDER/NAME.json".</summary>
+    /// <exception cref="ContentException">The name is not a plain name, so the file could lie outside its folder.</exception>
+    public static string FileOf(string folder, string name) =>
+        ContentReference.IsPlainName(name) ? $"{folder}/{name}.json" : throw new ContentException(folder, "", $"the name '{name}' {ContentReference.NAME_RULE}");
 
     /// <summary>Loads every controller, clip and skeleton of the content folder; returns one message per broken file.</summary>
     public List<string> CheckAll()
@@ -105,6 +110,10 @@ public sealed class AnimationLibrary
         chain.Add(Path.GetFileNameWithoutExtension(file));
         if (controller.Extends is { } baseName)
         {
+            if (!ContentReference.IsPlainName(baseName))
+            {
+                throw new ContentException(file, "extends", $"{ContentReference.NAME_RULE}, not '{baseName}'");
+            }
             if (chain.Contains(baseName))
             {
                 throw new ContentException(file, "extends", $"controller '{baseName}' extends itself through its bases");
@@ -113,7 +122,7 @@ public sealed class AnimationLibrary
             {
                 throw new ContentException(file, "extends", $"base controller '{baseName}' cannot be read here");
             }
-            controller.Extend(ParseWithBases($"{CONTROLLER_FOLDER}/{baseName}.json", readController(baseName), readController, chain));
+            controller.Extend(ParseWithBases(FileOf(CONTROLLER_FOLDER, baseName), readController(baseName), readController, chain));
         }
         return controller;
     }

@@ -23,7 +23,7 @@ public sealed class TextResources
     /// <summary>The resource's text, or null (with a logged reason) when the name is not a plain file name or no file carries it.</summary>
     public string? Load(string name)
     {
-        if (!IsPlainName(name))
+        if (!ContentReference.IsPlainName(name))
         {
             Log.Error($"text resource '{name}' refused: a resource name is a plain file name without folders");
             return null;
@@ -43,10 +43,6 @@ public sealed class TextResources
         }
         return null;
     }
-
-    private static bool IsPlainName(string name) =>
-        !string.IsNullOrWhiteSpace(name) && !name.Contains("..", StringComparison.Ordinal) &&
-        name.IndexOfAny(['/', '\\', '\0']) < 0;
 
     private string? Find(string name)
     {

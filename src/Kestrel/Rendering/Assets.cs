@@ -38,17 +38,11 @@ public sealed class Assets : IDisposable
         Array.Clear(m_fontsBySize);
     }
 
-    /// <summary>A content-relative path made absolute; a path that leaves the content folder is refused.</summary>
-    public string ResolveContentPath(string relativePath)
-    {
-        string full = Path.GetFullPath(Path.Combine(m_contentRoot, relativePath));
-        string root = m_contentRoot.EndsWith(Path.DirectorySeparatorChar) ? m_contentRoot : m_contentRoot + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(root, StringComparison.Ordinal))
-        {
-            throw new AssetLoadException(relativePath, "is outside the content folder");
-        }
-        return full;
-    }
+    /// <summary>A content-relative path made absolute; a path that could leave the content folder is refused.</summary>
+    public string ResolveContentPath(string relativePath) =>
+        ContentReference.IsInside(relativePath)
+            ? Path.GetFullPath(Path.Combine(m_contentRoot, relativePath))
+            : throw new AssetLoadException(relativePath, ContentReference.PATH_RULE);
 
     /// <exception cref="AssetLoadException">The file is missing or not a usable SVG.</exception>
     public Sprite LoadSprite(string relativePath, float pixelsPerUnit = 100f, Vector2? pivot = null)

@@ -1,6 +1,7 @@
 using Kestrel.Content;
 using SweetTalk.Platform;
 using SweetTalk.Content;
+using SweetTalk.Services;
 
 namespace SweetTalk.Commands;
 
@@ -16,7 +17,7 @@ public static class ContentCheckCommand
         {
             error.WriteLine(problem);
         }
-        if (!ServiceContent.TryLoad(contentRoot, [], out _, out string? servicesError))
+        if (!ServiceContent.TryLoad(contentRoot, MaxABTest.Check, out _, out string? servicesError))
         {
             error.WriteLine(servicesError);
             problems++;

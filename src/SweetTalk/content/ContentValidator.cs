@@ -163,6 +163,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         {
             Problem($"{field}.m_skeleton", "must name a skeleton");
         }
+        else
+        {
+            PlainName($"{field}.m_skeleton", character.m_skeleton);
+        }
         if (!(float.IsFinite(character.m_scale) && character.m_scale > 0f))
         {
             Problem($"{field}.m_scale", $"must be more than 0, not {character.m_scale}");
@@ -198,9 +202,9 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             {
                 Problem($"{field}.m_controller", "must name an animator controller");
             }
-            else if (!content.Controllers.ContainsKey(scenery.m_controller))
+            else
             {
-                Problem($"{field}.m_controller", $"no readable animator controller '{scenery.m_controller}'");
+                ControllerExists($"{field}.m_controller", scenery.m_controller);
             }
             HashSet<string> names = new(StringComparer.Ordinal);
             for (int p = 0; p < Length(scenery.m_props, $"{field}.m_props"); p++)
@@ -336,16 +340,13 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
                 Problem($"m_levelAnimator.m_triggers[{i}]", $"the scenery '{level.m_scenery}' has no trigger '{triggers[i]}' (its controller '{controller.Name}' knows: {string.Join(", ", TriggersOf(controller))})");
             }
         }
-        if (!string.IsNullOrEmpty(level.m_introAnimator) && !content.Controllers.ContainsKey(level.m_introAnimator))
+        if (!string.IsNullOrEmpty(level.m_introAnimator))
         {
-            Problem("m_introAnimator", $"no readable animator controller '{level.m_introAnimator}'");
+            ControllerExists("m_introAnimator", level.m_introAnimator);
         }
         if (!string.IsNullOrEmpty(level.m_introScene))
         {
-            if (!content.Controllers.ContainsKey(level.m_introScene))
-            {
-                Problem("m_introScene", $"no readable animator controller '{level.m_introScene}'");
-            }
+            ControllerExists("m_introScene", level.m_introScene);
             if (string.IsNullOrEmpty(level.m_introAnimator))
             {
                 Problem("m_introScene", "needs m_introAnimator: without the intro script nothing receives its events");
@@ -452,6 +453,25 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         }
     }
 
+    private void ControllerExists(string field, string name)
+    {
+        if (PlainName(field, name) && !content.Controllers.ContainsKey(name))
+        {
+            Problem(field, $"no readable animator controller '{name}'");
+        }
+    }
+
+    /// <summary>A name that stands for a content file, so that the file stays inside its folder.</summary>
+    private bool PlainName(string field, string name)
+    {
+        if (ContentReference.IsPlainName(name))
+        {
+            return true;
+        }
+        Problem(field, $"{ContentReference.NAME_RULE}, not '{name}'");
+        return false;
+    }
+
     private static bool IsTrigger(AnimatorController controller, string name) =>
         controller.ParameterIndex(name) is int i and >= 0 && controller.Parameters[i].Type == AnimatorParameterType.Trigger;
 
@@ -512,9 +532,9 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         {
             Problem(field, "must name an art file");
         }
-        else if (Path.IsPathRooted(path) || path.Split('/', '\\').Contains(".."))
+        else if (!ContentReference.IsInside(path))
         {
-            Problem(field, $"must be a path inside the content folder, not '{path}'");
+            Problem(field, $"{ContentReference.PATH_RULE}, not '{path}'");
         }
         else if (!File.Exists(Path.Combine(content.Root, path)))
         {

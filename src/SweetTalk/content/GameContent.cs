@@ -132,14 +132,15 @@ public sealed class GameContent
         ReadAnimations();
     }
 
+    // A name that is not a plain name is not read: the checks name its field.
     private void ReadAnimations()
     {
         Dictionary<string, SkeletonData> skeletons = new(StringComparer.Ordinal);
         foreach (CharacterData? character in new[] { Characters.m_boy, Characters.m_girl })
         {
-            if (character?.m_skeleton is { Length: > 0 } name && !skeletons.ContainsKey(name))
+            if (character?.m_skeleton is { } name && ContentReference.IsPlainName(name) && !skeletons.ContainsKey(name))
             {
-                string file = $"{AnimationLibrary.SKELETON_FOLDER}/{name}.json";
+                string file = AnimationLibrary.FileOf(AnimationLibrary.SKELETON_FOLDER, name);
                 if (ReadAnimation(file, text => SkeletonData.Parse(file, text)) is { } skeleton)
                 {
                     skeletons.Add(name, skeleton);
@@ -151,9 +152,9 @@ public sealed class GameContent
         Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
         foreach (string? name in Sceneries.Values.Select(s => s.m_controller).Concat(Levels.Values.SelectMany(l => new[] { l.m_introAnimator, l.m_introScene })))
         {
-            if (name is { Length: > 0 } && !controllers.ContainsKey(name))
+            if (name != null && ContentReference.IsPlainName(name) && !controllers.ContainsKey(name))
             {
-                string file = $"{AnimationLibrary.CONTROLLER_FOLDER}/{name}.json";
+                string file = AnimationLibrary.FileOf(AnimationLibrary.CONTROLLER_FOLDER, name);
                 if (ReadAnimation(file, text => AnimationLibrary.ParseController(file, text, ReadClip, ReadControllerText)) is { } controller)
                 {
                     controllers.Add(name, controller);
@@ -165,14 +166,14 @@ public sealed class GameContent
 
     private string ReadControllerText(string name)
     {
-        string file = $"{AnimationLibrary.CONTROLLER_FOLDER}/{name}.json";
+        string file = AnimationLibrary.FileOf(AnimationLibrary.CONTROLLER_FOLDER, name);
         string path = Path.Combine(Root, file);
         return File.Exists(path) ? File.ReadAllText(path) : throw new ContentException(file, "", "the controller file is missing");
     }
 
     private AnimationClip ReadClip(string name)
     {
-        string file = $"{AnimationLibrary.CLIP_FOLDER}/{name}.json";
+        string file = AnimationLibrary.FileOf(AnimationLibrary.CLIP_FOLDER, name);
         string path = Path.Combine(Root, file);
         return File.Exists(path)
             ? AnimationLibrary.ParseClip(file, File.ReadAllText(path))

@@ -67,7 +67,11 @@ public sealed class SoundTable
             {
                 problems.Add(FILE, $"{field}.volume", $"{entry.m_volume} is outside 0 to 1");
             }
-            if (!File.Exists(Path.Combine(contentRoot, entry.m_clip)))
+            if (!ContentReference.IsInside(entry.m_clip))
+            {
+                problems.Add(FILE, $"{field}.clip", $"{ContentReference.PATH_RULE}, not '{entry.m_clip}'");
+            }
+            else if (!File.Exists(Path.Combine(contentRoot, entry.m_clip)))
             {
                 problems.Add(FILE, $"{field}.clip", $"no file '{entry.m_clip}' in the content folder");
             }

@@ -38,6 +38,8 @@ public sealed partial class StringTable
     private static readonly FrozenDictionary<string, SystemLanguage> s_languageNames =
         Enum.GetValues<SystemLanguage>().ToFrozenDictionary(language => language.ToString(), StringComparer.Ordinal);
 
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly List<Row> m_rows;
     private readonly List<StringTableProblem> m_syntaxProblems;
 
@@ -49,6 +51,15 @@ public sealed partial class StringTable
         if (rows.Count > 0)
         {
             string[] header = rows[0].Cells;
+            foreach (Row row in rows.Skip(1))
+            {
+                int beyond = row.Cells.Length > header.Length ? Array.FindIndex(row.Cells, header.Length, static value => value.Length > 0) : -1;
+                if (beyond >= 0)
+                {
+                    syntaxProblems.Add(new StringTableProblem(fileName, row.Line, null, null,
+                        $"the row has text in column {beyond + 1}, beyond the {header.Length} columns the header names; it is not read"));
+                }
+            }
             for (int i = 0; i < header.Length; i++)
             {
                 // A name in several cells: the last one counts.
@@ -66,6 +77,9 @@ public sealed partial class StringTable
 
     /// <summary>The file name problems are reported under.</summary>
     public string FileName { get; }
+
+    /// <summary>What is wrong with the file as written: bad quoting, text beyond the header, bytes that are not UTF-8. Each names its line.</summary>
+    public IReadOnlyList<StringTableProblem> SyntaxProblems => m_syntaxProblems;
 
     /// <summary>Header row and entries, blank rows left out.</summary>
     public int RowCount => m_rows.Count;
@@ -86,62 +100,107 @@ public sealed partial class StringTable
     public static List<StringTableProblem> ValidateFile(string path, IEnumerable<string> usedKeys, IEnumerable<SystemLanguage> requiredLanguages)
     {
         string fileName = Path.GetFileName(path);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return [new StringTableProblem(fileName, 0, null, null, $"cannot be read: {e.Message}")];
         }
-        return Parse(text, fileName).Validate(usedKeys, requiredLanguages);
+        List<StringTableProblem> problems = [];
+        string text = Decode(bytes, fileName, problems);
+        return Parse(text, fileName, problems).Validate(usedKeys, requiredLanguages);
     }
 
-    public static StringTable Parse(string text, string fileName)
+    /// <summary>The file's text as the game reads it; each line that is not valid UTF-8 is a problem (its bad bytes read as U+FFFD).</summary>
+    private static string Decode(byte[] bytes, string fileName, List<StringTableProblem> problems)
+    {
+        if (bytes.AsSpan().StartsWith((byte[])[0xFF, 0xFE]) || bytes.AsSpan().StartsWith((byte[])[0xFE, 0xFF]))
+        {
+            // A table saved as UTF-16 or UTF-32 says so in its first bytes.
+            using StreamReader reader = new(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        try
+        {
+            return s_strictUtf8.GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException)
+        {
+            // Line breaks are single bytes in UTF-8, so the lines can be told apart before decoding.
+            int line = 1;
+            int lineStart = start;
+            for (int i = start; i <= bytes.Length; i++)
+            {
+                byte b = i < bytes.Length ? bytes[i] : (byte)'\n';
+                if (b is not ((byte)'\n' or (byte)'\r'))
+                {
+                    continue;
+                }
+                try
+                {
+                    s_strictUtf8.GetCharCount(bytes, lineStart, i - lineStart);
+                }
+                catch (DecoderFallbackException)
+                {
+                    problems.Add(new StringTableProblem(fileName, line, null, null, "the line is not valid UTF-8 text (save the table as UTF-8); its bad bytes show as \uFFFD"));
+                }
+                if (b == '\r' && i + 1 < bytes.Length && bytes[i + 1] == '\n')
+                {
+                    i++;
+                }
+                line++;
+                lineStart = i + 1;
+            }
+            return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+        }
+    }
+
+    public static StringTable Parse(string text, string fileName) => Parse(text, fileName, []);
+
+    /// <summary>
+    /// Reads the rows. A cell that breaks the quoting rules is named with its line and read as it stands, up to
+    /// the next tab or line break, so that one stray quote cannot swallow the rows after it.
+    /// </summary>
+    private static StringTable Parse(string text, string fileName, List<StringTableProblem> problems)
     {
         List<Row> rows = [];
-        List<StringTableProblem> problems = [];
         List<string> cells = [];
         StringBuilder cell = new();
         int line = 1;
         int rowLine = 1;
+        // The line whose quoting fault is named already; one message a line is enough.
+        int faultLine = 0;
+        void Fault(string message)
+        {
+            if (faultLine != line)
+            {
+                faultLine = line;
+                problems.Add(new StringTableProblem(fileName, line, null, null, message));
+            }
+        }
         int i = 0;
         while (i <= text.Length)
         {
-            if (i < text.Length && text[i] == '"' && cell.Length == 0)
+            char c = i < text.Length ? text[i] : '\n';
+            if (c == '"' && cell.Length == 0)
             {
-                int quoteLine = line;
-                i++;
-                while (true)
+                if (TryReadQuoted(text, i, cell, out int end, out int breaks, out string? fault))
                 {
-                    if (i >= text.Length)
-                    {
-                        problems.Add(new StringTableProblem(fileName, quoteLine, null, null, "a quoted cell is never closed: its closing double quote is missing"));
-                        break;
-                    }
-                    char q = text[i];
-                    if (q == '"')
-                    {
-                        if (i + 1 < text.Length && text[i + 1] == '"')
-                        {
-                            cell.Append('"');
-                            i += 2;
-                            continue;
-                        }
-                        i++;
-                        break;
-                    }
-                    if (q == '\n' || (q == '\r' && (i + 1 >= text.Length || text[i + 1] != '\n')))
-                    {
-                        line++;
-                    }
-                    cell.Append(q);
+                    i = end;
+                    line += breaks;
+                }
+                else
+                {
+                    Fault(fault!);
+                    cell.Append(c);
                     i++;
                 }
                 continue;
             }
-            char c = i < text.Length ? text[i] : '\n';
             if (c == '\t')
             {
                 cells.Add(cell.ToString());
@@ -163,11 +222,57 @@ public sealed partial class StringTable
             }
             else
             {
+                if (c == '"')
+                {
+                    Fault("a double quote in the middle of a cell; a cell with quotes in it is written in quotes with each quote doubled, \"say \"\"hi\"\"\"");
+                }
                 cell.Append(c);
                 i++;
             }
         }
         return new StringTable(fileName, rows, problems);
+    }
+
+    /// <summary>
+    /// Reads the quoted cell that opens at <paramref name="start"/> into <paramref name="cell"/>: it ends at a single
+    /// quote followed by a tab, a line break or the end. False, with what is wrong, when it does not end so.
+    /// </summary>
+    private static bool TryReadQuoted(string text, int start, StringBuilder cell, out int end, out int breaks, out string? fault)
+    {
+        int i = start + 1;
+        breaks = 0;
+        while (i < text.Length)
+        {
+            char q = text[i];
+            if (q == '"')
+            {
+                if (i + 1 < text.Length && text[i + 1] == '"')
+                {
+                    i += 2;
+                    continue;
+                }
+                if (i + 1 == text.Length || text[i + 1] is '\t' or '\r' or '\n')
+                {
+                    cell.Append(text, start + 1, i - start - 1).Replace("\"\"", "\"");
+                    end = i + 1;
+                    fault = null;
+                    return true;
+                }
+                // On the opening line this is text after the closing quote; on a later line it is most likely the
+                // opening quote of another cell, so the first one was never closed.
+                break;
+            }
+            if (q == '\n' || (q == '\r' && (i + 1 >= text.Length || text[i + 1] != '\n')))
+            {
+                breaks++;
+            }
+            i++;
+        }
+        end = start;
+        fault = breaks == 0 && i < text.Length
+            ? "text follows the closing double quote of a quoted cell (a quote inside a quoted cell is doubled)"
+            : "a quoted cell is never closed: its closing double quote is missing";
+        return false;
     }
 
     /// <summary>

@@ -58,6 +58,10 @@ public sealed class Strings : Component
             return;
         }
         StringTable table = StringTable.Parse(text, STRINGS_RESOURCE_FILE_NAME);
+        foreach (StringTableProblem problem in table.SyntaxProblems)
+        {
+            Log.Error($"Localization error: {problem}");
+        }
         if (table.RowCount < 2)
         {
             Log.Error("Localization error: Your translation file (Assets/Resources/Strings.tsv) must have at least 2 rows, including the header row and at least one row of translations. Please consult the Readme in Packages/Localization for setup details.");

@@ -7,7 +7,7 @@ namespace SweetTalk.Platform;
 
 /// <summary>
 /// The ad network's settings and the attribution tokens (content/services.json) and the remote variables the
-/// network hands out (content/remote-variables.json), with the run's <c>--var name=value</c> overrides applied. A name given
+/// network hands out (content/remote-variables.json), then the run's <c>--var name=value</c> overrides (<see cref="TryOverride"/>). A name given
 /// with --var is a setting when services.json knows it, else a remote variable listed in remote-variables.json.
 /// </summary>
 public sealed class ServiceContent
@@ -49,19 +49,26 @@ public sealed class ServiceContent
 
     private static readonly JsonDocumentOptions s_jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private ServiceContent(AdServiceSettings settings, AttributionSettings attribution, Dictionary<string, string> variables, HashSet<string> overridden)
+    private readonly RemoteVariableCheck m_checkVariable;
+
+    private ServiceContent(AdServiceSettings settings, AttributionSettings attribution, Dictionary<string, string> variables, HashSet<string> overridden,
+        RemoteVariableCheck checkVariable)
     {
         Settings = settings;
         Attribution = attribution;
         RemoteVariables = variables;
         OverriddenVariables = overridden;
+        m_checkVariable = checkVariable;
     }
+
+    /// <summary>What is wrong with a value of the remote variable <paramref name="name"/>, or null when the game takes it.</summary>
+    public delegate string? RemoteVariableCheck(string name, string value);
 
     public AdServiceSettings Settings { get; }
 
     public AttributionSettings Attribution { get; }
 
-    /// <summary>Remote variable values as the network hands them out: text, possibly not a number.</summary>
+    /// <summary>Remote variable values as the network hands them out: text, each one its variable takes.</summary>
     public IReadOnlyDictionary<string, string> RemoteVariables { get; }
 
     /// <summary>The remote variables whose value this run's --var gave.</summary>
@@ -71,23 +78,38 @@ public sealed class ServiceContent
     public static IEnumerable<string> SettingNames => s_fields.Select(f => f.Name);
 
     /// <summary>
-    /// Reads both files from the content folder (a missing file means the defaults and no variables) and applies
-    /// the overrides in order. <paramref name="error"/> names the file or the option and the field at fault.
+    /// Reads both files from the content folder (a missing file means the defaults and no variables), each remote
+    /// variable's value checked with <paramref name="checkVariable"/>. <paramref name="error"/> names the file and the field at fault.
     /// </summary>
-    public static bool TryLoad(string contentRoot, IReadOnlyList<KeyValuePair<string, string>> overrides,
+    public static bool TryLoad(string contentRoot, RemoteVariableCheck checkVariable,
         [NotNullWhen(true)] out ServiceContent? content, [NotNullWhen(false)] out string? error)
     {
         content = null;
         AdServiceSettings settings = new();
         AttributionSettings attribution = AttributionSettings.None;
         Dictionary<string, string> variables = new(StringComparer.Ordinal);
-        HashSet<string> overridden = new(StringComparer.Ordinal);
         if (!TryReadSettings(Path.Combine(contentRoot, SETTINGS_FILE), ref settings, ref attribution, out string? fileError)
-            || !TryReadVariables(Path.Combine(contentRoot, VARIABLES_FILE), variables, out fileError))
+            || !TryReadVariables(Path.Combine(contentRoot, VARIABLES_FILE), variables, checkVariable, out fileError))
         {
             error = fileError!;
             return false;
         }
+        error = null;
+        content = new ServiceContent(settings, attribution, variables, new HashSet<string>(StringComparer.Ordinal), checkVariable);
+        return true;
+    }
+
+    /// <summary>
+    /// This content with the run's <c>--var name=value</c> overrides applied in order. <paramref name="error"/>
+    /// names the option and what is wrong with it, without repeating a secret.
+    /// </summary>
+    public bool TryOverride(IReadOnlyList<KeyValuePair<string, string>> overrides,
+        [NotNullWhen(true)] out ServiceContent? content, [NotNullWhen(false)] out string? error)
+    {
+        content = null;
+        AdServiceSettings settings = Settings;
+        Dictionary<string, string> variables = new(RemoteVariables, StringComparer.Ordinal);
+        HashSet<string> overridden = new(OverriddenVariables, StringComparer.Ordinal);
         foreach ((string name, string value) in overrides)
         {
             Field? field = Find(name);
@@ -102,6 +124,11 @@ public sealed class ServiceContent
             }
             else if (variables.ContainsKey(name))
             {
+                if (m_checkVariable(name, value) is string problem)
+                {
+                    error = $"--var {name}: {problem}";
+                    return false;
+                }
                 variables[name] = value;
                 overridden.Add(name);
             }
@@ -112,7 +139,7 @@ public sealed class ServiceContent
                 return false;
             }
         }
-        content = new ServiceContent(settings, attribution, variables, overridden);
+        content = new ServiceContent(settings, Attribution, variables, overridden, m_checkVariable);
         error = null;
         return true;
     }
@@ -159,7 +186,7 @@ public sealed class ServiceContent
         return true;
     }
 
-    private static bool TryReadVariables(string path, Dictionary<string, string> variables, out string? error)
+    private static bool TryReadVariables(string path, Dictionary<string, string> variables, RemoteVariableCheck checkVariable, out string? error)
     {
         error = null;
         if (!TryOpen(path, out JsonDocument? document, ref error))
@@ -189,6 +216,11 @@ public sealed class ServiceContent
                 if (value == null)
                 {
                     error = $"{VARIABLES_FILE}: {property.Name}: needs a text or a number";
+                    return false;
+                }
+                if (checkVariable(property.Name, value) is string problem)
+                {
+                    error = $"{VARIABLES_FILE}: {property.Name}: {problem}";
                     return false;
                 }
                 variables[property.Name] = value;

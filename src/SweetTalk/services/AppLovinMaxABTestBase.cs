@@ -105,26 +105,36 @@ public abstract class AppLovinMaxABTestBase : Component, IEventListener
 
     protected override void OnDestroy() => EventManager.RemoveListener(this, AppLovinInitEvent.ID);
 
-    /// <summary>Reads an integer variable into <paramref name="targetVariable"/>; a value that is not a number becomes 0.</summary>
-    protected void MapValue(string sourceString, ref int targetVariable)
+    /// <summary>
+    /// Reads an integer variable into <paramref name="targetVariable"/>. A value outside <paramref name="range"/>
+    /// (or not a whole number) is named in a warning and not used: the cached value, else the field's default, stays.
+    /// </summary>
+    protected void MapValue(string sourceString, ref int targetVariable, WholeRange range)
     {
         string value = Fetch(sourceString);
-        string label;
-        RemoteVariableSource source;
-        if (value.Length == 0)
+        if (value.Length > 0 && range.TryParse(value, out int parsed))
         {
-            source = CachedOrDefault(sourceString);
-            targetVariable = m_preferences!.GetInt(CACHE_PREFIX + sourceString, targetVariable);
-            label = "fromCache :  ";
+            targetVariable = parsed;
+            m_preferences!.SetInt(CACHE_PREFIX + sourceString, targetVariable);
+            Record("fromServer :  ", sourceString, targetVariable.ToString(CultureInfo.InvariantCulture), RemoteVariableSource.Service);
+            return;
+        }
+        if (value.Length > 0)
+        {
+            Log.Warning($"remote variables: {sourceString}: {range.Problem(value)}; the cached or default value stays");
+        }
+        RemoteVariableSource source = CachedOrDefault(sourceString);
+        int cached = m_preferences!.GetInt(CACHE_PREFIX + sourceString, targetVariable);
+        if (range.Contains(cached))
+        {
+            targetVariable = cached;
         }
         else
         {
-            source = RemoteVariableSource.Service;
-            targetVariable = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : 0;
-            m_preferences!.SetInt(CACHE_PREFIX + sourceString, targetVariable);
-            label = "fromServer :  ";
+            Log.Warning($"remote variables: {sourceString}: the cached value {range.Problem(cached.ToString(CultureInfo.InvariantCulture))}; the default stays");
+            source = RemoteVariableSource.Default;
         }
-        Record(label, sourceString, targetVariable.ToString(CultureInfo.InvariantCulture), source);
+        Record("fromCache :  ", sourceString, targetVariable.ToString(CultureInfo.InvariantCulture), source);
     }
 
     /// <summary>Reads a float variable into <paramref name="targetVariable"/>; a value that is not a number becomes 0.</summary>

@@ -175,6 +175,7 @@ public sealed class AudioManagerTests : IDisposable
     [Theory]
     [InlineData("""{"sounds":[{"id":"a","clip":"audio/sfx/pop.wav"},{"id":"a","clip":"audio/sfx/pop.wav"}]}""", "sounds[1].id: 'a' is already in the table")]
     [InlineData("""{"sounds":[{"id":"a","clip":"audio/sfx/none.wav"}]}""", "sounds[0].clip: no file")]
+    [InlineData("""{"sounds":[{"id":"a","clip":"/etc/passwd"}]}""", "sounds[0].clip: must stay inside the content folder (a relative path without '..'), not '/etc/passwd'")]
     [InlineData("""{"sounds":[{"id":"a","clip":"audio/sfx/pop.wav","volume":2}]}""", "sounds[0].volume")]
     [InlineData("""{"sounds":[{"id":"a","clip":"audio/sfx/pop.wav","loud":true}]}""", "loud")]
     [InlineData("""{"sounds":[{"clip":"audio/sfx/pop.wav"}]}""", "id")]

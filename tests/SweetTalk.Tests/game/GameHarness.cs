@@ -42,7 +42,8 @@ internal sealed class GameHarness : IDisposable
         AppPaths paths = new(Program.PRODUCT_NAME, content.DataFolder);
         Assert.True(ContentFolder.TryResolve(content.Root, out ContentFolder? folder, out _));
         // The ad network answers at once and always fills, so tests wait only on the game's own timing.
-        Assert.True(ServiceContent.TryLoad(content.Root, [new("init_latency", "0"), new("load_failure_rate", "0"), new("fill_rate", "1"), .. vars], out ServiceContent? services, out string? error), error);
+        Assert.True(ServiceContent.TryLoad(content.Root, MaxABTest.Check, out ServiceContent? services, out string? error), error);
+        Assert.True(services.TryOverride([new("init_latency", "0"), new("load_failure_rate", "0"), new("fill_rate", "1"), .. vars], out services, out error), error);
         m_platform = new PlatformServices(paths, DeviceLanguage.FromEnvironment(), folder!, Preferences.InDataFolder(paths), services!);
         m_platform.Install(Host.Engine);
         GameContent game = GameContent.LoadValid(content.Root);

@@ -68,6 +68,34 @@ public sealed class GameContentTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, string, string, string> Escapes => new()
+    {
+        // the file and the name in it that is made to climb out of the content folder, the good file put where it
+        // would lead (so that reading it there would pass), and the problem the check names
+        { "characters.json", "\"m_skeleton\": \"boy\"", "boy", "animation/skeletons/boy.json", "characters.json: m_boy.m_skeleton: must be a plain name without folders, not '../../../outside'" },
+        { "sceneries.json", "\"m_controller\": \"scenery-park\"", "scenery-park", "animation/controllers/scenery-park.json", "sceneries.json: m_sceneries[1].m_controller: must be a plain name without folders, not '../../../outside'" },
+        { "levels/level_001.json", "\"m_introAnimator\": \"hud-intro\"", "hud-intro", "animation/controllers/hud-intro.json", "levels/level_001.json: m_introAnimator: must be a plain name without folders, not '../../../outside'" },
+        { "levels/level_001.json", "\"m_introScene\": \"intro-first-date\"", "intro-first-date", "animation/controllers/intro-first-date.json", "levels/level_001.json: m_introScene: must be a plain name without folders, not '../../../outside'" },
+        { "animation/controllers/hud-intro.json", "\"extends\": \"hud\"", "hud", "animation/controllers/hud.json", "animation/controllers/hud-intro.json: extends: must be a plain name without folders, not '../../../outside'" },
+        { "animation/controllers/scenery-park.json", "\"clip\": \"park-birds-away\"", "park-birds-away", "animation/clips/park-birds-away.json", "clip '../../../outside' cannot be used: animation/clips: the name '../../../outside' must be a plain name without folders" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Escapes))]
+    public void A_name_that_climbs_out_of_the_content_folder_is_refused_by_the_check_and_at_load(string file, string field, string name, string target, string expected)
+    {
+        File.Copy(Path.Combine(m_content.Root, target), Path.Combine(m_content.Folder, "outside.json"));
+        m_content.Edit(file, text =>
+        {
+            Assert.Contains(field, text);
+            return text.Replace(field, field.Replace($"\"{name}\"", "\"../../../outside\"", StringComparison.Ordinal), StringComparison.Ordinal);
+        });
+        StringWriter output = new(), error = new();
+        Assert.Equal(1, ContentCheckCommand.Run(m_content.Root, output, error));
+        Assert.Contains(expected, error.ToString());
+        Assert.Throws<Kestrel.Content.ContentException>(() => GameContent.LoadValid(m_content.Root));
+    }
+
     [Fact]
     public void Every_problem_is_listed_at_once_and_a_broken_level_hides_no_other()
     {

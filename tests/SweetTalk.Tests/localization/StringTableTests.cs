@@ -14,7 +14,6 @@ public sealed class StringTableTests
         { "A\t\"tab\there\"\n", "A", "tab\there" },
         { "A\t\"two\nlines\"\nB\tafter\n", "B", "after" },
         { "A\t\"two\r\nlines\"\n", "A", "two\r\nlines" },
-        { "A\tan \"inner\" quote\n", "A", "an \"inner\" quote" },
         { "A\t{0} coins\n", "A", "{0} coins" },
         { "A\tcarriage\rB\treturns\r", "B", "returns" },
         { "A\twindows\r\nB\tlines\r\n", "B", "lines" },
@@ -34,6 +33,38 @@ public sealed class StringTableTests
 
         Assert.Empty(problems);
         Assert.Equal(expected, english[key]);
+    }
+
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        // table text (header "id\tEnglish" is prepended), the one problem named, and a key after the fault with its text, still read
+        { "A\t\"never closed\nB\tafter\n", "strings.tsv:2: a quoted cell is never closed: its closing double quote is missing", "B", "after" },
+        { "A\t\"never closed\nB\tafter\nC\t\"quoted\"\n", "strings.tsv:2: a quoted cell is never closed: its closing double quote is missing", "C", "quoted" },
+        { "A\t\"quoted\" tail\nB\tafter\n", "strings.tsv:2: text follows the closing double quote of a quoted cell (a quote inside a quoted cell is doubled)", "A", "\"quoted\" tail" },
+        { "A\tan \"inner\" quote\nB\tafter\n", "strings.tsv:2: a double quote in the middle of a cell; a cell with quotes in it is written in quotes with each quote doubled, \"say \"\"hi\"\"\"", "A", "an \"inner\" quote" },
+        { "A\ta\t\tstray\nB\tafter\n", "strings.tsv:2: the row has text in column 4, beyond the 2 columns the header names; it is not read", "B", "after" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_of_the_writing_is_named_with_its_line_and_the_rest_of_the_table_is_read(string rows, string expected, string key, string text)
+    {
+        StringTable table = StringTable.Parse("id\tEnglish\n" + rows, "strings.tsv");
+
+        Assert.Equal([expected], table.Validate([]).Select(p => p.ToString()));
+        Assert.Equal(text, table.Fill(SystemLanguage.English, [])[key]);
+    }
+
+    [Fact]
+    public void Lines_that_are_not_UTF_8_are_named_and_the_others_read()
+    {
+        using TempFolder temp = new();
+        string path = temp.Combine("strings.tsv");
+        byte[] bom = [0xEF, 0xBB, 0xBF];
+        File.WriteAllBytes(path, [.. bom, .. "id\tEnglish\r\nA\tgood\r\nB\tbad "u8, 0xC3, 0x28, .. "\r\nC\tafter \uFFFD kept\r\n"u8]);
+
+        Assert.Equal(["strings.tsv:3: the line is not valid UTF-8 text (save the table as UTF-8); its bad bytes show as \uFFFD"],
+            StringTable.ValidateFile(path, ["A", "B", "C"], [SystemLanguage.English]).Select(p => p.ToString()));
     }
 
     [Fact]

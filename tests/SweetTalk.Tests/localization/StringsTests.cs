@@ -87,6 +87,17 @@ public sealed class StringsTests : IDisposable
         LoggedErrors.Expect("Could not find id key for requested keyword: \"C\"");
     }
 
+    [Fact]
+    public void A_fault_of_the_writing_is_logged_with_its_line_and_the_rest_of_the_table_is_read()
+    {
+        using LogCapture log = Log.Capture();
+        Strings.Load("id\tEnglish\nA\t\"never closed\nB\tafter\n", SystemLanguage.English);
+
+        Assert.Equal("Localization error: Strings:2: a quoted cell is never closed: its closing double quote is missing", Assert.Single(log.Entries).Message);
+        Assert.Equal(("\"never closed", "after"), (Strings.Get("A"), Strings.Get("B")));
+        LoggedErrors.Expect("a quoted cell is never closed");
+    }
+
     [Theory]
     [InlineData(null, "Localization error: Could not load your translation file.  Please make sure there is a valid file located in Assets/Resources/Strings.tsv.  Please consult the Readme in Packages/Localization for setup details.")]
     [InlineData("id\tEnglish\n", "Localization error: Your translation file (Assets/Resources/Strings.tsv) must have at least 2 rows, including the header row and at least one row of translations. Please consult the Readme in Packages/Localization for setup details.")]

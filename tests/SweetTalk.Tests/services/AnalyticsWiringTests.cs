@@ -25,7 +25,7 @@ public sealed class AnalyticsWiringTests : IDisposable
     public void The_game_s_services_write_its_events_and_milestones_into_the_data_folder()
     {
         Assert.True(ContentFolder.TryResolve(Path.Combine(AppContext.BaseDirectory, "content"), out ContentFolder? content, out _));
-        Assert.True(ServiceContent.TryLoad(content.Root, [], out ServiceContent? services, out string? error), error);
+        Assert.True(ServiceContent.TryLoad(content.Root, MaxABTest.Check, out ServiceContent? services, out string? error), error);
         AppPaths paths = new("SweetTalk", m_temp.Path);
         PlatformServices platform = new(paths, DeviceLanguage.English, content, Preferences.InDataFolder(paths), services);
         Engine engine = m_host.Engine;

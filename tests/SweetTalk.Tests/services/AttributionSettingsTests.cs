@@ -1,4 +1,5 @@
 using SweetTalk.Platform;
+using SweetTalk.Services;
 
 namespace SweetTalk.Tests.Services;
 
@@ -11,7 +12,7 @@ public sealed class AttributionSettingsTests : IDisposable
     [Fact]
     public void The_shipped_configuration_has_an_app_token_and_a_token_for_every_milestone()
     {
-        Assert.True(ServiceContent.TryLoad(Path.Combine(AppContext.BaseDirectory, "content"), [], out ServiceContent? content, out string? error), error);
+        Assert.True(ServiceContent.TryLoad(Path.Combine(AppContext.BaseDirectory, "content"), MaxABTest.Check, out ServiceContent? content, out string? error), error);
 
         Assert.NotEmpty(content.Attribution.AppToken);
         Assert.Equal(AnalyticsRig.s_milestones.Order(), content.Attribution.EventTokens.Select(pair => pair.EventId).Order());
@@ -28,7 +29,7 @@ public sealed class AttributionSettingsTests : IDisposable
     {
         File.WriteAllText(m_temp.Combine(ServiceContent.SETTINGS_FILE), json);
 
-        Assert.False(ServiceContent.TryLoad(m_temp.Path, [], out _, out string? error));
+        Assert.False(ServiceContent.TryLoad(m_temp.Path, MaxABTest.Check, out _, out string? error));
 
         Assert.Equal(expected, error);
     }
@@ -38,7 +39,7 @@ public sealed class AttributionSettingsTests : IDisposable
     {
         File.WriteAllText(m_temp.Combine(ServiceContent.SETTINGS_FILE), "{}");
 
-        Assert.True(ServiceContent.TryLoad(m_temp.Path, [], out ServiceContent? content, out _));
+        Assert.True(ServiceContent.TryLoad(m_temp.Path, MaxABTest.Check, out ServiceContent? content, out _));
 
         Assert.Same(AttributionSettings.None, content.Attribution);
     }

@@ -48,6 +48,8 @@ public sealed class RemoteVariableTests
         Assert.Equal(new RemoteVariableReading("ab_experiment_group", "desktop", RemoteVariableSource.Service), test.Readings[0]);
         Assert.Contains(new RemoteVariableReading("ad_reward_frequency", "30", RemoteVariableSource.Service), test.Readings);
         Assert.Contains(new RemoteVariableReading("rv_coin_multiplier", "2", RemoteVariableSource.Default), test.Readings);
+        // The fields' defaults are values their own checks take.
+        Assert.All(test.Readings, reading => Assert.Null(MaxABTest.Check(reading.Key, reading.Value)));
     }
 
     [Fact]
@@ -68,11 +70,13 @@ public sealed class RemoteVariableTests
     }
 
     [Theory]
-    [InlineData("abc", 0)]
-    [InlineData("1.5", 0)]
-    [InlineData(" 7 ", 7)]
-    [InlineData("-3", -3)]
-    public void A_value_that_is_not_a_whole_number_becomes_zero_and_is_cached(string served, int expected)
+    [InlineData("abc", 1)]
+    [InlineData("1.5", 1)]
+    [InlineData("-3", 1)]
+    [InlineData("2", 1)]
+    [InlineData("99999999999", 1)]
+    [InlineData(" 0 ", 0)]
+    public void A_value_its_field_does_not_take_is_named_and_the_cached_value_stays(string served, int expected)
     {
         using AdFixture f = new(variables: new Dictionary<string, string> { ["ab_card_mode"] = served });
         f.Preferences.SetInt("maxab_card_mode", 1);
@@ -80,6 +84,19 @@ public sealed class RemoteVariableTests
         f.RunUntil(() => test.HasAppliedValues, 2);
         Assert.Equal(expected, pacing.m_abCardMode);
         Assert.Equal(expected, f.Preferences.GetInt("maxab_card_mode", -1));
+        Assert.Equal(served != " 0 ", f.LogCapture.Contains($"remote variables: ab_card_mode: needs 0 (off) or 1 (on), not '{served}'; the cached or default value stays"));
+    }
+
+    [Fact]
+    public void A_cached_value_its_field_does_not_take_leaves_the_default()
+    {
+        using AdFixture f = new();
+        f.Preferences.SetInt("maxrv_coin_multiplier", -5);
+        (MaxABTest test, GameAdTimeManager pacing) = Start(f);
+        f.RunUntil(() => test.HasAppliedValues, 2);
+        Assert.Equal(2, pacing.m_rvCoinMultiplier);
+        Assert.Contains(new RemoteVariableReading("rv_coin_multiplier", "2", RemoteVariableSource.Default), test.Readings);
+        Assert.True(f.LogCapture.Contains("remote variables: rv_coin_multiplier: the cached value needs a whole number from 2 to 100000, not '-5'; the default stays"));
     }
 
     [Theory]

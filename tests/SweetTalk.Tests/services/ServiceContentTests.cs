@@ -1,4 +1,5 @@
 using SweetTalk.Platform;
+using SweetTalk.Services;
 
 namespace SweetTalk.Tests.Services;
 
@@ -21,13 +22,14 @@ public sealed class ServiceContentTests : IDisposable
         {
             File.WriteAllText(Path.Combine(m_folder, ServiceContent.VARIABLES_FILE), variables);
         }
-        return ServiceContent.TryLoad(m_folder, overrides, out content, out error);
+        content = null;
+        return ServiceContent.TryLoad(m_folder, MaxABTest.Check, out ServiceContent? loaded, out error) && loaded.TryOverride(overrides, out content, out error);
     }
 
     [Fact]
     public void The_shipped_content_is_valid_and_the_desktop_values_switch_the_reward_games_and_card_mode_on()
     {
-        Assert.True(ServiceContent.TryLoad(Path.Combine(AppContext.BaseDirectory, "content"), [], out ServiceContent? content, out string? error), error);
+        Assert.True(ServiceContent.TryLoad(Path.Combine(AppContext.BaseDirectory, "content"), MaxABTest.Check, out ServiceContent? content, out string? error), error);
         Assert.Equal(16, content.Settings.RewardedUnitId.Length);
         Assert.NotEmpty(content.Settings.SdkKey);
         Assert.Equal(5f, content.Settings.InitTimeout);
@@ -73,10 +75,11 @@ public sealed class ServiceContentTests : IDisposable
     [Fact]
     public void Overrides_set_settings_and_remote_variables_the_last_one_winning()
     {
-        Assert.True(TryLoad("{\"fill_rate\": 0.9, \"sdk_key\": \"k\"}", "{\"ab_card_mode\": 1, \"ad_reward\": \"1\"}",
-            Vars("fill_rate=0.25", "ab_card_mode=abc", "sdk_key=", "ad_reward=0", "ad_reward=2"), out ServiceContent? content, out string? error), error);
+        Assert.True(TryLoad("{\"fill_rate\": 0.9, \"sdk_key\": \"k\"}", "{\"ab_card_mode\": 1, \"ad_reward\": \"1\", \"ab_experiment_group\": \"desktop\"}",
+            Vars("fill_rate=0.25", "ab_card_mode=0", "sdk_key=", "ad_reward=0", "ad_reward=1", "ab_experiment_group="), out ServiceContent? content, out string? error), error);
         Assert.Equal((0.25f, ""), (content!.Settings.FillRate, content.Settings.SdkKey));
-        Assert.Equal(("abc", "2"), (content.RemoteVariables["ab_card_mode"], content.RemoteVariables["ad_reward"]));
+        Assert.Equal(("0", "1", ""), (content.RemoteVariables["ab_card_mode"], content.RemoteVariables["ad_reward"], content.RemoteVariables["ab_experiment_group"]));
+        Assert.Equal(["ab_card_mode", "ab_experiment_group", "ad_reward"], content.OverriddenVariables.Order());
     }
 
     [Theory]
@@ -89,6 +92,24 @@ public sealed class ServiceContentTests : IDisposable
         Assert.False(TryLoad("{}", "{\"ad_reward\": 1}", Vars(pair), out _, out string? error));
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
         Assert.DoesNotContain("secret", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("ad_reward", "abc", "needs 0 (off) or 1 (on), not 'abc'")]
+    [InlineData("ad_reward", "", "needs 0 (off) or 1 (on), not ''")]
+    [InlineData("ab_chest_room", "2", "needs 0 (off) or 1 (on), not '2'")]
+    [InlineData("rv_coin_multiplier", "-5", "needs a whole number from 2 to 100000, not '-5'")]
+    [InlineData("rv_more_coins_value", "1.5", "needs a whole number from 1 to 1000000, not '1.5'")]
+    [InlineData("review_prompt_frequency", "100000000000000000000", "needs a whole number from 0 to 2147483647, not '100000000000000000000'")]
+    [InlineData("ad_reward_frequency", "-1", "needs a whole number from 0 to 2147483647, not '-1'")]
+    public void A_remote_variable_s_value_its_field_does_not_take_is_refused_from_the_file_and_from_the_command_line(string name, string value, string expected)
+    {
+        Assert.False(TryLoad("{}", $"{{\"{name}\": \"{value}\"}}", [], out _, out string? fileError));
+        Assert.Equal($"remote-variables.json: {name}: {expected}", fileError);
+
+        const string TAKEN = """{"ad_reward": "1", "ab_chest_room": "1", "rv_coin_multiplier": "2", "rv_more_coins_value": "100", "review_prompt_frequency": "180", "ad_reward_frequency": "0"}""";
+        Assert.False(TryLoad("{}", TAKEN, Vars($"{name}={value}"), out _, out string? optionError));
+        Assert.Equal($"--var {name}: {expected}", optionError);
     }
 
     [Fact]
