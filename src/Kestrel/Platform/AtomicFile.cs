@@ -22,7 +22,7 @@ public static class AtomicFile
 
     public static void Write(string filePath, byte[] content) => Write(filePath, stream => stream.Write(content));
 
-    /// <param name="backupPath">Where the current file is copied before it is replaced; null keeps no copy.</param>
+    /// <param name="backupPath">Where the current file, when it is a regular file, is copied before it is replaced; null keeps no copy.</param>
     /// <param name="keepAsBackup">Whether the current file deserves to be kept (a damaged one does not); every file does when null.</param>
     /// <param name="afterStep">Called after each step; lets tests stop a write part-way.</param>
     public static void Write(string filePath, Action<Stream> writeContent, string? backupPath = null, Func<string, bool>? keepAsBackup = null, Action<ReplaceStep>? afterStep = null)
@@ -37,7 +37,7 @@ public static class AtomicFile
             }
             afterStep?.Invoke(ReplaceStep.TemporaryWritten);
 
-            if (backupPath != null && File.Exists(filePath) && (keepAsBackup == null || keepAsBackup(filePath)))
+            if (backupPath != null && RegularFile.Exists(filePath) && (keepAsBackup == null || keepAsBackup(filePath)))
             {
                 using FileStream source = new(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
                 using FileStream backup = new(backupPath, FileMode.Create, FileAccess.Write, FileShare.None);

@@ -3,28 +3,53 @@ using SweetTalk.State;
 namespace SweetTalk.Content;
 
 /// <summary>
-/// The game's content as the save data's repairs see it: the stories and tutorials from content. Until the outfit
-/// catalogue exists, the wardrobe is the two categories every player starts with, each holding its default outfit
-/// (the repairs unlock outfit 0 of both); the show room and the endless achievements count as empty.
+/// The game's content as the save data's repairs see it: the level pools, the stories and tutorials from content.
+/// Until the outfit catalogue exists, the wardrobe is the two categories every player starts with, each holding
+/// its default outfit (the repairs unlock outfit 0 of both) and one outfit more for every further skin that a
+/// character dressed from the category has; those are free and come only as rewards. The show room and the
+/// endless achievements count as empty.
 /// </summary>
 public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 {
     private const int DEFAULT_OUTFIT_CATEGORIES = 2;
 
+    public int MainLineSceneCount => SceneCount(content.LevelPools, GameContent.POOL_MAIN);
+
+    public int PremiumSceneCount => SceneCount(content.LevelPools, GameContent.POOL_PREMIUM);
+
     public int StoryCount => content.Stories.Length;
 
     public StoryUnlockType GetStoryUnlockType(int storyIndex) => content.Stories[storyIndex]?.unlockType ?? StoryUnlockType.None;
 
+    public int GetStorySceneCount(int storyIndex) => SceneCount(content.Stories, storyIndex);
+
     public int OutfitCategoryCount => DEFAULT_OUTFIT_CATEGORIES;
 
-    public int GetOutfitCount(int categoryIndex) => DefaultOutfit(categoryIndex, 0) ? 1 : 0;
+    public int GetOutfitCount(int categoryIndex)
+    {
+        if (categoryIndex is < 0 or >= DEFAULT_OUTFIT_CATEGORIES)
+        {
+            return 0;
+        }
+        int skins = 0;
+        foreach (CharacterData? character in new CharacterData?[] { content.Characters.m_boy, content.Characters.m_girl })
+        {
+            if (character?.m_outfitCategoryIndex == categoryIndex)
+            {
+                skins = Math.Max(skins, character.m_outfitSkins?.Length ?? 0);
+            }
+        }
+        return Math.Max(1, skins);
+    }
 
     public OutfitUnlockType GetOutfitUnlockType(int categoryIndex, int outfitIndex) =>
-        DefaultOutfit(categoryIndex, outfitIndex) ? OutfitUnlockType.AvailableFromStart : throw NoSuch("outfit", outfitIndex);
+        !HasOutfit(categoryIndex, outfitIndex) ? throw NoSuch("outfit", outfitIndex)
+        : outfitIndex == 0 ? OutfitUnlockType.AvailableFromStart
+        : OutfitUnlockType.NotViaMenu;
 
-    public int GetOutfitCost(int categoryIndex, int outfitIndex) => DefaultOutfit(categoryIndex, outfitIndex) ? 0 : throw NoSuch("outfit", outfitIndex);
+    public int GetOutfitCost(int categoryIndex, int outfitIndex) => HasOutfit(categoryIndex, outfitIndex) ? 0 : throw NoSuch("outfit", outfitIndex);
 
-    public bool IsOutfitUnlockableViaChestRoom(int categoryIndex, int outfitIndex) => DefaultOutfit(categoryIndex, outfitIndex) ? false : throw NoSuch("outfit", outfitIndex);
+    public bool IsOutfitUnlockableViaChestRoom(int categoryIndex, int outfitIndex) => HasOutfit(categoryIndex, outfitIndex) ? false : throw NoSuch("outfit", outfitIndex);
 
     public int ShowRoomCategoryCount => EmptyGameCatalogue.s_instance.ShowRoomCategoryCount;
 
@@ -40,8 +65,11 @@ public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 
     public int GetTutorialIndex(string tutorialId) => content.GameManager.GetTutorialIndex(tutorialId);
 
-    private static bool DefaultOutfit(int categoryIndex, int outfitIndex) =>
-        categoryIndex is >= 0 and < DEFAULT_OUTFIT_CATEGORIES && outfitIndex == 0;
+    private bool HasOutfit(int categoryIndex, int outfitIndex) => outfitIndex >= 0 && outfitIndex < GetOutfitCount(categoryIndex);
+
+    // Content with problems may lack a pool or hold an empty entry; the repairs then see no scenes.
+    private static int SceneCount(LevelPool?[] pools, int index) =>
+        index >= 0 && index < pools.Length ? pools[index]?.levels?.Length ?? 0 : 0;
 
     private static ArgumentOutOfRangeException NoSuch(string what, int index) => new(nameof(index), index, $"the game has no {what} {index}");
 }

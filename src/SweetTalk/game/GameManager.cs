@@ -394,7 +394,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public void LevelUpRelationShip(SaveData saveData)
     {
-        saveData.m_relationshipLevel++;
+        saveData.m_relationshipLevel = RelationshipProgress.NextLevel(saveData.m_relationshipLevel);
         LoveBarManager.EnqueueLevelUpReward(m_data.GetRewardForRelationshipLevel(saveData.m_relationshipLevel, saveData));
     }
 

@@ -1,12 +1,16 @@
 namespace SweetTalk.State;
 
 /// <summary>
-/// A game without stories, categories, achievements or tutorials. Tools that look at a save without the game's
+/// A game without levels, stories, categories, achievements or tutorials. Tools that look at a save without the game's
 /// content use it: the repairs then create what is missing but add no entries.
 /// </summary>
 public sealed class EmptyGameCatalogue : IGameCatalogue
 {
     public static readonly EmptyGameCatalogue s_instance = new();
+
+    public int MainLineSceneCount => 0;
+
+    public int PremiumSceneCount => 0;
 
     public int StoryCount => 0;
 
@@ -15,6 +19,8 @@ public sealed class EmptyGameCatalogue : IGameCatalogue
     public int ShowRoomCategoryCount => 0;
 
     public StoryUnlockType GetStoryUnlockType(int storyIndex) => throw NoSuch("story", storyIndex);
+
+    public int GetStorySceneCount(int storyIndex) => throw NoSuch("story", storyIndex);
 
     public int GetOutfitCount(int categoryIndex) => throw NoSuch("outfit category", categoryIndex);
 

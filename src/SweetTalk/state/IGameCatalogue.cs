@@ -1,14 +1,24 @@
 namespace SweetTalk.State;
 
 /// <summary>
-/// What the save data needs to know about the game's content: the stories, the outfit and show-room
-/// catalogues, the endless achievements and the tutorials. The game manager supplies it from its catalogues.
+/// What the save data needs to know about the game's content: the level pools, the stories, the outfit and
+/// show-room catalogues, the endless achievements and the tutorials. The game manager supplies it from its
+/// catalogues; the repairs at load hold the saved indices to these counts.
 /// </summary>
 public interface IGameCatalogue
 {
+    /// <summary>Scenes of the main line, its menu at scene 0 included.</summary>
+    int MainLineSceneCount { get; }
+
+    /// <summary>Scenes of the premium pool, its menu at scene 0 included.</summary>
+    int PremiumSceneCount { get; }
+
     int StoryCount { get; }
 
     StoryUnlockType GetStoryUnlockType(int storyIndex);
+
+    /// <summary>Scenes of the story's pool; its levels start at scene 2.</summary>
+    int GetStorySceneCount(int storyIndex);
 
     int OutfitCategoryCount { get; }
 

@@ -280,9 +280,10 @@ public class SaveData
 
     /// <summary>
     /// Brings a loaded state up to the game's content: creates what older files lack, grows the per-story and
-    /// per-category lists (they never shrink), applies the unlocks every player has and converts legacy fields.
+    /// per-category lists (they never shrink), applies the unlocks every player has, converts legacy fields and
+    /// brings values out of their range to the nearest valid one. Returns a line for each value it changed.
     /// </summary>
-    internal void Repair()
+    internal List<string> Repair()
     {
         m_settings ??= new Settings();
         m_storiesLevelCompleted ??= [];
@@ -339,6 +340,7 @@ public class SaveData
         {
             m_outfitCategories[0].m_unlockedBitMask |= Bit(outfitIndex);
         }
+        return SaveDataRanges.Repair(this, m_catalogue);
     }
 
     // A file may hold none for the list or for its entries: both become fresh records.

@@ -53,5 +53,16 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(File.Exists(AtomicFile.TemporaryPath(m_file)));
     }
 
+    [Fact]
+    public void A_fifo_in_the_files_place_is_replaced_and_never_opened_for_the_backup()
+    {
+        Fifo.Make(m_file);
+
+        Fifo.Returns(() => AtomicFile.Write(m_file, Text("new"), m_backup));
+
+        Assert.Equal("new", File.ReadAllText(m_file));
+        Assert.False(File.Exists(m_backup));
+    }
+
     private static Action<Stream> Text(string text) => stream => stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
 }

@@ -88,7 +88,7 @@ public sealed class GameManagerTests : IDisposable
         game.Frame();
         Event_CurrencyAdded paid = game.All<Event_CurrencyAdded>().Last();
         Assert.Equal((50L, 2f), (paid.m_amountAdded, paid.m_delay));
-        SaveData saved = SaveDataFunctions.Load(GameManager.SaveDataManager!.FilePath, new ContentCatalogue(GameContent.LoadValid(m_content.Root)))!;
+        SaveData saved = SaveDataFunctions.Load(GameManager.SaveDataManager!.FilePath, new ContentCatalogue(GameContent.LoadValid(m_content.Root))).Data!;
         Assert.Equal((2, 1, 50L), (saved.m_levelIndex, saved.m_numCompletedLevels, saved.m_coins));
 
         game.Save.m_numCompletedLevels = 3;
@@ -188,6 +188,24 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(0, GameManager.CurrentLevelIndex);
         game.Press(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
         Assert.Equal("premium_001", CurrentTemplate);
+    }
+
+    [Theory]
+    [InlineData(2, 0, "level_001")]
+    [InlineData(-1, 8, "level_007")]
+    public void A_saved_level_beyond_its_pool_is_repaired_so_play_starts_a_level_instead_of_reloading_the_menu(int premium, int level, string expected)
+    {
+        ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
+        Assert.Equal((8, 2), (catalogue.MainLineSceneCount, catalogue.PremiumSceneCount));
+        SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_levelIndexPremium = premium, m_levelIndex = level };
+        Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
+
+        GameHarness game = Start();
+        Assert.Equal(0, GameManager.CurrentLevelIndex);
+        game.Press(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
+
+        Assert.Equal(expected, CurrentTemplate);
+        Assert.False(GameManager.m_IsPremium);
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using System.Numerics;
 using Kestrel.Rendering;
 using SweetTalk.Game;
 using SweetTalk.Level;
+using SweetTalk.Content;
 using SweetTalk.Screens;
+using SweetTalk.State;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Tests.Game;
 
@@ -68,5 +71,21 @@ public sealed class MainMenuSceneTests : IDisposable
         game.Frames(2);
         Assert.Empty(game.Engine.FindAll<WorldTapArea>());
         Assert.Empty(game.Engine.FindAll<MainMenuScene>());
+    }
+
+    [Fact]
+    public void A_saved_outfit_beyond_the_girls_skins_is_repaired_to_her_last_one_and_she_wears_it()
+    {
+        ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
+        Assert.Equal((1, 3), (catalogue.GetOutfitCount(0), catalogue.GetOutfitCount(1)));
+        SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_outfitCategories = [new(), new() { m_equippedIndex = 9999 }] };
+        Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
+
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Frames(2);
+
+        Assert.Equal(2, game.Save.m_outfitCategories[1].m_equippedIndex);
+        ArmatureMenuCharacterAnimTrigger girl = Assert.Single(game.Engine.FindAll<MainMenuScene>()).m_girl!;
+        Assert.Equal("outfit_2", girl.m_character!.Player.Skeleton!.Skin!.Name);
     }
 }

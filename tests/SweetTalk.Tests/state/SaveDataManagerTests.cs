@@ -8,6 +8,25 @@ namespace SweetTalk.Tests.State;
 
 public sealed class SaveDataManagerTests : IDisposable
 {
+    /// <summary>The fields the range repairs look after, by the names their log lines give.</summary>
+    private static readonly Dictionary<string, (Func<SaveData, long> Get, Action<SaveData, long> Set)> s_fields = new()
+    {
+        ["m_coins"] = (s => s.m_coins, (s, v) => s.m_coins = v),
+        ["m_gems"] = (s => s.m_gems, (s, v) => s.m_gems = v),
+        ["m_exp"] = (s => s.m_exp, (s, v) => s.m_exp = (int)v),
+        ["m_relationshipLevel"] = (s => s.m_relationshipLevel, (s, v) => s.m_relationshipLevel = (int)v),
+        ["m_endlessHighscoreSessionIndex"] = (s => s.m_endlessHighscoreSessionIndex, (s, v) => s.m_endlessHighscoreSessionIndex = (int)v),
+        ["m_numCompletedLevels"] = (s => s.m_numCompletedLevels, (s, v) => s.m_numCompletedLevels = (int)v),
+        ["m_levelIndex"] = (s => s.m_levelIndex, (s, v) => s.m_levelIndex = (int)v),
+        ["m_levelIndexPremium"] = (s => s.m_levelIndexPremium, (s, v) => s.m_levelIndexPremium = (int)v),
+        ["m_storiesLevelCompleted[0]"] = (s => s.m_storiesLevelCompleted[0], (s, v) => s.m_storiesLevelCompleted[0] = (int)v),
+        ["m_storiesLevelCompleted[1]"] = (s => s.m_storiesLevelCompleted[1], (s, v) => s.m_storiesLevelCompleted[1] = (int)v),
+        ["m_outfitCategories[0].equippedIndex"] = (s => s.m_outfitCategories[0].m_equippedIndex, (s, v) => s.m_outfitCategories[0].m_equippedIndex = (int)v),
+        ["m_outfitCategories[1].equippedIndex"] = (s => s.m_outfitCategories[1].m_equippedIndex, (s, v) => s.m_outfitCategories[1].m_equippedIndex = (int)v),
+        ["m_showRoomCategories[0].equippedIndex"] = (s => s.m_showRoomCategories[0].m_equippedIndex, (s, v) => s.m_showRoomCategories[0].m_equippedIndex = (int)v),
+        ["m_showRoomCategories[1].equippedIndex"] = (s => s.m_showRoomCategories[1].m_equippedIndex, (s, v) => s.m_showRoomCategories[1].m_equippedIndex = (int)v),
+    };
+
     private readonly string m_folder = Directory.CreateTempSubdirectory("sweettalk-manager-").FullName;
     private readonly TestCatalogue m_catalogue = TestCatalogue.Standard();
 
@@ -148,6 +167,94 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.True(log.Contains("unreadable"));
     }
 
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("dangling link")]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("garbage")]
+    public void A_good_backup_stands_in_for_a_file_that_cannot_be_read_and_the_next_saves_keep_it(string kind)
+    {
+        SaveDataManager first = Loaded();
+        first.Data.AddCoinsWithoutEvent(120);
+        first.Save();
+        first.Data.AddCoinsWithoutEvent(1);
+        first.Save();
+        string file = first.FilePath, backup = SaveDataFunctions.GetBackupPath(file);
+        SaveFileRobustnessTests.PutInPlace(file, kind);
+
+        using LogCapture log = Log.Capture();
+        SaveDataManager manager = Fifo.Returns(Loaded);
+        Assert.Equal(120, manager.Data.m_coins);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith($"save file {file} ", StringComparison.Ordinal)
+            && e.Message.EndsWith($"the game loads its backup {backup}", StringComparison.Ordinal));
+
+        manager.Data.AddCoinsWithoutEvent(5);
+        manager.Save();
+        manager.Save();
+
+        // Where a folder stands in the file's place nothing can be saved, and the log says so.
+        Assert.Equal(kind == "folder" ? 120 : 125, SaveDataFunctions.Read(backup, m_catalogue).m_coins);
+        Assert.Equal(kind == "folder" ? 120 : 125, Loaded().Data.m_coins);
+        Assert.Equal(kind == "folder" ? 2 : 0, log.Entries.Count(e => e.Message.StartsWith($"the game could not be saved to {file}: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("m_coins", -5, 0)]
+    [InlineData("m_gems", -1, 0)]
+    [InlineData("m_exp", -3, 0)]
+    [InlineData("m_exp", int.MaxValue, 99)]
+    [InlineData("m_relationshipLevel", -2, 0)]
+    [InlineData("m_endlessHighscoreSessionIndex", -1, 0)]
+    [InlineData("m_numCompletedLevels", -1, 0)]
+    [InlineData("m_numCompletedLevels", 99, 19)]
+    [InlineData("m_levelIndex", 20, 19)]
+    [InlineData("m_levelIndexPremium", 5, -1)]
+    [InlineData("m_levelIndexPremium", 0, -1)]
+    [InlineData("m_levelIndexPremium", -7, -1)]
+    [InlineData("m_storiesLevelCompleted[1]", 11, 10)]
+    [InlineData("m_storiesLevelCompleted[0]", -1, 0)]
+    [InlineData("m_outfitCategories[1].equippedIndex", 9999, 2)]
+    [InlineData("m_outfitCategories[0].equippedIndex", -5, -1)]
+    [InlineData("m_showRoomCategories[1].equippedIndex", 7, 2)]
+    [InlineData("m_showRoomCategories[0].equippedIndex", -1, 0)]
+    public void A_saved_value_out_of_range_is_repaired_at_load_said_once_and_written_back(string field, long saved, long repaired)
+    {
+        SaveData state = Loaded().Data;
+        s_fields[field].Set(state, saved);
+        Assert.True(SaveDataFunctions.Save(state, m_folder, Path.Combine(m_folder, "SweetTalk.dat")));
+
+        using LogCapture log = Log.Capture();
+        SaveDataManager manager = Loaded();
+
+        Assert.Equal(repaired, s_fields[field].Get(manager.Data));
+        LogEntry said = Assert.Single(log.Entries);
+        Assert.Equal((LogLevel.Warning, true), (said.Level, said.Message.StartsWith($"save field {field} was {saved}, but it must be ", StringComparison.Ordinal)));
+        Assert.EndsWith($"; repaired to {repaired}", said.Message);
+        manager.Save();
+        Assert.Equal(repaired, s_fields[field].Get(SaveDataFunctions.Read(manager.FilePath, m_catalogue)));
+    }
+
+    [Theory]
+    [InlineData("m_levelIndex", -4)]
+    [InlineData("m_levelIndex", 19)]
+    [InlineData("m_levelIndexPremium", -1)]
+    [InlineData("m_levelIndexPremium", 4)]
+    [InlineData("m_storiesLevelCompleted[1]", 10)]
+    [InlineData("m_outfitCategories[1].equippedIndex", 2)]
+    [InlineData("m_exp", 99)]
+    [InlineData("m_coins", long.MaxValue)]
+    public void A_value_at_the_edge_of_its_range_stays_without_a_word(string field, long saved)
+    {
+        SaveData state = Loaded().Data;
+        s_fields[field].Set(state, saved);
+        Assert.True(SaveDataFunctions.Save(state, m_folder, Path.Combine(m_folder, "SweetTalk.dat")));
+
+        using LogCapture log = Log.Capture();
+        Assert.Equal(saved, s_fields[field].Get(Loaded().Data));
+        Assert.Empty(log.Entries);
+    }
+
     private SaveDataManager Loaded()
     {
         SaveDataManager manager = new(m_catalogue, m_folder, "SweetTalk");
@@ -158,7 +265,10 @@ public sealed class SaveDataManagerTests : IDisposable
     /// <summary>Content whose tutorial lookup fails, as broken content would.</summary>
     private sealed class ThrowingTutorials(TestCatalogue inner) : IGameCatalogue
     {
+        public int MainLineSceneCount => inner.MainLineSceneCount;
+        public int PremiumSceneCount => inner.PremiumSceneCount;
         public int StoryCount => inner.StoryCount;
+        public int GetStorySceneCount(int storyIndex) => inner.GetStorySceneCount(storyIndex);
         public StoryUnlockType GetStoryUnlockType(int storyIndex) => inner.GetStoryUnlockType(storyIndex);
         public int OutfitCategoryCount => inner.OutfitCategoryCount;
         public int GetOutfitCount(int categoryIndex) => inner.GetOutfitCount(categoryIndex);

@@ -31,7 +31,7 @@ public sealed class SaveFileRobustnessTests : IDisposable
             byte[] damaged = round % 3 == 0 ? source[..random.Next(source.Length)] : Flipped(source, random);
             File.WriteAllBytes(m_file, damaged);
 
-            SaveData? data = SaveDataFunctions.Load(m_file, TestCatalogue.Standard());
+            SaveData? data = SaveDataFunctions.Load(m_file, TestCatalogue.Standard()).Data;
 
             if (data != null)
             {
@@ -74,7 +74,7 @@ public sealed class SaveFileRobustnessTests : IDisposable
         {
             // The temporary file is where a killed save stops; the save file itself is untouched.
             File.WriteAllBytes(AtomicFile.TemporaryPath(m_file), next[..length]);
-            Assert.Equal(1, SaveDataFunctions.Load(m_file, TestCatalogue.Standard())?.m_levelIndex);
+            Assert.Equal(1, SaveDataFunctions.Load(m_file, TestCatalogue.Standard()).Data?.m_levelIndex);
         }
     }
 
@@ -94,10 +94,11 @@ public sealed class SaveFileRobustnessTests : IDisposable
             {
                 throw new IOException("killed");
             }
-        });
+        }, out string? failure);
 
         Assert.False(saved);
-        Assert.Equal(expectedLevel, SaveDataFunctions.Load(m_file, TestCatalogue.Standard())?.m_levelIndex);
+        Assert.Equal("killed", failure);
+        Assert.Equal(expectedLevel, SaveDataFunctions.Load(m_file, TestCatalogue.Standard()).Data?.m_levelIndex);
     }
 
     [Fact]
@@ -109,21 +110,56 @@ public sealed class SaveFileRobustnessTests : IDisposable
         Assert.Equal(1, SaveDataFunctions.Read(SaveDataFunctions.GetBackupPath(m_file), TestCatalogue.Standard()).m_levelIndex);
 
         File.WriteAllBytes(m_file, [1, 2, 3]);
-        Assert.Equal(1, SaveDataFunctions.Load(m_file, TestCatalogue.Standard())?.m_levelIndex);
+        Assert.Equal(1, SaveDataFunctions.Load(m_file, TestCatalogue.Standard()).Data?.m_levelIndex);
 
         // A damaged file is not worth a backup: the good one stays.
         Assert.True(SaveDataFunctions.Save(Small(3), m_folder, m_file));
         Assert.Equal(1, SaveDataFunctions.Read(SaveDataFunctions.GetBackupPath(m_file), TestCatalogue.Standard()).m_levelIndex);
     }
 
-    [Fact]
-    public void A_missing_file_gives_no_state_even_with_a_backup()
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("dangling link")]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    public void A_file_that_is_missing_not_regular_or_unreadable_gives_way_to_its_backup(string kind)
     {
         Assert.True(SaveDataFunctions.Save(Small(1), m_folder, m_file));
         Assert.True(SaveDataFunctions.Save(Small(2), m_folder, m_file));
-        File.Delete(m_file);
+        PutInPlace(m_file, kind);
 
-        Assert.Null(SaveDataFunctions.Load(m_file, TestCatalogue.Standard()));
+        LoadedSave loaded = Fifo.Returns(() => SaveDataFunctions.Load(m_file, TestCatalogue.Standard()));
+
+        Assert.Equal((1, SaveDataFunctions.GetBackupPath(m_file)), (loaded.Data?.m_levelIndex, loaded.SourcePath));
+        Assert.StartsWith($"save file {m_file} ", loaded.Problem);
+        Assert.EndsWith($"; the game loads its backup {SaveDataFunctions.GetBackupPath(m_file)}", loaded.Problem);
+    }
+
+    [Theory]
+    [InlineData("missing", "missing", null)]
+    [InlineData("garbage", "missing", "unreadable (not a readable save file: ")]
+    [InlineData("fifo", "missing", "unreadable (not a regular file); it has no backup, so the game starts fresh")]
+    [InlineData("missing", "fifo", "missing; its backup ")]
+    [InlineData("folder", "garbage", "unreadable (not a regular file); its backup ")]
+    public void Without_a_good_backup_there_is_no_state_and_only_a_first_start_says_nothing(string file, string backup, string? problem)
+    {
+        PutInPlace(m_file, file);
+        PutInPlace(SaveDataFunctions.GetBackupPath(m_file), backup);
+
+        LoadedSave loaded = Fifo.Returns(() => SaveDataFunctions.Load(m_file, TestCatalogue.Standard()));
+
+        Assert.Equal((null, null), (loaded.Data, loaded.SourcePath));
+        if (problem == null)
+        {
+            Assert.Null(loaded.Problem);
+        }
+        else
+        {
+            Assert.StartsWith($"save file {m_file} is {problem}", loaded.Problem);
+            Assert.EndsWith("the game starts fresh", loaded.Problem);
+        }
     }
 
     [Fact]
@@ -133,7 +169,7 @@ public sealed class SaveFileRobustnessTests : IDisposable
         Directory.CreateDirectory(AtomicFile.TemporaryPath(m_file));
 
         Assert.False(SaveDataFunctions.Save(Small(2), m_folder, m_file));
-        Assert.Equal(1, SaveDataFunctions.Load(m_file, TestCatalogue.Standard())?.m_levelIndex);
+        Assert.Equal(1, SaveDataFunctions.Load(m_file, TestCatalogue.Standard()).Data?.m_levelIndex);
     }
 
     [Fact]
@@ -141,7 +177,35 @@ public sealed class SaveFileRobustnessTests : IDisposable
     {
         string folder = Path.Combine(m_folder, "new", "deeper");
         Assert.True(SaveDataFunctions.Save(Small(4), folder, Path.Combine(folder, "SweetTalk.dat")));
-        Assert.Equal(4, SaveDataFunctions.Load(Path.Combine(folder, "SweetTalk.dat"), TestCatalogue.Standard())?.m_levelIndex);
+        Assert.Equal(4, SaveDataFunctions.Load(Path.Combine(folder, "SweetTalk.dat"), TestCatalogue.Standard()).Data?.m_levelIndex);
+    }
+
+    /// <summary>Puts in the place of a file what a player's system may leave there instead of a save.</summary>
+    internal static void PutInPlace(string path, string kind)
+    {
+        File.Delete(path);
+        switch (kind)
+        {
+            case "missing":
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, path + ".gone");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo":
+                Fifo.Make(path);
+                break;
+            case "empty":
+                File.WriteAllBytes(path, []);
+                break;
+            case "garbage":
+                File.WriteAllText(path, "not a save");
+                break;
+            default:
+                throw new ArgumentException($"no such kind of file: {kind}", nameof(kind));
+        }
     }
 
     private static SaveData Small(int levelIndex)

@@ -5,6 +5,10 @@ namespace SweetTalk.Tests.State;
 /// <summary>A game's content as the save data sees it, set up by each test.</summary>
 internal sealed class TestCatalogue : IGameCatalogue
 {
+    public int m_mainLineScenes;
+    public int m_premiumScenes;
+    /// <summary>The scenes of every story.</summary>
+    public int m_storyScenes;
     public List<StoryUnlockType> m_stories = [];
     /// <summary>Per category, per outfit: unlock type, cost, chest-room flag.</summary>
     public List<List<(OutfitUnlockType Type, int Cost, bool Chest)>> m_outfits = [];
@@ -12,9 +16,15 @@ internal sealed class TestCatalogue : IGameCatalogue
     public List<Reward> m_achievementRewards = [];
     public List<string> m_tutorials = [];
 
-    /// <summary>Two stories, two outfit and two show-room categories of three plain objects each.</summary>
+    /// <summary>
+    /// A main line of 20 scenes, 5 premium ones, two stories of 12 scenes, two outfit and two show-room categories
+    /// of three plain objects each.
+    /// </summary>
     public static TestCatalogue Standard() => new()
     {
+        m_mainLineScenes = 20,
+        m_premiumScenes = 5,
+        m_storyScenes = 12,
         m_stories = [StoryUnlockType.None, StoryUnlockType.WatchRV],
         m_outfits = [Plain<OutfitUnlockType>(3, 100), Plain<OutfitUnlockType>(3, 200)],
         m_showRoom = [Plain<ShowRoomObjectUnlockType>(3, 50), Plain<ShowRoomObjectUnlockType>(3, 60)],
@@ -25,7 +35,13 @@ internal sealed class TestCatalogue : IGameCatalogue
     public static List<(T, int, bool)> Plain<T>(int count, int cost) where T : struct =>
         [.. Enumerable.Range(0, count).Select(_ => (default(T), cost, false))];
 
+    public int MainLineSceneCount => m_mainLineScenes;
+
+    public int PremiumSceneCount => m_premiumScenes;
+
     public int StoryCount => m_stories.Count;
+
+    public int GetStorySceneCount(int storyIndex) => m_storyScenes;
 
     public StoryUnlockType GetStoryUnlockType(int storyIndex) => m_stories[storyIndex];
 

@@ -25,23 +25,24 @@ public class SaveDataManager
     public void ResetSaveData() => m_saveData = Fresh();
 
     /// <summary>
-    /// Reads the file (or its backup) and repairs what older files lack. Without a readable file, or when the
-    /// repairs fail, the game starts from a fresh, repaired state.
+    /// Reads the file (or its backup) and repairs what older files lack and what is out of range, saying in the
+    /// log why a file was passed over and what each repair changed. Without a readable file, or when the repairs
+    /// fail, the game starts from a fresh, repaired state.
     /// </summary>
     public void Load()
     {
-        SaveData? loaded = SaveDataFunctions.Load(m_filePath, m_catalogue);
-        if (loaded == null)
+        LoadedSave loaded = SaveDataFunctions.Load(m_filePath, m_catalogue);
+        if (loaded.Problem != null)
         {
-            ResetSaveData();
+            Log.Warning(loaded.Problem);
         }
-        else
-        {
-            m_saveData = loaded;
-        }
+        m_saveData = loaded.Data ?? Fresh();
         try
         {
-            m_saveData.Repair();
+            foreach (string repair in m_saveData.Repair())
+            {
+                Log.Warning(repair);
+            }
         }
         catch (Exception e)
         {
@@ -51,7 +52,14 @@ public class SaveDataManager
         }
     }
 
-    public void Save() => SaveDataFunctions.Save(m_saveData, m_folderPath, m_filePath);
+    /// <summary>Writes the state; a failure is logged, and the next save tries again.</summary>
+    public void Save()
+    {
+        if (!SaveDataFunctions.Save(m_saveData, m_folderPath, m_filePath, null, out string? failure))
+        {
+            Log.Warning($"the game could not be saved to {m_filePath}: {failure}");
+        }
+    }
 
     public bool HasUserConsentAnalytics() => m_saveData.m_hasUserConsentAnalytics;
 
