@@ -51,7 +51,16 @@ public class SaveDataManager
         }
     }
 
-    public void Save() => SaveDataFunctions.Save(m_saveData, m_folderPath, m_filePath);
+    /// <summary>Raised after each save that reached the disk, with the state it wrote, so a watcher can hold the file to it.</summary>
+    public event Action<SaveData>? Saved;
+
+    public void Save()
+    {
+        if (SaveDataFunctions.Save(m_saveData, m_folderPath, m_filePath))
+        {
+            Saved?.Invoke(m_saveData);
+        }
+    }
 
     public bool HasUserConsentAnalytics() => m_saveData.m_hasUserConsentAnalytics;
 
