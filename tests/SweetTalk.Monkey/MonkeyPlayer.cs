@@ -16,6 +16,9 @@ public sealed class MonkeyPlayer
     /// <summary>The keys the game reads.</summary>
     public static readonly Key[] s_keys = [Key.Digit1, Key.Digit2, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape];
 
+    /// <summary>The keys a player presses to go on: all but Escape.</summary>
+    private static readonly Key[] s_onwardKeys = [.. s_keys.Where(k => k != Key.Escape)];
+
     private const int FPS = 60;
     /// <summary>Frames a probe waits after each try, so the check after it sees what the try did.</summary>
     private const int PROBE_SETTLE_FRAMES = 72;
@@ -39,7 +42,6 @@ public sealed class MonkeyPlayer
     private Vector2 m_pointer;
     /// <summary>Where the pointer is once the plan has run.</summary>
     private Vector2 m_planEnd;
-    private bool m_held;
     private Key m_heldKey;
     private Mood m_mood = Mood.Reactive;
     private int m_moodFramesLeft;
@@ -120,7 +122,6 @@ public sealed class MonkeyPlayer
         }
         m_heldKey = step.Key;
         m_pointer = step.Pointer;
-        m_held = step.Held;
         input.FeedPointer(step.Pointer, step.Held);
     }
 
@@ -167,7 +168,7 @@ public sealed class MonkeyPlayer
             if (m_random.NextDouble() < 0.2)
             {
                 PlanWait(Frames(0.3f, 1.2f));
-                PlanKey(s_keys[m_random.Next(s_keys.Length - 1)], m_random.Next(1, 4));
+                PlanKey(s_onwardKeys[m_random.Next(s_onwardKeys.Length)], m_random.Next(1, 4));
             }
             else
             {
@@ -193,7 +194,7 @@ public sealed class MonkeyPlayer
             }
             else
             {
-                PlanKey(s_keys[m_random.Next(s_keys.Length - 1)], m_random.Next(1, 4));
+                PlanKey(s_onwardKeys[m_random.Next(s_onwardKeys.Length)], m_random.Next(1, 4));
             }
         }
         PlanWait(LOOK_FRAMES);
