@@ -259,7 +259,8 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         {
             if (entries[i].Level == LogLevel.Error)
             {
-                Fault("no error logged", entries[i].Message);
+                // The first line says what failed; a stack trace below it would make each occurrence a fault of its own.
+                Fault("no error logged", entries[i].Message.Split('\n', 2)[0].TrimEnd());
             }
         }
         m_logEntriesSeen = entries.Count;

@@ -1,12 +1,13 @@
 using System.Globalization;
 using SweetTalk.Monkey;
 
-// dotnet run -c Release --project tests/SweetTalk.Monkey -- [--minutes N] [--seed S] [--seeds K] [--var NAME=VALUE ...]
+// dotnet run -c Release --project tests/SweetTalk.Monkey -- [--minutes N] [--seed S] [--seeds K] [--content DIR] [--var NAME=VALUE ...]
 // Plays seeds S, S+1, ... S+K-1 for N game-minutes each, prints each run's figures and the totals; status 1 when
 // any run found a fault.
 double minutes = 60;
 int seed = 1;
 int seeds = 1;
+string? content = null;
 List<KeyValuePair<string, string>> vars = [];
 for (int i = 0; i < args.Length; i++)
 {
@@ -16,13 +17,14 @@ for (int i = 0; i < args.Length; i++)
         "--minutes" => double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes > 0,
         "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed),
         "--seeds" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out seeds) && seeds > 0,
+        "--content" => (content = value).Length > 0,
         "--var" => value.IndexOf('=', StringComparison.Ordinal) > 0,
         _ => false,
     };
     if (!ok)
     {
         Console.Error.WriteLine($"monkey: cannot use '{args[i]} {value}'");
-        Console.Error.WriteLine("usage: monkey [--minutes N] [--seed S] [--seeds K] [--var NAME=VALUE ...]");
+        Console.Error.WriteLine("usage: monkey [--minutes N] [--seed S] [--seeds K] [--content DIR] [--var NAME=VALUE ...]");
         return 2;
     }
     if (args[i] == "--var")
@@ -36,7 +38,7 @@ for (int i = 0; i < args.Length; i++)
 List<MonkeyReport> reports = [];
 for (int s = seed; s < seed + seeds; s++)
 {
-    MonkeyReport report = MonkeyRun.Play(new MonkeySettings { Seed = s, GameMinutes = minutes, Vars = vars });
+    MonkeyReport report = MonkeyRun.Play(new MonkeySettings { Seed = s, GameMinutes = minutes, ContentRoot = content, Vars = vars });
     Console.Write(report.Summary());
     reports.Add(report);
 }
