@@ -21,6 +21,7 @@ public sealed class RenderWorld
     private readonly List<Camera> m_cameras = [];
     private readonly List<Renderer> m_renderers = [];
     private readonly List<IOverlayPass> m_overlays = [];
+    private readonly List<IOverlayPass> m_drawnOverlays = [];
     private readonly List<DebugShape> m_debugShapes = [];
     private readonly Comparison<Renderer> m_compareForCamera;
     private Camera? m_sortCamera;
@@ -28,6 +29,9 @@ public sealed class RenderWorld
     public RenderWorld() => m_compareForCamera = CompareForCamera;
 
     public IReadOnlyList<Camera> Cameras => m_cameras;
+
+    /// <summary>The overlay passes that added something to the last frame, in drawing order: what is on screen above the world.</summary>
+    public IReadOnlyList<IOverlayPass> DrawnOverlays => m_drawnOverlays;
 
     public Camera? MainCamera
     {
@@ -87,9 +91,15 @@ public sealed class RenderWorld
         }
         m_sortCamera = null;
         m_overlays.Sort(static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
+        m_drawnOverlays.Clear();
         foreach (IOverlayPass pass in m_overlays)
         {
+            int before = list.Count;
             pass.DrawOverlay(list, assets);
+            if (list.Count > before)
+            {
+                m_drawnOverlays.Add(pass);
+            }
         }
         DrawDebugShapes(list);
         if (engine.TryGetService(out ScreenShake? shake))

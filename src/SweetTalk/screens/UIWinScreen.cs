@@ -157,7 +157,12 @@ public class UIWinScreen : UIWindow
     private void OnCoinMultiplierReward(AppLovinUserEarnedRewardEvent reward)
     {
         FacebookManager.Instance?.LogAppEventRewardedAdReceivedReward(GameConstants.adNameRvCoinMultiplier);
-        Engine.FindService<SaveDataManager>()?.Data.AddCoins(m_bonusCoins, 0f);
+        if (Engine.FindService<SaveDataManager>() is SaveDataManager save)
+        {
+            save.Data.AddCoins(m_bonusCoins, 0f);
+            // Nothing saves on quit: the coins of a watched video go to disk now.
+            save.Save();
+        }
         m_hasReceivedReward = true;
         m_multiplierShine?.SetActive(false);
         // What the screen says was earned includes the bonus it just paid.

@@ -15,6 +15,7 @@ using SweetTalk.UI;
 using static SweetTalk.Tests.Game.Fixture;
 using SweetTalk.Content;
 using SweetTalk.Services;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Tests.Screens;
 
@@ -356,6 +357,9 @@ public sealed class GameScreensTests : IDisposable
         game.Until(() => win.HasReceivedReward, 20 * FPS);
         Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
         Assert.Equal(HelperFunctions.FormatIdleGameGold(GameManager.m_lastCoinsOnLevelCompleted + win.BonusCoins, true), win.m_textCollectedCoins.Content);
+        // On disk at once: nothing saves on quit, and the player has watched the video for them.
+        SaveDataManager saved = GameManager.SaveDataManager!;
+        Assert.Equal(before + win.BonusCoins, SaveDataFunctions.Load(saved.FilePath, saved.Data.Catalogue).Data!.m_coins);
         Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
         game.Frames(2);
         Assert.False(win.m_buttonCoinMultiplier.Interactable);

@@ -255,6 +255,25 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Empty(log.Entries);
     }
 
+    [Fact]
+    public void Each_save_that_reaches_the_disk_is_reported_with_its_state_and_a_failed_one_is_not()
+    {
+        SaveDataManager manager = Loaded();
+        List<long> reported = [];
+        manager.Saved += data => reported.Add(data.m_coins);
+        manager.Data.AddCoinsWithoutEvent(5);
+        manager.Save();
+
+        // A file where the data folder should be: the save cannot reach the disk.
+        string blocked = Path.Combine(m_folder, "blocked");
+        File.WriteAllText(blocked, "");
+        SaveDataManager nowhere = new(m_catalogue, blocked, "SweetTalk");
+        nowhere.Saved += data => reported.Add(data.m_coins);
+        nowhere.Save();
+
+        Assert.Equal([5], reported);
+    }
+
     private SaveDataManager Loaded()
     {
         SaveDataManager manager = new(m_catalogue, m_folder, "SweetTalk");

@@ -52,13 +52,18 @@ public class SaveDataManager
         }
     }
 
+    /// <summary>Raised after each save that reached the disk, with the state it wrote, so a watcher can hold the file to it.</summary>
+    public event Action<SaveData>? Saved;
+
     /// <summary>Writes the state; a failure is logged, and the next save tries again.</summary>
     public void Save()
     {
         if (!SaveDataFunctions.Save(m_saveData, m_folderPath, m_filePath, null, out string? failure))
         {
             Log.Warning($"the game could not be saved to {m_filePath}: {failure}");
+            return;
         }
+        Saved?.Invoke(m_saveData);
     }
 
     public bool HasUserConsentAnalytics() => m_saveData.m_hasUserConsentAnalytics;

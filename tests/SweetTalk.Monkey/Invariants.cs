@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Reflection;
+using SweetTalk.State;
+using SweetTalk.State.Persistence;
+
+namespace SweetTalk.Monkey;
+
+/// <summary>
+/// The lowest value each balance and count of the state may take: 0, or a fresh state's own value where that is
+/// lower (-1 stands for "none"). Every whole-number field of the state and every list of whole numbers counts, so
+/// fields added later are held to it too.
+/// </summary>
+public sealed class SaveFloors
+{
+    private readonly (FieldInfo Field, long Floor)[] m_fields;
+
+    public SaveFloors(IGameCatalogue catalogue)
+    {
+        SaveData fresh = new(catalogue);
+        fresh.Repair();
+        m_fields = [.. typeof(SaveData).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.FieldType == typeof(int) || f.FieldType == typeof(long) || f.FieldType == typeof(List<int>))
+            .Select(f => (f, Math.Min(0, Values(f.GetValue(fresh)).DefaultIfEmpty(0).Min())))];
+    }
+
+    /// <summary>One sentence for each field with a value below its floor.</summary>
+    public IEnumerable<string> Below(SaveData data)
+    {
+        foreach ((FieldInfo field, long floor) in m_fields)
+        {
+            foreach (long value in Values(field.GetValue(data)))
+            {
+                if (value < floor)
+                {
+                    yield return string.Create(CultureInfo.InvariantCulture, $"{field.Name} is {value}, below {floor}");
+                    break;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<long> Values(object? value) => value switch
+    {
+        int i => [i],
+        long l => [l],
+        List<int> list => list.Select(i => (long)i),
+        _ => [],
+    };
+}
+
+/// <summary>
+/// Holds the save file to the state as it was when the game last saved: each save the manager reports is kept
+/// as its JSON form, and <see cref="Check"/> loads the file as the game would at its next start and compares.
+/// </summary>
+public sealed class SaveOnDisk(IGameCatalogue catalogue)
+{
+    private SaveDataManager? m_manager;
+    private string? m_savedJson;
+
+    /// <summary>Saves seen so far.</summary>
+    public int SavePoints { get; private set; }
+
+    /// <summary>Follows this manager's saves from now on (and no other's).</summary>
+    public void Watch(SaveDataManager manager)
+    {
+        if (manager == m_manager)
+        {
+            return;
+        }
+        if (m_manager != null)
+        {
+            m_manager.Saved -= OnSaved;
+        }
+        m_manager = manager;
+        manager.Saved += OnSaved;
+    }
+
+    public void Stop()
+    {
+        if (m_manager != null)
+        {
+            m_manager.Saved -= OnSaved;
+            m_manager = null;
+        }
+    }
+
+    /// <summary>What is wrong with the file, or null: nothing saved yet, or the file loads and equals the last save.</summary>
+    public string? Check()
+    {
+        if (m_savedJson == null || m_manager == null)
+        {
+            return null;
+        }
+        SaveData? onDisk = SaveDataFunctions.Load(m_manager.FilePath, catalogue).Data;
+        if (onDisk == null)
+        {
+            return $"{Path.GetFileName(m_manager.FilePath)} does not load";
+        }
+        string json = SaveDataFunctions.ToJson(onDisk);
+        if (json == m_savedJson)
+        {
+            return null;
+        }
+        string[] saved = m_savedJson.Split('\n');
+        string[] loaded = json.Split('\n');
+        for (int i = 0; i < Math.Max(saved.Length, loaded.Length); i++)
+        {
+            string held = i < saved.Length ? saved[i].Trim() : "(end)";
+            string read = i < loaded.Length ? loaded[i].Trim() : "(end)";
+            if (held != read)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"line {i + 1} of its JSON form: the state saved held {held}, the file holds {read}");
+            }
+        }
+        return null;
+    }
+
+    private void OnSaved(SaveData data)
+    {
+        SavePoints++;
+        m_savedJson = SaveDataFunctions.ToJson(data);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Kestrel.Host;
+using Kestrel.Mathematics;
+using Kestrel.UI;
+using SweetTalk.Monkey;
+using SweetTalk.State;
+using SweetTalk.State.Persistence;
+using SweetTalk.Tests.State;
+using Button = Kestrel.UI.Button;
+
+namespace SweetTalk.Tests.Monkey;
+
+/// <summary>
+/// The monkey plays a few seeds for a few game-minutes each and finds nothing wrong; each of its invariants is
+/// shown to catch the fault it is there for. `dotnet run -c Release --project tests/SweetTalk.Monkey` plays for an hour.
+/// </summary>
+public sealed class MonkeyTests
+{
+    private const double MINUTES = 5;
+
+    /// <summary>
+    /// Seed 3 plays with an ad network that never answers its initialisation; the seeds play in German, Spanish,
+    /// English and German. Together they reach every screen the game's UI manager can open.
+    /// </summary>
+    [Fact]
+    public void Four_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
+    {
+        MonkeyReport[] reports = [.. new[] { 1, 2, 3, 4 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES }))];
+        string summaries = string.Concat(reports.Select(r => r.Summary()));
+
+        Assert.True(reports.All(r => r.FaultCount == 0), summaries);
+        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 4, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
+        Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
+        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys)];
+        Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
+        // Beyond the UI manager's screens: both boot screens, the main menu's tap areas, the video, the developer panels.
+        Assert.Superset(new HashSet<string> { "BootUp", "BootCanvas", "MainMenu TapAreas", "AdVideoOverlay", "MaxABTestDebugUI", "MediationDebugger" }, reached);
+    }
+
+    [Fact]
+    public void A_game_that_waits_for_ever_with_nothing_to_tap_is_a_soft_lock_and_ends_the_run()
+    {
+        // The ad network never answers and the game is told to wait ten minutes for it on the boot screen.
+        MonkeyReport report = MonkeyRun.Play(new MonkeySettings { Seed = 1, GameMinutes = 2, Vars = [new("sdk_responds", "false"), new("init_timeout", "600")] });
+
+        MonkeyFault fault = Assert.Single(report.Faults);
+        Assert.Equal("no soft-lock", fault.Invariant);
+        Assert.Contains("BootCanvas", fault.Message);
+        Assert.True(report.Stopped);
+        Assert.InRange(report.GameSeconds, 10, 30);
+        Assert.NotNull(report.KeptDataFolder);
+        Directory.Delete(report.KeptDataFolder, recursive: true);
+    }
+
+    [Fact]
+    public void An_error_in_the_log_is_a_fault()
+    {
+        LoggedErrors.Expect("APPLOVIN SDK KEY NOT SET!");
+        MonkeyReport report = MonkeyRun.Play(new MonkeySettings { Seed = 1, GameMinutes = 0.2, Vars = [new("sdk_key", "")] });
+
+        MonkeyFault fault = Assert.Single(report.Faults);
+        Assert.Equal(("no error logged", "APPLOVIN SDK KEY NOT SET!"), (fault.Invariant, fault.Message));
+        Directory.Delete(report.KeptDataFolder!, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("m_coins", -1L, "m_coins is -1, below 0")]
+    [InlineData("m_exp", int.MinValue, "m_exp is -2147483648, below 0")]
+    [InlineData("m_levelIndexPremium", -1, null)]
+    [InlineData("m_levelIndexPremium", -2, "m_levelIndexPremium is -2, below -1")]
+    [InlineData("m_unlockedOutfitIndices", -3, "m_unlockedOutfitIndices is -3, below 0")]
+    public void A_balance_or_count_below_its_floor_is_named(string field, long value, string? problem)
+    {
+        TestCatalogue catalogue = TestCatalogue.Standard();
+        SaveData data = new(catalogue);
+        data.Repair();
+        switch (field)
+        {
+            case "m_coins":
+                data.m_coins = value;
+                break;
+            case "m_exp":
+                data.m_exp = (int)value;
+                break;
+            case "m_levelIndexPremium":
+                data.m_levelIndexPremium = (int)value;
+                break;
+            default:
+                data.m_unlockedOutfitIndices.Add((int)value);
+                break;
+        }
+        Assert.Equal(problem == null ? [] : [problem], new SaveFloors(catalogue).Below(data));
+    }
+
+    [Fact]
+    public void The_save_on_disk_is_held_to_the_state_of_the_last_save_not_to_what_came_after()
+    {
+        using TempFolder folder = new();
+        TestCatalogue catalogue = TestCatalogue.Standard();
+        SaveDataManager manager = new(catalogue, folder.Path, "SweetTalk");
+        manager.Load();
+        SaveOnDisk onDisk = new(catalogue);
+        onDisk.Watch(manager);
+        Assert.Null(onDisk.Check());
+
+        manager.Data.AddCoinsWithoutEvent(40);
+        manager.Save();
+        // Coins won after the save are written with the next one.
+        manager.Data.AddCoinsWithoutEvent(5);
+        Assert.Null(onDisk.Check());
+
+        // Another writer puts an older state in its place.
+        SaveData other = new(catalogue);
+        other.Repair();
+        SaveDataFunctions.Save(other, folder.Path, manager.FilePath);
+        Assert.Contains("the state saved held \"m_coins\": 40", onDisk.Check());
+
+        File.WriteAllText(manager.FilePath, "not a save");
+        File.Delete(SaveDataFunctions.GetBackupPath(manager.FilePath));
+        Assert.Equal("SweetTalk.dat does not load", onDisk.Check());
+        Assert.Equal(1, onDisk.SavePoints);
+    }
+
+    [Fact]
+    public void Tap_targets_are_what_the_raycast_takes_where_they_are_drawn()
+    {
+        using HeadlessHost host = new();
+        UINode canvas = UINode.Canvas(host.Engine, "Test", 0);
+        canvas.AddChild("Free").Anchor(Anchor.Center).Size(200, 100).At(0, -600).Image(color: Color.White).Button();
+        canvas.AddChild("Covered").Anchor(Anchor.Center).Size(200, 100).At(0, 0).Image(color: Color.White).Button();
+        canvas.AddChild("Panel").Anchor(Anchor.Center).Size(600, 600).At(0, 0).Image(color: Color.White);
+        canvas.AddChild("Hidden").Anchor(Anchor.Center).Size(200, 100).At(0, 600).Image(color: Color.White).Button().Active(false);
+        canvas.AddChild("Label").Anchor(Anchor.Center).Size(200, 100).At(300, 600).Image(color: Color.White, raycastTarget: false);
+        host.Frame();
+
+        List<TapTarget> targets = [];
+        ScreenView.FindTargets(host.Engine, targets);
+        Assert.Equal(["Test/Free", "Test/Panel"], targets.Select(t => t.Name));
+        TapTarget free = targets[0];
+        Vector2 centre = free.ScreenRect.Center;
+        Assert.True(free.Graphic.GameObject.TryGetComponent(out Button _));
+        Assert.Equal(centre, host.Engine.Screen.ReferenceToScreen(new Vector2(540, 960 - 600)));
+
+        HashSet<string> screens = [];
+        ScreenView.FindScreens(host.Engine, screens);
+        Assert.Equal(["Test"], screens);
+    }
+}
