@@ -23,7 +23,7 @@ internal static class FailureWording
 
     private static string ContentSentence(ContentProblems problems) => problems.All.Count == 1
         ? $"The content has a problem: {problems.All[0]}"
-        : $"The content has {problems.All.Count} problems ({Program.PRODUCT_NAME} content check lists them all), the first: {problems.All[0]}";
+        : $"The content has {problems.All.Count} problems; \"{Program.PRODUCT_NAME} content check\" lists them all. The first: {problems.All[0]}";
 
     private static T? Find<T>(Exception? e) where T : Exception
     {

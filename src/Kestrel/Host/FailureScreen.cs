@@ -235,28 +235,31 @@ internal sealed class FailureScreen(Func<RunFailure, FailureNotice>? describe)
     /// <summary>Two lobes and the point below them; <paramref name="centre"/> is between the lobes' centres.</summary>
     private static void Heart(DrawList list, Vector2 centre, float radius, Color color)
     {
-        float spread = radius * 0.78f;
+        float spread = radius * 0.8f;
         Vector2 left = centre + new Vector2(-spread, 0f);
         Vector2 right = centre + new Vector2(spread, 0f);
-        Vector2 tip = centre + new Vector2(0f, radius * 2.2f);
+        Vector2 tip = centre + new Vector2(0f, radius * 2f);
         list.Circle(left, radius, color);
         list.Circle(right, radius, color);
-        // The sides run from the tip to where they touch each lobe.
-        list.Polygon([tip, Tangent(tip, right, radius, 1f), right, left, Tangent(tip, left, radius, -1f)], null, 5, null, color);
+        // The sides run from the tip to where they touch each lobe on its outer side.
+        list.Polygon([tip, OuterTangent(tip, right, radius, centre.X), right, left, OuterTangent(tip, left, radius, centre.X)], null, 5, null, color);
     }
 
-    private static Vector2 Tangent(Vector2 from, Vector2 centre, float radius, float side)
+    /// <summary>Of the two points where a line from <paramref name="from"/> touches the circle, the one farther from the middle line.</summary>
+    private static Vector2 OuterTangent(Vector2 from, Vector2 centre, float radius, float middleX)
     {
         Vector2 toCentre = centre - from;
         float distance = toCentre.Length();
         float angle = MathF.Asin(MathF.Min(1f, radius / distance));
-        Vector2 along = Vector2.Normalize(toCentre);
-        // Turn the line to the centre outwards by the tangent angle; the touching point is its foot from the centre.
-        float turn = -side * angle;
-        Vector2 direction = new((along.X * MathF.Cos(turn)) - (along.Y * MathF.Sin(turn)), (along.X * MathF.Sin(turn)) + (along.Y * MathF.Cos(turn)));
         float reach = MathF.Sqrt(MathF.Max(0f, (distance * distance) - (radius * radius)));
-        return from + (direction * reach);
+        Vector2 along = toCentre / distance;
+        Vector2 a = from + (Rotate(along, angle) * reach);
+        Vector2 b = from + (Rotate(along, -angle) * reach);
+        return MathF.Abs(a.X - middleX) > MathF.Abs(b.X - middleX) ? a : b;
     }
+
+    private static Vector2 Rotate(Vector2 v, float angle) =>
+        new((v.X * MathF.Cos(angle)) - (v.Y * MathF.Sin(angle)), (v.X * MathF.Sin(angle)) + (v.Y * MathF.Cos(angle)));
 
     private static RectF Inset(RectF rect, float by) => new(rect.X + by, rect.Y + by, rect.Width - (2f * by), rect.Height - (2f * by));
 
