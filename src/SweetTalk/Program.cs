@@ -110,21 +110,8 @@ internal static class Program
         }
 
         AppPaths paths = new(PRODUCT_NAME, options.DataDir);
-        bool mirrorBefore = Log.MirrorToStandardError;
         Log.MirrorToStandardError = options.Verbose || IS_DEBUG_BUILD;
         using LogFile? log = OpenLog(paths);
-        try
-        {
-            return RunGame(options, scene, language, content, services, game, script, paths, log);
-        }
-        finally
-        {
-            Log.MirrorToStandardError = mirrorBefore;
-        }
-    }
-
-    private static int RunGame(LaunchOptions options, string? scene, DeviceLanguage language, ContentFolder content, ServiceContent services, GameContent? game, InputScript? script, AppPaths paths, LogFile? log)
-    {
         HostSettings settings = new()
         {
             Title = PRODUCT_NAME,
@@ -160,22 +147,22 @@ internal static class Program
             }
         }
 
-        RunFailure? failure;
+        RunFailure? stopped;
         if (options.Headless)
         {
             using HeadlessHost host = new(settings);
             host.SetUp(SetUp);
             host.Run();
-            failure = host.Failure;
+            stopped = host.Failure;
         }
         else
         {
-            failure = new WindowHost(settings).Run(SetUp, platform.Application);
+            stopped = new WindowHost(settings).Run(SetUp, platform.Application);
         }
         platform.Shutdown();
-        if (failure != null)
+        if (stopped != null)
         {
-            FailureNotice notice = FailureWording.Describe(failure, log);
+            FailureNotice notice = FailureWording.Describe(stopped, log);
             Console.Error.WriteLine($"{PRODUCT_NAME} stopped: {notice.Sentence}");
             Console.Error.WriteLine(notice.LogLine);
             return 1;

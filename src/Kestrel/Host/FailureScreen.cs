@@ -39,6 +39,8 @@ internal sealed class FailureScreen(Func<RunFailure, FailureNotice>? describe)
     private const float BUTTON_LIP = 6f;
     private const float CORNER_RADIUS = 24f;
     private const int MAX_SENTENCE_LINES = 16;
+    private const int CORNER_STEPS = 8;
+    private const int ROUNDED_VERTICES = 4 * (CORNER_STEPS + 1);
 
     private static readonly Color s_backdrop = Color.Hex("#E4E0FF");
     private static readonly Color s_lavender = Color.Hex("#9B8CFF");
@@ -205,9 +207,6 @@ internal sealed class FailureScreen(Func<RunFailure, FailureNotice>? describe)
         }
         return lines;
     }
-
-    private const int CORNER_STEPS = 8;
-    private const int ROUNDED_VERTICES = 4 * (CORNER_STEPS + 1);
 
     /// <summary>A rounded rectangle as one convex fan, so a translucent one has no darker overlaps.</summary>
     private static Vector2[] RoundedRect(RectF rect, float radius)
