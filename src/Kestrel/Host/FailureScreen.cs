@@ -60,7 +60,7 @@ internal sealed class FailureScreen(Func<RunFailure, FailureNotice>? describe)
     public bool CloseRequested { get; private set; }
 
     /// <summary>The notice for the failure, worded once; the engine's own words if the game's wording fails too.</summary>
-    public FailureNotice Notice(RunFailure failure)
+    private FailureNotice Notice(RunFailure failure)
     {
         if (m_notice == null || m_failure != failure)
         {

@@ -45,9 +45,6 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>What stopped the run, if anything has.</summary>
     public RunFailure? Failure => Engine.Failure;
 
-    /// <summary>What the error screen says about <see cref="Failure"/>.</summary>
-    public FailureNotice? FailureNotice => Engine.Failure is { } failure ? m_failureScreen.Notice(failure) : null;
-
     /// <summary>Builds the game; an error stops the run, as in the window.</summary>
     public void SetUp(Action<Engine> setUp) => FrameLoop.SetUp(Engine, setUp);
 
