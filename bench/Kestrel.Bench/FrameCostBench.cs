@@ -53,10 +53,11 @@ internal static class FrameCostBench
         window.Poll(engine, feedDevices: true);
         BuildScene(engine, sprites, content);
         DrawList list = new();
+        FailureScreen failureScreen = new(null);
         void Frame()
         {
             window.Poll(engine, feedDevices: true);
-            FrameLoop.RunFrame(engine, list, window, null);
+            FrameLoop.RunFrame(engine, list, window, null, failureScreen);
         }
         for (int i = 0; i < WARM_UP; i++)
         {

@@ -26,6 +26,7 @@ public sealed record LaunchOptions
           --scene NAME        run a demo scene instead of the game; --scene list prints them
           --autoplay HOW      let a bot play on: right, wrong, random or random:SEED
           --var NAME=VALUE    set an ad-service setting or a remote variable for this run (repeatable)
+          --verbose           also show the log on standard error, info lines too
         """;
 
     public bool ShowHelp { get; init; }
@@ -45,6 +46,9 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Mirror the whole log to standard error.</summary>
+    public bool Verbose { get; init; }
 
     public int? Frames { get; init; }
 
@@ -101,6 +105,9 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--data-dir" or "--content" or "--screenshot" or "--script" when TakeValue(out v):
                     if (EmptyNameError(arg, v) is string empty)

@@ -100,18 +100,7 @@ internal static class Program
         {
             return UsageError(error);
         }
-        GameContent? game = null;
-        if (scene == null)
-        {
-            // The game refuses bad content with the same list content check prints.
-            game = GameContent.Load(content.Root);
-            if (!game.IsValid)
-            {
-                Console.Error.WriteLine($"{PRODUCT_NAME} cannot start, the content has problems:");
-                Console.Error.WriteLine(game.Problems);
-                return 1;
-            }
-        }
+        GameContent? game = scene == null ? GameContent.Load(content.Root) : null;
         InputScript? script = null;
         if (options.ScriptPath != null)
         {
@@ -126,6 +115,8 @@ internal static class Program
         }
 
         AppPaths paths = new(PRODUCT_NAME, options.DataDir);
+        Log.MirrorToStandardError = options.Verbose || IS_DEBUG_BUILD;
+        using LogFile? log = OpenLog(paths);
         HostSettings settings = new()
         {
             Title = PRODUCT_NAME,
@@ -136,6 +127,7 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFolder = paths.DataFolder,
             Script = script,
+            DescribeFailure = failure => FailureWording.Describe(failure, log),
         };
         PlatformServices platform = new(paths, language, content, Preferences.InDataFolder(paths), services);
 
@@ -145,7 +137,13 @@ internal static class Program
             DemoScenes.RegisterAll(engine);
             if (game != null)
             {
-                GameScenes.RegisterAll(engine, new GameSetup(game, paths.DataFolder) { Autoplay = options.Autoplay, KeepEngineLog = KEEP_ENGINE_LOG });
+                // The game refuses the content on every problem content check finds, loading what it loads.
+                ContentLoadCheck.Run(engine, game, game.Problems);
+                if (!game.IsValid)
+                {
+                    throw new ContentException(game.Problems);
+                }
+                GameScenes.RegisterAll(engine, new GameSetup(game, paths.DataFolder) { Autoplay = options.Autoplay });
                 engine.Scenes.LoadSceneNow(GameScenes.BOOT);
             }
             else
@@ -154,25 +152,51 @@ internal static class Program
             }
         }
 
+        RunFailure? stopped;
         if (options.Headless)
         {
             using HeadlessHost host = new(settings);
-            SetUp(host.Engine);
+            host.SetUp(SetUp);
             host.Run();
+            stopped = host.Failure;
         }
         else
         {
-            new WindowHost(settings).Run(SetUp, platform.Application);
+            stopped = new WindowHost(settings).Run(SetUp, platform.Application);
         }
         platform.Shutdown();
+        if (stopped != null)
+        {
+            FailureNotice notice = FailureWording.Describe(stopped, log);
+            Console.Error.WriteLine($"{PRODUCT_NAME} stopped: {notice.Sentence}");
+            Console.Error.WriteLine(notice.LogLine);
+            return 1;
+        }
         return 0;
     }
 
+    // Development builds always show the log; the shipped game keeps it in its file unless asked with --verbose.
 #if DEBUG
-    private const bool KEEP_ENGINE_LOG = true;
+    private const bool IS_DEBUG_BUILD = true;
 #else
-    private const bool KEEP_ENGINE_LOG = false;
+    private const bool IS_DEBUG_BUILD = false;
 #endif
+
+    public const string LOG_FILE = PRODUCT_NAME + ".log";
+
+    /// <summary>The log file in the data folder; none, said on standard error, when the folder cannot be written.</summary>
+    private static LogFile? OpenLog(AppPaths paths)
+    {
+        try
+        {
+            return Log.OpenFile(Path.Combine(paths.DataFolder, LOG_FILE), $"{PRODUCT_NAME} {Version} started");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{PRODUCT_NAME}: no log file: {e.Message}");
+            return null;
+        }
+    }
 
     private static int ShowSave(string saveFile, string[] options)
     {

@@ -69,10 +69,10 @@ public sealed class AnimationLibrary
     public static string FileOf(string folder, string name) =>
         ContentReference.IsPlainName(name) ? $"{folder}/{name}.json" : throw new ContentException(folder, "", $"the name '{name}' {ContentReference.NAME_RULE}");
 
-    /// <summary>Loads every controller, clip and skeleton of the content folder; returns one message per broken file.</summary>
-    public List<string> CheckAll()
+    /// <summary>Loads every controller, clip and skeleton of the content folder; returns the problems of the broken files.</summary>
+    public List<ContentProblem> CheckAll()
     {
-        List<string> problems = [];
+        List<ContentProblem> problems = [];
         foreach ((string folder, Action<string> load) in new (string, Action<string>)[] { (CLIP_FOLDER, n => Clip(n)), (CONTROLLER_FOLDER, n => Controller(n)), (SKELETON_FOLDER, n => Skeleton(n)) })
         {
             string full = Assets.ResolveContentPath(folder);
@@ -88,7 +88,7 @@ public sealed class AnimationLibrary
                 }
                 catch (ContentException e)
                 {
-                    problems.Add(e.Message);
+                    problems.AddRange(e.Problems.All);
                 }
             }
         }

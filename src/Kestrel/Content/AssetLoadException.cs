@@ -7,7 +7,11 @@ public sealed class AssetLoadException : Exception
         : base($"{filePath}: {reason}", inner)
     {
         FilePath = filePath;
+        Reason = reason;
     }
 
     public string FilePath { get; }
+
+    /// <summary>What is wrong with the file, without its name ("is not a readable SVG: ...").</summary>
+    public string Reason { get; }
 }

@@ -70,6 +70,20 @@ public sealed class Engine
     /// <summary>Raised after the frame's structural changes; the host saves preferences and draws after it.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>What stopped the run, once something has; the host then shows it instead of running the game on.</summary>
+    public RunFailure? Failure { get; private set; }
+
+    /// <summary>
+    /// Stops the game on a failure it cannot go on from. The frame in progress finishes; from the next one the
+    /// host draws the error screen and steps nothing. The first failure is the one kept; every one is logged.
+    /// </summary>
+    /// <param name="where">what was going on, as the log and the error screen name it ("building scene 1")</param>
+    public void Fail(string where, Exception cause)
+    {
+        Log.Error($"the run stops, {where} failed: {cause}");
+        Failure ??= new RunFailure(where, cause);
+    }
+
     public void MakeCurrent() => s_current.Value = this;
 
     /// <summary>One shared instance of an engine-wide service (render world, physics world), made on first use.</summary>

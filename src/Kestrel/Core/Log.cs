@@ -11,7 +11,8 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// The engine log. Writes to standard error while enabled; the game switches it off in release play.
+/// The engine log. Outside a capture every line goes to standard error while <see cref="MirrorToStandardError"/>
+/// is on (the default), and warnings and errors also go to the log file once one is open (<see cref="OpenFile"/>).
 /// Tests capture what a piece of code logs with <see cref="Capture"/>, which is scoped to the calling flow,
 /// so captures in tests running side by side do not see each other's lines. Captures nest: a line reaches the
 /// innermost capture and every capture around it, so a test's own capture also sees what a narrower one collects.
@@ -19,13 +20,18 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 public static class Log
 {
     private static readonly AsyncLocal<LogCapture?> s_capture = new();
-    private static volatile bool s_enabled = true;
+    private static volatile bool s_mirror = true;
+    private static volatile LogFile? s_file;
 
-    public static bool Enabled
+    /// <summary>Whether every line, info lines too, also reaches standard error.</summary>
+    public static bool MirrorToStandardError
     {
-        get => s_enabled;
-        set => s_enabled = value;
+        get => s_mirror;
+        set => s_mirror = value;
     }
+
+    /// <summary>The open log file, if any.</summary>
+    public static LogFile? File => s_file;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -33,8 +39,30 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Collects every line logged by this flow (and flows it starts) until disposed; nothing reaches standard error meanwhile.</summary>
+    /// <summary>Collects every line logged by this flow (and flows it starts) until disposed; nothing reaches standard error or the file meanwhile.</summary>
     public static LogCapture Capture() => new(s_capture);
+
+    /// <summary>
+    /// Keeps warnings and errors in <paramref name="path"/> from now on, until the file is disposed. The file is
+    /// size-limited: a full one continues in NAME_001.log and so on, and only the newest files are kept.
+    /// </summary>
+    /// <param name="firstLine">written first, to tell this run's lines from the last one's</param>
+    public static LogFile OpenFile(string path, string firstLine, long fileSizeLimitBytes = LogFile.DEFAULT_SIZE_LIMIT)
+    {
+        s_file?.Dispose();
+        LogFile file = new(path, fileSizeLimitBytes);
+        s_file = file;
+        file.Write(firstLine);
+        return file;
+    }
+
+    internal static void Closed(LogFile file)
+    {
+        if (s_file == file)
+        {
+            s_file = null;
+        }
+    }
 
     private static void Write(LogLevel level, string message)
     {
@@ -44,16 +72,20 @@ public static class Log
             capture.Add(new LogEntry(level, message));
             return;
         }
-        if (!s_enabled)
-        {
-            return;
-        }
-        Console.Error.WriteLine(level switch
+        string line = level switch
         {
             LogLevel.Warning => "warning: " + message,
             LogLevel.Error => "error: " + message,
             _ => message,
-        });
+        };
+        if (level != LogLevel.Info)
+        {
+            s_file?.Write(line);
+        }
+        if (s_mirror)
+        {
+            Console.Error.WriteLine(line);
+        }
     }
 }
 

@@ -8,7 +8,7 @@ namespace Kestrel.Host;
 /// <summary>
 /// Runs the engine without a window at fixed 1/60 s steps on a manual clock. Tests step it frame by frame, feed
 /// the pointer and keys, and read what was drawn from <see cref="LastFrame"/>. It opens no audio device: sources
-/// play silently and keep time.
+/// play silently and keep time. Once the run has failed (<see cref="Failure"/>), frames draw the error screen.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly DrawList m_drawList = new();
     private readonly HeadlessBackend m_backend = new();
     private readonly InputScriptFeeder? m_script;
+    private readonly FailureScreen m_failureScreen;
 
     public HeadlessHost(HostSettings? settings = null)
     {
@@ -29,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
         {
             m_script = new InputScriptFeeder(Settings.Script);
         }
+        m_failureScreen = new FailureScreen(Settings.DescribeFailure);
     }
 
     public HostSettings Settings { get; }
@@ -40,10 +42,16 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>How far the last frame's picture is shifted (surface pixels, y down); a window would show it moved by this.</summary>
     public System.Numerics.Vector2 PictureOffset => m_backend.LastFrame.PictureOffset;
 
+    /// <summary>What stopped the run, if anything has.</summary>
+    public RunFailure? Failure => Engine.Failure;
+
+    /// <summary>Builds the game; an error stops the run, as in the window.</summary>
+    public void SetUp(Action<Engine> setUp) => FrameLoop.SetUp(Engine, setUp);
+
     public void Frame()
     {
         m_clock.Advance(STEP);
-        FrameLoop.RunFrame(Engine, m_drawList, m_backend, m_script);
+        FrameLoop.RunFrame(Engine, m_drawList, m_backend, m_script, m_failureScreen);
     }
 
     public void Frames(int count)
@@ -68,11 +76,18 @@ public sealed class HeadlessHost : IDisposable
         throw new TimeoutException($"condition not met within {maxFrames} frames");
     }
 
-    /// <summary>Runs the configured number of frames (or until the script is done); returns the frames run.</summary>
+    /// <summary>Runs the configured number of frames, or until the run fails; returns the frames run.</summary>
     public int Run()
     {
         int frames = Settings.Frames ?? throw new InvalidOperationException("headless runs need a frame count");
-        Frames(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            if (Failure != null)
+            {
+                return i;
+            }
+            Frame();
+        }
         return frames;
     }
 

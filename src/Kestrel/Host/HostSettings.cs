@@ -1,3 +1,4 @@
+using Kestrel.Core;
 using Kestrel.Input;
 
 namespace Kestrel.Host;
@@ -27,4 +28,7 @@ public sealed record HostSettings
     public int TargetFrameRate { get; init; } = 60;
 
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Words the error screen for a failure the run cannot go on from; the engine's plain words when null.</summary>
+    public Func<RunFailure, FailureNotice>? DescribeFailure { get; init; }
 }

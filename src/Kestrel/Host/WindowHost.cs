@@ -17,10 +17,14 @@ public sealed class WindowHost
 
     public WindowHost(HostSettings settings) => m_settings = settings;
 
-    /// <summary>Runs until the window closes or the frame count is reached; returns the frames run.</summary>
+    /// <summary>
+    /// Runs until the window closes or the frame count is reached. A failure the run cannot go on from turns the
+    /// window into the error screen, which stays until it is closed.
+    /// </summary>
     /// <param name="setUp">Builds the game once the window and engine exist.</param>
     /// <param name="application">Told when the window gains or loses focus; its target frame rate is applied as it changes.</param>
-    public int Run(Action<Engine> setUp, Application? application = null)
+    /// <returns>What stopped the run, or null when it ended normally.</returns>
+    public RunFailure? Run(Action<Engine> setUp, Application? application = null)
     {
         using RaylibWindow window = new(m_settings);
         // A scripted run steps exactly 1/60 s a frame, as the headless host does, so its taps land at any machine speed.
@@ -30,16 +34,18 @@ public sealed class WindowHost
         audio.OpenDevice();
         DrawList drawList = new();
         InputScriptFeeder? script = m_settings.Script == null ? null : new InputScriptFeeder(m_settings.Script);
+        FailureScreen failureScreen = new(m_settings.DescribeFailure);
         window.Poll(engine, feedDevices: script == null);
         try
         {
-            setUp(engine);
+            FrameLoop.SetUp(engine, setUp);
             bool focused = window.HasFocus;
             int frameRate = m_settings.TargetFrameRate;
             int frames = 0;
-            while (!window.CloseRequested && (m_settings.Frames == null || frames < m_settings.Frames))
+            while (!window.CloseRequested && !failureScreen.CloseRequested && (m_settings.Frames == null || frames < m_settings.Frames))
             {
-                window.Poll(engine, feedDevices: script == null);
+                // The error screen is read with the mouse and keys, scripted run or not.
+                window.Poll(engine, feedDevices: script == null || engine.Failure != null);
                 if (window.HasFocus != focused)
                 {
                     focused = !focused;
@@ -51,7 +57,12 @@ public sealed class WindowHost
                     window.SetTargetFrameRate(frameRate);
                 }
                 scriptClock?.Advance(HeadlessHost.STEP);
-                FrameLoop.RunFrame(engine, drawList, window, script);
+                FrameLoop.RunFrame(engine, drawList, window, script, failureScreen);
+                if (engine.Failure != null)
+                {
+                    // Nothing steps the sounds any more; the error screen is quiet.
+                    audio.MasterVolume = 0f;
+                }
                 frames++;
                 // A script's F12 counts too, so a scripted run can leave a picture of any moment.
                 if ((window.WantsScreenshot || engine.Input.GetKeyDown(Key.F12)) && m_settings.ScreenshotFolder != null)
@@ -63,7 +74,7 @@ public sealed class WindowHost
             {
                 window.SaveScreenshot(m_settings.ScreenshotPath);
             }
-            return frames;
+            return engine.Failure;
         }
         finally
         {

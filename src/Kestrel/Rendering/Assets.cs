@@ -19,6 +19,7 @@ public sealed class Assets : IDisposable
     private readonly Dictionary<(string Path, int Width, int Height), Texture> m_svgTextures = [];
     private readonly Dictionary<FontAtlas, Texture> m_fontTextures = [];
     private readonly FontLibrary m_fonts = new();
+    private readonly Dictionary<(int Size, bool Bold), FontAtlas> m_systemFonts = [];
 
     // Per-frame font look-ups by size skip the library's path handling.
     private readonly (FontAtlas? Regular, FontAtlas? Bold)[] m_fontsBySize = new (FontAtlas?, FontAtlas?)[257];
@@ -89,6 +90,28 @@ public sealed class Assets : IDisposable
             }
         }
         return atlas;
+    }
+
+    /// <summary>
+    /// The shipped font, or the system's sans-serif when the shipped one cannot be read: for what must be readable
+    /// even when the content is broken (the error screen).
+    /// </summary>
+    public FontAtlas GetFontOrSystemFont(float pixelSize, bool bold = false)
+    {
+        try
+        {
+            return GetFont(pixelSize, bold);
+        }
+        catch (AssetLoadException)
+        {
+            int size = System.Math.Clamp((int)MathF.Round(pixelSize), 6, 1024);
+            if (!m_systemFonts.TryGetValue((size, bold), out FontAtlas? atlas))
+            {
+                atlas = FontAtlas.BuildFromSystem("sans-serif", bold, size);
+                m_systemFonts.Add((size, bold), atlas);
+            }
+            return atlas;
+        }
     }
 
     public Texture GetFontTexture(FontAtlas font)

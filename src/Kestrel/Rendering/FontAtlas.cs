@@ -72,11 +72,23 @@ public sealed class FontAtlas
     /// <exception cref="AssetLoadException">The bytes are not a font Skia can read.</exception>
     public static FontAtlas Build(ReadOnlySpan<byte> fontFile, int pixelSize, string sourceName, IEnumerable<int>? codepoints = null)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(pixelSize, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(pixelSize, 1024);
         using SKData data = SKData.CreateCopy(fontFile);
         using SKTypeface typeface = SKTypeface.FromData(data)
             ?? throw new AssetLoadException(sourceName, "is not a font file Skia can read");
+        return Build(typeface, pixelSize, codepoints);
+    }
+
+    /// <summary>The system's font of a family (its closest match, as the font configuration picks it), for text that must not depend on the content.</summary>
+    public static FontAtlas BuildFromSystem(string familyName, bool bold, int pixelSize, IEnumerable<int>? codepoints = null)
+    {
+        using SKTypeface typeface = SKFontManager.Default.MatchFamily(familyName, bold ? SKFontStyle.Bold : SKFontStyle.Normal) ?? SKTypeface.CreateDefault();
+        return Build(typeface, pixelSize, codepoints);
+    }
+
+    private static FontAtlas Build(SKTypeface typeface, int pixelSize, IEnumerable<int>? codepoints)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(pixelSize, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(pixelSize, 1024);
         using var font = new SKFont(typeface, pixelSize)
         {
             Edging = SKFontEdging.Antialias,

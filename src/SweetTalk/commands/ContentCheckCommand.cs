@@ -1,17 +1,24 @@
 using Kestrel.Content;
+using Kestrel.Core;
+using Kestrel.Rendering;
 using SweetTalk.Platform;
 using SweetTalk.Content;
 using SweetTalk.Services;
 
 namespace SweetTalk.Commands;
 
-/// <summary><c>content check</c>: validates every content file and lists each problem with its file and field.</summary>
+/// <summary><c>content check</c>: validates every content file, loads every file the game loads, and lists each problem with its file and field.</summary>
 public static class ContentCheckCommand
 {
     /// <returns>0 when the content is usable, 1 when there is any problem.</returns>
     public static int Run(string contentRoot, TextWriter output, TextWriter error)
     {
         GameContent content = GameContent.Load(contentRoot);
+        Engine engine = new();
+        Assets assets = engine.Service<Assets>();
+        assets.Configure(contentRoot, rasterCacheFolder: null);
+        ContentLoadCheck.Run(engine, content, content.Problems);
+        assets.Dispose();
         int problems = content.Problems.All.Count;
         foreach (ContentProblem problem in content.Problems.All)
         {

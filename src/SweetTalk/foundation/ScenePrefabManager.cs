@@ -31,7 +31,17 @@ public class ScenePrefabManager : Component
         }
         EventManager.ProcessEventNow(new LoadingScenePrefabEvent { m_prevSceneIndex = previous, m_newSceneIndex = sceneIndex, m_newSceneLoaded = false });
         CurrentScene?.Destroy();
-        CurrentScene = Engine.Instantiate(m_scenePrefabs[sceneIndex]);
+        try
+        {
+            CurrentScene = Engine.Instantiate(m_scenePrefabs[sceneIndex]);
+        }
+        catch (Exception e) when (e is not EngineAssertionException)
+        {
+            // Without its scene the game has nothing to show or play: it stops on the error screen.
+            CurrentScene = null;
+            Engine.Fail($"building scene {sceneIndex} ({m_scenePrefabs[sceneIndex].Name})", e);
+            return;
+        }
         CurrentSceneIndex = sceneIndex;
         if (CurrentScene.GetComponent<ScenePrefabBase>() == null)
         {

@@ -41,8 +41,6 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public LevelPool[] m_stories = [];
     /// <summary>Where the save file lives; the data folder of the run.</summary>
     public string m_dataFolder = "";
-    /// <summary>Development runs keep the engine log; the shipped game switches it off.</summary>
-    public bool m_keepEngineLog;
 
     private ScenePrefabManager? m_scenePrefabManager;
     private GameUIManager? m_uiManager;
@@ -102,7 +100,6 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         {
             application.TargetFrameRate = 60;
         }
-        Log.Enabled = m_keepEngineLog;
         m_scenePrefabManager = GetComponent<ScenePrefabManager>();
         m_session = Engine.Service<PlaySession>();
         m_session.GameMode = GameMode.Default;

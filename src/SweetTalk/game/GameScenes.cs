@@ -17,9 +17,6 @@ namespace SweetTalk.Game;
 public sealed record GameSetup(GameContent Content, string DataFolder)
 {
     public AutoplaySettings? Autoplay { get; init; }
-
-    /// <summary>Development runs keep the engine log.</summary>
-    public bool KeepEngineLog { get; init; }
 }
 
 /// <summary>The game's two engine scenes: the boot scene with its loading bar, and the game scene with the game manager.</summary>
@@ -68,7 +65,6 @@ public static class GameScenes
         gameManager.m_levelPools = setup.Content.LevelPools;
         gameManager.m_stories = setup.Content.Stories;
         gameManager.m_dataFolder = setup.DataFolder;
-        gameManager.m_keepEngineLog = setup.KeepEngineLog;
 
         // The boot canvas stays up, full, until the remote variables are in.
         GameObject canvas = Child(root, "BootCanvas");

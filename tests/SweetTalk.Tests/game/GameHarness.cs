@@ -174,6 +174,20 @@ internal sealed class ContentFolderCopy : IDisposable
         File.WriteAllText(path, JsonSerializer.Serialize(table, ContentJsonContext.Default.LevelPoolTable));
     }
 
+    /// <summary>Makes the sounds a copy of their own, for a test that breaks one.</summary>
+    public void UnlinkAudio()
+    {
+        string audio = Path.Combine(Root, "audio");
+        string shipped = Directory.ResolveLinkTarget(audio, returnFinalTarget: true)!.FullName;
+        Directory.Delete(audio);
+        foreach (string file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(audio, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     public void Edit(string relative, Func<string, string> change)
     {
         string path = Path.Combine(Root, relative);
