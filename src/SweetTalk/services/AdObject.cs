@@ -11,6 +11,7 @@ public class AdObject
     private readonly IAdService m_service;
     private readonly Timer m_retryLoadTimer = new();
     private readonly Timer m_retryShowTimer = new();
+    private readonly Timer m_displayDeadline = new();
     private AppLovinState m_state;
 
     public AdObject(int type, string id, bool isRewarded, IAdService service)
@@ -31,11 +32,27 @@ public class AdObject
 
     public AppLovinState State => m_state;
 
+    /// <summary>
+    /// True once a show has kept failing to display for <see cref="AppLovinManager.TIMEOUT_DURATION"/>: the unit
+    /// stays loaded and stops retrying, so the manager can release the request instead of leaving its requester
+    /// waiting for ever.
+    /// </summary>
+    public bool HasGivenUpShowing { get; private set; }
+
     /// <summary>The per-frame step: the retry timers run on unscaled time, whether or not the application has focus.</summary>
     public void Update()
     {
         m_retryLoadTimer.UpdateUnscaled();
         m_retryShowTimer.UpdateUnscaled();
+        m_displayDeadline.UpdateUnscaled();
+        if (m_displayDeadline.Elapsed)
+        {
+            m_displayDeadline.Stop();
+            m_retryShowTimer.Stop();
+            HasGivenUpShowing = true;
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Gave up displaying rewarded ad after {AppLovinManager.TIMEOUT_DURATION} s of failures. adUnitId: {AppLovinManager.HIDDEN_UNIT_ID}"));
+        }
         if (m_retryLoadTimer.Elapsed)
         {
             m_retryLoadTimer.Stop();
@@ -62,8 +79,10 @@ public class AdObject
     /// <summary>Shows the unit when the service has it ready; otherwise goes back to loading and returns false.</summary>
     public bool StartShow()
     {
+        HasGivenUpShowing = false;
         if (!m_service.IsRewardedAdReady(UnitID))
         {
+            m_displayDeadline.Stop();
             SetState(AppLovinState.Initialized);
             StartLoad();
             return false;
@@ -85,6 +104,7 @@ public class AdObject
 
     public void OnRewardedAdDisplayedEvent()
     {
+        m_displayDeadline.Stop();
         SetState(AppLovinState.AdShowing);
         EventManager.ProcessEventNow(new AppLovinRewardedAdShownEvent { m_adId = Type });
     }
@@ -92,7 +112,16 @@ public class AdObject
     public void OnRewardedAdFailedToDisplayEvent(int errorCode)
     {
         SetState(AppLovinState.AdLoaded);
-        m_retryShowTimer.Start(AppLovinManager.RETRY_SHOW_TIME, false);
+        // Retries go on while the service has the ad ready, but not past the deadline of the first failure; an
+        // answer that comes in after giving up starts nothing.
+        if (!HasGivenUpShowing)
+        {
+            m_retryShowTimer.Start(AppLovinManager.RETRY_SHOW_TIME, false);
+            if (m_displayDeadline.State != TimerState.Running)
+            {
+                m_displayDeadline.Start(AppLovinManager.TIMEOUT_DURATION, false);
+            }
+        }
         Log.Warning(string.Create(CultureInfo.InvariantCulture,
             $"Failed to display rewarded ad. adUnitId: {AppLovinManager.HIDDEN_UNIT_ID}, errorCode: {errorCode}"));
     }

@@ -216,6 +216,15 @@ public class AppLovinManager : Component
                     m_showingAdId = -1;
                     StartLoadingAllAds();
                 }
+                else if (m_ads[m_showingAdId].HasGivenUpShowing)
+                {
+                    // The unit could not be displayed: its requester stops waiting, and the loaded unit serves the next request.
+                    int failed = m_showingAdId;
+                    m_showingAdId = -1;
+                    m_requestedAdId = -1;
+                    SetState(AppLovinState.AdLoaded);
+                    EventManager.ProcessEventNow(new AppLovinErrorEvent { m_adId = failed, m_error = AppLovinError.FailedToShowAd });
+                }
                 break;
             case AppLovinState.AdShowing:
                 if (m_ads[m_showingAdId].State != AppLovinState.AdShowing)

@@ -158,6 +158,30 @@ public sealed class AppLovinManagerTests
     }
 
     [Fact]
+    public void A_display_that_keeps_failing_releases_its_requester_after_the_timeout_and_the_next_request_shows()
+    {
+        using AdFixture f = new(AdFixture.s_certain with { DisplayFailureRate = 1f });
+        AppLovinManager manager = Loaded(f);
+        manager.ShowAd(1);
+        f.Run(AppLovinManager.TIMEOUT_DURATION - 0.5);
+        Assert.Empty(f.Events.OfType<AppLovinErrorEvent>());
+        f.RunUntil(() => f.Count<AppLovinErrorEvent>() == 1, 2);
+        AppLovinErrorEvent error = Assert.Single(f.Events.OfType<AppLovinErrorEvent>());
+        Assert.Equal((1, AppLovinError.FailedToShowAd), (error.m_adId, error.m_error));
+        Assert.Equal((AppLovinState.AdLoaded, AppLovinState.AdLoaded), (manager.State, manager.GetStateForAd(1)));
+        Assert.True(f.LogCapture.Contains("Gave up displaying rewarded ad"));
+
+        // No retry goes on behind the requester's back; a new request with a working display shows once.
+        int failures = f.LogCount("Failed to display rewarded ad");
+        f.Run(3);
+        Assert.Equal(failures, f.LogCount("Failed to display rewarded ad"));
+        f.Service.Settings = f.Settings with { DisplayFailureRate = 0f };
+        Assert.True(manager.ShowAd(1));
+        f.RunUntil(() => f.Count<AppLovinRewardedAdShownEvent>() == 1, 3);
+        Assert.Equal(1, f.Count<AppLovinErrorEvent>());
+    }
+
+    [Fact]
     public void A_loaded_unit_no_longer_ready_reloads_and_is_then_shown()
     {
         using AdFixture f = new(AdFixture.s_certain with { AdExpiry = 2f });
