@@ -16,6 +16,9 @@ public sealed class InputState
     private Vector2 m_fedPointer;
     private bool m_fedPointerHeld;
     private float m_fedScroll;
+    private object? m_captor;
+    private bool m_rawHeld;
+    private bool m_settleAfterCapture;
 
     /// <summary>Screen pixels, y up from the bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -40,6 +43,25 @@ public sealed class InputState
 
     public bool AnyKeyDown => m_keys.AnyAddedSince(m_previousKeys);
 
+    /// <summary>Who holds the input, or none. While one does (a full-screen video), the pointer and the keys read idle to everybody else.</summary>
+    public object? Captor => m_captor;
+
+    /// <summary>For the captor: the pointer went down this frame (at <see cref="PointerReferencePosition"/>).</summary>
+    public bool CapturedPointerDown { get; private set; }
+
+    /// <summary>Takes the pointer and the keys from the next frame on; a press held now is released for everybody else.</summary>
+    public void Capture(object captor) => m_captor = captor;
+
+    /// <summary>Gives the input back. What is still held then does not count as a new press.</summary>
+    public void Release(object captor)
+    {
+        if (m_captor == captor)
+        {
+            m_captor = null;
+            m_settleAfterCapture = true;
+        }
+    }
+
     /// <summary>The host's view of the devices for the next frame.</summary>
     public void FeedPointer(Vector2 screenPosition, bool held)
     {
@@ -53,14 +75,36 @@ public sealed class InputState
 
     internal void BeginFrame(IScreenSpace screen)
     {
-        bool wasHeld = PointerHeld;
-        PointerHeld = m_fedPointerHeld;
-        PointerDown = PointerHeld && !wasHeld;
-        PointerUp = !PointerHeld && wasHeld;
+        bool rawWasHeld = m_rawHeld;
+        m_rawHeld = m_fedPointerHeld;
         PointerPosition = m_fedPointer;
         PointerReferencePosition = screen.ScreenToReference(m_fedPointer);
+        if (m_captor != null)
+        {
+            CapturedPointerDown = m_rawHeld && !rawWasHeld;
+            PointerUp = PointerHeld;
+            PointerHeld = false;
+            PointerDown = false;
+            m_previousKeys = m_keys;
+            m_keys = default;
+            Scroll = 0f;
+            m_fedScroll = 0f;
+            return;
+        }
+        CapturedPointerDown = false;
+        bool wasHeld = PointerHeld;
+        PointerHeld = m_rawHeld;
         m_previousKeys = m_keys;
         m_keys = m_fedKeys;
+        if (m_settleAfterCapture)
+        {
+            // A finger or key held through the capture lifts before it presses again.
+            m_settleAfterCapture = false;
+            wasHeld = PointerHeld;
+            m_previousKeys = m_keys;
+        }
+        PointerDown = PointerHeld && !wasHeld;
+        PointerUp = !PointerHeld && wasHeld;
         Scroll = m_fedScroll;
         m_fedScroll = 0f;
     }

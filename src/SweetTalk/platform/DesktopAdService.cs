@@ -251,6 +251,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
     {
         m_engine.FrameEnded -= Tick;
         m_engine.Service<RenderWorld>().RemoveOverlay(m_overlay);
+        m_engine.Input.Release(this);
     }
 
     private AdUnitInfo Describe(string unitId)
@@ -315,6 +316,8 @@ public sealed class DesktopAdService : IAdService, IDisposable
                 RewardedAdLoadFailed?.Invoke(answer.UnitId, answer.Code);
                 break;
             case AnswerKind.Displayed:
+                // The video lies over everything: taps and keys are its own until it ends.
+                m_engine.Input.Capture(this);
                 VideoPlaying = true;
                 VideoTime = 0f;
                 VideoRewarded = false;
@@ -328,7 +331,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
 
     private void StepVideo(float delta)
     {
-        if (m_engine.Input.PointerDown && AdVideoOverlay.CloseButtonContains(m_engine.Input.PointerReferencePosition))
+        if (m_engine.Input.CapturedPointerDown && AdVideoOverlay.CloseButtonContains(m_engine.Input.PointerReferencePosition))
         {
             EndVideo();
             return;
@@ -352,6 +355,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
     {
         string unitId = m_showingUnitId!;
         VideoPlaying = false;
+        m_engine.Input.Release(this);
         m_showingUnitId = null;
         m_units[unitId] = (AdUnitLoadState.NotLoaded, 0);
         RewardedAdHidden?.Invoke(unitId);

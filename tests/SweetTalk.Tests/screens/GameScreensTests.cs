@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrel.Animation;
 using Kestrel.Input;
 using Kestrel.Mathematics;
@@ -368,6 +369,37 @@ public sealed class GameScreensTests : IDisposable
         game.Frames(Seconds(3f));
         Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
         Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
+    }
+
+    [Fact]
+    public void While_the_bonus_video_plays_taps_and_keys_reach_only_the_video()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true)), new KeyValuePair<string, string>("video_length", "2"));
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true } && AdReady(game), 10 * FPS);
+        UIWinScreen win = UI.WinScreen!;
+        game.Frames(Seconds(3f));
+        DesktopAdService ads = (DesktopAdService)game.Engine.GetService<IAdService>();
+        int scene = GameManager.CurrentLevelIndex;
+        win.OnClickCoinMultiplier();
+        game.Until(() => ads.VideoPlaying, 5 * FPS);
+
+        Vector2 continueAt = ((RectTransform)win.m_buttonContinue!.Transform).ScreenRect.Center;
+        game.Engine.Input.FeedPointer(continueAt, true);
+        game.Frame();
+        game.Engine.Input.FeedPointer(continueAt, false);
+        game.Frames(2);
+        Tap(game, Key.Space);
+        Tap(game, Key.Enter);
+        Assert.True(ads.VideoPlaying);
+        Assert.True(win.IsActiveAndEnabled && !win.IsClosing);
+
+        // Watched to the end, the bonus is paid to the screen that asked for it, and the screen answers again.
+        game.Until(() => win.HasReceivedReward && !ads.VideoPlaying, 10 * FPS);
+        Assert.Equal(scene, GameManager.CurrentLevelIndex);
+        game.Frames(2);
+        Tap(game, Key.Space);
+        game.Until(() => GameManager.CurrentLevelIndex != scene, 5 * FPS);
     }
 
     [Fact]
