@@ -33,9 +33,8 @@ public class AdObject
     public AppLovinState State => m_state;
 
     /// <summary>
-    /// True once a show has kept failing to display for <see cref="AppLovinManager.TIMEOUT_DURATION"/>: the unit
-    /// stays loaded and stops retrying, so the manager can release the request instead of leaving its requester
-    /// waiting for ever.
+    /// True once a show kept failing to display past its deadline: the unit stays loaded and stops retrying, so the
+    /// manager can release the request instead of leaving its requester waiting for ever.
     /// </summary>
     public bool HasGivenUpShowing { get; private set; }
 
@@ -45,13 +44,10 @@ public class AdObject
         m_retryLoadTimer.UpdateUnscaled();
         m_retryShowTimer.UpdateUnscaled();
         m_displayDeadline.UpdateUnscaled();
-        if (m_displayDeadline.Elapsed)
+        // Past the deadline a failed display is not tried again; a display the service is still working on goes on.
+        if (m_displayDeadline.Elapsed && m_state == AppLovinState.AdLoaded && m_retryShowTimer.State == TimerState.Running)
         {
-            m_displayDeadline.Stop();
-            m_retryShowTimer.Stop();
-            HasGivenUpShowing = true;
-            Log.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"Gave up displaying rewarded ad after {AppLovinManager.TIMEOUT_DURATION} s of failures. adUnitId: {AppLovinManager.HIDDEN_UNIT_ID}"));
+            GiveUpShowing();
         }
         if (m_retryLoadTimer.Elapsed)
         {
@@ -76,10 +72,19 @@ public class AdObject
         m_service.LoadRewardedAd(UnitID);
     }
 
-    /// <summary>Shows the unit when the service has it ready; otherwise goes back to loading and returns false.</summary>
-    public bool StartShow()
+    /// <summary>
+    /// Shows the unit for a request when the service has it ready; otherwise goes back to loading and returns false.
+    /// Failed displays are retried until <paramref name="displayDeadline"/> seconds have passed.
+    /// </summary>
+    public bool StartShow(float displayDeadline)
     {
         HasGivenUpShowing = false;
+        m_displayDeadline.Start(displayDeadline, false);
+        return StartShow();
+    }
+
+    private bool StartShow()
+    {
         if (!m_service.IsRewardedAdReady(UnitID))
         {
             m_displayDeadline.Stop();
@@ -112,15 +117,13 @@ public class AdObject
     public void OnRewardedAdFailedToDisplayEvent(int errorCode)
     {
         SetState(AppLovinState.AdLoaded);
-        // Retries go on while the service has the ad ready, but not past the deadline of the first failure; an
-        // answer that comes in after giving up starts nothing.
-        if (!HasGivenUpShowing)
+        if (m_displayDeadline.Elapsed)
+        {
+            GiveUpShowing();
+        }
+        else if (!HasGivenUpShowing)
         {
             m_retryShowTimer.Start(AppLovinManager.RETRY_SHOW_TIME, false);
-            if (m_displayDeadline.State != TimerState.Running)
-            {
-                m_displayDeadline.Start(AppLovinManager.TIMEOUT_DURATION, false);
-            }
         }
         Log.Warning(string.Create(CultureInfo.InvariantCulture,
             $"Failed to display rewarded ad. adUnitId: {AppLovinManager.HIDDEN_UNIT_ID}, errorCode: {errorCode}"));
@@ -140,5 +143,13 @@ public class AdObject
     {
         m_state = state;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{(IsRewarded ? "Rewarded_" : "")}AdObject[{Type}]: {state}"));
+    }
+
+    private void GiveUpShowing()
+    {
+        m_displayDeadline.Stop();
+        m_retryShowTimer.Stop();
+        HasGivenUpShowing = true;
+        Log.Warning($"Gave up displaying rewarded ad after its deadline. adUnitId: {AppLovinManager.HIDDEN_UNIT_ID}");
     }
 }

@@ -244,7 +244,9 @@ public class AppLovinManager : Component
         {
             return;
         }
-        if (m_ads[m_requestedAdId].StartShow())
+        // A display that keeps failing may take what is left of the request's time, and never less than a retry.
+        float displayDeadline = Math.Max(RETRY_SHOW_TIME, TIMEOUT_DURATION - m_timeoutTimer.TimeSpent);
+        if (m_ads[m_requestedAdId].StartShow(displayDeadline))
         {
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"AppLovinManager: StartShow: requestedAdId: {m_requestedAdId} SUCCESS"));
             m_showingAdId = m_requestedAdId;

@@ -182,6 +182,21 @@ public sealed class AppLovinManagerTests
     }
 
     [Fact]
+    public void A_failing_display_has_only_what_is_left_of_the_requests_ten_seconds()
+    {
+        using AdFixture f = new(AdFixture.s_certain with { DisplayFailureRate = 1f });
+        AppLovinManager manager = f.StartManager();
+        f.Run(1);
+        Assert.True(manager.ShowAd(1));
+        // The unit loads late, so most of the request's time is gone when the first display fails.
+        f.Run(6);
+        manager.AllowLoadingAds();
+        double waited = 6 + f.RunUntil(() => f.Count<AppLovinErrorEvent>() == 1, 8);
+        Assert.InRange(waited, AppLovinManager.TIMEOUT_DURATION - 0.5, AppLovinManager.TIMEOUT_DURATION + 1.2);
+        Assert.Equal(AppLovinError.FailedToShowAd, Assert.Single(f.Events.OfType<AppLovinErrorEvent>()).m_error);
+    }
+
+    [Fact]
     public void A_loaded_unit_no_longer_ready_reloads_and_is_then_shown()
     {
         using AdFixture f = new(AdFixture.s_certain with { AdExpiry = 2f });
