@@ -115,7 +115,8 @@ internal static class Program
         }
 
         AppPaths paths = new(PRODUCT_NAME, options.DataDir);
-        Log.MirrorToStandardError = options.Verbose || IS_DEBUG_BUILD;
+        // Play stays quiet on the console in every build: the log goes to its file, and to standard error with --verbose.
+        Log.MirrorToStandardError = options.Verbose;
         using LogFile? log = OpenLog(paths);
         HostSettings settings = new()
         {
@@ -174,13 +175,6 @@ internal static class Program
         }
         return 0;
     }
-
-    // Development builds always show the log; the shipped game keeps it in its file unless asked with --verbose.
-#if DEBUG
-    private const bool IS_DEBUG_BUILD = true;
-#else
-    private const bool IS_DEBUG_BUILD = false;
-#endif
 
     public const string LOG_FILE = PRODUCT_NAME + ".log";
 

@@ -105,11 +105,11 @@ public class LogFileTests : IDisposable
         Assert.Equal(said.IndexOf("cannot be written", StringComparison.Ordinal), said.LastIndexOf("cannot be written", StringComparison.Ordinal));
     }
 
-    /// <summary>Runs where no test capture sees the lines, so they take the log's own way; standard error stays quiet.</summary>
-    private static void OutsideCapture(Action action)
+    /// <summary>Runs where no test capture sees the lines, so they take the log's own way; standard error stays quiet unless mirrored.</summary>
+    private static void OutsideCapture(Action action, bool mirror = false)
     {
-        bool mirror = Log.MirrorToStandardError;
-        Log.MirrorToStandardError = false;
+        bool previous = Log.MirrorToStandardError;
+        Log.MirrorToStandardError = mirror;
         try
         {
             Exception? failure = null;
@@ -121,7 +121,33 @@ public class LogFileTests : IDisposable
         }
         finally
         {
-            Log.MirrorToStandardError = mirror;
+            Log.MirrorToStandardError = previous;
         }
+    }
+
+    [Fact]
+    public void Quiet_play_puts_only_notices_on_the_console_and_verbose_play_puts_everything()
+    {
+        StringWriter quiet = new();
+        StringWriter verbose = new();
+        TextWriter before = Console.Error;
+        try
+        {
+            Console.SetError(quiet);
+            OutsideCapture(() =>
+            {
+                Log.Info("chatter");
+                Log.Warning("a warning for the log file");
+                Log.Notice("no sound card");
+            });
+            Console.SetError(verbose);
+            OutsideCapture(() => Log.Info("chatter"), mirror: true);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Equal("warning: no sound card" + Environment.NewLine, quiet.ToString());
+        Assert.Equal("chatter" + Environment.NewLine, verbose.ToString());
     }
 }

@@ -44,7 +44,11 @@ public sealed class AudioSystem : IDisposable
         {
             throw new InvalidOperationException("open the audio device before loading clips");
         }
+        // Without a sound card the audio libraries report at length; the one line below says what matters.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         HasDevice = Raylib.IsAudioDeviceReady();
         if (HasDevice)
         {
@@ -52,7 +56,7 @@ public sealed class AudioSystem : IDisposable
         }
         else
         {
-            Log.Warning("no audio device could be opened; playing silently");
+            Log.Notice("no audio device could be opened; playing silently");
         }
         return HasDevice;
     }

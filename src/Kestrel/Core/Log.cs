@@ -39,6 +39,9 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A warning that also reaches standard error in quiet play: what the person at the console would otherwise wonder about, such as silence.</summary>
+    public static void Notice(string message) => Write(LogLevel.Warning, message, toConsole: true);
+
     /// <summary>Collects every line logged by this flow (and flows it starts) until disposed; nothing reaches standard error or the file meanwhile.</summary>
     public static LogCapture Capture() => new(s_capture);
 
@@ -64,7 +67,7 @@ public static class Log
         }
     }
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message, bool toConsole = false)
     {
         LogCapture? capture = s_capture.Value;
         if (capture != null)
@@ -82,7 +85,7 @@ public static class Log
         {
             s_file?.Write(line);
         }
-        if (s_mirror)
+        if (s_mirror || toConsole)
         {
             Console.Error.WriteLine(line);
         }
