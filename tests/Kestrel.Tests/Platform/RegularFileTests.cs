@@ -11,7 +11,7 @@ public sealed class RegularFileTests : IDisposable
     [Theory]
     [InlineData("file", true)]
     [InlineData("link to file", true)]
-    [InlineData("empty file", true)]
+    [InlineData("empty", true)]
     [InlineData("missing", false)]
     [InlineData("folder", false)]
     [InlineData("fifo", false)]
@@ -20,35 +20,10 @@ public sealed class RegularFileTests : IDisposable
     [InlineData("device", false)]
     public void Only_a_regular_file_counts_links_followed(string kind, bool expected)
     {
-        string path = m_temp.Combine("entry");
-        switch (kind)
+        string path = kind == "device" ? "/dev/null" : m_temp.Combine("entry");
+        if (kind != "device")
         {
-            case "file":
-                File.WriteAllText(path, "content");
-                break;
-            case "link to file":
-                File.WriteAllText(m_temp.Combine("target"), "content");
-                File.CreateSymbolicLink(path, m_temp.Combine("target"));
-                break;
-            case "empty file":
-                File.WriteAllBytes(path, []);
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "fifo":
-                Fifo.Make(path);
-                break;
-            case "link to fifo":
-                Fifo.Make(m_temp.Combine("target"));
-                File.CreateSymbolicLink(path, m_temp.Combine("target"));
-                break;
-            case "dangling link":
-                File.CreateSymbolicLink(path, m_temp.Combine("nothing"));
-                break;
-            case "device":
-                path = "/dev/null";
-                break;
+            FileStandIns.Put(path, kind);
         }
 
         Assert.Equal(expected, RegularFile.Exists(path));

@@ -184,28 +184,7 @@ public sealed class SaveFileRobustnessTests : IDisposable
     internal static void PutInPlace(string path, string kind)
     {
         File.Delete(path);
-        switch (kind)
-        {
-            case "missing":
-                break;
-            case "dangling link":
-                File.CreateSymbolicLink(path, path + ".gone");
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "fifo":
-                Fifo.Make(path);
-                break;
-            case "empty":
-                File.WriteAllBytes(path, []);
-                break;
-            case "garbage":
-                File.WriteAllText(path, "not a save");
-                break;
-            default:
-                throw new ArgumentException($"no such kind of file: {kind}", nameof(kind));
-        }
+        FileStandIns.Put(path, kind);
     }
 
     private static SaveData Small(int levelIndex)
