@@ -115,8 +115,8 @@ public static class GameScreenTemplates
 
         // The two answers in the bottom third, room for two lines each.
         UINode answers = root.AddChild("Answers").Anchor(Anchor.BottomStretch).Size(0, 520).At(0, 0).Group();
-        (UINode answer0, Text text0, GameObject icon0) = AnswerPill(answers, "Answer0", 330);
-        (UINode answer1, Text text1, GameObject icon1) = AnswerPill(answers, "Answer1", 120);
+        (UINode answer0, Text text0, GameObject icon0, UINode coinTag0, Text coins0) = AnswerPill(answers, "Answer0", 330);
+        (UINode answer1, Text text1, GameObject icon1, UINode coinTag1, Text coins1) = AnswerPill(answers, "Answer1", 120);
         UINode cinematic = Pill(root, "Cinematic", Strings.Get("T_TAP_FOR_NEXT"), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
         Animate(cinematic, CINEMATIC_BUTTON_CONTROLLER);
         // Last, so it binds to every part its clips name.
@@ -141,6 +141,10 @@ public static class GameScreenTemplates
         hud.m_objectsToEnableInCinematic = [cinematic.GameObject];
         hud.m_buttonAnswer0AdIcon = icon0;
         hud.m_buttonAnswer1AdIcon = icon1;
+        hud.m_answer0CoinTag = coinTag0.GameObject;
+        hud.m_answer1CoinTag = coinTag1.GameObject;
+        hud.m_textAnswer0Coins = coins0;
+        hud.m_textAnswer1Coins = coins1;
         hud.m_coinDisplay = display;
     });
 
@@ -275,15 +279,21 @@ public static class GameScreenTemplates
     private static UINode OutlinePill(UINode parent, string name, string label, float width) =>
         UIFrameworkTemplates.PillButton(parent, name, label, width, false, static () => { });
 
-    /// <summary>A full-width answer with room for two lines and a video icon for the rewarded answer.</summary>
-    private static (UINode Pill, Text Text, GameObject Icon) AnswerPill(UINode parent, string name, float y)
+    /// <summary>
+    /// A full-width answer with room for two lines, a video icon for the rewarded answer at its left and a tag at
+    /// its right with the coins the answer adds or takes. The label keeps clear of both, so it stays centred.
+    /// </summary>
+    private static (UINode Pill, Text Text, GameObject Icon, UINode CoinTag, Text Coins) AnswerPill(UINode parent, string name, float y)
     {
         // White art tinted coral, so the verdict can tint it green or red.
         UINode pill = parent.AddChild(name).Anchor(Anchor.BottomStretch).Size(-100, ANSWER_HEIGHT).At(0, y).Image("art/ui/pill-white.svg", UIFrameworkTemplates.s_coral).Sliced(60, 44)
             .Button().With<ButtonSoundHandler>();
-        Text text = pill.AddChild("Label").Anchor(Anchor.Fill).Inset(140, 18, 140, 24).Text("", 46, Color.White, bold: true).BestFit(30, 46).Get<Text>()!;
+        Text text = pill.AddChild("Label").Anchor(Anchor.Fill).Inset(210, 18, 210, 24).Text("", 46, Color.White, bold: true).BestFit(30, 46).Get<Text>()!;
         GameObject icon = pill.AddChild("Video").Anchor(Anchor.Left).Size(88, 64).At(48, 3).Image(VIDEO_ICON, raycastTarget: false).Active(false).GameObject;
-        return (pill, text, icon);
+        UINode coins = pill.AddChild("Coins").Anchor(Anchor.Right).Size(176, 92).At(-30, 3).Image("art/ui/pill-white.svg", s_cream, raycastTarget: false).Sliced(40, 30).Active(false);
+        coins.Child("Icon", i => i.Anchor(Anchor.Left).Size(56, 56).At(20, 0).Image(COIN_ICON, raycastTarget: false));
+        Text amount = coins.AddChild("Amount").Anchor(Anchor.Fill).Inset(76, 6, 18, 8).Text("", 40, UIFrameworkTemplates.s_ink, bold: true).BestFit(28, 40).Get<Text>()!;
+        return (pill, text, icon, coins, amount);
     }
 
     private static Text LevelDisc(UINode parent, string name, float x)

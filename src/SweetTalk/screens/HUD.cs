@@ -12,6 +12,7 @@ using Button = Kestrel.UI.Button;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
 using SweetTalk.State;
+using SweetTalk.State.Persistence;
 using SweetTalk.Services;
 
 namespace SweetTalk.Screens;
@@ -60,6 +61,12 @@ public class HUD : UIElement, IEventListener
     public GameObject?[] m_objectsToEnableInCinematic = [];
     public GameObject? m_buttonAnswer0AdIcon;
     public GameObject? m_buttonAnswer1AdIcon;
+
+    /// <summary>Each answer's coin tag: what a tap on it will add to or take from the balance.</summary>
+    public GameObject? m_answer0CoinTag;
+    public GameObject? m_answer1CoinTag;
+    public Text? m_textAnswer0Coins;
+    public Text? m_textAnswer1Coins;
     public CurrencyDisplay? m_coinDisplay;
 
     public float m_newDialogDelay = 1f;
@@ -255,6 +262,9 @@ public class HUD : UIElement, IEventListener
         bool watched = level?.HasWatchedCurrentDialogRV() ?? false;
         m_buttonAnswer0AdIcon?.SetActive(d.m_rvAnswerIndex == 0 && !watched);
         m_buttonAnswer1AdIcon?.SetActive(d.m_rvAnswerIndex == 1 && !watched);
+        SaveData? save = Engine.FindService<SaveDataManager>()?.Data;
+        ShowCoinTag(m_answer0CoinTag, m_textAnswer0Coins, save?.CoinChange(d.CoinsToAdd(true)) ?? 0);
+        ShowCoinTag(m_answer1CoinTag, m_textAnswer1Coins, save?.CoinChange(d.CoinsToAdd(false)) ?? 0);
         m_delayUpdateMoneyDisplayTimer.Start(m_coinDisplayEnabled ? m_delayUpdateMoneyDisplayEnabledState : 0f, false);
         m_coinDisplayEnabled = d.m_answer0CoinsToAdd != 0 || d.m_answer1CoinsToAdd != 0;
     }
@@ -387,6 +397,12 @@ public class HUD : UIElement, IEventListener
         {
             OnClickHome();
         }
+    }
+
+    private static void ShowCoinTag(GameObject? tag, Text? text, long coins)
+    {
+        tag?.SetActive(coins != 0);
+        SetText(text, HelperFunctions.FormatSignedAmount(coins));
     }
 
     private static bool Tappable(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();

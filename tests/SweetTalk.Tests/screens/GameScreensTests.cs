@@ -140,6 +140,34 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal(0f, pill.Color.A, 2);
     }
 
+    [Theory]
+    [InlineData(50, "-20", 30)]
+    [InlineData(12, "-12", 0)]
+    [InlineData(0, null, 0)]
+    public void A_coin_answer_shows_before_the_tap_what_it_will_take_and_takes_that(long balance, string? cost, long after)
+    {
+        DialogData coins = Dialog(true);
+        coins.m_answer0CoinsToAdd = -20;
+        coins.m_answer1CoinsToAdd = 15;
+        using GameHarness game = Play(LevelWith(coins, Dialog(true)));
+        game.Save.m_coins = balance;
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frame();
+        Assert.Equal(cost != null, Hud.m_answer0CoinTag!.ActiveSelf);
+        Assert.Equal((true, "+15"), (Hud.m_answer1CoinTag!.ActiveSelf, Hud.m_textAnswer1Coins!.Content));
+        if (cost != null)
+        {
+            Assert.Equal(cost, Hud.m_textAnswer0Coins!.Content);
+        }
+
+        game.Answer(true);
+        game.Frames(2);
+        Assert.Equal(after, game.Save.m_coins);
+        Assert.True(Assert.Single(game.All<Event_Answer>()).m_isCorrect);
+        // What flies under the counter is what was taken, and nothing when nothing was.
+        Assert.Equal(cost == null ? [] : [cost], game.Engine.FindAll<UIMoneyLost>().Select(lost => lost.m_textValue!.Content));
+    }
+
     [Fact]
     public void Actions_set_the_disappear_states_except_during_the_first_dialog()
     {
