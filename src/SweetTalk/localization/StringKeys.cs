@@ -22,10 +22,12 @@ public static class StringKeys
     public const string LEVEL_UP = "T_LEVEL_UP";
     public const string PREMIUM_SKIN = "T_PREMIUM_SKIN";
     public const string PREMIUM_ITEM = "T_PREMIUM_ITEM";
+    public const string PREMIUM_LEVEL = "T_PREMIUM_LEVEL";
+    public const string PREMIUM_LEVEL_TEXT = "T_PREMIUM_LEVEL_TEXT";
 
     public static IReadOnlyList<string> All { get; } =
     [
         TAP_FOR_NEXT, LEVEL_COUNT, MORE_COINSNUM, SPECIAL_UNLOCKLEVEL_COUNT, DAY_COUNT, START,
-        CONTINUE, BUTTON_SPIN, BUTTON_FREE_SPIN, LEVEL_UP, PREMIUM_SKIN, PREMIUM_ITEM,
+        CONTINUE, BUTTON_SPIN, BUTTON_FREE_SPIN, LEVEL_UP, PREMIUM_SKIN, PREMIUM_ITEM, PREMIUM_LEVEL, PREMIUM_LEVEL_TEXT,
     ];
 }

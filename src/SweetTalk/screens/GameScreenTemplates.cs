@@ -31,6 +31,8 @@ public static class GameScreenTemplates
     public static readonly Color s_cream = Color.Hex("#FFF7F0");
     public static readonly Color s_blush = Color.Hex("#FFE3EA");
     public static readonly Color s_mint = Color.Hex("#2EC4B6");
+    /// <summary>The rim of the coin: premium levels wear it.</summary>
+    public static readonly Color s_gold = Color.Hex("#E09A00");
 
     private const float ANSWER_HEIGHT = 176f;
     private const string HUD_CONTROLLER = "hud";
@@ -69,10 +71,14 @@ public static class GameScreenTemplates
 
         UINode level = root.AddChild("LevelPlate").Anchor(Anchor.Bottom).Size(440, 96).At(0, 236).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
         Text levelText = level.AddChild("Level").Anchor(Anchor.Fill).Inset(24, 6, 24, 10).Text("", 54, UIFrameworkTemplates.s_ink, bold: true).BestFit(32, 54).Get<Text>()!;
+        GameObject premiumStar = level.AddChild("PremiumStar").Anchor(Anchor.Left).Size(64, 64).At(-20, 30).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12).Active(false).GameObject;
+        UINode premiumNote = root.AddChild("PremiumNote").Anchor(Anchor.Bottom).Size(760, 76).At(0, 348).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30).Active(false);
+        premiumNote.Child("Text", t => t.Inset(30, 6, 30, 8).Text(Strings.Get(StringKeys.PREMIUM_LEVEL_TEXT), 38, s_gold, bold: true).BestFit(28, 38));
         Button play = Pill(root, "Play", Strings.Get("BTN_PLAY"), 600, 130, 60).Anchor(Anchor.Bottom).At(0, 76).Get<Button>()!;
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayDefault = [play];
         menu.m_loveBarObjs = [loveBar.GameObject];
+        menu.m_objsPremiumNext = [premiumStar, premiumNote.GameObject];
     });
 
     public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>
@@ -84,8 +90,9 @@ public static class GameScreenTemplates
         UINode home = top.AddChild("Home").Anchor(Anchor.TopLeft).Size(120, 120).At(36, -52).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         home.Child("Icon", i => i.Anchor(Anchor.Center).Size(72, 72).At(0, 4).Image("art/ui/home.svg", raycastTarget: false));
         UINode progress = top.AddChild("Progress").Anchor(Anchor.Top).Size(520, 112).At(-40, -56).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
-        Text current = LevelDisc(progress, "Current", -200);
-        Text next = LevelDisc(progress, "Next", 200);
+        (Image currentDisc, Text current) = LevelDisc(progress, "Current", -200);
+        (_, Text next) = LevelDisc(progress, "Next", 200);
+        GameObject premiumBadge = progress.AddChild("PremiumBadge").Anchor(Anchor.Center).Size(60, 60).At(-160, 40).Image("art/ui/star.svg", raycastTarget: false).Active(false).GameObject;
         UINode marks = progress.AddChild("Marks").Anchor(Anchor.Center).Size(280, 40).At(0, 2);
         UINode debugUI = progress.AddChild("DebugUI").Anchor(Anchor.Fill).Size(0, 0).Image(color: Color.Clear).Button();
         CurrencyDisplay display = CoinCounter(top);
@@ -118,6 +125,7 @@ public static class GameScreenTemplates
         (UINode answer0, Text text0, GameObject icon0, UINode coinTag0, Text coins0) = AnswerPill(answers, "Answer0", 330);
         (UINode answer1, Text text1, GameObject icon1, UINode coinTag1, Text coins1) = AnswerPill(answers, "Answer1", 120);
         UINode cinematic = Pill(root, "Cinematic", Strings.Get("T_TAP_FOR_NEXT"), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
+        GameObject premiumBanner = PremiumBanner(root);
         Animate(cinematic, CINEMATIC_BUTTON_CONTROLLER);
         // Last, so it binds to every part its clips name.
         Animate(root, HUD_CONTROLLER);
@@ -134,6 +142,11 @@ public static class GameScreenTemplates
         hud.m_textAnswer1 = text1;
         hud.m_textLevelCurrent = current;
         hud.m_textLevelNext = next;
+        hud.m_imageLevelCurrent = currentDisc;
+        hud.m_levelColor = UIFrameworkTemplates.s_coral;
+        hud.m_premiumLevelColor = s_gold;
+        hud.m_premiumBadge = premiumBadge;
+        hud.m_premiumBanner = premiumBanner;
         hud.m_dialogProgressParent = progress.GameObject;
         hud.m_dialogProgressElements = ProgressMarks(marks, 8, out GameObject?[] slots);
         hud.m_dialogProgressSlots = slots;
@@ -296,10 +309,22 @@ public static class GameScreenTemplates
         return (pill, text, icon, coins, amount);
     }
 
-    private static Text LevelDisc(UINode parent, string name, float x)
+    private static (Image Disc, Text Number) LevelDisc(UINode parent, string name, float x)
     {
         UINode disc = parent.AddChild(name).Anchor(Anchor.Center).Size(96, 96).At(x, 2).Image("art/ui/disc.svg", UIFrameworkTemplates.s_coral, raycastTarget: false);
-        return disc.AddChild("Number").Anchor(Anchor.Fill).Size(0, 0).Text("", 44, Color.White, bold: true).BestFit(24, 44).Get<Text>()!;
+        return (disc.Get<Image>()!, disc.AddChild("Number").Anchor(Anchor.Fill).Size(0, 0).Text("", 44, Color.White, bold: true).BestFit(24, 44).Get<Text>()!);
+    }
+
+    /// <summary>A cream card with a gold title between two stars, where the answers will come; it lets every tap through.</summary>
+    private static GameObject PremiumBanner(UINode root)
+    {
+        UINode banner = root.AddChild("PremiumBanner").Anchor(Anchor.Bottom).Size(880, 250).At(0, 230).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40)
+            .Group(interactable: false, blocksRaycasts: false).Active(false);
+        banner.Child("StarLeft", s => s.Anchor(Anchor.Top).Size(72, 72).At(-330, -34).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12));
+        banner.Child("StarRight", s => s.Anchor(Anchor.Top).Size(72, 72).At(330, -34).Image("art/ui/star.svg", raycastTarget: false).Rotate(12));
+        banner.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-260, 96).At(0, -24).Text(Strings.Get(StringKeys.PREMIUM_LEVEL), 60, s_gold, bold: true).BestFit(36, 60));
+        banner.Child("Text", t => t.Anchor(Anchor.BottomStretch).Size(-80, 110).At(0, 26).Text(Strings.Get(StringKeys.PREMIUM_LEVEL_TEXT), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44));
+        return banner.GameObject;
     }
 
     /// <summary>Empty dots with a filled heart over each, shown once its step is done.</summary>

@@ -7,6 +7,7 @@ using SweetTalk.Game;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
 using SweetTalk.Level;
+using SweetTalk.Localization;
 using SweetTalk.Screens;
 using SweetTalk.State;
 using SweetTalk.Tests.Foundation;
@@ -334,6 +335,41 @@ public sealed class GameScreensTests : IDisposable
         game.Frames(Seconds(5f));
         LoveBar bar = UI.MainMenu!.GameObject.GetComponentInChildren<LoveBar>()!;
         Assert.Equal("100 %", bar.m_textProgressPercentage!.Content);
+    }
+
+    [Fact]
+    public void A_premium_level_is_announced_in_the_menu_and_shows_its_badge_and_number_while_it_plays()
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Win();
+        game.Press(new Event_WinScreenContinue());
+        game.Win();
+        game.Press(new Event_WinScreenHome());
+        game.Frames(Seconds(0.5f));
+        UIMainMenu menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
+        Assert.Equal(Strings.Get("T_PREMIUM_LEVEL"), menu.m_textsLevel[0].Content);
+        Assert.All(menu.m_objsPremiumNext, o => Assert.True(o.ActiveInHierarchy));
+
+        menu.OnClickPlay();
+        Assert.True(GameManager.m_IsPremium);
+        game.Frames(Seconds(0.5f));
+        // Premium level 1, on the way to level 2 of the main line.
+        Assert.Equal(("1", "2", true), (Hud.m_textLevelCurrent!.Content, Hud.m_textLevelNext!.Content, Hud.m_premiumBadge!.ActiveInHierarchy));
+        Assert.True(Hud.m_premiumBanner!.ActiveInHierarchy);
+        Assert.Contains(Strings.Get("T_PREMIUM_LEVEL_TEXT"), Hud.m_premiumBanner.GetComponentsInChildren<Text>().Select(t => t.Content));
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frames(Seconds(1f));
+        Assert.False(Hud.m_premiumBanner.ActiveInHierarchy);
+
+        game.Win();
+        game.Press(new Event_WinScreenContinue());
+        game.Frames(2);
+        Assert.Equal(("2", "3", false, false), (Hud.m_textLevelCurrent.Content, Hud.m_textLevelNext.Content, Hud.m_premiumBadge.ActiveInHierarchy, Hud.m_premiumBanner.ActiveInHierarchy));
+        game.Game.GoToMainMenu();
+        game.Frames(Seconds(0.5f));
+        menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
+        Assert.Equal("Level 2", menu.m_textsLevel[0].Content);
+        Assert.All(menu.m_objsPremiumNext, o => Assert.False(o.ActiveInHierarchy));
     }
 
     [Fact]
