@@ -259,7 +259,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 OnWinScreenContinue();
                 break;
             case Event_WinScreenHome.ID:
-                GoToMainMenu();
+                GoToMainMenuAfterWin();
                 break;
             case Event_LoseScreenRetry.ID:
                 if (m_session.GameMode == GameMode.Default)
@@ -465,7 +465,19 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         }
         else
         {
-            GoToMainMenu();
+            GoToMainMenuAfterWin();
+        }
+    }
+
+    /// <summary>Home after a won level; after the main line's last one, the menu says so before play starts it over.</summary>
+    private void GoToMainMenuAfterWin()
+    {
+        bool finishedMainLine = m_session is { GameMode: GameMode.Default, IsPremium: false, StoryIndex: -1 }
+            && Loader.CurrentSceneIndex == Loader.SceneCount - 1 && LevelManager.Current is { m_LevelState: LevelState.Won };
+        GoToMainMenu();
+        if (finishedMainLine)
+        {
+            EventManager.QueueEvent(new Event_MainLineFinished());
         }
     }
 

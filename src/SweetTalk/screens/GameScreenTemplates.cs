@@ -23,6 +23,7 @@ public static class GameScreenTemplates
     public const string WIN_SCREEN = "UIWinScreen";
     public const string LOSE_SCREEN = "UILoseScreen";
     public const string MONEY_LOST = "UIMoneyLost";
+    public const string TO_BE_CONTINUED = "UIToBeContinued";
     public const string COIN_FLYER = "CoinFlyer";
     public const string COIN_ICON = "art/ui/coin.svg";
     public const string GEM_ICON = "art/ui/gem.svg";
@@ -46,6 +47,7 @@ public static class GameScreenTemplates
         manager.m_winScreenPrefab = WinScreen(engine);
         manager.m_loseScreenPrefab = LoseScreen(engine);
         manager.m_moneyLostPrefab = MoneyLost(engine);
+        manager.m_toBeContinuedPrefab = ToBeContinued(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
@@ -212,6 +214,19 @@ public static class GameScreenTemplates
         UINode second = VideoPill(panel, "Continue", Strings.Get("BTN_SECOND_CHANCE"), 680, 130, 52).Pill.Anchor(Anchor.Bottom).At(0, 200);
         lose.m_buttonContinue = second.Get<Button>();
         lose.m_buttonRetry = OutlinePill(panel, "Retry", Strings.Get("BTN_RETRY"), 480).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
+    });
+
+    /// <summary>Two hearts over a short note that more dates are coming, and a pill to start over.</summary>
+    public static Template ToBeContinued(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, TO_BE_CONTINUED, root =>
+    {
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        UIToBeContinued card = StepAnimated<UIToBeContinued>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+        UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 980).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
+        panel.Child("HeartBig", h => h.Anchor(Anchor.Top).Size(230, 230).At(-40, -70).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-10));
+        panel.Child("HeartSmall", h => h.Anchor(Anchor.Top).Size(130, 130).At(110, -60).Image("art/ui/heart.svg", s_blush, raycastTarget: false).Rotate(14));
+        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -330).Text(Strings.Get(StringKeys.TO_BE_CONTINUED), 72, UIFrameworkTemplates.s_rose, bold: true).BestFit(44, 72));
+        panel.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-140, 220).At(0, -460).Text(Strings.Get(StringKeys.TO_BE_CONTINUED_TEXT), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44));
+        card.m_buttonStartOver = Pill(panel, "StartOver", Strings.Get(StringKeys.START_OVER), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 80).Get<Button>();
     });
 
     public static Template MoneyLost(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MONEY_LOST, root =>

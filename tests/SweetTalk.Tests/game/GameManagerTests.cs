@@ -238,6 +238,8 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(2, game.Save.m_storiesLevelCompleted[0]);
         game.Press(new Event_WinScreenContinue());
         Assert.Equal((0, -1), (GameManager.CurrentLevelIndex, GameManager.m_StoryIndex));
+        // The end of a story is not the end of the main line.
+        Assert.Empty(game.All<Event_MainLineFinished>());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Kestrel.Animation;
+using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Game;
@@ -217,6 +219,42 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal("hud", hud.Controller!.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_opening_she_walks_in_only_once_his_first_thought_is_over_also_when_it_is_played_again(bool again)
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        if (again)
+        {
+            game.Press(new Event_LevelSelection_LoadLevel { m_level = GameManager.NumTotalLevels - 1 });
+            game.Win();
+            game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true, IsClosing: false });
+            UI.WinScreen!.Continue();
+            game.Until(() => UI.ToBeContinued is { IsActiveAndEnabled: true });
+            UI.ToBeContinued!.OnClickStartOver();
+            game.Frame();
+        }
+        Assert.Equal("level_001", GameManager.CurrentSceneTransform!.GameObject.Name);
+        int thinking = 0;
+        while (game.Level.m_LevelState == LevelState.Intro)
+        {
+            game.Frame();
+            if (game.Level is { m_LevelState: LevelState.Intro, m_DialogIndex: 0 } level
+                && level.m_CurrentDialog!.m_introActions[level.m_ActionIndex].m_speechBubbleText == "T_LEVEL_001_1_INTRO1")
+            {
+                thinking++;
+                Assert.False(GirlOnScreen(game), $"the girl is in view {thinking} frames into his thought that she is late");
+            }
+        }
+        Assert.True(thinking > Seconds(2f));
+        Assert.True(GirlOnScreen(game));
+    }
+
+    /// <summary>Any part of the girl's picture on the frame; a part counts by the circle around it, whatever its turn.</summary>
+    private static bool GirlOnScreen(GameHarness game) => game.Host.LastFrame.Commands.Any(c =>
+        c is { Kind: DrawKind.Texture, Owner: GameObject { Name: LevelTemplates.GIRL } } && c.Position.X - (c.Size.Length() / 2f) < game.Host.LastFrame.Width);
+
     private static LevelData IntroLevel(params DialogData[] dialogs)
     {
         LevelData level = LevelWith(dialogs);
@@ -370,6 +408,42 @@ public sealed class GameScreensTests : IDisposable
         menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
         Assert.Equal("Level 2", menu.m_textsLevel[0].Content);
         Assert.All(menu.m_objsPremiumNext, o => Assert.False(o.ActiveInHierarchy));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Finishing_the_main_line_says_it_is_to_be_continued_before_it_starts_over(bool nextLevel)
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Press(new Event_LevelSelection_LoadLevel { m_level = GameManager.NumTotalLevels - 2 });
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true });
+        UI.WinScreen!.Continue();
+        game.Frames(Seconds(1f));
+        Assert.Null(UI.ToBeContinued);
+
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true, IsClosing: false });
+        if (nextLevel)
+        {
+            UI.WinScreen!.Continue();
+        }
+        else
+        {
+            UI.WinScreen!.OnClickHome();
+        }
+        game.Frames(Seconds(1f));
+        Assert.Equal(0, GameManager.CurrentLevelIndex);
+        UIToBeContinued card = UI.ToBeContinued!;
+        Assert.True(card.IsActiveAndEnabled);
+        HashSet<string> texts = [.. card.GameObject.GetComponentsInChildren<Text>().Select(t => t.Content)];
+        Assert.Superset(new HashSet<string> { Strings.Get("T_TO_BE_CONTINUED"), Strings.Get("T_TO_BE_CONTINUED_TEXT") }, texts);
+
+        card.OnClickStartOver();
+        game.Frames(2);
+        Assert.Equal(("level_001", false), (GameManager.CurrentSceneTransform!.GameObject.Name, card.IsActiveAndEnabled && !card.IsClosing));
+        Assert.Single(game.All<Event_MainLineFinished>());
     }
 
     [Fact]
