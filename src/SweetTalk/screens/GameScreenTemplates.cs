@@ -199,10 +199,12 @@ public static class GameScreenTemplates
         UILoseScreen lose = StepAnimated<UILoseScreen>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 1000).At(0, -60).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -70).Text(Strings.Get("T_LOSE_TITLE"), 80, UIFrameworkTemplates.s_rose, bold: true));
+        // A first question has nothing to continue: the screen says what happened and counts down to the retry.
         UINode retrying = panel.AddChild("Retrying").Anchor(Anchor.Fill).Size(0, 0);
-        retrying.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-120, 120).At(0, -200).Text(Strings.Get("T_LOSE_RETRYING"), 48, UIFrameworkTemplates.s_ink));
-        retrying.Child("Heart", h => h.Anchor(Anchor.Center).Size(260, 260).At(0, 20).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-12));
+        retrying.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-120, 120).At(0, -200).Text(Strings.Get("T_LOSE_TEXT"), 48, UIFrameworkTemplates.s_ink).BestFit(30, 48));
+        retrying.Child("Retrying", t => t.Anchor(Anchor.TopStretch).Size(-120, 80).At(0, -620).Text(Strings.Get("T_LOSE_RETRYING"), 44, UIFrameworkTemplates.s_grey).BestFit(30, 44));
         lose.m_enableOnFirstDialogue = retrying.GameObject;
+        lose.m_autoRetryDurationOnFirstQuestionFail = 4f;
         lose.m_disableOnFirstDialogue = panel.AddChild("Offer").Anchor(Anchor.TopStretch).Size(-120, 140).At(0, -200)
             .Text(Strings.Get("T_LOSE_CONTINUE_OFFER"), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44).GameObject;
         UINode circle = panel.AddChild("Circle").Anchor(Anchor.Top).Size(220, 220).At(0, -360).Image("art/ui/disc.svg", s_blush, raycastTarget: false);
@@ -210,7 +212,6 @@ public static class GameScreenTemplates
             .Filled(FillMethod.Radial360, 1f, FillOrigin.Top).Get<Image>();
         circle.Child("Inner", i => i.Anchor(Anchor.Center).Size(170, 170).Image("art/ui/disc.svg", s_cream, raycastTarget: false));
         circle.Child("Heart", h => h.Anchor(Anchor.Center).Size(100, 100).At(0, 2).Image("art/ui/heart.svg", raycastTarget: false));
-        lose.m_circle = circle.GameObject;
         UINode second = VideoPill(panel, "Continue", Strings.Get("BTN_SECOND_CHANCE"), 680, 130, 52).Pill.Anchor(Anchor.Bottom).At(0, 200);
         lose.m_buttonContinue = second.Get<Button>();
         lose.m_buttonRetry = OutlinePill(panel, "Retry", Strings.Get("BTN_RETRY"), 480).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();

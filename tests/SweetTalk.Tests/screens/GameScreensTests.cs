@@ -505,15 +505,18 @@ public sealed class GameScreensTests : IDisposable
     }
 
     [Fact]
-    public void A_first_question_failed_retries_by_itself_without_a_continue()
+    public void A_failed_opening_question_says_what_happened_and_counts_down_before_it_retries_without_a_continue()
     {
-        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
-        game.Answer(false);
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Answer(!game.Level.m_CurrentDialog!.m_answer0IsCorrect);
         game.Until(() => UI.LoseScreen is { IsActiveAndEnabled: true });
         UILoseScreen lose = UI.LoseScreen!;
         Assert.False(lose.m_buttonContinue!.GameObject.ActiveSelf);
-        game.Frames(Seconds(1.9f));
+        Assert.True(lose.m_circleFill!.GameObject.ActiveInHierarchy);
+        Assert.Contains(Strings.Get("T_LOSE_TEXT"), lose.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Content));
+        game.Frames(Seconds(3.9f));
         Assert.Empty(Recorded<Event_LoseScreenRetry>());
+        Assert.InRange(lose.m_circleFill.FillAmount, 0.01f, 0.1f);
         game.Frames(Seconds(0.2f));
         Assert.Single(Recorded<Event_LoseScreenRetry>());
     }
