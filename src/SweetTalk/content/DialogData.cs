@@ -29,4 +29,7 @@ public class DialogData
     public int m_answer1CoinsToAdd;
     /// <summary>Offered for a rewarded video as the next dialog begins, when its type is not None.</summary>
     public Reward? m_rvReward;
+
+    /// <summary>The coins an answer adds (negative: costs); <paramref name="firstAnswer"/> is the first answer.</summary>
+    public int CoinsToAdd(bool firstAnswer) => firstAnswer ? m_answer0CoinsToAdd : m_answer1CoinsToAdd;
 }

@@ -23,6 +23,11 @@ public static class HelperFunctions
     }
 
     /// <summary>0.5 gives "50 %".</summary>
+    /// <summary>A change of an amount with its sign, "-20" or "+15", as the coin tags and the loss feedback show it.</summary>
+    public static string FormatSignedAmount(long amount) => amount < 0
+        ? amount.ToString(CultureInfo.InvariantCulture)
+        : "+" + amount.ToString(CultureInfo.InvariantCulture);
+
     public static string FormatFloatPercentage(float percentage) => percentage.ToString("P0", CultureInfo.InvariantCulture);
 
     public static bool CompareFloat(float a, float b, float epsilon) => MathF.Abs(a - b) < epsilon;

@@ -156,6 +156,9 @@ public class Autoplay : Component, IEventListener
             case Event_LoseScreenRetry.ID when ui?.LoseScreen is { IsActiveAndEnabled: false } && ui.LoseScreenTimerState == TimerState.Disabled:
                 // The lose screen has retried by itself already.
                 break;
+            case Event_MainMenu_Play.ID when ui?.ToBeContinued is { IsActiveAndEnabled: true, IsClosing: false } card:
+                card.OnClickStartOver();
+                break;
             default:
                 EventManager.QueueEvent(move);
                 break;

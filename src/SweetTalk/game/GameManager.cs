@@ -257,7 +257,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 OnWinScreenContinue();
                 break;
             case Event_WinScreenHome.ID:
-                GoToMainMenu();
+                GoToMainMenuAfterWin();
                 break;
             case Event_LoseScreenRetry.ID:
                 if (m_session.GameMode == GameMode.Default)
@@ -280,15 +280,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             case Event_MainMenu_Play.ID:
                 if (((Event_MainMenu_Play)baseEvent).m_gameMode == GameMode.Default)
                 {
-                    SaveData save = m_saveDataManager!.Data;
-                    if (save.m_levelIndexPremium >= 0)
-                    {
-                        StartPlay(GameMode.Default, true, save.m_levelIndexPremium);
-                    }
-                    else
-                    {
-                        StartPlay(GameMode.Default, false, save.m_levelIndex);
-                    }
+                    PlayNextLevel();
                 }
                 break;
             case Event_LevelSelection_LoadLevel.ID:
@@ -353,16 +345,25 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public void StartPlay(GameMode gameMode, bool isPremium, int levelIndex)
     {
-        levelIndex = Math.Max(1, levelIndex);
-        if (!isPremium)
-        {
-            TryGetPremiumLevelIndex(gameMode, ref isPremium, ref levelIndex);
-        }
         SetLevelPool(gameMode, isPremium, -1);
-        Loader.Load(levelIndex);
+        Loader.Load(Math.Max(1, levelIndex));
     }
 
-    /// <summary>Redirects to the premium level that a main-line level asks to be played before it.</summary>
+    /// <summary>The saved premium level when one is still to be won, else the main line's next level.</summary>
+    private void PlayNextLevel()
+    {
+        SaveData save = m_saveDataManager!.Data;
+        if (save.m_levelIndexPremium >= 0)
+        {
+            StartPlay(GameMode.Default, true, save.m_levelIndexPremium);
+        }
+        else
+        {
+            StartPlay(GameMode.Default, false, save.m_levelIndex);
+        }
+    }
+
+    /// <summary>Finds the premium level that a main-line level asks to be played before it.</summary>
     public bool TryGetPremiumLevelIndex(GameMode gameMode, ref bool isPremium, ref int levelIndex) =>
         Pools.TryGetPremiumLevelIndex(gameMode, ref isPremium, ref levelIndex);
 
@@ -414,6 +415,14 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         {
             save.m_numCompletedLevels = Math.Max(save.m_numCompletedLevels, current);
             save.m_levelIndex = (current + 1) % Loader.SceneCount;
+            // The premium level in front of the next one is saved as entered, so it is played once, whichever
+            // way the player goes on, and winning it clears it.
+            bool isPremium = false;
+            int premium = save.m_levelIndex;
+            if (TryGetPremiumLevelIndex(GameMode.Default, ref isPremium, ref premium))
+            {
+                save.m_levelIndexPremium = premium;
+            }
         }
         if (LevelManager.Current is not { m_data.m_skipWinScreen: true })
         {
@@ -448,17 +457,25 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             LevelManager.Current?.SetDialogIndex(m_lastDialogIndex);
             m_lastDialogIndex = -1;
         }
-        else if (LevelManager.Current is not { m_data.m_goToMainMenuOnLevelCompleted: true })
+        else if (LevelManager.Current is not { m_data.m_goToMainMenuOnLevelCompleted: true } && current + 1 < Loader.SceneCount)
         {
-            int next = current + 1;
-            bool isPremium = false;
-            TryGetPremiumLevelIndex(GameMode.Default, ref isPremium, ref next);
-            SetLevelPool(m_session.GameMode, isPremium, -1);
-            Loader.Load(next);
+            PlayNextLevel();
         }
         else
         {
-            GoToMainMenu();
+            GoToMainMenuAfterWin();
+        }
+    }
+
+    /// <summary>Home after a won level; after the main line's last one, the menu says so before play starts it over.</summary>
+    private void GoToMainMenuAfterWin()
+    {
+        bool finishedMainLine = m_session is { GameMode: GameMode.Default, IsPremium: false, StoryIndex: -1 }
+            && Loader.CurrentSceneIndex == Loader.SceneCount - 1 && LevelManager.Current is { m_LevelState: LevelState.Won };
+        GoToMainMenu();
+        if (finishedMainLine)
+        {
+            EventManager.QueueEvent(new Event_MainLineFinished());
         }
     }
 

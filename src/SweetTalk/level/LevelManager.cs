@@ -233,7 +233,13 @@ public class LevelManager : ScenePrefabBase, IEventListener
             RequestRewardedAnswer();
             return;
         }
-        SaveDataManager?.Data.AddCoins(firstAnswer ? dialog.m_answer0CoinsToAdd : dialog.m_answer1CoinsToAdd, 0f);
+        // An answer the player cannot pay in full still counts and takes what there is: refusing it could leave
+        // a right answer out of reach for good, as the coins of a lost attempt stay spent. The event carries what
+        // was taken, so the feedback shows that.
+        if (SaveDataManager?.Data is SaveData save)
+        {
+            save.AddCoins(save.CoinChange(dialog.CoinsToAdd(firstAnswer)), 0f);
+        }
         bool right = firstAnswer == dialog.m_answer0IsCorrect;
         bool accepted = !right && Session.IsPremium && PremiumNoFail != 0;
         bool isCorrect = dialog.m_rvAnswerIndex >= 0 || right || accepted || m_data.m_alwaysCorrectAnswer;

@@ -22,10 +22,16 @@ public static class StringKeys
     public const string LEVEL_UP = "T_LEVEL_UP";
     public const string PREMIUM_SKIN = "T_PREMIUM_SKIN";
     public const string PREMIUM_ITEM = "T_PREMIUM_ITEM";
+    public const string PREMIUM_LEVEL = "T_PREMIUM_LEVEL";
+    public const string PREMIUM_LEVEL_TEXT = "T_PREMIUM_LEVEL_TEXT";
+    public const string TO_BE_CONTINUED = "T_TO_BE_CONTINUED";
+    public const string TO_BE_CONTINUED_TEXT = "T_TO_BE_CONTINUED_TEXT";
+    public const string START_OVER = "BTN_START_OVER";
 
     public static IReadOnlyList<string> All { get; } =
     [
         TAP_FOR_NEXT, LEVEL_COUNT, MORE_COINSNUM, SPECIAL_UNLOCKLEVEL_COUNT, DAY_COUNT, START,
-        CONTINUE, BUTTON_SPIN, BUTTON_FREE_SPIN, LEVEL_UP, PREMIUM_SKIN, PREMIUM_ITEM,
+        CONTINUE, BUTTON_SPIN, BUTTON_FREE_SPIN, LEVEL_UP, PREMIUM_SKIN, PREMIUM_ITEM, PREMIUM_LEVEL, PREMIUM_LEVEL_TEXT,
+        TO_BE_CONTINUED, TO_BE_CONTINUED_TEXT, START_OVER,
     ];
 }

@@ -23,6 +23,7 @@ public static class GameScreenTemplates
     public const string WIN_SCREEN = "UIWinScreen";
     public const string LOSE_SCREEN = "UILoseScreen";
     public const string MONEY_LOST = "UIMoneyLost";
+    public const string TO_BE_CONTINUED = "UIToBeContinued";
     public const string COIN_FLYER = "CoinFlyer";
     public const string COIN_ICON = "art/ui/coin.svg";
     public const string GEM_ICON = "art/ui/gem.svg";
@@ -31,6 +32,8 @@ public static class GameScreenTemplates
     public static readonly Color s_cream = Color.Hex("#FFF7F0");
     public static readonly Color s_blush = Color.Hex("#FFE3EA");
     public static readonly Color s_mint = Color.Hex("#2EC4B6");
+    /// <summary>The rim of the coin: premium levels wear it.</summary>
+    public static readonly Color s_gold = Color.Hex("#E09A00");
 
     private const float ANSWER_HEIGHT = 176f;
     private const string HUD_CONTROLLER = "hud";
@@ -44,6 +47,7 @@ public static class GameScreenTemplates
         manager.m_winScreenPrefab = WinScreen(engine);
         manager.m_loseScreenPrefab = LoseScreen(engine);
         manager.m_moneyLostPrefab = MoneyLost(engine);
+        manager.m_toBeContinuedPrefab = ToBeContinued(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
@@ -69,10 +73,14 @@ public static class GameScreenTemplates
 
         UINode level = root.AddChild("LevelPlate").Anchor(Anchor.Bottom).Size(440, 96).At(0, 236).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
         Text levelText = level.AddChild("Level").Anchor(Anchor.Fill).Inset(24, 6, 24, 10).Text("", 54, UIFrameworkTemplates.s_ink, bold: true).BestFit(32, 54).Get<Text>()!;
+        GameObject premiumStar = level.AddChild("PremiumStar").Anchor(Anchor.Left).Size(64, 64).At(-20, 30).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12).Active(false).GameObject;
+        UINode premiumNote = root.AddChild("PremiumNote").Anchor(Anchor.Bottom).Size(760, 76).At(0, 348).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30).Active(false);
+        premiumNote.Child("Text", t => t.Inset(30, 6, 30, 8).Text(Strings.Get(StringKeys.PREMIUM_LEVEL_TEXT), 38, s_gold, bold: true).BestFit(28, 38));
         Button play = Pill(root, "Play", Strings.Get("BTN_PLAY"), 600, 130, 60).Anchor(Anchor.Bottom).At(0, 76).Get<Button>()!;
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayDefault = [play];
         menu.m_loveBarObjs = [loveBar.GameObject];
+        menu.m_objsPremiumNext = [premiumStar, premiumNote.GameObject];
     });
 
     public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>
@@ -84,8 +92,9 @@ public static class GameScreenTemplates
         UINode home = top.AddChild("Home").Anchor(Anchor.TopLeft).Size(120, 120).At(36, -52).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         home.Child("Icon", i => i.Anchor(Anchor.Center).Size(72, 72).At(0, 4).Image("art/ui/home.svg", raycastTarget: false));
         UINode progress = top.AddChild("Progress").Anchor(Anchor.Top).Size(520, 112).At(-40, -56).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
-        Text current = LevelDisc(progress, "Current", -200);
-        Text next = LevelDisc(progress, "Next", 200);
+        (Image currentDisc, Text current) = LevelDisc(progress, "Current", -200);
+        (_, Text next) = LevelDisc(progress, "Next", 200);
+        GameObject premiumBadge = progress.AddChild("PremiumBadge").Anchor(Anchor.Center).Size(60, 60).At(-160, 40).Image("art/ui/star.svg", raycastTarget: false).Active(false).GameObject;
         UINode marks = progress.AddChild("Marks").Anchor(Anchor.Center).Size(280, 40).At(0, 2);
         UINode debugUI = progress.AddChild("DebugUI").Anchor(Anchor.Fill).Size(0, 0).Image(color: Color.Clear).Button();
         CurrencyDisplay display = CoinCounter(top);
@@ -115,9 +124,10 @@ public static class GameScreenTemplates
 
         // The two answers in the bottom third, room for two lines each.
         UINode answers = root.AddChild("Answers").Anchor(Anchor.BottomStretch).Size(0, 520).At(0, 0).Group();
-        (UINode answer0, Text text0, GameObject icon0) = AnswerPill(answers, "Answer0", 330);
-        (UINode answer1, Text text1, GameObject icon1) = AnswerPill(answers, "Answer1", 120);
+        (UINode answer0, Text text0, GameObject icon0, UINode coinTag0, Text coins0) = AnswerPill(answers, "Answer0", 330);
+        (UINode answer1, Text text1, GameObject icon1, UINode coinTag1, Text coins1) = AnswerPill(answers, "Answer1", 120);
         UINode cinematic = Pill(root, "Cinematic", Strings.Get("T_TAP_FOR_NEXT"), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
+        GameObject premiumBanner = PremiumBanner(root);
         Animate(cinematic, CINEMATIC_BUTTON_CONTROLLER);
         // Last, so it binds to every part its clips name.
         Animate(root, HUD_CONTROLLER);
@@ -134,6 +144,11 @@ public static class GameScreenTemplates
         hud.m_textAnswer1 = text1;
         hud.m_textLevelCurrent = current;
         hud.m_textLevelNext = next;
+        hud.m_imageLevelCurrent = currentDisc;
+        hud.m_levelColor = UIFrameworkTemplates.s_coral;
+        hud.m_premiumLevelColor = s_gold;
+        hud.m_premiumBadge = premiumBadge;
+        hud.m_premiumBanner = premiumBanner;
         hud.m_dialogProgressParent = progress.GameObject;
         hud.m_dialogProgressElements = ProgressMarks(marks, 8, out GameObject?[] slots);
         hud.m_dialogProgressSlots = slots;
@@ -141,6 +156,10 @@ public static class GameScreenTemplates
         hud.m_objectsToEnableInCinematic = [cinematic.GameObject];
         hud.m_buttonAnswer0AdIcon = icon0;
         hud.m_buttonAnswer1AdIcon = icon1;
+        hud.m_answer0CoinTag = coinTag0.GameObject;
+        hud.m_answer1CoinTag = coinTag1.GameObject;
+        hud.m_textAnswer0Coins = coins0;
+        hud.m_textAnswer1Coins = coins1;
         hud.m_coinDisplay = display;
     });
 
@@ -180,10 +199,12 @@ public static class GameScreenTemplates
         UILoseScreen lose = StepAnimated<UILoseScreen>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 1000).At(0, -60).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -70).Text(Strings.Get("T_LOSE_TITLE"), 80, UIFrameworkTemplates.s_rose, bold: true));
+        // A first question has nothing to continue: the screen says what happened and counts down to the retry.
         UINode retrying = panel.AddChild("Retrying").Anchor(Anchor.Fill).Size(0, 0);
-        retrying.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-120, 120).At(0, -200).Text(Strings.Get("T_LOSE_RETRYING"), 48, UIFrameworkTemplates.s_ink));
-        retrying.Child("Heart", h => h.Anchor(Anchor.Center).Size(260, 260).At(0, 20).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-12));
+        retrying.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-120, 120).At(0, -200).Text(Strings.Get("T_LOSE_TEXT"), 48, UIFrameworkTemplates.s_ink).BestFit(30, 48));
+        retrying.Child("Retrying", t => t.Anchor(Anchor.TopStretch).Size(-120, 80).At(0, -620).Text(Strings.Get("T_LOSE_RETRYING"), 44, UIFrameworkTemplates.s_grey).BestFit(30, 44));
         lose.m_enableOnFirstDialogue = retrying.GameObject;
+        lose.m_autoRetryDurationOnFirstQuestionFail = 4f;
         lose.m_disableOnFirstDialogue = panel.AddChild("Offer").Anchor(Anchor.TopStretch).Size(-120, 140).At(0, -200)
             .Text(Strings.Get("T_LOSE_CONTINUE_OFFER"), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44).GameObject;
         UINode circle = panel.AddChild("Circle").Anchor(Anchor.Top).Size(220, 220).At(0, -360).Image("art/ui/disc.svg", s_blush, raycastTarget: false);
@@ -191,10 +212,22 @@ public static class GameScreenTemplates
             .Filled(FillMethod.Radial360, 1f, FillOrigin.Top).Get<Image>();
         circle.Child("Inner", i => i.Anchor(Anchor.Center).Size(170, 170).Image("art/ui/disc.svg", s_cream, raycastTarget: false));
         circle.Child("Heart", h => h.Anchor(Anchor.Center).Size(100, 100).At(0, 2).Image("art/ui/heart.svg", raycastTarget: false));
-        lose.m_circle = circle.GameObject;
         UINode second = VideoPill(panel, "Continue", Strings.Get("BTN_SECOND_CHANCE"), 680, 130, 52).Pill.Anchor(Anchor.Bottom).At(0, 200);
         lose.m_buttonContinue = second.Get<Button>();
         lose.m_buttonRetry = OutlinePill(panel, "Retry", Strings.Get("BTN_RETRY"), 480).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
+    });
+
+    /// <summary>Two hearts over a short note that more dates are coming, and a pill to start over.</summary>
+    public static Template ToBeContinued(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, TO_BE_CONTINUED, root =>
+    {
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        UIToBeContinued card = StepAnimated<UIToBeContinued>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+        UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 980).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
+        panel.Child("HeartBig", h => h.Anchor(Anchor.Top).Size(230, 230).At(-40, -70).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-10));
+        panel.Child("HeartSmall", h => h.Anchor(Anchor.Top).Size(130, 130).At(110, -60).Image("art/ui/heart.svg", s_blush, raycastTarget: false).Rotate(14));
+        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -330).Text(Strings.Get(StringKeys.TO_BE_CONTINUED), 72, UIFrameworkTemplates.s_rose, bold: true).BestFit(44, 72));
+        panel.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-140, 220).At(0, -460).Text(Strings.Get(StringKeys.TO_BE_CONTINUED_TEXT), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44));
+        card.m_buttonStartOver = Pill(panel, "StartOver", Strings.Get(StringKeys.START_OVER), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 80).Get<Button>();
     });
 
     public static Template MoneyLost(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MONEY_LOST, root =>
@@ -275,21 +308,39 @@ public static class GameScreenTemplates
     private static UINode OutlinePill(UINode parent, string name, string label, float width) =>
         UIFrameworkTemplates.PillButton(parent, name, label, width, false, static () => { });
 
-    /// <summary>A full-width answer with room for two lines and a video icon for the rewarded answer.</summary>
-    private static (UINode Pill, Text Text, GameObject Icon) AnswerPill(UINode parent, string name, float y)
+    /// <summary>
+    /// A full-width answer with room for two lines, a video icon for the rewarded answer at its left and a tag at
+    /// its right with the coins the answer adds or takes. The label keeps clear of both, so it stays centred.
+    /// </summary>
+    private static (UINode Pill, Text Text, GameObject Icon, UINode CoinTag, Text Coins) AnswerPill(UINode parent, string name, float y)
     {
         // White art tinted coral, so the verdict can tint it green or red.
         UINode pill = parent.AddChild(name).Anchor(Anchor.BottomStretch).Size(-100, ANSWER_HEIGHT).At(0, y).Image("art/ui/pill-white.svg", UIFrameworkTemplates.s_coral).Sliced(60, 44)
             .Button().With<ButtonSoundHandler>();
-        Text text = pill.AddChild("Label").Anchor(Anchor.Fill).Inset(140, 18, 140, 24).Text("", 46, Color.White, bold: true).BestFit(30, 46).Get<Text>()!;
+        Text text = pill.AddChild("Label").Anchor(Anchor.Fill).Inset(210, 18, 210, 24).Text("", 46, Color.White, bold: true).BestFit(30, 46).Get<Text>()!;
         GameObject icon = pill.AddChild("Video").Anchor(Anchor.Left).Size(88, 64).At(48, 3).Image(VIDEO_ICON, raycastTarget: false).Active(false).GameObject;
-        return (pill, text, icon);
+        UINode coins = pill.AddChild("Coins").Anchor(Anchor.Right).Size(176, 92).At(-30, 3).Image("art/ui/pill-white.svg", s_cream, raycastTarget: false).Sliced(40, 30).Active(false);
+        coins.Child("Icon", i => i.Anchor(Anchor.Left).Size(56, 56).At(20, 0).Image(COIN_ICON, raycastTarget: false));
+        Text amount = coins.AddChild("Amount").Anchor(Anchor.Fill).Inset(76, 6, 18, 8).Text("", 40, UIFrameworkTemplates.s_ink, bold: true).BestFit(28, 40).Get<Text>()!;
+        return (pill, text, icon, coins, amount);
     }
 
-    private static Text LevelDisc(UINode parent, string name, float x)
+    private static (Image Disc, Text Number) LevelDisc(UINode parent, string name, float x)
     {
         UINode disc = parent.AddChild(name).Anchor(Anchor.Center).Size(96, 96).At(x, 2).Image("art/ui/disc.svg", UIFrameworkTemplates.s_coral, raycastTarget: false);
-        return disc.AddChild("Number").Anchor(Anchor.Fill).Size(0, 0).Text("", 44, Color.White, bold: true).BestFit(24, 44).Get<Text>()!;
+        return (disc.Get<Image>()!, disc.AddChild("Number").Anchor(Anchor.Fill).Size(0, 0).Text("", 44, Color.White, bold: true).BestFit(24, 44).Get<Text>()!);
+    }
+
+    /// <summary>A cream card with a gold title between two stars, where the answers will come; it lets every tap through.</summary>
+    private static GameObject PremiumBanner(UINode root)
+    {
+        UINode banner = root.AddChild("PremiumBanner").Anchor(Anchor.Bottom).Size(880, 250).At(0, 230).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40)
+            .Group(interactable: false, blocksRaycasts: false).Active(false);
+        banner.Child("StarLeft", s => s.Anchor(Anchor.Top).Size(72, 72).At(-330, -34).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12));
+        banner.Child("StarRight", s => s.Anchor(Anchor.Top).Size(72, 72).At(330, -34).Image("art/ui/star.svg", raycastTarget: false).Rotate(12));
+        banner.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-260, 96).At(0, -24).Text(Strings.Get(StringKeys.PREMIUM_LEVEL), 60, s_gold, bold: true).BestFit(36, 60));
+        banner.Child("Text", t => t.Anchor(Anchor.BottomStretch).Size(-80, 110).At(0, 26).Text(Strings.Get(StringKeys.PREMIUM_LEVEL_TEXT), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44));
+        return banner.GameObject;
     }
 
     /// <summary>Empty dots with a filled heart over each, shown once its step is done.</summary>

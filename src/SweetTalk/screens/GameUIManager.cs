@@ -33,6 +33,7 @@ public class GameUIManager : UIManager, IEventListener
         Event_RelationshipLevelUp.ID, Event_MainMenu_ShowRoom.ID, Event_ShowRoom_Back.ID, Event_MainMenu_Outfit.ID,
         Event_Outfit_Back.ID, Event_NotEnoughCoins.ID, Event_NewDialog.ID, Event_MainMenu_Play.ID,
         Event_AchievementUnlocked.ID, Event_AchievementClaimed.ID, Event_MainMenu_LevelSelection.ID, Event_MainMenu_StorySelection.ID,
+        Event_MainLineFinished.ID,
     ];
 
     public Template? m_mainMenuPrefab;
@@ -55,6 +56,7 @@ public class GameUIManager : UIManager, IEventListener
     public Template? m_levelSelectionPrefab;
     public Template? m_fortuneWheelPrefab;
     public Template? m_storySelectionPrefab;
+    public Template? m_toBeContinuedPrefab;
 
     public UIFlyerSpawner? m_coinFlyerSpawner;
     public UIFlyerSpawnerData m_coinFlyerSpawnerData = new();
@@ -90,6 +92,8 @@ public class GameUIManager : UIManager, IEventListener
     public UIWinScreen? WinScreen => m_winScreenPrefab == null ? null : GetUIElement(m_winScreenPrefab.Name) as UIWinScreen;
 
     public UILoseScreen? LoseScreen => m_loseScreenPrefab == null ? null : GetUIElement(m_loseScreenPrefab.Name) as UILoseScreen;
+
+    public UIToBeContinued? ToBeContinued => m_toBeContinuedPrefab == null ? null : GetUIElement(m_toBeContinuedPrefab.Name) as UIToBeContinued;
 
     public HUD? GetHUD() => m_hud;
 
@@ -206,6 +210,9 @@ public class GameUIManager : UIManager, IEventListener
             case Event_MainMenu_StorySelection.ID:
                 Open(m_storySelectionPrefab, 0);
                 break;
+            case Event_MainLineFinished.ID:
+                Open(m_toBeContinuedPrefab, 1);
+                break;
         }
     }
 
@@ -258,6 +265,7 @@ public class GameUIManager : UIManager, IEventListener
             else
             {
                 DeactivateUIElement(m_mainMenu);
+                DeactivateUIElement(ToBeContinued);
             }
             return;
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Input;
+using Kestrel.Mathematics;
 using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
@@ -12,6 +13,7 @@ using Button = Kestrel.UI.Button;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
 using SweetTalk.State;
+using SweetTalk.State.Persistence;
 using SweetTalk.Services;
 
 namespace SweetTalk.Screens;
@@ -47,6 +49,18 @@ public class HUD : UIElement, IEventListener
     public Text? m_textAnswer1;
     public Text? m_textLevelCurrent;
     public Text? m_textLevelNext;
+
+    /// <summary>The disc of the current level's number: coral, or gold in a premium level.</summary>
+    public Image? m_imageLevelCurrent;
+
+    /// <summary>The star on the current level's disc in a premium level.</summary>
+    public GameObject? m_premiumBadge;
+
+    /// <summary>Says that a premium level is playing, from its start until its first question.</summary>
+    public GameObject? m_premiumBanner;
+    public Color m_levelColor = Color.White;
+    public Color m_premiumLevelColor = Color.White;
+    public float m_premiumBannerFadeSeconds = 0.15f;
     public GameObject? m_dialogProgressParent;
     public GameObject?[] m_dialogProgressElements = [];
 
@@ -60,6 +74,12 @@ public class HUD : UIElement, IEventListener
     public GameObject?[] m_objectsToEnableInCinematic = [];
     public GameObject? m_buttonAnswer0AdIcon;
     public GameObject? m_buttonAnswer1AdIcon;
+
+    /// <summary>Each answer's coin tag: what a tap on it will add to or take from the balance.</summary>
+    public GameObject? m_answer0CoinTag;
+    public GameObject? m_answer1CoinTag;
+    public Text? m_textAnswer0Coins;
+    public Text? m_textAnswer1Coins;
     public CurrencyDisplay? m_coinDisplay;
 
     public float m_newDialogDelay = 1f;
@@ -81,7 +101,7 @@ public class HUD : UIElement, IEventListener
     private bool m_coinDisplayEnabled;
     private Text? m_textAnswerCinematic;
     private string m_defaultCinematicText = "";
-    private int m_shownLevel = int.MinValue;
+    private (int Scene, bool Premium, int ReturnTo) m_shownLevel = (int.MinValue, false, 0);
     private bool m_listening;
 
     /// <summary>The HUD's state machine: its bools and triggers are the constants above.</summary>
@@ -152,6 +172,7 @@ public class HUD : UIElement, IEventListener
         m_buttomHome?.GameObject.SetActive(top);
         m_dialogProgressParent?.SetActive(top);
         SetDisappearState(false, true);
+        ShowPremiumBanner(Engine.Service<PlaySession>().IsPremium);
     }
 
     public void SetHUDEnabled(bool enabled)
@@ -195,13 +216,7 @@ public class HUD : UIElement, IEventListener
     protected override void Update()
     {
         LevelManager? level = LevelManager.Current;
-        int current = Engine.Service<PlaySession>().CurrentSceneIndex;
-        if (current != m_shownLevel)
-        {
-            m_shownLevel = current;
-            SetText(m_textLevelCurrent, (current - 1).ToString(CultureInfo.InvariantCulture));
-            SetText(m_textLevelNext, current.ToString(CultureInfo.InvariantCulture));
-        }
+        ShowLevelNumbers();
         if (m_textAnswerCinematic != null)
         {
             string key = level?.m_data.m_cinematicAnswerText ?? "";
@@ -243,6 +258,7 @@ public class HUD : UIElement, IEventListener
         {
             return;
         }
+        ShowPremiumBanner(false);
         LevelManager? level = LevelManager.Current;
         if (level is not { m_data.m_noSpeechBubbles: true })
         {
@@ -255,6 +271,9 @@ public class HUD : UIElement, IEventListener
         bool watched = level?.HasWatchedCurrentDialogRV() ?? false;
         m_buttonAnswer0AdIcon?.SetActive(d.m_rvAnswerIndex == 0 && !watched);
         m_buttonAnswer1AdIcon?.SetActive(d.m_rvAnswerIndex == 1 && !watched);
+        SaveData? save = Engine.FindService<SaveDataManager>()?.Data;
+        ShowCoinTag(m_answer0CoinTag, m_textAnswer0Coins, save?.CoinChange(d.CoinsToAdd(true)) ?? 0);
+        ShowCoinTag(m_answer1CoinTag, m_textAnswer1Coins, save?.CoinChange(d.CoinsToAdd(false)) ?? 0);
         m_delayUpdateMoneyDisplayTimer.Start(m_coinDisplayEnabled ? m_delayUpdateMoneyDisplayEnabledState : 0f, false);
         m_coinDisplayEnabled = d.m_answer0CoinsToAdd != 0 || d.m_answer1CoinsToAdd != 0;
     }
@@ -387,6 +406,57 @@ public class HUD : UIElement, IEventListener
         {
             OnClickHome();
         }
+    }
+
+    /// <summary>
+    /// A main-line level reads "its number → the next", its number being the scene index less the menu. A premium
+    /// level shows its own number (its place in the premium pool) on a gold disc with a star, and after it the
+    /// main-line level that play returns to.
+    /// </summary>
+    private void ShowLevelNumbers()
+    {
+        PlaySession session = Engine.Service<PlaySession>();
+        int returnTo = Math.Max(1, Engine.FindService<SaveDataManager>()?.Data.m_levelIndex ?? 1);
+        (int Scene, bool Premium, int ReturnTo) shown = (session.CurrentSceneIndex, session.IsPremium, session.IsPremium ? returnTo : 0);
+        if (shown == m_shownLevel)
+        {
+            return;
+        }
+        m_shownLevel = shown;
+        (int current, int next) = shown.Premium ? (shown.Scene, returnTo - 1) : (shown.Scene - 1, shown.Scene);
+        SetText(m_textLevelCurrent, current.ToString(CultureInfo.InvariantCulture));
+        SetText(m_textLevelNext, next.ToString(CultureInfo.InvariantCulture));
+        m_premiumBadge?.SetActive(shown.Premium);
+        if (m_imageLevelCurrent != null)
+        {
+            m_imageLevelCurrent.Color = shown.Premium ? m_premiumLevelColor : m_levelColor;
+        }
+    }
+
+    /// <summary>Shows the banner at once, or fades it out and switches it off.</summary>
+    private void ShowPremiumBanner(bool show)
+    {
+        if (m_premiumBanner == null)
+        {
+            return;
+        }
+        GameObject banner = m_premiumBanner;
+        CanvasGroup? group = banner.GetComponent<CanvasGroup>();
+        Tweens.Kill(banner);
+        if (show || group == null || !banner.ActiveSelf)
+        {
+            banner.SetActive(show);
+            group?.Alpha = 1f;
+            return;
+        }
+        Tweens.Float(() => group.Alpha, a => group.Alpha = a, 0f, m_premiumBannerFadeSeconds, banner).SetUnscaled()
+            .OnComplete(() => banner.SetActive(false));
+    }
+
+    private static void ShowCoinTag(GameObject? tag, Text? text, long coins)
+    {
+        tag?.SetActive(coins != 0);
+        SetText(text, HelperFunctions.FormatSignedAmount(coins));
     }
 
     private static bool Tappable(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();

@@ -13,8 +13,9 @@ using SweetTalk.Level;
 namespace SweetTalk.Screens;
 
 /// <summary>
-/// The end of a failed level: a short countdown retries it by itself, unless the player watches a video to
-/// continue from the failed question. The countdown pauses while the video plays.
+/// The end of a failed level: a countdown, always in view, retries it by itself, unless the player watches a video
+/// to continue from the failed question. The countdown pauses while the video plays. A first question has no
+/// continue; the screen says what happened instead.
 /// </summary>
 public class UILoseScreen : UIWindow
 {
@@ -24,7 +25,6 @@ public class UILoseScreen : UIWindow
     public float m_autoRetryDurationOnLaterQuestions = 2f;
     public GameObject? m_disableOnFirstDialogue;
     public GameObject? m_enableOnFirstDialogue;
-    public GameObject? m_circle;
 
     /// <summary>The countdown graphic's fill, running out with the retry timer.</summary>
     public Image? m_circleFill;
@@ -59,7 +59,6 @@ public class UILoseScreen : UIWindow
         m_buttonContinue?.GameObject.SetActive(!first);
         m_retryTimer.Start(first ? m_autoRetryDurationOnFirstQuestionFail : m_autoRetryDurationOnLaterQuestions, false);
         m_disableOnFirstDialogue?.SetActive(!first);
-        m_circle?.SetActive(!first);
         m_enableOnFirstDialogue?.SetActive(first);
     }
 

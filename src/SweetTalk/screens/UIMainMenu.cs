@@ -8,13 +8,15 @@ using SweetTalk.Localization;
 using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
 using SweetTalk.Services;
+using SweetTalk.State;
 using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Screens;
 
 /// <summary>
 /// The main menu over the menu scene: the love bar, the next level to play and the play buttons, which ask the game
-/// manager to load it. Everything but its buttons lets taps through to the characters behind it.
+/// manager to load it. A premium level still to be won is what play starts, and the menu announces it as such.
+/// Everything but its buttons lets taps through to the characters behind it.
 /// </summary>
 public class UIMainMenu : UIWindow
 {
@@ -22,7 +24,10 @@ public class UIMainMenu : UIWindow
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
 
-    private int m_shownLevel = int.MinValue;
+    /// <summary>Shown while the next play starts a premium level.</summary>
+    public GameObject[] m_objsPremiumNext = [];
+
+    private (bool Premium, int Level) m_shownLevel = (false, int.MinValue);
 
     protected override void Awake()
     {
@@ -38,7 +43,7 @@ public class UIMainMenu : UIWindow
     {
         base.OnEnable();
         // The language may have changed while the menu was closed.
-        m_shownLevel = int.MinValue;
+        m_shownLevel = (false, int.MinValue);
         Refresh();
     }
 
@@ -59,7 +64,8 @@ public class UIMainMenu : UIWindow
 
     private void Refresh()
     {
-        ShowLevel(DisplayedLevel(Engine.FindService<SaveDataManager>()?.Data.m_levelIndex ?? 0));
+        SaveData? save = Engine.FindService<SaveDataManager>()?.Data;
+        ShowLevel(save is { m_levelIndexPremium: >= 0 }, DisplayedLevel(save?.m_levelIndex ?? 0));
         bool loveBar = (Engine.FindService<GameAdTimeManager>()?.m_abChestRoom ?? 0) == 0;
         foreach (GameObject obj in m_loveBarObjs)
         {
@@ -67,18 +73,22 @@ public class UIMainMenu : UIWindow
         }
     }
 
-    /// <summary>Formats the text only when the number changes, so a steady menu builds no strings.</summary>
-    private void ShowLevel(int level)
+    /// <summary>Formats the text only when the next level changes, so a steady menu builds no strings.</summary>
+    private void ShowLevel(bool premium, int level)
     {
-        if (level == m_shownLevel)
+        if ((premium, level) == m_shownLevel)
         {
             return;
         }
-        m_shownLevel = level;
-        string text = string.Format(CultureInfo.CurrentCulture, Strings.Get("T_LEVEL_COUNT"), level);
+        m_shownLevel = (premium, level);
+        string text = premium ? Strings.Get(StringKeys.PREMIUM_LEVEL) : string.Format(CultureInfo.CurrentCulture, Strings.Get(StringKeys.LEVEL_COUNT), level);
         foreach (Text label in m_textsLevel)
         {
             label.Content = text;
+        }
+        foreach (GameObject obj in m_objsPremiumNext)
+        {
+            obj.SetActive(premium);
         }
     }
 }

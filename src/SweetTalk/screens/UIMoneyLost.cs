@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Kestrel.Animation;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
+using SweetTalk.Foundation;
 using SweetTalk.State;
 using SweetTalk.UI;
 using Kestrel.Core;
@@ -26,7 +26,7 @@ public sealed class UIMoneyLost : UIElement
     {
         if (m_textValue != null)
         {
-            m_textValue.Content = value < 0 ? value.ToString(CultureInfo.InvariantCulture) : "+" + value.ToString(CultureInfo.InvariantCulture);
+            m_textValue.Content = HelperFunctions.FormatSignedAmount(value);
         }
         if (m_imageCurrencyIcon != null && currencyType is >= 0 and < CurrencyType.Count)
         {

@@ -75,6 +75,9 @@ public class SaveData
 
     public void AddCoinsWithoutEvent(long amount) => m_coins = ClampedSum(m_coins, amount);
 
+    /// <summary>How much adding <paramref name="amount"/> coins would change the balance: a cost takes at most what there is.</summary>
+    public long CoinChange(long amount) => ClampedSum(m_coins, amount) - m_coins;
+
     public void AddGemsWithoutEvent(long amount) => m_gems = ClampedSum(m_gems, amount);
 
     public void FireCoinsAddedEvent(long amount, float delay) => QueueCurrencyAdded(CurrencyType.Coin, m_coins, amount, delay);

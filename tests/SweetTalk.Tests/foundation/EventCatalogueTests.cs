@@ -24,6 +24,7 @@ public class EventCatalogueTests
         ("Event_RequestLoadStory", 0x19d83ca2, "m_storyIndex:Int32 m_level:Int32"),
         ("Event_WinScreenContinue", 0x848da468, ""),
         ("Event_WinScreenHome", 0x55b70248, ""),
+        ("Event_MainLineFinished", 0x55b70249, ""),
         ("Event_LoseScreenRetry", 0x5e9b038d, ""),
         ("Event_LoseScreenContinue", 0x4f13ef7d, ""),
         ("Event_Outfit_Back", 0xddc50014, ""),

@@ -25,7 +25,7 @@ internal sealed class GameHarness : IDisposable
     [
         Event_NewDialog.ID, Event_ActionStarted.ID, Event_Answer.ID, Event_LevelCompleted.ID, Event_LevelFailed.ID,
         LoadingScenePrefabEvent.ID, Event_CurrencyAdded.ID, Event_ABTestVariablesApplied.ID,
-        AppLovinRewardedAdShownEvent.ID, AppLovinUserEarnedRewardEvent.ID,
+        AppLovinRewardedAdShownEvent.ID, AppLovinUserEarnedRewardEvent.ID, Event_MainLineFinished.ID,
     ];
 
     private readonly RecordingListener m_recorder;

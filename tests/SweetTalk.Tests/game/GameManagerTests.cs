@@ -162,6 +162,35 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_premium_level_on_the_way_is_played_once_whichever_way_the_player_goes_home()
+    {
+        GameHarness game = Start();
+        game.Win();
+        game.Press(new Event_WinScreenContinue());
+        game.Win();
+        game.Press(new Event_WinScreenHome());
+        game.Press(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
+        Assert.Equal("premium_001", CurrentTemplate);
+
+        // The save alone knows the premium level is still to come.
+        game = Start();
+        game.Press(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
+        Assert.Equal("premium_001", CurrentTemplate);
+        long coins = game.Save.m_coins;
+        game.Win();
+        game.Press(new Event_WinScreenHome());
+
+        for (int play = 0; play < 2; play++)
+        {
+            game.Press(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
+            Assert.Equal(("level_003", false), (CurrentTemplate, GameManager.m_IsPremium));
+            game.Game.GoToMainMenu();
+            game.Frame();
+        }
+        Assert.Equal(100, game.Save.m_coins - coins);
+    }
+
+    [Fact]
     public void A_premium_level_entered_mid_level_returns_to_the_interrupted_dialog()
     {
         GameHarness game = Start();
@@ -227,6 +256,8 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(2, game.Save.m_storiesLevelCompleted[0]);
         game.Press(new Event_WinScreenContinue());
         Assert.Equal((0, -1), (GameManager.CurrentLevelIndex, GameManager.m_StoryIndex));
+        // The end of a story is not the end of the main line.
+        Assert.Empty(game.All<Event_MainLineFinished>());
     }
 
     [Fact]

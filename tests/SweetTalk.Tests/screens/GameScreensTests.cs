@@ -1,13 +1,16 @@
 using System.Numerics;
 using Kestrel.Animation;
+using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Game;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Platform;
 using SweetTalk.Level;
+using SweetTalk.Localization;
 using SweetTalk.Screens;
 using SweetTalk.State;
 using SweetTalk.Tests.Foundation;
@@ -142,6 +145,34 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal(0f, pill.Color.A, 2);
     }
 
+    [Theory]
+    [InlineData(50, "-20", 30)]
+    [InlineData(12, "-12", 0)]
+    [InlineData(0, null, 0)]
+    public void A_coin_answer_shows_before_the_tap_what_it_will_take_and_takes_that(long balance, string? cost, long after)
+    {
+        DialogData coins = Dialog(true);
+        coins.m_answer0CoinsToAdd = -20;
+        coins.m_answer1CoinsToAdd = 15;
+        using GameHarness game = Play(LevelWith(coins, Dialog(true)));
+        game.Save.m_coins = balance;
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frame();
+        Assert.Equal(cost != null, Hud.m_answer0CoinTag!.ActiveSelf);
+        Assert.Equal((true, "+15"), (Hud.m_answer1CoinTag!.ActiveSelf, Hud.m_textAnswer1Coins!.Content));
+        if (cost != null)
+        {
+            Assert.Equal(cost, Hud.m_textAnswer0Coins!.Content);
+        }
+
+        game.Answer(true);
+        game.Frames(2);
+        Assert.Equal(after, game.Save.m_coins);
+        Assert.True(Assert.Single(game.All<Event_Answer>()).m_isCorrect);
+        // What flies under the counter is what was taken, and nothing when nothing was.
+        Assert.Equal(cost == null ? [] : [cost], game.Engine.FindAll<UIMoneyLost>().Select(lost => lost.m_textValue!.Content));
+    }
+
     [Fact]
     public void Actions_set_the_disappear_states_except_during_the_first_dialog()
     {
@@ -189,6 +220,42 @@ public sealed class GameScreensTests : IDisposable
         game.Frames(2);
         Assert.Equal("hud", hud.Controller!.Name);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_opening_she_walks_in_only_once_his_first_thought_is_over_also_when_it_is_played_again(bool again)
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        if (again)
+        {
+            game.Press(new Event_LevelSelection_LoadLevel { m_level = GameManager.NumTotalLevels - 1 });
+            game.Win();
+            game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true, IsClosing: false });
+            UI.WinScreen!.Continue();
+            game.Until(() => UI.ToBeContinued is { IsActiveAndEnabled: true });
+            UI.ToBeContinued!.OnClickStartOver();
+            game.Frame();
+        }
+        Assert.Equal("level_001", GameManager.CurrentSceneTransform!.GameObject.Name);
+        int thinking = 0;
+        while (game.Level.m_LevelState == LevelState.Intro)
+        {
+            game.Frame();
+            if (game.Level is { m_LevelState: LevelState.Intro, m_DialogIndex: 0 } level
+                && level.m_CurrentDialog!.m_introActions[level.m_ActionIndex].m_speechBubbleText == "T_LEVEL_001_1_INTRO1")
+            {
+                thinking++;
+                Assert.False(GirlOnScreen(game), $"the girl is in view {thinking} frames into his thought that she is late");
+            }
+        }
+        Assert.True(thinking > Seconds(2f));
+        Assert.True(GirlOnScreen(game));
+    }
+
+    /// <summary>Any part of the girl's picture on the frame; a part counts by the circle around it, whatever its turn.</summary>
+    private static bool GirlOnScreen(GameHarness game) => game.Host.LastFrame.Commands.Any(c =>
+        c is { Kind: DrawKind.Texture, Owner: GameObject { Name: LevelTemplates.GIRL } } && c.Position.X - (c.Size.Length() / 2f) < game.Host.LastFrame.Width);
 
     private static LevelData IntroLevel(params DialogData[] dialogs)
     {
@@ -311,6 +378,77 @@ public sealed class GameScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_premium_level_is_announced_in_the_menu_and_shows_its_badge_and_number_while_it_plays()
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Win();
+        game.Press(new Event_WinScreenContinue());
+        game.Win();
+        game.Press(new Event_WinScreenHome());
+        game.Frames(Seconds(0.5f));
+        UIMainMenu menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
+        Assert.Equal(Strings.Get("T_PREMIUM_LEVEL"), menu.m_textsLevel[0].Content);
+        Assert.All(menu.m_objsPremiumNext, o => Assert.True(o.ActiveInHierarchy));
+
+        menu.OnClickPlay();
+        Assert.True(GameManager.m_IsPremium);
+        game.Frames(Seconds(0.5f));
+        // Premium level 1, on the way to level 2 of the main line.
+        Assert.Equal(("1", "2", true), (Hud.m_textLevelCurrent!.Content, Hud.m_textLevelNext!.Content, Hud.m_premiumBadge!.ActiveInHierarchy));
+        Assert.True(Hud.m_premiumBanner!.ActiveInHierarchy);
+        Assert.Contains(Strings.Get("T_PREMIUM_LEVEL_TEXT"), Hud.m_premiumBanner.GetComponentsInChildren<Text>().Select(t => t.Content));
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        game.Frames(Seconds(1f));
+        Assert.False(Hud.m_premiumBanner.ActiveInHierarchy);
+
+        game.Win();
+        game.Press(new Event_WinScreenContinue());
+        game.Frames(2);
+        Assert.Equal(("2", "3", false, false), (Hud.m_textLevelCurrent.Content, Hud.m_textLevelNext.Content, Hud.m_premiumBadge.ActiveInHierarchy, Hud.m_premiumBanner.ActiveInHierarchy));
+        game.Game.GoToMainMenu();
+        game.Frames(Seconds(0.5f));
+        menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
+        Assert.Equal("Level 2", menu.m_textsLevel[0].Content);
+        Assert.All(menu.m_objsPremiumNext, o => Assert.False(o.ActiveInHierarchy));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Finishing_the_main_line_says_it_is_to_be_continued_before_it_starts_over(bool nextLevel)
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Press(new Event_LevelSelection_LoadLevel { m_level = GameManager.NumTotalLevels - 2 });
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true });
+        UI.WinScreen!.Continue();
+        game.Frames(Seconds(1f));
+        Assert.Null(UI.ToBeContinued);
+
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true, IsClosing: false });
+        if (nextLevel)
+        {
+            UI.WinScreen!.Continue();
+        }
+        else
+        {
+            UI.WinScreen!.OnClickHome();
+        }
+        game.Frames(Seconds(1f));
+        Assert.Equal(0, GameManager.CurrentLevelIndex);
+        UIToBeContinued card = UI.ToBeContinued!;
+        Assert.True(card.IsActiveAndEnabled);
+        HashSet<string> texts = [.. card.GameObject.GetComponentsInChildren<Text>().Select(t => t.Content)];
+        Assert.Superset(new HashSet<string> { Strings.Get("T_TO_BE_CONTINUED"), Strings.Get("T_TO_BE_CONTINUED_TEXT") }, texts);
+
+        card.OnClickStartOver();
+        game.Frames(2);
+        Assert.Equal(("level_001", false), (GameManager.CurrentSceneTransform!.GameObject.Name, card.IsActiveAndEnabled && !card.IsClosing));
+        Assert.Single(game.All<Event_MainLineFinished>());
+    }
+
+    [Fact]
     public void Scene_loads_swap_the_menu_and_the_hud_within_the_frame()
     {
         using GameHarness game = new GameHarness(m_content).Started();
@@ -403,15 +541,18 @@ public sealed class GameScreensTests : IDisposable
     }
 
     [Fact]
-    public void A_first_question_failed_retries_by_itself_without_a_continue()
+    public void A_failed_opening_question_says_what_happened_and_counts_down_before_it_retries_without_a_continue()
     {
-        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
-        game.Answer(false);
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Answer(!game.Level.m_CurrentDialog!.m_answer0IsCorrect);
         game.Until(() => UI.LoseScreen is { IsActiveAndEnabled: true });
         UILoseScreen lose = UI.LoseScreen!;
         Assert.False(lose.m_buttonContinue!.GameObject.ActiveSelf);
-        game.Frames(Seconds(1.9f));
+        Assert.True(lose.m_circleFill!.GameObject.ActiveInHierarchy);
+        Assert.Contains(Strings.Get("T_LOSE_TEXT"), lose.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Content));
+        game.Frames(Seconds(3.9f));
         Assert.Empty(Recorded<Event_LoseScreenRetry>());
+        Assert.InRange(lose.m_circleFill.FillAmount, 0.01f, 0.1f);
         game.Frames(Seconds(0.2f));
         Assert.Single(Recorded<Event_LoseScreenRetry>());
     }

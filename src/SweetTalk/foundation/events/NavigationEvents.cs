@@ -68,6 +68,14 @@ public class Event_WinScreenHome : BaseEvent
     public Event_WinScreenHome() : base(ID) { }
 }
 
+/// <summary>The player has won the main line's last level and is back in the menu, where play starts it over.</summary>
+public class Event_MainLineFinished : BaseEvent
+{
+    public const uint ID = 0x55b70249;
+
+    public Event_MainLineFinished() : base(ID) { }
+}
+
 public class Event_LoseScreenRetry : BaseEvent
 {
     public const uint ID = 0x5e9b038d;
