@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrel.Animation;
 using Kestrel.Input;
 using Kestrel.Mathematics;
@@ -366,18 +367,56 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
     }
 
-    [Fact]
-    public void A_first_question_failed_retries_by_itself_without_a_continue()
+    /// <summary>A fixture level failed at its first or its second question; the lose screen is open.</summary>
+    private UILoseScreen FailAt(GameHarness game, bool firstQuestion)
     {
-        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
+        if (!firstQuestion)
+        {
+            game.Answer(true);
+            game.Until(() => game.Level.m_DialogIndex == 1);
+        }
         game.Answer(false);
         game.Until(() => UI.LoseScreen is { IsActiveAndEnabled: true });
-        UILoseScreen lose = UI.LoseScreen!;
-        Assert.False(lose.m_buttonContinue!.GameObject.ActiveSelf);
-        game.Frames(Seconds(1.9f));
+        return UI.LoseScreen!;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lose_countdown_runs_its_whole_time_once_the_screen_has_opened(bool firstQuestion)
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true), Dialog(true)));
+        UILoseScreen lose = FailAt(game, firstQuestion);
+        // The second chance is offered after the first question only.
+        Assert.Equal(!firstQuestion, lose.m_buttonContinue!.GameObject.ActiveSelf);
+        float duration = firstQuestion ? lose.m_autoRetryDurationOnFirstQuestionFail : lose.m_autoRetryDurationOnLaterQuestions;
+        game.Until(() => !lose.IsPlayingAnimation());
+        Assert.Equal(1f, lose.m_circleFill!.FillAmount);
+
+        game.Frames(Seconds(duration) - 1);
         Assert.Empty(Recorded<Event_LoseScreenRetry>());
-        game.Frames(Seconds(0.2f));
+        Assert.InRange(lose.m_circleFill.FillAmount, 0f, 0.02f);
+        game.Frames(2);
         Assert.Single(Recorded<Event_LoseScreenRetry>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_the_lose_screen_counts_while_it_opens(bool secondChance)
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true), Dialog(true)));
+        UILoseScreen lose = FailAt(game, firstQuestion: false);
+        game.Until(() => AdReady(game));
+        game.Frames(3);
+        Assert.True(lose.IsPlayingAnimation());
+        Button button = secondChance ? lose.m_buttonContinue! : lose.m_buttonRetry!;
+        Vector2 at = ((RectTransform)button.Transform).ScreenRect.Center;
+        game.Engine.Input.FeedPointer(at, true);
+        game.Frames(3);
+        game.Engine.Input.FeedPointer(at, false);
+        game.Frame();
+        Assert.Equal((secondChance, secondChance ? 0 : 1), (lose.WaitingOnAd, Recorded<Event_LoseScreenRetry>().Count()));
     }
 
     [Fact]
