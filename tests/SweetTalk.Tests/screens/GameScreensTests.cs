@@ -309,6 +309,63 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal("100 %", bar.m_textProgressPercentage!.Content);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void After_a_level_up_the_love_bar_starts_afresh_and_never_runs_back(int expAfter)
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Game.GoToMainMenu();
+        game.Frames(2);
+        SaveData save = game.Save;
+        save.m_exp = 60;
+        save.m_relationshipLevel = 0;
+        LoveBarManager.Create(save);
+        game.Game.LevelUpRelationShip(save);
+        save.m_exp = expAfter;
+
+        LoveBar bar = UI.MainMenu!.GameObject.GetComponentInChildren<LoveBar>()!;
+        List<string> shown = [];
+        // Long enough to run full, start afresh and settle.
+        for (int frame = 0; frame < Seconds(8f); frame++)
+        {
+            string percent = bar.m_textProgressPercentage!.Content;
+            if (shown.Count == 0 || shown[^1] != percent)
+            {
+                shown.Add(percent);
+            }
+            game.Frame();
+        }
+        Assert.Equal(1, LoveBarManager.s_relationshipLevel);
+        int[] values = [.. shown.Select(static p => int.Parse(p.TrimEnd(' ', '%'), System.Globalization.CultureInfo.InvariantCulture))];
+        int drops = values.Zip(values.Skip(1)).Count(static pair => pair.Second < pair.First);
+        Assert.True(drops == 1, string.Join(", ", shown));
+        Assert.Equal($"{expAfter} %", shown[^1]);
+    }
+
+    [Fact]
+    public void A_level_up_on_the_win_screen_pops_the_love_bar_badge_and_shows_the_new_relationship()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
+        game.Save.m_exp = 60;
+        LoveBarManager.Create(game.Save);
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true });
+        UIWinScreen win = UI.WinScreen!;
+        // The shipped remote variables show the bar the game has, not the chest room's.
+        Assert.True(win.m_loveBarDefault!.ActiveSelf);
+        LoveBar bar = win.m_loveBarDefault.GetComponent<LoveBar>()!;
+        Assert.False(bar.m_levelUpBadge!.ActiveSelf);
+
+        game.Until(() => bar.m_textRelationshipLevel!.Content == "2", 5 * FPS);
+        game.Frames(Seconds(0.5f));
+        Assert.True(bar.m_levelUpBadge.ActiveInHierarchy);
+        Assert.Equal("Level up!", bar.m_levelUpBadge.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("Acquaintances", bar.m_textRelationshipName!.Content);
+        game.Frames(Seconds(LoveBar.BADGE_SECONDS));
+        Assert.False(bar.m_levelUpBadge.ActiveSelf);
+    }
+
     [Fact]
     public void Scene_loads_swap_the_menu_and_the_hud_within_the_frame()
     {
@@ -328,8 +385,8 @@ public sealed class GameScreensTests : IDisposable
         game.Frame();
         Assert.Equal("Level 4", menu.m_textsLevel[0].Content);
         game.Save.m_levelIndex = saved;
-        // The chest room is on in the shipped remote variables: it takes the love bar's place.
-        Assert.False(menu.m_loveBarObjs[0].ActiveSelf);
+        // The shipped remote variables keep the chest room, which is not built, from taking the love bar's place.
+        Assert.True(menu.m_loveBarObjs[0].ActiveSelf);
 
         menu.OnClickPlay();
         Assert.Equal(1, GameManager.CurrentLevelIndex);
