@@ -424,6 +424,34 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
     }
 
+    [Fact]
+    public void Taps_and_keys_on_the_video_do_not_reach_the_win_screen_under_it()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true)), new KeyValuePair<string, string>("video_length", "3"));
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true } && AdReady(game), 10 * FPS);
+        UIWinScreen win = UI.WinScreen!;
+        game.Frames(Seconds(1f));
+        DesktopAdService video = (DesktopAdService)game.Engine.GetService<IAdService>();
+        win.OnClickCoinMultiplier();
+        game.Until(() => video.VideoPlaying, 5 * FPS);
+        long before = game.Save.m_coins;
+
+        // Where "Next level" lies under the video, then the keys that continue and go home.
+        Vector2 next = ((RectTransform)win.m_buttonContinue!.Transform).ScreenRect.Center;
+        game.Engine.Input.FeedPointer(next, true);
+        game.Frames(3);
+        game.Engine.Input.FeedPointer(next, false);
+        game.Frames(2);
+        Tap(game, Key.Enter);
+        Tap(game, Key.Space);
+        Assert.True(win.GameObject.ActiveSelf && !win.IsClosing);
+
+        game.Until(() => !video.VideoPlaying, 10 * FPS);
+        Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
+        Assert.True(win.GameObject.ActiveSelf && !win.IsClosing);
+    }
+
     /// <summary>A fixture level failed at its first or its second question; the lose screen is open.</summary>
     private UILoseScreen FailAt(GameHarness game, bool firstQuestion)
     {
