@@ -88,14 +88,17 @@ public static class Tweens
         Alpha(() => renderer.Color, c => renderer.Color = c, end, duration, renderer);
 
     /// <summary>Kills the tweens made with <paramref name="target"/> (a transform, renderer or any object given as target).</summary>
-    public static int Kill(object target, bool complete = false) => TweenRunner.Of(CurrentEngine).Kill(target, complete);
+    public static int Kill(object target, bool complete = false) => TweenRunner.Of(EngineOf(target)).Kill(target, complete);
 
     private static T Play<T>(T tween, object? target) where T : Tween
     {
         tween.Target = target;
-        Engine engine = target is Component c ? c.Engine : CurrentEngine;
+        Engine engine = EngineOf(target);
         return TweenRunner.Of(engine).Add(engine, tween);
     }
+
+    // A component's own engine, so its tweens are found from its steps even while no engine is current (shutdown).
+    private static Engine EngineOf(object? target) => target is Component c ? c.Engine : CurrentEngine;
 
     private static Engine CurrentEngine => Engine.Current ?? throw new InvalidOperationException("no engine is current; tweens play in an engine");
 }

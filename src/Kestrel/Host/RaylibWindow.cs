@@ -24,7 +24,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     private static readonly RlColor s_barColour = new(18, 14, 22, 255);
 
-    private static readonly (KeyboardKey Raylib, Key Key)[] s_keys = BuildKeyTable();
+    private static readonly KeyMap s_keys = new(BuildKeyTable());
 
     private readonly Dictionary<int, Texture2D> m_textures = [];
     private readonly HashSet<int> m_failedTextures = [];
@@ -89,12 +89,16 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         }
         engine.Input.FeedPointer(m_letterbox.WindowToScreen(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         engine.Input.FeedScroll(Raylib.GetMouseWheelMove());
-        foreach ((KeyboardKey raylibKey, Key key) in s_keys)
+        s_keys.Feed(engine.Input, static code => Raylib.IsKeyDown((KeyboardKey)code));
+        if (altHeld)
         {
             // Alt+Enter belongs to the window, not the game.
-            engine.Input.FeedKey(key, Raylib.IsKeyDown(raylibKey) && !(key == Key.Enter && altHeld));
+            engine.Input.FeedKey(Key.Enter, false);
         }
     }
+
+    /// <summary>Raylib's key codes onto the engine's keys.</summary>
+    internal static KeyMap Keys => s_keys;
 
     /// <summary>0 or less lets frames run as fast as they can.</summary>
     public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(System.Math.Max(0, framesPerSecond));
@@ -417,7 +421,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         return new RlColor(r, g, b, a);
     }
 
-    private static (KeyboardKey, Key)[] BuildKeyTable()
+    private static List<(int, Key)> BuildKeyTable()
     {
         List<(KeyboardKey, Key)> table = [];
         for (int i = 0; i < 26; i++)
@@ -440,6 +444,6 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
             (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
         ]);
-        return [.. table];
+        return table.ConvertAll(static entry => ((int)entry.Item1, entry.Item2));
     }
 }

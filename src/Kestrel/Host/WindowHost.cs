@@ -64,8 +64,7 @@ public sealed class WindowHost
                     audio.MasterVolume = 0f;
                 }
                 frames++;
-                // A script's F12 counts too, so a scripted run can leave a picture of any moment.
-                if ((window.WantsScreenshot || engine.Input.GetKeyDown(Key.F12)) && m_settings.ScreenshotFolder != null)
+                if (ScreenshotAsked(engine.Input, devicesFed: script == null, window.WantsScreenshot) && m_settings.ScreenshotFolder != null)
                 {
                     SaveF12Screenshot(window);
                 }
@@ -88,6 +87,15 @@ public sealed class WindowHost
             engine.Service<Assets>().Dispose();
         }
     }
+
+    /// <summary>
+    /// Whether F12 asks for a picture this frame. One press reaches the host twice, a frame apart: the window
+    /// reports it as soon as it polls the key, the engine's input sees it go down on the next frame. While the
+    /// window feeds the devices the input alone counts; in a scripted run it holds the script's keys, and the
+    /// window's report stands for the real key.
+    /// </summary>
+    internal static bool ScreenshotAsked(InputState input, bool devicesFed, bool windowKeyPressed) =>
+        input.GetKeyDown(Key.F12) || (!devicesFed && windowKeyPressed);
 
     private void SaveF12Screenshot(RaylibWindow window)
     {

@@ -5,6 +5,8 @@ namespace Kestrel.Input;
 /// <summary>
 /// What the pointer and keys do in the current frame. A host (window or script) feeds the held state before each
 /// frame; presses and releases are the changes against the previous frame. The left mouse button stands for the finger.
+/// Something drawn over the whole game (a video) can <see cref="Capture"/> the devices: until it lets go, every
+/// other reader sees no press, no wheel and no key.
 /// </summary>
 public sealed class InputState
 {
@@ -16,9 +18,11 @@ public sealed class InputState
     private Vector2 m_fedPointer;
     private bool m_fedPointerHeld;
     private float m_fedScroll;
-    private object? m_captor;
-    private bool m_rawHeld;
-    private bool m_settleAfterCapture;
+    private bool m_pointerHeld;
+    private bool m_pointerDown;
+    private bool m_pointerUp;
+    private float m_scroll;
+    private InputCapture? m_capture;
 
     /// <summary>Screen pixels, y up from the bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -26,41 +30,25 @@ public sealed class InputState
     /// <summary>The pointer in the UI's 1080 x 1920 reference units.</summary>
     public Vector2 PointerReferencePosition { get; private set; }
 
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld => m_pointerHeld && !IsCaptured;
 
-    public bool PointerDown { get; private set; }
+    public bool PointerDown => m_pointerDown && !IsCaptured;
 
-    public bool PointerUp { get; private set; }
+    public bool PointerUp => m_pointerUp && !IsCaptured;
 
     /// <summary>Wheel movement this frame, positive away from the player.</summary>
-    public float Scroll { get; private set; }
+    public float Scroll => IsCaptured ? 0f : m_scroll;
 
-    public bool GetKey(Key key) => m_keys.Has(key);
+    /// <summary>Whether something holds the devices; the game then reads no presses and no keys.</summary>
+    public bool IsCaptured => m_capture != null;
 
-    public bool GetKeyDown(Key key) => m_keys.Has(key) && !m_previousKeys.Has(key);
+    public bool GetKey(Key key) => !IsCaptured && m_keys.Has(key);
 
-    public bool GetKeyUp(Key key) => !m_keys.Has(key) && m_previousKeys.Has(key);
+    public bool GetKeyDown(Key key) => !IsCaptured && DeviceKeyDown(key);
 
-    public bool AnyKeyDown => m_keys.AnyAddedSince(m_previousKeys);
+    public bool GetKeyUp(Key key) => !IsCaptured && !m_keys.Has(key) && m_previousKeys.Has(key);
 
-    /// <summary>Who holds the input, or none. While one does (a full-screen video), the pointer and the keys read idle to everybody else.</summary>
-    public object? Captor => m_captor;
-
-    /// <summary>For the captor: the pointer went down this frame (at <see cref="PointerReferencePosition"/>).</summary>
-    public bool CapturedPointerDown { get; private set; }
-
-    /// <summary>Takes the pointer and the keys from the next frame on; a press held now is released for everybody else.</summary>
-    public void Capture(object captor) => m_captor = captor;
-
-    /// <summary>Gives the input back. What is still held then does not count as a new press.</summary>
-    public void Release(object captor)
-    {
-        if (m_captor == captor)
-        {
-            m_captor = null;
-            m_settleAfterCapture = true;
-        }
-    }
+    public bool AnyKeyDown => !IsCaptured && m_keys.AnyAddedSince(m_previousKeys);
 
     /// <summary>The host's view of the devices for the next frame.</summary>
     public void FeedPointer(Vector2 screenPosition, bool held)
@@ -73,39 +61,40 @@ public sealed class InputState
 
     public void FeedScroll(float scroll) => m_fedScroll += scroll;
 
+    /// <summary>Takes the devices from the game until the capture is disposed; one holder at a time.</summary>
+    public InputCapture Capture()
+    {
+        if (m_capture != null)
+        {
+            throw new InvalidOperationException("the input is captured already");
+        }
+        m_capture = new InputCapture(this);
+        return m_capture;
+    }
+
+    internal void Release(InputCapture capture)
+    {
+        if (m_capture == capture)
+        {
+            m_capture = null;
+        }
+    }
+
+    internal bool DevicePointerDown => m_pointerDown;
+
+    internal bool DeviceKeyDown(Key key) => m_keys.Has(key) && !m_previousKeys.Has(key);
+
     internal void BeginFrame(IScreenSpace screen)
     {
-        bool rawWasHeld = m_rawHeld;
-        m_rawHeld = m_fedPointerHeld;
+        bool wasHeld = m_pointerHeld;
+        m_pointerHeld = m_fedPointerHeld;
+        m_pointerDown = m_pointerHeld && !wasHeld;
+        m_pointerUp = !m_pointerHeld && wasHeld;
         PointerPosition = m_fedPointer;
         PointerReferencePosition = screen.ScreenToReference(m_fedPointer);
-        if (m_captor != null)
-        {
-            CapturedPointerDown = m_rawHeld && !rawWasHeld;
-            PointerUp = PointerHeld;
-            PointerHeld = false;
-            PointerDown = false;
-            m_previousKeys = m_keys;
-            m_keys = default;
-            Scroll = 0f;
-            m_fedScroll = 0f;
-            return;
-        }
-        CapturedPointerDown = false;
-        bool wasHeld = PointerHeld;
-        PointerHeld = m_rawHeld;
         m_previousKeys = m_keys;
         m_keys = m_fedKeys;
-        if (m_settleAfterCapture)
-        {
-            // A finger or key held through the capture lifts before it presses again.
-            m_settleAfterCapture = false;
-            wasHeld = PointerHeld;
-            m_previousKeys = m_keys;
-        }
-        PointerDown = PointerHeld && !wasHeld;
-        PointerUp = !PointerHeld && wasHeld;
-        Scroll = m_fedScroll;
+        m_scroll = m_fedScroll;
         m_fedScroll = 0f;
     }
 
@@ -140,4 +129,21 @@ public sealed class InputState
 
         public readonly bool AnyAddedSince(KeyBits before) => (m_low & ~before.m_low) != 0 || (m_high & ~before.m_high) != 0;
     }
+}
+
+/// <summary>The devices as the holder of a capture reads them; disposing it gives them back to the game.</summary>
+public sealed class InputCapture : IDisposable
+{
+    private readonly InputState m_input;
+
+    internal InputCapture(InputState input) => m_input = input;
+
+    public bool PointerDown => m_input.DevicePointerDown;
+
+    /// <summary>The pointer in the UI's 1080 x 1920 reference units.</summary>
+    public Vector2 PointerReferencePosition => m_input.PointerReferencePosition;
+
+    public bool GetKeyDown(Key key) => m_input.DeviceKeyDown(key);
+
+    public void Dispose() => m_input.Release(this);
 }

@@ -183,6 +183,31 @@ public sealed class FontAtlas
         return new Vector2(layout.PenX, LineHeight);
     }
 
+    /// <summary>Splits a text into lines no wider than <paramref name="maxWidth"/>; a word longer than that keeps its own line.</summary>
+    public List<string> Wrap(string text, float maxWidth)
+    {
+        List<string> lines = [];
+        string line = "";
+        foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && MeasureString(candidate).X > maxWidth)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = candidate;
+            }
+        }
+        if (line.Length > 0)
+        {
+            lines.Add(line);
+        }
+        return lines;
+    }
+
     internal static bool TakesNoRoom(int codepoint) => codepoint < 0x20 || (codepoint >= 0x7F && codepoint < 0xA0);
 
     private static (SKPointI[] Places, int Width, int Height) Pack(SKRectI[] cells)

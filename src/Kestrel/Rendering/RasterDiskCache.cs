@@ -1,9 +1,14 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Kestrel.Core;
+using Kestrel.Platform;
 
 namespace Kestrel.Rendering;
 
 /// <summary>
-/// Rasterized art kept between runs as PNG files named by content key and pixel size. A missing or damaged
+/// Rasterized art kept between runs as PNG files named by content key and pixel size, and each drawing's natural
+/// size beside them, so a run that finds its rasters needs not parse the drawings at all. A missing or damaged
 /// entry is simply a miss; a folder that cannot be written turns the cache off for the rest of the run.
 /// Not thread-safe: its owner serialises calls.
 /// </summary>
@@ -38,7 +43,38 @@ internal sealed class RasterDiskCache
         return image != null && image.Width == width && image.Height == height ? image : null;
     }
 
-    public void Store(string key, RgbaImage image)
+    public void Store(string key, RgbaImage image) => Write(() => image.SavePng(PathFor(key, image.Width, image.Height)));
+
+    public string SizePathFor(string key) => Path.Combine(m_folder, key + ".size");
+
+    /// <summary>The natural size stored for the drawing, or none.</summary>
+    public Vector2? TryLoadSize(string key)
+    {
+        if (m_disabled)
+        {
+            return null;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(SizePathFor(key));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        string[] parts = text.Split(' ');
+        return parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float width) && width > 0f && float.IsFinite(width)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float height) && height > 0f && float.IsFinite(height)
+            ? new Vector2(width, height)
+            : null;
+    }
+
+    public void StoreSize(string key, Vector2 size) =>
+        Write(() => AtomicFile.Write(SizePathFor(key), Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{size.X:R} {size.Y:R}"))));
+
+    private void Write(Action write)
     {
         if (m_disabled)
         {
@@ -47,7 +83,7 @@ internal sealed class RasterDiskCache
         try
         {
             Directory.CreateDirectory(m_folder);
-            image.SavePng(PathFor(key, image.Width, image.Height));
+            write();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,14 +31,25 @@ public sealed class SvgRasterizer : IDisposable
     /// <summary>How many rasters were drawn rather than taken from the disk cache.</summary>
     internal int RasterizationCount { get; private set; }
 
+    /// <summary>How many files were parsed.</summary>
+    internal int ParseCount { get; private set; }
+
     /// <summary>The drawing's own size in SVG user units (its width and height, else its viewBox).</summary>
     /// <exception cref="AssetLoadException">The file is missing, unreadable or not a usable SVG.</exception>
     public Vector2 GetNaturalSize(string path)
     {
         lock (m_lock)
         {
-            SKRect bounds = Parse(path, ReadFile(path)).Bounds;
-            return new Vector2(bounds.Width, bounds.Height);
+            FileContent content = ReadFile(path);
+            // The first parse of a run costs a good part of a second; a drawing known from an earlier run needs none.
+            if (m_diskCache?.TryLoadSize(content.Key) is Vector2 known)
+            {
+                return known;
+            }
+            SKRect bounds = Parse(path, content).Bounds;
+            Vector2 size = new(bounds.Width, bounds.Height);
+            m_diskCache?.StoreSize(content.Key, size);
+            return size;
         }
     }
 
@@ -183,6 +194,7 @@ public sealed class SvgRasterizer : IDisposable
             m_parsed.Remove(fullPath);
             known.Svg.Dispose();
         }
+        ParseCount++;
         var svg = new SKSvg();
         SKPicture? picture;
         try

@@ -23,4 +23,5 @@ public static class SoundNames
     public const string MUSIC_INGAME_ENDLESS = "music_ingame_endless";
     public const string ANSWER_CORRECT = "answer_correct";
     public const string ANSWER_FALSE = "answer_false";
+    public const string LEVEL_UP = "level_up";
 }

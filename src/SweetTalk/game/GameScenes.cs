@@ -70,7 +70,7 @@ public static class GameScenes
         GameObject canvas = Child(root, "BootCanvas");
         LoadingBar bar = canvas.AddComponent<LoadingBar>();
         bar.m_fillAmount = 1f;
-        bar.m_caption = "Getting ready…";
+        bar.m_captionKey = "T_GETTING_READY";
         gameManager.m_canvasBootup = bar;
 
         Child(root, "AppLovinManager").AddComponent<AppLovinManager>();

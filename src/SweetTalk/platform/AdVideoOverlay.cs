@@ -4,13 +4,15 @@ using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
+using SweetTalk.Localization;
 
 namespace SweetTalk.Platform;
 
 /// <summary>
 /// The in-house rewarded video, drawn over everything while the desktop ad network shows it: the demo backdrop
 /// with hearts and coins drifting up, a title card that pops in, a countdown pill, a progress bar and a close
-/// button. Layout is in the UI's reference units (1080 x 1920, y up), drawn onto the frame's surface.
+/// button; while a close waits for its answer, a dialog over the dimmed video says what closing costs.
+/// Layout is in the UI's reference units (1080 x 1920, y up), drawn onto the frame's surface.
 /// </summary>
 internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
 {
@@ -24,17 +26,27 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
     private const float CLOSE_HIT_RADIUS = 80f;
     private const int DRIFTERS = 14;
 
+    private const float DIALOG_Y = 960f;
+    private const float KEEP_WATCHING_Y = 880f;
+    private const float KEEP_WATCHING_WIDTH = 620f;
+    private const float KEEP_WATCHING_HEIGHT = 120f;
+    private const float CLOSE_ANYWAY_Y = 740f;
+    private const float CLOSE_ANYWAY_WIDTH = 500f;
+    private const float CLOSE_ANYWAY_HEIGHT = 100f;
+
     private static readonly Color s_ink = Color.Hex("#3D2C3E");
     private static readonly Color s_cream = Color.Hex("#FFF7F0");
     private static readonly Color s_coral = Color.Hex("#FF6F91");
     private static readonly Color s_deepRose = Color.Hex("#D94F70");
     private static readonly Color s_warmGrey = Color.Hex("#8E7F8F");
     private static readonly Color s_right = Color.Hex("#2EC4B6");
+    private static readonly Color s_white = Color.White;
 
     private Sprite? m_backdrop;
     private Sprite? m_panel;
     private Sprite? m_heart;
     private Sprite? m_coin;
+    private Sprite? m_dialog;
     private bool m_artTried;
     private int m_countdownShown = -1;
     private string m_countdownText = "";
@@ -45,6 +57,14 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
 
     public static bool CloseButtonContains(Vector2 reference) =>
         Vector2.Distance(reference, new Vector2(CLOSE_X, CLOSE_Y)) <= CLOSE_HIT_RADIUS;
+
+    /// <summary>The dialog's "keep watching" button.</summary>
+    public static bool KeepWatchingContains(Vector2 reference) =>
+        Math.Abs(reference.X - 540f) <= KEEP_WATCHING_WIDTH * 0.5f && Math.Abs(reference.Y - KEEP_WATCHING_Y) <= KEEP_WATCHING_HEIGHT * 0.5f;
+
+    /// <summary>The dialog's "close anyway" button.</summary>
+    public static bool CloseAnywayContains(Vector2 reference) =>
+        Math.Abs(reference.X - 540f) <= CLOSE_ANYWAY_WIDTH * 0.5f && Math.Abs(reference.Y - CLOSE_ANYWAY_Y) <= CLOSE_ANYWAY_HEIGHT * 0.5f;
 
     public void DrawOverlay(DrawList list, Assets assets)
     {
@@ -61,9 +81,16 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
         list.FilledRect(new RectF(0, 0, list.Width, list.Height), Color.Hex("#E4E0FF"));
         DrawSprite(list, assets, m_backdrop, new Vector2(540f, 960f), new Vector2(1080f, 1920f), 0f, 1f);
         DrawDrifters(list, assets, t);
-        DrawTitleCard(list, assets, t);
+        if (!service.CloseAsked)
+        {
+            DrawTitleCard(list, assets, t);
+        }
         DrawTopBar(list, assets, t, length);
         DrawProgress(list, Math.Clamp(t / length, 0f, 1f));
+        if (service.CloseAsked)
+        {
+            DrawCloseDialog(list, assets);
+        }
     }
 
     private void LoadArt(Assets assets)
@@ -79,6 +106,7 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
             m_panel = assets.LoadSprite("art/demo/panel.svg");
             m_heart = assets.LoadSprite("art/demo/heart.svg");
             m_coin = assets.LoadSprite("art/demo/coin.svg");
+            m_dialog = assets.LoadSprite("art/demo/dialog.svg");
         }
         catch (AssetLoadException e)
         {
@@ -127,7 +155,7 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
         Color pill = s_cream;
         if (service.VideoRewarded)
         {
-            text = "Reward earned!";
+            text = Strings.Get("T_AD_REWARD_EARNED");
             pill = s_right;
         }
         else
@@ -136,7 +164,7 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
             if (left != m_countdownShown)
             {
                 m_countdownShown = left;
-                m_countdownText = string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s");
+                m_countdownText = string.Format(CultureInfo.CurrentCulture, Strings.Get("T_AD_REWARD_IN"), left);
             }
             text = m_countdownText;
         }
@@ -149,6 +177,32 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
         float thickness = 7f * m_ppr;
         list.Line(Surface(new Vector2(CLOSE_X - ARM, CLOSE_Y - ARM)), Surface(new Vector2(CLOSE_X + ARM, CLOSE_Y + ARM)), s_ink, thickness);
         list.Line(Surface(new Vector2(CLOSE_X - ARM, CLOSE_Y + ARM)), Surface(new Vector2(CLOSE_X + ARM, CLOSE_Y - ARM)), s_ink, thickness);
+    }
+
+    /// <summary>Over the dimmed, paused video: what closing now costs, with "keep watching" first.</summary>
+    private void DrawCloseDialog(DrawList list, Assets assets)
+    {
+        list.FilledRect(new RectF(0, 0, list.Width, list.Height), s_ink with { A = 0.6f });
+        DrawSprite(list, assets, m_dialog, new Vector2(540f, DIALOG_Y), new Vector2(880f, 680f), 0f, 1f);
+        DrawText(list, assets, Strings.Get("T_AD_CLOSE_TITLE"), new Vector2(540f, DIALOG_Y + 215f), 56f, true, s_deepRose);
+        FontAtlas body = assets.GetFont(44f * m_ppr, false);
+        List<string> lines = body.Wrap(Strings.Get("T_AD_CLOSE_TEXT"), 740f * m_ppr);
+        float lineHeight = 60f;
+        float first = DIALOG_Y + 100f + ((lines.Count - 1) * lineHeight * 0.5f);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            DrawText(list, assets, lines[i], new Vector2(540f, first - (i * lineHeight)), 44f, false, s_ink);
+        }
+
+        float keepLeft = 540f - (KEEP_WATCHING_WIDTH * 0.5f);
+        FillPill(list, new Vector2(keepLeft, KEEP_WATCHING_Y - 6f), KEEP_WATCHING_WIDTH, KEEP_WATCHING_HEIGHT, s_deepRose);
+        FillPill(list, new Vector2(keepLeft, KEEP_WATCHING_Y), KEEP_WATCHING_WIDTH, KEEP_WATCHING_HEIGHT, s_coral);
+        DrawText(list, assets, Strings.Get("BTN_AD_KEEP_WATCHING"), new Vector2(540f, KEEP_WATCHING_Y + 2f), 46f, true, s_white);
+
+        float closeLeft = 540f - (CLOSE_ANYWAY_WIDTH * 0.5f);
+        FillPill(list, new Vector2(closeLeft, CLOSE_ANYWAY_Y), CLOSE_ANYWAY_WIDTH, CLOSE_ANYWAY_HEIGHT, s_coral);
+        FillPill(list, new Vector2(closeLeft + 4f, CLOSE_ANYWAY_Y), CLOSE_ANYWAY_WIDTH - 8f, CLOSE_ANYWAY_HEIGHT - 8f, s_white);
+        DrawText(list, assets, Strings.Get("BTN_AD_CLOSE_ANYWAY"), new Vector2(540f, CLOSE_ANYWAY_Y), 42f, true, s_coral);
     }
 
     private void DrawProgress(DrawList list, float progress)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Kestrel.Core;
+using Kestrel.Input;
 using Kestrel.Platform;
 using Kestrel.Rendering;
 
@@ -7,10 +9,12 @@ namespace SweetTalk.Platform;
 /// <summary>
 /// The ad network on the desktop: it initialises after a latency, loads the configured rewarded unit with a
 /// latency and fails on purpose by its fill and failure rates, and shows a full-screen in-house video over
-/// everything (<see cref="AdVideoOverlay"/>). The video grants the reward only when watched to the end; the
-/// close button ends it early without one. Its clock is the engine's unscaled frame time, so it runs while the
-/// game's time scale is 0 and steps with the simulated clock of the headless host; the video pauses while the
-/// application has no focus. Answers are given at the end of a frame, on the main thread.
+/// everything (<see cref="AdVideoOverlay"/>), which holds the pointer and the keys while it plays, as a real ad
+/// player covers the game. The video grants the reward only when watched to the end: before that, the close
+/// button (or Escape) pauses it and asks whether to close without the reward or keep watching. Its clock is the
+/// engine's unscaled frame time, so it runs while the game's time scale is 0 and steps with the simulated clock
+/// of the headless host; the video pauses while the application has no focus. Answers are given at the end of a
+/// frame, on the main thread.
 /// </summary>
 public sealed class DesktopAdService : IAdService, IDisposable
 {
@@ -60,6 +64,7 @@ public sealed class DesktopAdService : IAdService, IDisposable
     private double m_now;
     private long m_nextOrder;
     private string? m_showingUnitId;
+    private InputCapture? m_input;
 
     public DesktopAdService(Engine engine, AdServiceSettings settings, IReadOnlyDictionary<string, string> remoteVariables, Application? application = null)
     {
@@ -112,6 +117,9 @@ public sealed class DesktopAdService : IAdService, IDisposable
 
     /// <summary>Whether the video is on screen.</summary>
     public bool VideoPlaying { get; private set; }
+
+    /// <summary>The close button was tapped before the reward: the video waits while it asks whether to close.</summary>
+    public bool CloseAsked { get; private set; }
 
     public void SetSdkKey(string sdkKey) => m_sdkKey = sdkKey ?? "";
 
@@ -238,20 +246,11 @@ public sealed class DesktopAdService : IAdService, IDisposable
         }
     }
 
-    /// <summary>Ends the video as its close button does; for the keyboard and tests.</summary>
-    public void CloseVideo()
-    {
-        if (VideoPlaying)
-        {
-            EndVideo();
-        }
-    }
-
     public void Dispose()
     {
+        m_input?.Dispose();
         m_engine.FrameEnded -= Tick;
         m_engine.Service<RenderWorld>().RemoveOverlay(m_overlay);
-        m_engine.Input.Release(this);
     }
 
     private AdUnitInfo Describe(string unitId)
@@ -316,11 +315,11 @@ public sealed class DesktopAdService : IAdService, IDisposable
                 RewardedAdLoadFailed?.Invoke(answer.UnitId, answer.Code);
                 break;
             case AnswerKind.Displayed:
-                // The video lies over everything: taps and keys are its own until it ends.
-                m_engine.Input.Capture(this);
                 VideoPlaying = true;
                 VideoTime = 0f;
                 VideoRewarded = false;
+                CloseAsked = false;
+                m_input = m_engine.Input.Capture();
                 RewardedAdDisplayed?.Invoke(answer.UnitId);
                 break;
             case AnswerKind.DisplayFailed:
@@ -331,9 +330,32 @@ public sealed class DesktopAdService : IAdService, IDisposable
 
     private void StepVideo(float delta)
     {
-        if (m_engine.Input.CapturedPointerDown && AdVideoOverlay.CloseButtonContains(m_engine.Input.PointerReferencePosition))
+        InputCapture input = m_input!;
+        bool tapped = input.PointerDown;
+        Vector2 at = input.PointerReferencePosition;
+        if (CloseAsked)
         {
-            EndVideo();
+            if (tapped && AdVideoOverlay.CloseAnywayContains(at))
+            {
+                EndVideo();
+            }
+            else if ((tapped && AdVideoOverlay.KeepWatchingContains(at)) || input.GetKeyDown(Key.Escape))
+            {
+                CloseAsked = false;
+            }
+            return;
+        }
+        if ((tapped && AdVideoOverlay.CloseButtonContains(at)) || input.GetKeyDown(Key.Escape))
+        {
+            // Only a video that has paid closes at once; before that the player learns what closing costs.
+            if (VideoRewarded)
+            {
+                EndVideo();
+            }
+            else
+            {
+                CloseAsked = true;
+            }
             return;
         }
         if (m_application == null || m_application.HasFocus)
@@ -355,7 +377,9 @@ public sealed class DesktopAdService : IAdService, IDisposable
     {
         string unitId = m_showingUnitId!;
         VideoPlaying = false;
-        m_engine.Input.Release(this);
+        CloseAsked = false;
+        m_input?.Dispose();
+        m_input = null;
         m_showingUnitId = null;
         m_units[unitId] = (AdUnitLoadState.NotLoaded, 0);
         RewardedAdHidden?.Invoke(unitId);

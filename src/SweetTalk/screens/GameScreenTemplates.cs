@@ -264,6 +264,12 @@ public static class GameScreenTemplates
         bar.m_textProgressPercentage = track.AddChild("Percent").Anchor(Anchor.Fill).Size(0, 0).Text("", 34, UIFrameworkTemplates.s_ink, bold: true).Get<Text>();
         UINode heart = node.AddChild("Heart").Anchor(Anchor.BottomRight).Size(120, 120).At(0, -18).Image("art/ui/heart.svg", raycastTarget: false);
         bar.m_textRelationshipLevel = heart.AddChild("Level").Anchor(Anchor.Fill).Size(0, 0).At(0, 6).Text("", 44, Color.White, bold: true).Get<Text>();
+        bar.m_heart = heart.Rect;
+        // In the name's row, over the top of the heart with the new number.
+        UINode badge = node.AddChild("LevelUp").Anchor(Anchor.TopRight).Pivot(1f, 1f).Size(270, 70).At(10, 4)
+            .Image("art/ui/pill.svg", raycastTarget: false).Sliced(35, 25);
+        badge.Child("Label", l => l.Anchor(Anchor.Fill).Inset(22, 6, 22, 10).Text(Strings.Get("T_LEVEL_UP"), 40, Color.White, bold: true).BestFit(28, 40));
+        bar.m_levelUpBadge = badge.Active(false).GameObject;
         return node;
     }
 

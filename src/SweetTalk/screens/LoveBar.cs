@@ -1,6 +1,10 @@
 using System.Globalization;
+using System.Numerics;
+using Kestrel.Animation;
 using Kestrel.Core;
+using Kestrel.Mathematics;
 using Kestrel.UI;
+using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Localization;
 using SweetTalk.State;
@@ -64,21 +68,19 @@ public sealed class LoveBarManager : Component
         {
             return;
         }
-        float target = RelationshipProgress.Fill(save.m_exp);
-        if (save.m_relationshipLevel != RelationshipLevel)
+        if (save.m_relationshipLevel != RelationshipLevel && Math.Abs(FillAmount - 1f) <= FULL_TOLERANCE)
         {
-            if (Math.Abs(FillAmount - 1f) <= FULL_TOLERANCE)
+            RelationshipLevel++;
+            FillAmount = 0f;
+            m_velocity = 0f;
+            AudioManager.Instance?.PlaySound(SoundNames.LEVEL_UP);
+            if (m_rewardQueue.TryDequeue(out Reward? reward))
             {
-                RelationshipLevel++;
-                FillAmount = 0f;
-                m_velocity = 0f;
-                if (m_rewardQueue.TryDequeue(out Reward? reward))
-                {
-                    EventManager.QueueEvent(new Event_RelationshipLevelUp { m_newLevel = RelationshipLevel, m_reward = reward });
-                }
+                EventManager.QueueEvent(new Event_RelationshipLevelUp { m_newLevel = RelationshipLevel, m_reward = reward });
             }
-            target = 1f;
         }
+        // Decided after the step: on the frame the bar starts afresh it heads for the new level's fill, not for full.
+        float target = save.m_relationshipLevel != RelationshipLevel ? 1f : RelationshipProgress.Fill(save.m_exp);
         FillAmount = SmoothDamp(FillAmount, target, ref m_velocity, m_duration, Time.DeltaTime);
     }
 
@@ -103,15 +105,28 @@ public sealed class LoveBarManager : Component
     }
 }
 
-/// <summary>A bar that shows the love bar manager's fill, with the relationship's name, level and percentage when it has those texts.</summary>
+/// <summary>
+/// A bar that shows the love bar manager's fill, with the relationship's name, level and percentage when it has
+/// those texts. When the displayed level goes up while the bar is on screen, its badge pops up for a moment and
+/// its heart beats once.
+/// </summary>
 public sealed class LoveBar : Component
 {
+    public const float BADGE_SECONDS = 2.5f;
+
     public Text? m_textRelationshipName;
     public Text? m_textRelationshipLevel;
     public Text? m_textProgressPercentage;
     public Image? m_fillImage;
 
+    /// <summary>"Level up!", hidden until a level-up.</summary>
+    public GameObject? m_levelUpBadge;
+
+    /// <summary>The heart that carries the level.</summary>
+    public Transform? m_heart;
+
     private LoveBarManager? m_manager;
+    private int m_shownLevel;
 
     /// <summary>How many love bars of the running engine are enabled.</summary>
     public static int ActiveCount => LoveBarManager.Current is LoveBarManager manager ? manager.ActiveBars : 0;
@@ -122,6 +137,8 @@ public sealed class LoveBar : Component
     {
         m_manager = Engine.FindService<LoveBarManager>();
         m_manager?.BarEnabled(true);
+        m_shownLevel = m_manager?.RelationshipLevel ?? 0;
+        m_levelUpBadge?.SetActive(false);
         Refresh();
     }
 
@@ -129,6 +146,8 @@ public sealed class LoveBar : Component
     {
         m_manager?.BarEnabled(false);
         m_manager = null;
+        Tweens.Kill(this, complete: true);
+        m_levelUpBadge?.SetActive(false);
     }
 
     protected override void Update() => Refresh();
@@ -137,6 +156,11 @@ public sealed class LoveBar : Component
     {
         float fill = m_manager?.FillAmount ?? 0f;
         int level = m_manager?.RelationshipLevel ?? 0;
+        if (level > m_shownLevel)
+        {
+            ShowLevelUp();
+        }
+        m_shownLevel = level;
         if (m_fillImage != null)
         {
             m_fillImage.FillAmount = fill;
@@ -152,6 +176,28 @@ public sealed class LoveBar : Component
         if (m_textRelationshipLevel != null)
         {
             m_textRelationshipLevel.Content = (level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowLevelUp()
+    {
+        Tweens.Kill(this, complete: true);
+        if (m_levelUpBadge != null)
+        {
+            GameObject badge = m_levelUpBadge;
+            badge.SetActive(true);
+            badge.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+            Tweens.Sequence().SetUnscaled().SetTarget(this)
+                .Append(badge.Transform.TweenLocalScale(Vector3.One, 0.35f).SetEase(Ease.OutBack))
+                .AppendInterval(BADGE_SECONDS - 0.55f)
+                .Append(badge.Transform.TweenLocalScale(new Vector3(0.4f, 0.4f, 1f), 0.2f).SetEase(Ease.InQuad))
+                .AppendCallback(() => badge.SetActive(false));
+        }
+        if (m_heart != null)
+        {
+            Tweens.Sequence().SetUnscaled().SetTarget(this)
+                .Append(m_heart.TweenLocalScale(new Vector3(1.3f, 1.3f, 1f), 0.15f).SetEase(Ease.OutQuad))
+                .Append(m_heart.TweenLocalScale(Vector3.One, 0.3f).SetEase(Ease.OutBack));
         }
     }
 }

@@ -14,8 +14,9 @@ namespace SweetTalk.Screens;
 
 /// <summary>
 /// The end of a failed level: a countdown, always in view, retries it by itself, unless the player watches a video
-/// to continue from the failed question. The countdown pauses while the video plays. A first question has no
-/// continue; the screen says what happened instead.
+/// to continue from the failed question. A first question has no continue; the screen says what happened instead.
+/// The countdown starts once the window has opened, so the player gets all the time it shows, and it pauses while
+/// the video plays; the buttons take taps from the start.
 /// </summary>
 public class UILoseScreen : UIWindow
 {
@@ -32,6 +33,8 @@ public class UILoseScreen : UIWindow
     private readonly RewardedAdWatcher m_continueAdWatcher = new();
     private readonly Timer m_retryTimer = new();
     private bool m_receivedReward;
+    private float m_retryDuration;
+    private bool m_countdownWaiting;
 
     public Timer RetryTimer => m_retryTimer;
 
@@ -57,7 +60,9 @@ public class UILoseScreen : UIWindow
         }
         bool first = Engine.Service<PlaySession>().GameMode == GameMode.Default && (LevelManager.Current?.m_DialogIndex ?? 0) == 0;
         m_buttonContinue?.GameObject.SetActive(!first);
-        m_retryTimer.Start(first ? m_autoRetryDurationOnFirstQuestionFail : m_autoRetryDurationOnLaterQuestions, false);
+        m_retryDuration = first ? m_autoRetryDurationOnFirstQuestionFail : m_autoRetryDurationOnLaterQuestions;
+        m_retryTimer.Stop();
+        m_countdownWaiting = true;
         m_disableOnFirstDialogue?.SetActive(!first);
         m_enableOnFirstDialogue?.SetActive(first);
     }
@@ -72,7 +77,16 @@ public class UILoseScreen : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (!m_continueAdWatcher.WaitingOnAd && !m_receivedReward)
+        if (m_countdownWaiting)
+        {
+            // From the frame after the opening: the frames that built and showed the window are not the player's time.
+            if (!IsPlayingAnimation())
+            {
+                m_countdownWaiting = false;
+                m_retryTimer.Start(m_retryDuration, false);
+            }
+        }
+        else if (!m_continueAdWatcher.WaitingOnAd && !m_receivedReward)
         {
             m_retryTimer.UpdateUnscaled();
             if (m_retryTimer.Elapsed)
@@ -84,7 +98,7 @@ public class UILoseScreen : UIWindow
         }
         if (m_circleFill != null)
         {
-            m_circleFill.FillAmount = 1f - m_retryTimer.Progress;
+            m_circleFill.FillAmount = m_countdownWaiting ? 1f : 1f - m_retryTimer.Progress;
         }
         if (m_buttonContinue != null)
         {

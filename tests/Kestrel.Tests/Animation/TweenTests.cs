@@ -38,6 +38,21 @@ public class TweenTests
     }
 
     [Fact]
+    public async Task A_components_tweens_are_killed_through_its_own_engine_when_none_is_current()
+    {
+        m_box.TweenLocalPositionX(10f, 1f);
+        Advance(0.25);
+        Task<int> kill;
+        // A shutdown's disable steps run where no engine is current.
+        using (ExecutionContext.SuppressFlow())
+        {
+            kill = Task.Run(() => Engine.Current == null ? Tweens.Kill(m_box, complete: true) : -1);
+        }
+        Assert.Equal(1, await kill);
+        Assert.Equal(10f, X, TOLERANCE);
+    }
+
+    [Fact]
     public void A_designer_curve_can_stand_in_for_the_ease()
     {
         m_box.TweenLocalPositionX(10f, 1f).SetEase(AnimationCurve.Linear(0f, 1f, 1f, 0f));

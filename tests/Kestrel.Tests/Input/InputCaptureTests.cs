@@ -6,46 +6,33 @@ namespace Kestrel.Tests.Input;
 
 public class InputCaptureTests
 {
-    // Each frame: what the game sees (down/held/up, Space down/held), then what the captor sees (its press).
-    private static string Frame(Engine engine, bool fingerHeld, bool spaceHeld)
+    private static void Frame(Engine engine, bool held, bool space)
     {
-        engine.Input.FeedPointer(new Vector2(100, 100), fingerHeld);
-        engine.Input.FeedKey(Key.Space, spaceHeld);
+        engine.Input.FeedPointer(new Vector2(100, 200), held);
+        engine.Input.FeedKey(Key.Space, space);
         engine.Step(1 / 60.0);
-        InputState input = engine.Input;
-        return $"{input.PointerDown}/{input.PointerHeld}/{input.PointerUp} {input.GetKeyDown(Key.Space)}/{input.GetKey(Key.Space)} {input.CapturedPointerDown}";
     }
 
     [Fact]
-    public void While_captured_the_game_sees_no_pointer_and_no_keys_and_what_is_held_at_release_presses_nothing()
+    public void While_captured_only_the_capture_reads_presses_and_keys()
     {
         Engine engine = new();
-        object video = new();
-        List<string> seen = [Frame(engine, true, false)];
-        engine.Input.Capture(video);
-        // The held finger is released for the game; presses during the capture reach only the captor.
-        seen.Add(Frame(engine, true, false));
-        seen.Add(Frame(engine, false, true));
-        seen.Add(Frame(engine, true, true));
-        Assert.Same(video, engine.Input.Captor);
-        engine.Input.Release(new object());
-        Assert.Same(video, engine.Input.Captor);
-        engine.Input.Release(video);
-        // Finger and key still held from the capture: no press until they lift and come down again.
-        seen.Add(Frame(engine, true, true));
-        seen.Add(Frame(engine, false, false));
-        seen.Add(Frame(engine, true, true));
+        InputState input = engine.Input;
+        InputCapture capture = input.Capture();
+        Assert.Throws<InvalidOperationException>(() => input.Capture());
+        engine.Input.FeedScroll(1f);
+        Frame(engine, held: true, space: true);
+        Assert.Equal((false, false, false, false, 0f), (input.PointerDown, input.PointerHeld, input.GetKeyDown(Key.Space), input.AnyKeyDown, input.Scroll));
+        Assert.Equal((true, true), (capture.PointerDown, capture.GetKeyDown(Key.Space)));
+        Assert.Equal(new Vector2(100, 200), input.PointerPosition);
 
-        Assert.Equal(
-        [
-            "True/True/False False/False False",
-            "False/False/True False/False False",
-            "False/False/False False/False False",
-            "False/False/False False/False True",
-            "False/True/False False/True False",
-            "False/False/True False/False False",
-            "True/True/False True/True False",
-        ], seen);
-        Assert.Null(engine.Input.Captor);
+        capture.Dispose();
+        Frame(engine, held: false, space: false);
+        Assert.False(input.IsCaptured);
+        Assert.True(input.PointerUp);
+        Frame(engine, held: true, space: true);
+        Assert.Equal((true, true), (input.PointerDown, input.GetKeyDown(Key.Space)));
+        using InputCapture again = input.Capture();
+        Assert.True(input.IsCaptured);
     }
 }

@@ -75,6 +75,17 @@ public class FontAtlasTests
     }
 
     [Fact]
+    public void Wrapping_breaks_between_words_within_the_width_and_keeps_a_long_word_whole()
+    {
+        FontAtlas atlas = Regular44;
+        float width = atlas.MeasureString("the reward comes").X;
+        List<string> lines = atlas.Wrap("the reward comes  only at the end Unverzichtbarkeitserklärung", width);
+        Assert.Equal(["the reward comes", "only at the end", "Unverzichtbarkeitserklärung"], lines);
+        Assert.All(lines.SkipLast(1), line => Assert.True(atlas.MeasureString(line).X <= width));
+        Assert.Empty(atlas.Wrap(" ", width));
+    }
+
+    [Fact]
     public void Layout_walks_codepoints_with_their_pen_positions()
     {
         FontAtlas atlas = Regular44;

@@ -121,6 +121,39 @@ public class SvgRasterizerTests
     }
 
     [Fact]
+    public void A_run_with_the_cache_knows_a_drawings_size_and_pixels_without_parsing_it()
+    {
+        using var cache = new TempFolder();
+        Vector2 size;
+        using (var rasterizer = new SvgRasterizer(cache.Path))
+        {
+            size = rasterizer.GetNaturalSize(Fixtures.RedCircle);
+            rasterizer.Rasterize(Fixtures.RedCircle, 64, 64);
+            Assert.Equal(1, rasterizer.ParseCount);
+        }
+        using (var rasterizer = new SvgRasterizer(cache.Path))
+        {
+            Assert.Equal(size, rasterizer.GetNaturalSize(Fixtures.RedCircle));
+            rasterizer.Rasterize(Fixtures.RedCircle, 64, 64);
+            Assert.Equal(0, rasterizer.ParseCount);
+        }
+
+        // A damaged size entry is a miss: the drawing is parsed and the entry written anew.
+        string entry = Assert.Single(Directory.GetFiles(cache.Path, "*.size"));
+        File.WriteAllText(entry, "12 x");
+        using (var rasterizer = new SvgRasterizer(cache.Path))
+        {
+            Assert.Equal(size, rasterizer.GetNaturalSize(Fixtures.RedCircle));
+            Assert.Equal(1, rasterizer.ParseCount);
+        }
+        using (var rasterizer = new SvgRasterizer(cache.Path))
+        {
+            Assert.Equal(size, rasterizer.GetNaturalSize(Fixtures.RedCircle));
+            Assert.Equal(0, rasterizer.ParseCount);
+        }
+    }
+
+    [Fact]
     public void Damaged_cache_entry_is_drawn_again_and_rewritten()
     {
         using var cache = new TempFolder();

@@ -63,9 +63,12 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void A_random_run_is_the_same_for_the_same_seed()
     {
-        string Answers(int seed)
+        static string Answers(int seed)
         {
-            using GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Random, seed), 60 * 60);
+            // Each run from a fresh start: a save left by the run before would open the menu instead of level 1.
+            using ContentFolderCopy content = new();
+            using GameHarness game = new(content, new AutoplaySettings(AutoplayStyle.Random, seed), GameScenes.BOOT);
+            game.Frames(60 * 60);
             return string.Join(",", game.All<Event_Answer>().Select(a => $"{a.m_levelIndex}.{a.m_dialogIndex}{(a.m_firstAnswer ? 'a' : 'b')}"));
         }
         string first = Answers(42);

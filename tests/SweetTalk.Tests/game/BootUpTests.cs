@@ -1,6 +1,12 @@
+using System.Globalization;
+using System.Numerics;
 using Kestrel.Core;
+using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using SweetTalk.Game;
+using SweetTalk.Platform;
 using SweetTalk.Screens;
+using SweetTalk.Services;
 
 namespace SweetTalk.Tests.Game;
 
@@ -15,21 +21,80 @@ public sealed class BootUpTests : IDisposable
     {
         using GameHarness game = new(m_content, scene: GameScenes.BOOT);
         BootUp boot = game.Engine.FindAll<BootUp>().Single();
-        Assert.Equal(1.5f, boot.m_delayLoadScene);
-        game.Frames(85);
+        float delay = boot.m_delayLoadScene, smoothing = boot.m_maxSmoothLoadingTime;
+        game.Frames((int)(delay * 60f) - 2);
         Assert.Null(boot.m_asyncOperation);
         Assert.Equal(0f, boot.m_loadingBar!.m_fillAmount);
 
         game.Until(() => boot.m_asyncOperation != null, 10);
         double loadStarted = game.Engine.Time.RealtimeSinceStartup;
-        Assert.InRange(loadStarted, 1.5, 1.55);
-        game.Frames(60);
+        Assert.InRange(loadStarted, delay, delay + 0.05);
+        game.Frames((int)(smoothing * 30f));
         Assert.InRange(boot.m_loadingBar.m_fillAmount, 0.3f, 0.6f);
         Assert.Equal(GameScenes.BOOT, game.Engine.Scenes.ActiveSceneName);
 
         game.Until(() => game.Engine.Scenes.ActiveSceneName == GameScenes.GAME, 120);
-        Assert.InRange(game.Engine.Time.RealtimeSinceStartup - loadStarted, 2.0, 2.1);
+        Assert.InRange(game.Engine.Time.RealtimeSinceStartup - loadStarted, smoothing, smoothing + 0.1);
         Assert.NotNull(GameManager.Instance);
+    }
+
+    /// <summary>A copy of the content whose save has played before, run from the boot scene with the shipped start-up of the ad network.</summary>
+    private GameHarness ReturningPlayer()
+    {
+        using (GameHarness first = new GameHarness(m_content).Started())
+        {
+            first.Save.m_hasPlayedBefore = true;
+            GameManager.SaveDataManager!.Save();
+        }
+        // The remote variables, which the menu waits for, come with the network's start-up.
+        Assert.True(ServiceContent.TryLoad(m_content.Root, MaxABTest.Check, out ServiceContent? services, out string? error), error);
+        return new GameHarness(m_content, null, GameScenes.BOOT,
+            new KeyValuePair<string, string>("init_latency", services.Settings.InitLatency.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private static bool MenuShown() => GameUIManager.Instance?.MainMenu is { IsActiveAndEnabled: true }
+        && GameManager.Instance!.m_canvasBootup is { IsActiveAndEnabled: false };
+
+    [Fact]
+    public void A_returning_player_reaches_the_menu_in_about_a_second_and_a_half()
+    {
+        using GameHarness game = ReturningPlayer();
+        Assert.InRange(game.Until(MenuShown, 600), 75, 96);
+    }
+
+    [Fact]
+    public void Until_the_menu_the_boot_screen_shows_its_logo_every_frame_beating_with_typing_dots()
+    {
+        using GameHarness game = ReturningPlayer();
+        (Vector2 Size, Vector2[] Dots)? last = null;
+        HashSet<string> captions = [];
+        bool beat = false, hopped = false;
+        game.Until(() =>
+        {
+            if (MenuShown())
+            {
+                return true;
+            }
+            if (game.Engine.Time.FrameCount > 0)
+            {
+                DrawList frame = game.Host.LastFrame;
+                DrawCommand logo = frame.Commands.Single(c => c.Kind == DrawKind.Texture && c.Texture!.Name.Contains("logo", StringComparison.Ordinal));
+                Vector2[] dots = [.. frame.Commands.Where(c => c.Kind == DrawKind.Circle && c.Color == Color.White).Select(c => c.Position)];
+                Assert.Equal(3, dots.Length);
+                Assert.NotNull(frame.FindText("SweetTalk"));
+                Assert.NotNull(frame.FindText("two hearts, one question"));
+                captions.Add(frame.FindText("…")!.Value.Text!);
+                if (last is (Vector2 size, Vector2[] before))
+                {
+                    beat |= MathF.Abs(logo.Size.X - size.X) > 0.5f;
+                    hopped |= dots.Zip(before).Any(static d => MathF.Abs(d.First.Y - d.Second.Y) > 0.5f);
+                }
+                last = (logo.Size, dots);
+            }
+            return false;
+        }, 600);
+        Assert.True(beat && hopped, $"beat {beat}, hopped {hopped}");
+        Assert.Equal(["Loading…", "Getting ready…"], captions);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class GameContentTests : IDisposable
         Assert.Equal(0, ContentCheckCommand.Run(m_content.Root, output, error));
         Assert.Equal("", error.ToString());
         GameContent content = GameContent.LoadValid(m_content.Root);
-        Assert.Equal(1.5f, content.Boot.m_delayLoadScene);
+        Assert.Equal(0.3f, content.Boot.m_delayLoadScene);
         Assert.Equal(GameContent.POOL_COUNT, content.LevelPools.Length);
         Assert.All(content.Levels.Values, level => Assert.NotEmpty(level.m_dialogTable.m_dataArray));
     }
@@ -39,7 +39,7 @@ public sealed class GameContentTests : IDisposable
         { "level-pools.json", "\"level_007\"]", "\"level_007\", \"level_099\"]", "level-pools.json: m_levelPools[0].levels[8]: no level file levels/level_099.json exists" },
         { "level-pools.json", "{ \"title\": \"Endless\", \"levels\": [\"main_menu\"] }", "", "level-pools.json: m_levelPools: must hold exactly 3 pools" },
         { "game-manager.json", "\"m_coinsOnLevelCompleted\": 50", "\"m_coinsOnLevelCompleted\": -5", "game-manager.json: m_coinsOnLevelCompleted: must be 0 or more, not -5" },
-        { "boot.json", "1.5", "\"soon\"", "boot.json: m_delayLoadScene: expected a number" },
+        { "boot.json", "0.3", "\"soon\"", "boot.json: m_delayLoadScene: expected a number" },
         { "sceneries.json", "park/backdrop.svg", "park/moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/sceneries/park/moon.svg' does not exist" },
         { "sceneries.json", "\"scenery-park\"", "\"scenery-moon\"", "sceneries.json: m_sceneries[1].m_controller: no readable animator controller 'scenery-moon'" },
         { "characters.json", "\"m_skeleton\": \"boy\"", "\"m_skeleton\": \"robot\"", "animation/skeletons/robot.json: the file is missing" },

@@ -377,6 +377,63 @@ public sealed class GameScreensTests : IDisposable
         Assert.Equal("100 %", bar.m_textProgressPercentage!.Content);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void After_a_level_up_the_love_bar_starts_afresh_and_never_runs_back(int expAfter)
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Game.GoToMainMenu();
+        game.Frames(2);
+        SaveData save = game.Save;
+        save.m_exp = 60;
+        save.m_relationshipLevel = 0;
+        LoveBarManager.Create(save);
+        game.Game.LevelUpRelationShip(save);
+        save.m_exp = expAfter;
+
+        LoveBar bar = UI.MainMenu!.GameObject.GetComponentInChildren<LoveBar>()!;
+        List<string> shown = [];
+        // Long enough to run full, start afresh and settle.
+        for (int frame = 0; frame < Seconds(8f); frame++)
+        {
+            string percent = bar.m_textProgressPercentage!.Content;
+            if (shown.Count == 0 || shown[^1] != percent)
+            {
+                shown.Add(percent);
+            }
+            game.Frame();
+        }
+        Assert.Equal(1, LoveBarManager.s_relationshipLevel);
+        int[] values = [.. shown.Select(static p => int.Parse(p.TrimEnd(' ', '%'), System.Globalization.CultureInfo.InvariantCulture))];
+        int drops = values.Zip(values.Skip(1)).Count(static pair => pair.Second < pair.First);
+        Assert.True(drops == 1, string.Join(", ", shown));
+        Assert.Equal($"{expAfter} %", shown[^1]);
+    }
+
+    [Fact]
+    public void A_level_up_on_the_win_screen_pops_the_love_bar_badge_and_shows_the_new_relationship()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
+        game.Save.m_exp = 60;
+        LoveBarManager.Create(game.Save);
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true });
+        UIWinScreen win = UI.WinScreen!;
+        // The shipped remote variables show the bar the game has, not the chest room's.
+        Assert.True(win.m_loveBarDefault!.ActiveSelf);
+        LoveBar bar = win.m_loveBarDefault.GetComponent<LoveBar>()!;
+        Assert.False(bar.m_levelUpBadge!.ActiveSelf);
+
+        game.Until(() => bar.m_textRelationshipLevel!.Content == "2", 5 * FPS);
+        game.Frames(Seconds(0.5f));
+        Assert.True(bar.m_levelUpBadge.ActiveInHierarchy);
+        Assert.Equal("Level up!", bar.m_levelUpBadge.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("Acquaintances", bar.m_textRelationshipName!.Content);
+        game.Frames(Seconds(LoveBar.BADGE_SECONDS));
+        Assert.False(bar.m_levelUpBadge.ActiveSelf);
+    }
+
     [Fact]
     public void A_premium_level_is_announced_in_the_menu_and_shows_its_badge_and_number_while_it_plays()
     {
@@ -467,8 +524,8 @@ public sealed class GameScreensTests : IDisposable
         game.Frame();
         Assert.Equal("Level 4", menu.m_textsLevel[0].Content);
         game.Save.m_levelIndex = saved;
-        // The chest room is on in the shipped remote variables: it takes the love bar's place.
-        Assert.False(menu.m_loveBarObjs[0].ActiveSelf);
+        // The shipped remote variables keep the chest room, which is not built, from taking the love bar's place.
+        Assert.True(menu.m_loveBarObjs[0].ActiveSelf);
 
         menu.OnClickPlay();
         Assert.Equal(1, GameManager.CurrentLevelIndex);
@@ -510,37 +567,6 @@ public sealed class GameScreensTests : IDisposable
     }
 
     [Fact]
-    public void While_the_bonus_video_plays_taps_and_keys_reach_only_the_video()
-    {
-        using GameHarness game = Play(LevelWith(Dialog(true)), new KeyValuePair<string, string>("video_length", "2"));
-        game.Win();
-        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true } && AdReady(game), 10 * FPS);
-        UIWinScreen win = UI.WinScreen!;
-        game.Frames(Seconds(3f));
-        DesktopAdService ads = (DesktopAdService)game.Engine.GetService<IAdService>();
-        int scene = GameManager.CurrentLevelIndex;
-        win.OnClickCoinMultiplier();
-        game.Until(() => ads.VideoPlaying, 5 * FPS);
-
-        Vector2 continueAt = ((RectTransform)win.m_buttonContinue!.Transform).ScreenRect.Center;
-        game.Engine.Input.FeedPointer(continueAt, true);
-        game.Frame();
-        game.Engine.Input.FeedPointer(continueAt, false);
-        game.Frames(2);
-        Tap(game, Key.Space);
-        Tap(game, Key.Enter);
-        Assert.True(ads.VideoPlaying);
-        Assert.True(win.IsActiveAndEnabled && !win.IsClosing);
-
-        // Watched to the end, the bonus is paid to the screen that asked for it, and the screen answers again.
-        game.Until(() => win.HasReceivedReward && !ads.VideoPlaying, 10 * FPS);
-        Assert.Equal(scene, GameManager.CurrentLevelIndex);
-        game.Frames(2);
-        Tap(game, Key.Space);
-        game.Until(() => GameManager.CurrentLevelIndex != scene, 5 * FPS);
-    }
-
-    [Fact]
     public void A_failed_opening_question_says_what_happened_and_counts_down_before_it_retries_without_a_continue()
     {
         using GameHarness game = new GameHarness(m_content).Started();
@@ -550,11 +576,93 @@ public sealed class GameScreensTests : IDisposable
         Assert.False(lose.m_buttonContinue!.GameObject.ActiveSelf);
         Assert.True(lose.m_circleFill!.GameObject.ActiveInHierarchy);
         Assert.Contains(Strings.Get("T_LOSE_TEXT"), lose.GameObject.GetComponentsInChildren<Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Content));
+        // The countdown starts once the window has opened.
+        game.Until(() => !lose.IsPlayingAnimation());
         game.Frames(Seconds(3.9f));
         Assert.Empty(Recorded<Event_LoseScreenRetry>());
         Assert.InRange(lose.m_circleFill.FillAmount, 0.01f, 0.1f);
         game.Frames(Seconds(0.2f));
         Assert.Single(Recorded<Event_LoseScreenRetry>());
+    }
+
+    [Fact]
+    public void Taps_and_keys_on_the_video_do_not_reach_the_win_screen_under_it()
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true)), new KeyValuePair<string, string>("video_length", "3"));
+        game.Win();
+        game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true } && AdReady(game), 10 * FPS);
+        UIWinScreen win = UI.WinScreen!;
+        game.Frames(Seconds(1f));
+        DesktopAdService video = (DesktopAdService)game.Engine.GetService<IAdService>();
+        win.OnClickCoinMultiplier();
+        game.Until(() => video.VideoPlaying, 5 * FPS);
+        long before = game.Save.m_coins;
+
+        // Where "Next level" lies under the video, then the keys that continue and go home.
+        Vector2 next = ((RectTransform)win.m_buttonContinue!.Transform).ScreenRect.Center;
+        game.Engine.Input.FeedPointer(next, true);
+        game.Frames(3);
+        game.Engine.Input.FeedPointer(next, false);
+        game.Frames(2);
+        Tap(game, Key.Enter);
+        Tap(game, Key.Space);
+        Assert.True(win.GameObject.ActiveSelf && !win.IsClosing);
+
+        game.Until(() => !video.VideoPlaying, 10 * FPS);
+        Assert.Equal(before + win.BonusCoins, game.Save.m_coins);
+        Assert.True(win.GameObject.ActiveSelf && !win.IsClosing);
+    }
+
+    /// <summary>A fixture level failed at its first or its second question; the lose screen is open.</summary>
+    private UILoseScreen FailAt(GameHarness game, bool firstQuestion)
+    {
+        if (!firstQuestion)
+        {
+            game.Answer(true);
+            game.Until(() => game.Level.m_DialogIndex == 1);
+        }
+        game.Answer(false);
+        game.Until(() => UI.LoseScreen is { IsActiveAndEnabled: true });
+        return UI.LoseScreen!;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lose_countdown_runs_its_whole_time_once_the_screen_has_opened(bool firstQuestion)
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true), Dialog(true)));
+        UILoseScreen lose = FailAt(game, firstQuestion);
+        // The second chance is offered after the first question only.
+        Assert.Equal(!firstQuestion, lose.m_buttonContinue!.GameObject.ActiveSelf);
+        float duration = firstQuestion ? lose.m_autoRetryDurationOnFirstQuestionFail : lose.m_autoRetryDurationOnLaterQuestions;
+        game.Until(() => !lose.IsPlayingAnimation());
+        Assert.Equal(1f, lose.m_circleFill!.FillAmount);
+
+        game.Frames(Seconds(duration) - 1);
+        Assert.Empty(Recorded<Event_LoseScreenRetry>());
+        Assert.InRange(lose.m_circleFill.FillAmount, 0f, 0.02f);
+        game.Frames(2);
+        Assert.Single(Recorded<Event_LoseScreenRetry>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_the_lose_screen_counts_while_it_opens(bool secondChance)
+    {
+        using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true), Dialog(true)));
+        UILoseScreen lose = FailAt(game, firstQuestion: false);
+        game.Until(() => AdReady(game));
+        game.Frames(3);
+        Assert.True(lose.IsPlayingAnimation());
+        Button button = secondChance ? lose.m_buttonContinue! : lose.m_buttonRetry!;
+        Vector2 at = ((RectTransform)button.Transform).ScreenRect.Center;
+        game.Engine.Input.FeedPointer(at, true);
+        game.Frames(3);
+        game.Engine.Input.FeedPointer(at, false);
+        game.Frame();
+        Assert.Equal((secondChance, secondChance ? 0 : 1), (lose.WaitingOnAd, Recorded<Event_LoseScreenRetry>().Count()));
     }
 
     [Fact]

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Kestrel.Core;
 using Kestrel.Host;
+using Kestrel.Input;
 using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
+using SweetTalk.Localization;
 using SweetTalk.Platform;
 using SweetTalk.Services;
 
@@ -46,7 +48,10 @@ internal sealed class AdFixture : IDisposable
         LogCapture = Log.Capture();
         Host = new HeadlessHost();
         Engine engine = Host.Engine;
-        engine.Service<Assets>().Configure(Path.Combine(AppContext.BaseDirectory, "content"), null);
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        engine.Service<Assets>().Configure(content, null);
+        // The video's texts come from the shipped table.
+        Strings.Load(File.ReadAllText(Path.Combine(content, "strings.tsv")), SystemLanguage.English);
         // Leftovers of earlier tests go to their own listeners, not to this test's.
         EventManager.Process(float.MaxValue);
         EventManager.Process(float.MaxValue);
@@ -138,6 +143,15 @@ internal sealed class AdFixture : IDisposable
         Run(HeadlessHost.STEP);
     }
 
+    /// <summary>A key held for one frame.</summary>
+    public void Press(Key key)
+    {
+        Host.Engine.Input.FeedKey(key, true);
+        Run(HeadlessHost.STEP);
+        Host.Engine.Input.FeedKey(key, false);
+        Run(HeadlessHost.STEP);
+    }
+
     public int LogCount(string fragment) => LogCapture.Entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));
 
     public void Dispose()
@@ -148,6 +162,7 @@ internal sealed class AdFixture : IDisposable
         }
         Host.Dispose();
         Service.Dispose();
+        Strings.Unload();
         StoreReview.Dispose();
         LogCapture.Dispose();
         Directory.Delete(m_folder, recursive: true);

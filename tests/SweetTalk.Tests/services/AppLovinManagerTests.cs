@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Input;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using SweetTalk.Platform;
@@ -52,8 +53,16 @@ public sealed class AppLovinManagerTests
         Assert.Empty(f.Events.OfType<AppLovinErrorEvent>());
     }
 
-    [Fact]
-    public void Closing_the_video_early_closes_it_without_a_reward()
+    // The close dialog's buttons, in reference units.
+    private static readonly Vector2 s_keepWatching = new(540f, 880f);
+    private static readonly Vector2 s_closeAnyway = new(540f, 740f);
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Closing_the_video_early_first_says_it_pays_only_at_the_end(bool escape, bool keepWatching)
     {
         using AdFixture f = new();
         AppLovinManager manager = Loaded(f);
@@ -61,12 +70,55 @@ public sealed class AppLovinManagerTests
         f.RunUntil(() => f.Service.VideoPlaying, 1);
         f.Run(3);
         Assert.Contains(f.Host.LastFrame.Commands, c => c.Kind == DrawKind.Circle && c.Color == Color.Hex("#FFF7F0"));
-        f.Tap(s_closeButton);
+        if (escape)
+        {
+            f.Press(Key.Escape);
+        }
+        else
+        {
+            f.Tap(s_closeButton);
+        }
+        Assert.True(f.Service is { VideoPlaying: true, CloseAsked: true });
+        Assert.NotNull(f.Host.LastFrame.FindText("Close the video?"));
+        Assert.NotNull(f.Host.LastFrame.FindText("The reward only comes"));
+        float watched = f.Service.VideoTime;
+        f.Run(2);
+        Assert.Equal(watched, f.Service.VideoTime);
+        Assert.Equal(0, f.Count<AppLovinClosedAdEvent>());
+
+        if (keepWatching)
+        {
+            if (escape)
+            {
+                f.Press(Key.Escape);
+            }
+            else
+            {
+                f.Tap(s_keepWatching);
+            }
+            Assert.False(f.Service.CloseAsked);
+            f.RunUntil(() => f.Count<AppLovinClosedAdEvent>() == 1, f.Settings.VideoLength);
+            Assert.Equal(1, f.Count<AppLovinUserEarnedRewardEvent>());
+            return;
+        }
+        f.Tap(s_closeAnyway);
         Assert.False(f.Service.VideoPlaying);
         Assert.Equal((0, 1), (f.Count<AppLovinUserEarnedRewardEvent>(), f.Count<AppLovinClosedAdEvent>()));
         f.Run(f.Settings.VideoLength);
         Assert.Equal(0, f.Count<AppLovinUserEarnedRewardEvent>());
         Assert.Null(f.Host.LastFrame.FindText("Reward in"));
+    }
+
+    [Fact]
+    public void The_close_button_of_a_video_that_has_paid_closes_it_at_once()
+    {
+        using AdFixture f = new();
+        AppLovinManager manager = Loaded(f);
+        manager.ShowAd(1);
+        f.RunUntil(() => f.Count<AppLovinUserEarnedRewardEvent>() == 1, f.Settings.VideoLength + 1);
+        Assert.NotNull(f.Host.LastFrame.FindText("Reward earned!"));
+        f.Tap(s_closeButton);
+        Assert.Equal((false, 1), (f.Service.VideoPlaying, f.Count<AppLovinClosedAdEvent>()));
     }
 
     [Fact]

@@ -103,6 +103,8 @@ public sealed class RewardedAdWatcherTests
         f.RunUntil(() => f.Service.VideoPlaying, 2);
         f.Run(3);
         f.Tap(s_videoCloseButton);
+        // The video asks first; the dialog's lower button closes it without the reward.
+        f.Tap(new Vector2(540f, 740f));
 
         Assert.Equal(["shown", "closed"], offer.m_calls);
         Assert.False(offer.m_watcher.WaitingOnAd);
