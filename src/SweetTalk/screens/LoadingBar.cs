@@ -15,9 +15,9 @@ namespace SweetTalk.Screens;
 /// </summary>
 public class LoadingBar : Component, IOverlayPass
 {
-    public const string LOGO = "art/ui/logo.svg";
-    public const string DRIFTER = "art/fx/heart-small.svg";
-    public const string GLOW = "art/ui/glow.svg";
+    private const string LOGO = "art/ui/logo.svg";
+    private const string DRIFTER = "art/fx/heart-small.svg";
+    private const string GLOW = "art/ui/glow.svg";
 
     private const float LOGO_WIDTH = 400f;
     private const float LOGO_HEIGHT = 380f;

@@ -15,9 +15,9 @@ namespace SweetTalk.Screens;
 
 /// <summary>
 /// The relationship progress every love bar shows: experience in percent of one level, smoothed, and the displayed
-/// level, which goes up only after the bar has visibly run full; each such step announces one queued level-up reward.
-/// The one manager of the game scene holds the displayed values; its static entry points reach the manager of
-/// the engine running the calling flow.
+/// level, which goes up only after the bar has visibly run full; each such step plays the level-up sound and
+/// announces one queued level-up reward. The one manager of the game scene holds the displayed values; its static
+/// entry points reach the manager of the engine running the calling flow.
 /// </summary>
 public sealed class LoveBarManager : Component
 {
