@@ -19,9 +19,10 @@ using SweetTalk.Services;
 namespace SweetTalk.Screens;
 
 /// <summary>
-/// The overlay of a story level: the question or spoken line in a bubble, the two answers, the level numbers with a
-/// mark per dialog step, home, the coin counter, and the single button of cinematic levels. It decides nothing: the
-/// level's events become bubble texts and animation states, taps become <see cref="Event_ChooseAnswer"/>.
+/// The overlay of a story level: the question or spoken line in a bubble, the two answers with the coins each adds
+/// or takes, the level numbers with a mark per dialog step, home, the coin counter, the single button of cinematic
+/// levels, and in a premium level its badge and banner. It decides nothing: the level's events become bubble texts
+/// and animation states, taps become <see cref="Event_ChooseAnswer"/>.
 /// </summary>
 public class HUD : UIElement, IEventListener
 {
@@ -60,7 +61,6 @@ public class HUD : UIElement, IEventListener
     public GameObject? m_premiumBanner;
     public Color m_levelColor = Color.White;
     public Color m_premiumLevelColor = Color.White;
-    public float m_premiumBannerFadeSeconds = 0.15f;
     public GameObject? m_dialogProgressParent;
     public GameObject?[] m_dialogProgressElements = [];
 
@@ -86,6 +86,7 @@ public class HUD : UIElement, IEventListener
     public float m_disappearDelay = 0.5f;
     public float m_answerCooldownTime = 0.5f;
     public float m_delayUpdateMoneyDisplayEnabledState = 1f;
+    public float m_premiumBannerFadeSeconds = 0.15f;
 
     private readonly Timer m_delayNewDialogTimer = new();
     private readonly Timer m_delayDisappearTimer = new();
