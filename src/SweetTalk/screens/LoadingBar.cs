@@ -4,6 +4,7 @@ using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using SweetTalk.Localization;
+using SweetTalk.UI;
 
 namespace SweetTalk.Screens;
 
@@ -25,10 +26,7 @@ public class LoadingBar : Component, IOverlayPass
     private const int DRIFTERS = 9;
 
     private static readonly Color s_backdrop = Color.Hex("#FFC2D1");
-    private static readonly Color s_title = Color.Hex("#D94F70");
     private static readonly Color s_track = Color.Hex("#FFF7F0");
-    private static readonly Color s_fill = Color.Hex("#FF6F91");
-    private static readonly Color s_caption = Color.Hex("#3D2C3E");
 
     public float m_fillAmount;
 
@@ -62,21 +60,21 @@ public class LoadingBar : Component, IOverlayPass
         DrawSprite(list, assets, m_logo, logoCentre, new Vector2(LOGO_WIDTH, LOGO_HEIGHT) * unit, beat, 1f);
         DrawTypingDots(list, logoCentre + (new Vector2(0f, -24f) * unit * beat), unit * beat, t);
 
-        OverlayText.Centered(list, assets, "SweetTalk", new Vector2(w * 0.5f, h * 0.505f), 120f * unit, s_title, bold: true);
-        OverlayText.Centered(list, assets, Strings.Get("T_TAGLINE"), new Vector2(w * 0.5f, h * 0.565f), 44f * unit, s_caption);
+        OverlayText.Centered(list, assets, "SweetTalk", new Vector2(w * 0.5f, h * 0.505f), 120f * unit, UIFrameworkTemplates.s_rose, bold: true);
+        OverlayText.Centered(list, assets, Strings.Get("T_TAGLINE"), new Vector2(w * 0.5f, h * 0.565f), 44f * unit, UIFrameworkTemplates.s_ink);
 
         float trackWidth = 600f * unit;
         float trackHeight = 32f * unit;
         Vector2 trackLeft = new((w - trackWidth) * 0.5f, h * 0.70f);
-        Pill(list, trackLeft, trackWidth, trackHeight, s_title);
+        Pill(list, trackLeft, trackWidth, trackHeight, UIFrameworkTemplates.s_rose);
         Pill(list, trackLeft + new Vector2(3f * unit, 0f), trackWidth - (6f * unit), trackHeight - (6f * unit), s_track);
         float fill = Math.Clamp(m_fillAmount, 0f, 1f);
         if (fill > 0f)
         {
             float inner = trackHeight - (6f * unit);
-            Pill(list, trackLeft + new Vector2(3f * unit, 0f), Math.Max(inner, (trackWidth - (6f * unit)) * fill), inner, s_fill);
+            Pill(list, trackLeft + new Vector2(3f * unit, 0f), Math.Max(inner, (trackWidth - (6f * unit)) * fill), inner, UIFrameworkTemplates.s_coral);
         }
-        OverlayText.Centered(list, assets, Strings.Get(m_captionKey), new Vector2(w * 0.5f, (h * 0.70f) + (70f * unit)), 36f * unit, s_caption);
+        OverlayText.Centered(list, assets, Strings.Get(m_captionKey), new Vector2(w * 0.5f, (h * 0.70f) + (70f * unit)), 36f * unit, UIFrameworkTemplates.s_ink);
     }
 
     /// <summary>A heartbeat: two quick swells, then rest, once every <see cref="BEAT_SECONDS"/>.</summary>
