@@ -76,6 +76,12 @@ public class UIManager : Component
         IsPrivacyPolicyDone = true;
     }
 
+    /// <summary>
+    /// Opens the privacy window on the given page (<paramref name="forceShow"/> from the banner and the settings);
+    /// none while the window has no template.
+    /// </summary>
+    public virtual UIWindow? ShowPrivacyPolicy(bool forceShow, PrivacyPolicyState state) => null;
+
     /// <summary>A new instance at the template's own anchored position.</summary>
     public UIElement AddUIElement(Template template, UILifeTime lifeTime, bool bSetOtherElementsNonInteractable, int layer)
     {
