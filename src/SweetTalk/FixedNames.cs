@@ -37,3 +37,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Level.DataUntilLevelCompleted.rvAnswerDialogIndices", Justification = "fixed member name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Level.IntroScript.m_Boy", Justification = "fixed member name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Level.IntroScript.m_IntroAnimator", Justification = "fixed member name")]
+
+// The link button's address, as the windows that make link buttons name it.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.UI.UIHyperLinkButton.m_URL", Justification = "fixed member name")]

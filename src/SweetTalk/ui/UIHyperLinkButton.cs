@@ -20,7 +20,7 @@ public class UIHyperLinkButton : Component
     {
         if (m_URL.Length > 0)
         {
-            Engine.Service<UrlOpener>().Open(m_URL);
+            Engine.FindService<UrlOpener>()?.Open(m_URL);
         }
     }
 }
