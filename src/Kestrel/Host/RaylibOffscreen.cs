@@ -51,9 +51,9 @@ internal sealed unsafe class RaylibOffscreen : IDisposable
 
     public void Release(IReadOnlyList<RenderTexture> released)
     {
-        foreach (RenderTexture texture in released)
+        for (int i = 0; i < released.Count; i++)
         {
-            if (m_targets.Remove(texture.Texture.Id, out RenderTexture2D target))
+            if (m_targets.Remove(released[i].Texture.Id, out RenderTexture2D target))
             {
                 Raylib.UnloadRenderTexture(target);
             }

@@ -187,8 +187,10 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
     private void DrawPasses(DrawList frame)
     {
         m_offscreen.Release(frame.ReleasedTargets);
-        foreach (RenderPass pass in frame.Passes)
+        IReadOnlyList<RenderPass> passes = frame.Passes;
+        for (int i = 0; i < passes.Count; i++)
         {
+            RenderPass pass = passes[i];
             Raylib.BeginTextureMode(m_offscreen.Target(pass.Target));
             DrawCommands(pass.List.Commands);
             Raylib.EndTextureMode();

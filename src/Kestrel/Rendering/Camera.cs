@@ -129,7 +129,7 @@ public sealed class Camera : Component
 
     public int PixelHeight => System.Math.Max(1, (int)PixelRect.Height);
 
-    public float Aspect => (float)PixelWidth / PixelHeight;
+    public float Aspect => m_drawing ? m_drawRect.Width / m_drawRect.Height : (float)PixelWidth / PixelHeight;
 
     /// <summary>World units per pixel of an orthographic camera; a perspective camera's shrink with the distance (<see cref="PixelsPerUnitAt"/>).</summary>
     public float UnitsPerPixel => 1f / PixelsPerUnitAt(Transform.Position + Transform.Forward);
@@ -274,7 +274,7 @@ public sealed class Camera : Component
         {
             foreach (PostEffect effect in m_postEffects)
             {
-                if (effect.Enabled && !effect.IsBroken)
+                if (effect is { Enabled: true, IsBroken: false })
                 {
                     return true;
                 }

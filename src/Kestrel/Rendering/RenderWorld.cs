@@ -153,8 +153,10 @@ public sealed class RenderWorld
             int buffer = 0;
             RenderTexture source = camera.EffectBuffer(buffer, width, height);
             DrawContents(camera, frame.AddPass(source).List, new RectF(0, 0, width, height), assets);
-            foreach (PostEffect effect in camera.PostEffects)
+            IReadOnlyList<PostEffect> effects = camera.PostEffects;
+            for (int i = 0; i < effects.Count; i++)
             {
+                PostEffect effect = effects[i];
                 if (!effect.Enabled || effect.IsBroken)
                 {
                     continue;
