@@ -49,6 +49,28 @@ internal sealed unsafe class RaylibOffscreen : IDisposable
         return false;
     }
 
+    /// <summary>A render texture's picture, top row first; null before a camera has drawn it.</summary>
+    public RgbaImage? ReadPixels(RenderTexture texture) => TryGetPicture(texture, out Texture2D picture) ? ReadPixels(picture) : null;
+
+    /// <summary>A render target's picture, top row first (the GPU keeps it bottom-up).</summary>
+    public static RgbaImage ReadPixels(Texture2D texture)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            int size = image.Width * image.Height * 4;
+            byte[] pixels = new byte[size];
+            Marshal.Copy((nint)image.Data, pixels, 0, size);
+            return new RgbaImage(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public void Release(IReadOnlyList<RenderTexture> released)
     {
         for (int i = 0; i < released.Count; i++)

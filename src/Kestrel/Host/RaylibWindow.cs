@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Input;
@@ -111,6 +110,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
     public void Render(DrawList frame)
     {
         DrawPasses(frame);
+        frame.CompletePixelRequests(m_offscreen.ReadPixels);
         Raylib.BeginTextureMode(m_target);
         DrawCommands(frame.Commands);
         Raylib.EndTextureMode();
@@ -133,20 +133,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
     /// <summary>The last rendered surface as a PNG file (the bars are not part of it).</summary>
     public void SaveScreenshot(string path)
     {
-        Image image = Raylib.LoadImageFromTexture(m_target.Texture);
-        try
-        {
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int size = image.Width * image.Height * 4;
-            byte[] pixels = new byte[size];
-            Marshal.Copy((nint)image.Data, pixels, 0, size);
-            new RgbaImage(image.Width, image.Height, pixels).SavePng(path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        RaylibOffscreen.ReadPixels(m_target.Texture).SavePng(path);
     }
 
     public void Dispose()

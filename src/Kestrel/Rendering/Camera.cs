@@ -111,6 +111,12 @@ public sealed class Camera : Component
 
     public float FarClipPlane { get; set; } = 1000f;
 
+    /// <summary>
+    /// Raised each frame once the camera's drawing is in the frame (what it changes shows from the next frame);
+    /// a failing handler is logged.
+    /// </summary>
+    public event Action<Camera>? Rendered;
+
     /// <summary>Applied in order to what the camera drew.</summary>
     public IReadOnlyList<PostEffect> PostEffects => m_postEffects;
 
@@ -267,6 +273,18 @@ public sealed class Camera : Component
     }
 
     internal void EndDraw() => m_drawing = false;
+
+    internal void NotifyRendered()
+    {
+        try
+        {
+            Rendered?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{this}: after rendering: {e.Message}");
+        }
+    }
 
     internal bool HasActiveEffects
     {

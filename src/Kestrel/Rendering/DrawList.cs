@@ -98,6 +98,7 @@ public sealed class DrawList
     private readonly List<RenderPass> m_passes = [];
     private readonly List<RenderPass> m_sparePasses = [];
     private readonly List<RenderTexture> m_released = [];
+    private readonly List<PixelRequest> m_pixelRequests = [];
 
     public int Width { get; private set; } = 1;
 
@@ -122,6 +123,7 @@ public sealed class DrawList
         m_sparePasses.AddRange(m_passes);
         m_passes.Clear();
         m_released.Clear();
+        m_pixelRequests.Clear();
         Width = width;
         Height = height;
         PictureOffset = Vector2.Zero;
@@ -149,6 +151,32 @@ public sealed class DrawList
     }
 
     internal void AddReleased(List<RenderTexture> released) => m_released.AddRange(released);
+
+    internal void AddPixelRequests(List<PixelRequest> requests) => m_pixelRequests.AddRange(requests);
+
+    /// <summary>Render textures whose pixels were asked for this frame.</summary>
+    public int PixelRequestCount => m_pixelRequests.Count;
+
+    /// <summary>
+    /// What a backend calls once the frame is drawn: hands each asked-for picture (null when it has none) to
+    /// whoever asked. A failing receiver is logged; the others still get theirs.
+    /// </summary>
+    public void CompletePixelRequests(Func<RenderTexture, RgbaImage?> read)
+    {
+        for (int i = 0; i < m_pixelRequests.Count; i++)
+        {
+            PixelRequest request = m_pixelRequests[i];
+            try
+            {
+                request.Done(request.Texture.IsReleased ? null : read(request.Texture));
+            }
+            catch (Exception e)
+            {
+                Core.Log.Error($"the pixels of {request.Texture}: {e.Message}");
+            }
+        }
+        m_pixelRequests.Clear();
+    }
 
     /// <summary>The texture drawn into the rectangle (surface pixels, y down) through a post-effect.</summary>
     public void PostEffect(RenderTexture source, PostEffect effect, RectF destination) =>
@@ -207,9 +235,13 @@ public sealed class DrawList
         target.PictureOffset = PictureOffset;
         target.m_commands.AddRange(m_commands);
         target.m_released.AddRange(m_released);
+        target.m_pixelRequests.AddRange(m_pixelRequests);
         foreach (RenderPass pass in m_passes)
         {
             pass.List.CopyTo(target.AddPass(pass.Target).List);
         }
     }
 }
+
+/// <summary>Someone waiting for a render texture's pixels.</summary>
+internal readonly record struct PixelRequest(RenderTexture Texture, Action<RgbaImage?> Done);

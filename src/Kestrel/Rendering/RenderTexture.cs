@@ -1,4 +1,5 @@
 using Kestrel.Core;
+using Kestrel.Mathematics;
 
 namespace Kestrel.Rendering;
 
@@ -39,6 +40,22 @@ public sealed class RenderTexture : IDisposable
         Width = System.Math.Min(width, RgbaImage.MAX_SIDE);
         Height = System.Math.Min(height, RgbaImage.MAX_SIDE);
     }
+
+    /// <summary>Fills the picture with a colour in the next frame, before any camera draws into it.</summary>
+    public void Clear(Color color)
+    {
+        if (!IsReleased)
+        {
+            m_world.RequestClear(this, color);
+        }
+    }
+
+    /// <summary>
+    /// Asks for the picture as pixels once the next frame has drawn it (for capture tools): the window reads it
+    /// back from the GPU, top row first; headless there are no pixels and <paramref name="done"/> gets null, as
+    /// it does for a texture released or never drawn.
+    /// </summary>
+    public void ReadPixels(Action<RgbaImage?> done) => m_world.RequestPixels(this, done);
 
     /// <summary>Frees the target at the next frame; cameras stop drawing into it and images show nothing.</summary>
     public void Release()

@@ -27,6 +27,8 @@ public sealed class RenderWorld
     private readonly List<IOverlayPass> m_drawnOverlays = [];
     private readonly List<DebugShape> m_debugShapes = [];
     private readonly List<RenderTexture> m_released = [];
+    private readonly List<(RenderTexture Texture, Color Color)> m_clears = [];
+    private readonly List<PixelRequest> m_pixelRequests = [];
     private readonly Comparison<Renderer> m_compareForCamera;
     private Camera? m_sortCamera;
 
@@ -89,6 +91,16 @@ public sealed class RenderWorld
         list.Begin(engine.Screen.Width, engine.Screen.Height);
         list.AddReleased(m_released);
         m_released.Clear();
+        list.AddPixelRequests(m_pixelRequests);
+        m_pixelRequests.Clear();
+        foreach ((RenderTexture texture, Color color) in m_clears)
+        {
+            if (!texture.IsReleased)
+            {
+                list.AddPass(texture).List.Clear(color);
+            }
+        }
+        m_clears.Clear();
         // Equal depths keep the order the cameras were enabled in.
         m_cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
         bool screenCamera = false;
@@ -181,6 +193,7 @@ public sealed class RenderWorld
         {
             DrawContents(camera, target, destination, assets);
         }
+        camera.NotifyRendered();
     }
 
     private void DrawContents(Camera camera, DrawList list, RectF rect, Assets assets)
@@ -227,6 +240,10 @@ public sealed class RenderWorld
     internal void Remove(Renderer renderer) => m_renderers.Remove(renderer);
 
     internal void Released(RenderTexture texture) => m_released.Add(texture);
+
+    internal void RequestClear(RenderTexture texture, Color color) => m_clears.Add((texture, color));
+
+    internal void RequestPixels(RenderTexture texture, Action<RgbaImage?> done) => m_pixelRequests.Add(new PixelRequest(texture, done));
 
     private void DrawDebugShapes(DrawList list)
     {

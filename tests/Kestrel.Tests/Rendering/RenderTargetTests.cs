@@ -99,4 +99,30 @@ public sealed class RenderTargetTests : IDisposable
         Assert.Empty(Frame.Passes);
         Assert.Equal([texture], Frame.ReleasedTargets);
     }
+
+    [Fact]
+    public void Capture_tools_clear_a_texture_before_its_camera_hear_each_render_and_get_no_pixels_headless()
+    {
+        RenderTexture texture = m_capture.RenderIntoTexture(16, 16);
+        int rendered = 0;
+        m_capture.Rendered += camera => rendered++;
+        List<RgbaImage?> pictures = [];
+        texture.Clear(Color.Clear);
+        texture.ReadPixels(pictures.Add);
+        m_host.Frame();
+
+        Assert.Equal(2, Frame.Passes.Count);
+        Assert.Equal([DrawKind.Clear], Frame.Passes[0].List.Commands.Select(c => c.Kind));
+        Assert.Same(texture, Frame.Passes[1].Target);
+        Assert.Equal([null], pictures);
+        Assert.Equal(1, rendered);
+
+        // A handler that fails is logged and the frame goes on.
+        m_capture.Rendered += _ => throw new InvalidOperationException("capture folder missing");
+        LoggedErrors.Expect("capture folder missing");
+        m_host.Frames(2);
+        Assert.Equal(3, rendered);
+        Assert.Single(Frame.Passes);
+        Assert.Single(pictures);
+    }
 }
