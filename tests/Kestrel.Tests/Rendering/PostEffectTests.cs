@@ -44,6 +44,20 @@ public sealed partial class PostEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_resized_screen_resizes_the_cameras_buffer_in_place()
+    {
+        m_camera.AddPostEffect(new Vignette());
+        m_host.Frame();
+        RenderTexture buffer = Frame.Passes[0].Target;
+        m_host.Engine.Screen.SetSize(300, 500);
+        m_host.Frame();
+        Assert.Same(buffer, Frame.Passes[0].Target);
+        Assert.Equal((300, 500), (buffer.Width, buffer.Height));
+        Assert.Equal(new Vector2(300, 500), Assert.Single(Shaded(Frame)).Size);
+        Assert.Empty(Frame.ReleasedTargets);
+    }
+
+    [Fact]
     public void Effects_apply_in_order_through_two_buffers_onto_an_inset_viewport_and_disabled_ones_are_left_out()
     {
         FogOfWar fog = new();
