@@ -154,9 +154,6 @@ public sealed class DrawList
 
     internal void AddPixelRequests(List<PixelRequest> requests) => m_pixelRequests.AddRange(requests);
 
-    /// <summary>Render textures whose pixels were asked for this frame.</summary>
-    public int PixelRequestCount => m_pixelRequests.Count;
-
     /// <summary>
     /// What a backend calls once the frame is drawn: hands each asked-for picture (null when it has none) to
     /// whoever asked. A failing receiver is logged; the others still get theirs.

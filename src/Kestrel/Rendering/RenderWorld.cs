@@ -101,7 +101,7 @@ public sealed class RenderWorld
             }
         }
         m_clears.Clear();
-        // Equal depths keep the order the cameras were enabled in.
+        // Equal depths draw in the order the cameras were made.
         m_cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
         bool screenCamera = false;
         foreach (Camera camera in m_cameras)
