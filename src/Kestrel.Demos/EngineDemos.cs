@@ -12,6 +12,10 @@ public static class EngineDemos
         new(UiGalleryDemo.NAME, "every UI widget: button states, toggles, a masked scroll list, fills, rich and best-fit text, a fading group", UiGalleryDemo.Build),
         new(SkeletonDemo.NAME, "a jointed figure with two skins and two animations that switch on a tap", SkeletonDemo.Build),
         new(AnimationDemo.NAME, "every ease kind, a tween sequence, an animator card with a trigger and an event, particles", AnimationDemo.Build),
+        new(CameraSwitchDemo.NAME, "two named cameras switched by a tap, a third in an inset viewport", CameraSwitchDemo.Build),
+        new(CameraFlyDemo.NAME, "a perspective camera flying smoothly between three viewpoints over sprites and cubes", CameraFlyDemo.Build),
+        new(CameraCaptureDemo.NAME, "a camera drawing into a texture that an image on a panel shows; a tap changes its size", CameraCaptureDemo.Build),
+        new(CameraEffectsDemo.NAME, "post-effects: a fog of war lit under the pointer and by three circling lights, a vignette", CameraEffectsDemo.Build),
     ];
 
     /// <summary>Registers every engine demo scene with the engine.</summary>

@@ -207,7 +207,7 @@ public sealed class ParticleSystem : Renderer
         {
             return;
         }
-        float pixelsPerUnit = 1f / camera.UnitsPerPixel;
+        float pixelsPerUnit = camera.PixelsPerUnitAt(Transform.Position);
         Matrix4x4 toWorld = Transform.LocalToWorld;
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
         float z = Transform.Position.Z;
