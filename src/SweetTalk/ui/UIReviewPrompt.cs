@@ -98,6 +98,8 @@ public class UIReviewPrompt : UIWindow
         m_mainParentObject?.SetActive(false);
         m_thankYouObject?.SetActive(true);
         m_closeTimer.Start(m_autoCloseTimeAfterRating, false);
+        // The thanks close the window themselves; a tap outside no longer does.
+        OutOfBoundsReaction = WndOutOfBoundsReaction.None;
         if (m_currentRating >= m_minStarsToForwardToRealRating && m_ratingURL_android.Length > 0)
         {
             Engine.FindService<UrlOpener>()?.Open(m_ratingURL_android);
@@ -142,6 +144,7 @@ public class UIReviewPrompt : UIWindow
         base.OnEnable();
         m_currentRating = 0;
         m_closeTimer.Stop();
+        OutOfBoundsReaction = WndOutOfBoundsReaction.Disable;
         // Stars lit from an earlier opening would show a rating the window no longer holds.
         ColourStars(0);
         Engine.Service<PlaySession>().ReviewPromptSeen = true;
