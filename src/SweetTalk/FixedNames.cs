@@ -41,7 +41,5 @@ using System.Diagnostics.CodeAnalysis;
 // The link button's address, as the windows that make link buttons name it.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.UI.UIHyperLinkButton.m_URL", Justification = "fixed member name")]
 
-// The review window's fields as its content file and the pacing name them.
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ReviewPromptData.m_ratingURL_android", Justification = "content file field")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.UI.UIReviewPrompt.m_ratingURL_android", Justification = "fixed member name")]
+// The review window's flag of the run, named as the window's interface names it.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.UI.UIReviewPrompt.m_hasSeenReviewThisPlaySession", Justification = "fixed member name")]
