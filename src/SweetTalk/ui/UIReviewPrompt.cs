@@ -52,7 +52,7 @@ public class UIReviewPrompt : UIWindow
     private int m_currentRating;
 
     /// <summary>The window has opened in this run.</summary>
-    public static bool m_hasSeenReviewThisPlaySession => CurrentEngine.Get().FindService<PlaySession>()?.ReviewPromptSeen ?? false;
+    public static bool m_hasSeenReviewThisPlaySession => Engine.Current?.FindService<PlaySession>()?.ReviewPromptSeen ?? false;
 
     /// <summary>The stars chosen; 0 for none.</summary>
     public int CurrentRating => m_currentRating;
@@ -61,8 +61,9 @@ public class UIReviewPrompt : UIWindow
     public bool IsThanking => m_closeTimer.State == TimerState.Running;
 
     /// <summary>The player confirmed a rating on this device, in this run or an earlier one.</summary>
-    public static bool HasDoneReview() => (CurrentEngine.Get().FindService<Preferences>()?.GetInt(AdTimeManager.REVIEW_PROMPT_DONE_KEY, 0) ?? 0) != 0;
+    public static bool HasDoneReview() => (Engine.Current?.FindService<Preferences>()?.GetInt(AdTimeManager.REVIEW_PROMPT_DONE_KEY, 0) ?? 0) != 0;
 
+    /// <summary>The window opened in this run, or a rating was confirmed on this device.</summary>
     public static bool HasSeenReview() => m_hasSeenReviewThisPlaySession || HasDoneReview();
 
     public virtual bool IsAbleToConfirm() => m_currentRating > 0;

@@ -195,9 +195,10 @@ public sealed class ReviewPromptTests : IDisposable
         UIElement window = m_ui.m_manager.GetUIElement(UiFrameworkDemo.SAMPLE_WINDOW)!;
         Assert.Equal((false, false), (window.Interactable, popup.Interactable));
 
+        // The tap on the close button lies outside the popup, which closes on taps outside: it was not the popup's tap.
         Tap(prompt.m_closeButton!);
         m_ui.Seconds(0.5f);
-        Assert.Equal((true, true), (window.Interactable, popup.Interactable));
+        Assert.Equal((true, true, true), (window.Interactable, popup.Interactable, popup.GameObject.ActiveSelf));
     }
 
     [Fact]
