@@ -128,9 +128,6 @@ public class UIReviewPrompt : UIWindow
         {
             m_starDefaultColor = first.Color;
         }
-        m_mainParentObject?.SetActive(true);
-        m_thankYouObject?.SetActive(false);
-        OutOfBoundsReaction = WndOutOfBoundsReaction.Disable;
         for (int i = 0; i < m_starButtons.Length; i++)
         {
             int rating = i + 1;
@@ -145,9 +142,11 @@ public class UIReviewPrompt : UIWindow
         base.OnEnable();
         m_currentRating = 0;
         m_closeTimer.Stop();
-        OutOfBoundsReaction = WndOutOfBoundsReaction.Disable;
-        // Stars lit from an earlier opening would show a rating the window no longer holds.
+        // Every opening asks afresh: stars lit or thanks left from an earlier one would show a rating the window no longer holds.
         ColourStars(0);
+        m_mainParentObject?.SetActive(true);
+        m_thankYouObject?.SetActive(false);
+        OutOfBoundsReaction = WndOutOfBoundsReaction.Disable;
         Engine.Service<PlaySession>().ReviewPromptSeen = true;
     }
 

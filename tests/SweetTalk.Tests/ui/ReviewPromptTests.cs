@@ -111,6 +111,9 @@ public sealed class ReviewPromptTests : IDisposable
         m_ui.Seconds(1f);
         Assert.False(prompt.GameObject.ActiveSelf);
         Assert.Equal(storeOpened ? [STORE] : [], m_opened);
+
+        // Opened again (the pacing would not, but a demo may), it asks afresh.
+        Assert.Equal((true, false), (Open().m_mainParentObject!.ActiveSelf, prompt.m_thankYouObject.ActiveSelf));
     }
 
     [Theory]
