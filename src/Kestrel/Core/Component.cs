@@ -88,6 +88,8 @@ public abstract class Component
 
     internal long Id { get; private set; }
 
+    internal bool IsAttached => m_gameObject != null;
+
     internal int Order => OverriddenSteps.Order;
 
     internal StepInfo OverriddenSteps => s_stepInfo.GetOrAdd(GetType(), StepInfo.Of);

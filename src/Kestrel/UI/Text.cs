@@ -237,6 +237,16 @@ public sealed class Text : Graphic
     {
         m_runs = m_richText ? UI.RichText.Parse(m_content) : [new RichRun(m_content, default)];
         m_dirty = true;
+        LayoutChanged();
+    }
+
+    /// <summary>A layout around the text asks for its size again.</summary>
+    private void LayoutChanged()
+    {
+        if (IsAttached && Transform is RectTransform rect)
+        {
+            rect.MarkLayoutDirty();
+        }
     }
 
     private void Set<T>(ref T field, T value)
@@ -245,6 +255,7 @@ public sealed class Text : Graphic
         {
             field = value;
             m_dirty = true;
+            LayoutChanged();
         }
     }
 }
