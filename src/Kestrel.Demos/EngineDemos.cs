@@ -12,6 +12,9 @@ public static class EngineDemos
         new(UiGalleryDemo.NAME, "every UI widget: button states, toggles, a masked scroll list, fills, rich and best-fit text, a fading group", UiGalleryDemo.Build),
         new(SkeletonDemo.NAME, "a jointed figure with two skins and two animations that switch on a tap", SkeletonDemo.Build),
         new(AnimationDemo.NAME, "every ease kind, a tween sequence, an animator card with a trigger and an event, particles", AnimationDemo.Build),
+        new(TurnedTextDemo.NAME, "text on a tilting card, a turning wheel and a flipping card, with where the pointer hits it", TurnedTextDemo.Build),
+        new(LayoutDemo.NAME, "a grid of tiles that grows and shrinks in a scroll area, a row of chips, a list of wrapped messages", LayoutDemo.Build),
+        new(RoutinesDemo.NAME, "routines on a timeline: next frame, scaled and real seconds while game time stops, a condition, stop", RoutinesDemo.Build),
     ];
 
     /// <summary>Registers every engine demo scene with the engine.</summary>
