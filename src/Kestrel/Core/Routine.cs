@@ -120,9 +120,24 @@ public sealed class Routine
         {
             WaitKind.Seconds => time.FrameScaledTime + TIME_TOLERANCE >= m_resumeAt,
             WaitKind.RealSeconds => time.RealtimeSinceStartup + TIME_TOLERANCE >= m_resumeAt,
-            WaitKind.Until => m_wait.Condition!(),
+            WaitKind.Until => Holds(m_wait.Condition!),
             _ => true,
         };
+    }
+
+    /// <summary>A condition that throws ends its routine, as a throwing body does.</summary>
+    private bool Holds(Func<bool> condition)
+    {
+        try
+        {
+            return condition();
+        }
+        catch (Exception e) when (e is not EngineAssertionException)
+        {
+            Log.Error($"{Owner} failed in a routine's condition: {e}");
+            Stop();
+            return false;
+        }
     }
 
     /// <summary>Runs the body to its next wait; a body that throws is logged and ends, as a failing step does.</summary>

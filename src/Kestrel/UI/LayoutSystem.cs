@@ -70,15 +70,6 @@ public sealed class LayoutSystem : IEndOfFrameSystem
         m_queue.Clear();
     }
 
-    /// <summary>Lays the rectangle's layout root out now, for code that must read the result within the frame.</summary>
-    public void RebuildNow(RectTransform rect)
-    {
-        if (IsLaidOut(rect))
-        {
-            Rebuild(LayoutRoot(rect));
-        }
-    }
-
     /// <summary>What the rectangle asks for along an axis (0 across, 1 down), as its parent's group sees it.</summary>
     public static LayoutSizes Measure(RectTransform rect, int axis)
     {
