@@ -20,8 +20,8 @@ internal enum WaitKind
 
 /// <summary>
 /// What a routine waits for, yielded from its iterator: <c>yield return Wait.Seconds(0.5f);</c>. A wait always
-/// lasts into a later frame, except <see cref="EndOfFrame"/>, which can end in the frame it was yielded in, and
-/// <see cref="FixedStep"/>, which ends after the next fixed step.
+/// lasts into a later frame, except <see cref="EndOfFrame"/> and <see cref="FixedStep"/>, which can end in the
+/// frame they were yielded in.
 /// </summary>
 public readonly struct Wait
 {
@@ -38,7 +38,7 @@ public readonly struct Wait
     /// <summary>Resumes at the end of this frame: after the structural changes and the UI's layout, before drawing.</summary>
     public static Wait EndOfFrame => new(WaitKind.EndOfFrame, 0, null);
 
-    /// <summary>Resumes after the next fixed step (physics included).</summary>
+    /// <summary>Resumes after the fixed step in progress (physics included), or after the next one when none is.</summary>
     public static Wait FixedStep => new(WaitKind.FixedStep, 0, null);
 
     internal WaitKind Kind { get; }

@@ -288,7 +288,10 @@ internal readonly record struct GlyphAxes(Vector2 Along, Vector2 Down, float Rot
             rotation = 0f;
         }
         Vector2 stretch = new(Snap(length), Snap(across));
-        return new GlyphAxes(along, down, rotation, stretch);
+        // Upright text lands on whole pixels; rounding noise in the matrix must not move it off them.
+        return rotation == 0f && stretch == Vector2.One
+            ? new GlyphAxes(Vector2.UnitX, Vector2.UnitY, 0f, Vector2.One)
+            : new GlyphAxes(along, down, rotation, stretch);
     }
 
     private static float Snap(float value) => MathF.Abs(value - 1f) < TOLERANCE ? 1f : value;
