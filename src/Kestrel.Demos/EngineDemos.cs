@@ -16,6 +16,9 @@ public static class EngineDemos
         new(CameraFlyDemo.NAME, "a perspective camera flying smoothly between three viewpoints over sprites and cubes", CameraFlyDemo.Build),
         new(CameraCaptureDemo.NAME, "a camera drawing into a texture that an image on a panel shows; a tap changes its size", CameraCaptureDemo.Build),
         new(CameraEffectsDemo.NAME, "post-effects: a fog of war lit under the pointer and by three circling lights, a vignette", CameraEffectsDemo.Build),
+        new(TurnedTextDemo.NAME, "text on a tilting card, a turning wheel and a flipping card, with where the pointer hits it", TurnedTextDemo.Build),
+        new(LayoutDemo.NAME, "a grid of tiles that grows and shrinks in a scroll area, a row of chips, a list of wrapped messages", LayoutDemo.Build),
+        new(RoutinesDemo.NAME, "routines on a timeline: next frame, scaled and real seconds while game time stops, a condition, stop", RoutinesDemo.Build),
     ];
 
     /// <summary>Registers every engine demo scene with the engine.</summary>

@@ -321,9 +321,13 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             return;
         }
         RlColor tint = ToRaylib(c.Color);
-        // Whole pixels keep glyphs as crisp as the atlas drew them.
+        bool upright = c.Rotation == 0f && (c.Size == Vector2.Zero || c.Size == Vector2.One);
+        // Upright text keeps whole pixels, as crisp as the atlas drew it; turned or stretched text cannot.
         float x0 = MathF.Round(c.Position.X);
         float baseline = MathF.Round(c.Position.Y + font.Ascent);
+        GlyphFrame frame = upright
+            ? new GlyphFrame(new Vector2(x0, baseline - font.Ascent), Vector2.UnitX, Vector2.UnitY)
+            : GlyphFrame.Turned(c.Position, c.Rotation, c.Size);
         foreach (PositionedGlyph g in font.Layout(c.Text))
         {
             FontGlyph glyph = g.Glyph;
@@ -331,23 +335,26 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             {
                 continue;
             }
-            if (c.Skew != 0f)
+            if (upright && c.Skew == 0f)
             {
-                DrawSlantedGlyph(atlas, glyph, x0 + g.PenX + glyph.OffsetX, baseline, c.Skew, tint);
+                Raylib.DrawTexturePro(
+                    atlas,
+                    new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height),
+                    new Rectangle(MathF.Round(x0 + g.PenX + glyph.OffsetX), baseline + glyph.OffsetY, glyph.Width, glyph.Height),
+                    Vector2.Zero,
+                    0f,
+                    tint);
                 continue;
             }
-            Raylib.DrawTexturePro(
-                atlas,
-                new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height),
-                new Rectangle(MathF.Round(x0 + g.PenX + glyph.OffsetX), baseline + glyph.OffsetY, glyph.Width, glyph.Height),
-                Vector2.Zero,
-                0f,
-                tint);
+            DrawGlyphQuad(atlas, glyph, g.PenX + glyph.OffsetX, font.Ascent, c.Skew, frame, tint);
         }
     }
 
-    /// <summary>A glyph sheared right above the baseline and left below it, for slanted type.</summary>
-    private static void DrawSlantedGlyph(Texture2D atlas, FontGlyph glyph, float left, float baseline, float skew, RlColor tint)
+    /// <summary>
+    /// One glyph as a quad placed in its line's own pixels (x along the line, y down from the line's top) and
+    /// mapped through the frame, sheared right above the baseline and left below it for slanted type.
+    /// </summary>
+    private static void DrawGlyphQuad(Texture2D atlas, FontGlyph glyph, float left, float baseline, float skew, in GlyphFrame frame, RlColor tint)
     {
         float top = baseline + glyph.OffsetY;
         float bottom = top + glyph.Height;
@@ -355,21 +362,44 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         float shiftBottom = (baseline - bottom) * skew;
         float u0 = (float)glyph.X / atlas.Width, u1 = (float)(glyph.X + glyph.Width) / atlas.Width;
         float v0 = (float)glyph.Y / atlas.Height, v1 = (float)(glyph.Y + glyph.Height) / atlas.Height;
+        Span<Vector2> corners =
+        [
+            frame.Map(left + shiftTop, top),
+            frame.Map(left + shiftBottom, bottom),
+            frame.Map(left + glyph.Width + shiftBottom, bottom),
+            frame.Map(left + glyph.Width + shiftTop, top),
+        ];
+        Span<Vector2> uvs = [new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0)];
+        // Counter-clockwise on the surface, as raylib draws its own quads; a mirrored frame reverses the order.
+        bool mirrored = frame.IsMirrored;
         // The texture is set after Begin: a change of mode starts a new batch entry with the default texture.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(atlas.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        // Counter-clockwise on the surface, as raylib draws its own quads.
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(left + shiftTop, top);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(left + shiftBottom, bottom);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(left + glyph.Width + shiftBottom, bottom);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(left + glyph.Width + shiftTop, top);
+        for (int i = 0; i < 4; i++)
+        {
+            int k = mirrored ? 3 - i : i;
+            Rlgl.TexCoord2f(uvs[k].X, uvs[k].Y);
+            Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a line's own pixels land on the surface: its top-left, and one pixel along it and one down across it.</summary>
+    private readonly record struct GlyphFrame(Vector2 Origin, Vector2 Along, Vector2 Down)
+    {
+        public bool IsMirrored => (Along.X * Down.Y) - (Along.Y * Down.X) < 0f;
+
+        public static GlyphFrame Turned(Vector2 origin, float degrees, Vector2 stretch)
+        {
+            float radians = degrees * (MathF.PI / 180f);
+            Vector2 along = new(MathF.Cos(radians), MathF.Sin(radians));
+            Vector2 down = new(-along.Y, along.X);
+            return new GlyphFrame(origin, along * stretch.X, down * stretch.Y);
+        }
+
+        public Vector2 Map(float x, float y) => Origin + (Along * x) + (Down * y);
     }
 
     /// <summary>

@@ -24,7 +24,8 @@ public enum DrawKind
 /// <summary>
 /// One drawing operation, in pixels of the frame's surface with (0, 0) at the top-left and y down, as images are.
 /// Textured quads and rectangles rotate about <see cref="Origin"/> (measured from the quad's top-left corner),
-/// which sits at <see cref="Position"/>.
+/// which sits at <see cref="Position"/>. A line of text starts with the top-left of its line box at
+/// <see cref="Position"/> and turns about it.
 /// </summary>
 public readonly record struct DrawCommand
 {
@@ -32,6 +33,10 @@ public readonly record struct DrawCommand
 
     public Vector2 Position { get; init; }
 
+    /// <summary>
+    /// The quad's size; for text, how far the glyphs stretch along the line and across it (negative mirrors), where
+    /// zero or one leaves them as the atlas drew them.
+    /// </summary>
     public Vector2 Size { get; init; }
 
     public Vector2 Origin { get; init; }
