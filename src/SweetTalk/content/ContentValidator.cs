@@ -37,6 +37,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         {
             CheckMainMenu();
         }
+        if (!content.IsUnreadable(GameContent.SETTINGS_FILE))
+        {
+            CheckSettings();
+        }
         foreach ((string name, LevelData level) in content.Levels)
         {
             CheckLevel(name, level);
@@ -295,6 +299,56 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         CheckMenuCharacter("m_boy", menu.m_boy, content.Characters.m_boy);
         CheckMenuCharacter("m_girl", menu.m_girl, content.Characters.m_girl);
     }
+
+    private void CheckSettings()
+    {
+        m_file = GameContent.SETTINGS_FILE;
+        LinkMenuData?[]? menus = content.Settings.m_linkMenus;
+        int count = Length(menus, "m_linkMenus");
+        if (count > 32)
+        {
+            Problem("m_linkMenus", $"holds {count} menus; the save keeps the rewards of at most 32");
+        }
+        for (int i = 0; i < count; i++)
+        {
+            string field = $"m_linkMenus[{i}]";
+            if (menus![i] is not LinkMenuData menu)
+            {
+                Problem(field, "must be a menu, not null");
+                continue;
+            }
+            ArtExists($"{field}.m_icon", menu.m_icon);
+            TextKey($"{field}.m_title", menu.m_title);
+            CheckReward($"{field}.m_reward", menu.m_reward);
+            if (menu.m_reward is { m_type: not (RewardType.Coins or RewardType.Gems) } || menu.m_reward is { m_currencyAmount: <= 0 })
+            {
+                Problem($"{field}.m_reward", "a link's reward is an amount of coins or gems above 0");
+            }
+            LinkData?[]? links = menu.m_links;
+            int linkCount = Length(links, $"{field}.m_links");
+            if (linkCount == 0 && links != null)
+            {
+                Problem($"{field}.m_links", "must hold at least one link");
+            }
+            for (int l = 0; l < linkCount; l++)
+            {
+                string linkField = $"{field}.m_links[{l}]";
+                if (links![l] is not LinkData link)
+                {
+                    Problem(linkField, "must be a link, not null");
+                    continue;
+                }
+                TextKey($"{linkField}.m_text", link.m_text);
+                if (!IsWebAddress(link.m_url))
+                {
+                    Problem($"{linkField}.m_url", $"must be an absolute http or https address, not '{link.m_url}'");
+                }
+            }
+        }
+    }
+
+    private static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
     private void CheckMenuCharacter(string field, MenuCharacterPlacement? placement, CharacterData? character)
     {

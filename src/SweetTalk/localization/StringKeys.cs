@@ -27,11 +27,24 @@ public static class StringKeys
     public const string TO_BE_CONTINUED = "T_TO_BE_CONTINUED";
     public const string TO_BE_CONTINUED_TEXT = "T_TO_BE_CONTINUED_TEXT";
     public const string START_OVER = "BTN_START_OVER";
+    public const string SETTINGS_TITLE = "T_SETTINGS";
+    public const string SETTINGS_SOUND = "T_SETTINGS_SOUND";
+    public const string SETTINGS_MUSIC = "T_SETTINGS_MUSIC";
+    public const string SETTINGS_VIBRATION = "T_SETTINGS_VIBRATION";
+    public const string SETTINGS_LANGUAGE = "T_SETTINGS_LANGUAGE";
+    public const string SETTINGS_FULLSCREEN = "T_SETTINGS_FULLSCREEN";
+    public const string SETTINGS_PRIVACY = "T_SETTINGS_PRIVACY";
+    public const string SETTINGS_LINKS = "T_SETTINGS_LINKS";
+
+    /// <summary>A shipped language's name as its speakers write it, the same in every column.</summary>
+    public static string LanguageName(Kestrel.Platform.SystemLanguage language) => "T_LANGUAGE_" + language.ToString().ToUpperInvariant();
 
     public static IReadOnlyList<string> All { get; } =
     [
         TAP_FOR_NEXT, LEVEL_COUNT, MORE_COINSNUM, SPECIAL_UNLOCKLEVEL_COUNT, DAY_COUNT, START,
         CONTINUE, BUTTON_SPIN, BUTTON_FREE_SPIN, LEVEL_UP, PREMIUM_SKIN, PREMIUM_ITEM, PREMIUM_LEVEL, PREMIUM_LEVEL_TEXT,
         TO_BE_CONTINUED, TO_BE_CONTINUED_TEXT, START_OVER,
+        SETTINGS_TITLE, SETTINGS_SOUND, SETTINGS_MUSIC, SETTINGS_VIBRATION, SETTINGS_LANGUAGE, SETTINGS_FULLSCREEN, SETTINGS_PRIVACY, SETTINGS_LINKS,
+        .. Strings.ShippedLanguages.Select(LanguageName),
     ];
 }
