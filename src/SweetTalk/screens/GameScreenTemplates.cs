@@ -48,7 +48,6 @@ public static class GameScreenTemplates
         manager.m_loseScreenPrefab = LoseScreen(engine);
         manager.m_moneyLostPrefab = MoneyLost(engine);
         manager.m_toBeContinuedPrefab = ToBeContinued(engine);
-        manager.m_settingsPrefab = SettingsTemplates.Settings(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
@@ -83,6 +82,7 @@ public static class GameScreenTemplates
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayDefault = [play];
         menu.m_buttonsSettings = [gear.Get<Button>()!];
+        menu.m_settingsWindowPrefab = SettingsTemplates.Settings(engine);
         menu.m_loveBarObjs = [loveBar.GameObject];
         menu.m_objsPremiumNext = [premiumStar, premiumNote.GameObject];
     });

@@ -33,7 +33,7 @@ public class GameUIManager : UIManager, IEventListener
         Event_RelationshipLevelUp.ID, Event_MainMenu_ShowRoom.ID, Event_ShowRoom_Back.ID, Event_MainMenu_Outfit.ID,
         Event_Outfit_Back.ID, Event_NotEnoughCoins.ID, Event_NewDialog.ID, Event_MainMenu_Play.ID,
         Event_AchievementUnlocked.ID, Event_AchievementClaimed.ID, Event_MainMenu_LevelSelection.ID, Event_MainMenu_StorySelection.ID,
-        Event_MainLineFinished.ID, Event_MainMenu_Settings.ID,
+        Event_MainLineFinished.ID,
     ];
 
     public Template? m_mainMenuPrefab;
@@ -57,7 +57,6 @@ public class GameUIManager : UIManager, IEventListener
     public Template? m_fortuneWheelPrefab;
     public Template? m_storySelectionPrefab;
     public Template? m_toBeContinuedPrefab;
-    public Template? m_settingsPrefab;
 
     public UIFlyerSpawner? m_coinFlyerSpawner;
     public UIFlyerSpawnerData m_coinFlyerSpawnerData = new();
@@ -93,8 +92,6 @@ public class GameUIManager : UIManager, IEventListener
     public UIWinScreen? WinScreen => m_winScreenPrefab == null ? null : GetUIElement(m_winScreenPrefab.Name) as UIWinScreen;
 
     public UILoseScreen? LoseScreen => m_loseScreenPrefab == null ? null : GetUIElement(m_loseScreenPrefab.Name) as UILoseScreen;
-
-    public UISettings? Settings => m_settingsPrefab == null ? null : GetUIElement(m_settingsPrefab.Name) as UISettings;
 
     public UIToBeContinued? ToBeContinued => m_toBeContinuedPrefab == null ? null : GetUIElement(m_toBeContinuedPrefab.Name) as UIToBeContinued;
 
@@ -215,9 +212,6 @@ public class GameUIManager : UIManager, IEventListener
                 break;
             case Event_MainLineFinished.ID:
                 Open(m_toBeContinuedPrefab, 1);
-                break;
-            case Event_MainMenu_Settings.ID:
-                Open(m_settingsPrefab, 0);
                 break;
         }
     }

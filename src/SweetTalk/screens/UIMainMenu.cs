@@ -22,6 +22,7 @@ public class UIMainMenu : UIWindow
 {
     public Button[] m_buttonsPlayDefault = [];
     public Button[] m_buttonsSettings = [];
+    public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
 
@@ -65,7 +66,17 @@ public class UIMainMenu : UIWindow
 
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
 
-    public void OnClickSettings() => EventManager.ProcessEventNow(new Event_MainMenu_Settings());
+    /// <summary>
+    /// The settings open over the menu, which stays open beneath them; they hold the menu's buttons and keys
+    /// until they close, so Enter in the settings does not start a level under them.
+    /// </summary>
+    public void OnClickSettings()
+    {
+        if (m_settingsWindowPrefab != null)
+        {
+            UIManager.InstanceBase?.ActivateUniqueUIElement(m_settingsWindowPrefab, UILifeTime.Permanent, true, 0);
+        }
+    }
 
     private void Refresh()
     {

@@ -1,4 +1,5 @@
 using Kestrel.Core;
+using Kestrel.Input;
 using Kestrel.Platform;
 using Kestrel.UI;
 using SweetTalk.Audio;
@@ -95,6 +96,15 @@ public class UISettings : UIWindow
         m_fullscreenRow?.SetActive(desktop is { CanSwitchFullscreen: true });
         m_toggleFullscreen?.SetIsOnWithoutNotify(desktop?.Fullscreen ?? false);
         ShowLanguage();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Interactable && !IsClosing && Input.GetKeyDown(Key.Escape))
+        {
+            Close();
+        }
     }
 
     protected override void OnDisable()

@@ -29,13 +29,6 @@ public class Event_MainMenu_Outfit : BaseEvent
     public Event_MainMenu_Outfit() : base(ID) { }
 }
 
-public class Event_MainMenu_Settings : BaseEvent
-{
-    public const uint ID = 0x89bc989a;
-
-    public Event_MainMenu_Settings() : base(ID) { }
-}
-
 public class Event_MainMenu_ShowRoom : BaseEvent
 {
     public const uint ID = 0x5b711f90;
