@@ -54,10 +54,10 @@ public sealed class LocalizeText : Component
 
     protected override void Start() => Localize();
 
-    // A text shown again after a switch reads its key before it is drawn; one never localized waits for its start.
+    // A text shown after a switch reads its key before it is drawn; one whose key is still to be set waits for its start.
     protected override void OnEnable()
     {
-        if (m_revision >= 0 && m_revision != Strings.Revision)
+        if (m_keyword.Length > 0 && m_revision != Strings.Revision)
         {
             Localize();
         }

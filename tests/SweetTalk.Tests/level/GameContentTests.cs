@@ -48,6 +48,13 @@ public sealed class GameContentTests : IDisposable
         { "main-menu.json", "[\"in_love\", \"happy\", \"laugh\", \"shy\"]", "[]", "main-menu.json: m_girl.m_animationNames: must name at least one animation" },
         { "characters.json", "\"outfit_2\"", "\"outfit_9\"", "characters.json: m_girl.m_outfitSkins[2]: the skeleton 'girl' has no skin 'outfit_9'" },
         { "services.json", "\"fill_rate\": 0.9", "\"fill_rate\": \"lots\"", "services.json" },
+        { "settings.json", "https://example.com/sweettalk/blog", "ftp://example.com/sweettalk/blog", "settings.json: m_linkMenus[0].m_links[0].m_url: must be an absolute http or https address, not 'ftp://example.com/sweettalk/blog'" },
+        { "settings.json", "https://example.com/sweettalk/blog", "javascript:alert(1)", "settings.json: m_linkMenus[0].m_links[0].m_url: must be an absolute http or https address" },
+        { "settings.json", "https://example.org/sweettalk/forum", "/sweettalk/forum", "settings.json: m_linkMenus[1].m_links[0].m_url: must be an absolute http or https address" },
+        { "settings.json", "\"m_currencyAmount\": 5 ", "\"m_currencyAmount\": 0 ", "settings.json: m_linkMenus[1].m_reward: a link's reward is an amount of coins or gems above 0" },
+        { "settings.json", "\"Coins\"", "\"Outfit\"", "settings.json: m_linkMenus[0].m_reward: a link's reward is an amount of coins or gems above 0" },
+        { "settings.json", "link-news.svg", "link-nope.svg", "settings.json: m_linkMenus[0].m_icon: the art file 'art/ui/link-nope.svg' does not exist" },
+        { "settings.json", "\"T_SETTINGS_COMMUNITY\"", "\"T_NO_SUCH_MENU\"", "settings.json: m_linkMenus[1].m_title: the translation table has no text 'T_NO_SUCH_MENU'" },
     };
 
     [Theory]
