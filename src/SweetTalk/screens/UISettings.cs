@@ -48,10 +48,8 @@ public class UISettings : UIWindow
     /// <summary>Hidden where the host shows no window to switch.</summary>
     public GameObject? m_fullscreenRow;
 
-    private bool m_settingsChanged;
-
     /// <summary>A setting of the save changed since the window opened.</summary>
-    public bool SettingsChanged => m_settingsChanged;
+    private bool m_settingsChanged;
 
     protected override void Awake()
     {
