@@ -88,9 +88,12 @@ public static class SettingsTemplates
     /// </summary>
     private static void LinkMenus(UINode root, UISettings window, LinkMenuData[] menus)
     {
-        root.Child("LinksHeading", h => h.Anchor(Anchor.Bottom).Size(700, 60).At(0, 250).Text("", 40, UIFrameworkTemplates.s_grey, bold: true)
-            .Localized(StringKeys.SETTINGS_LINKS));
         int count = menus.Length;
+        if (count > 0)
+        {
+            root.Child("LinksHeading", h => h.Anchor(Anchor.Bottom).Size(700, 60).At(0, 250).Text("", 40, UIFrameworkTemplates.s_grey, bold: true)
+                .Localized(StringKeys.SETTINGS_LINKS));
+        }
         window.m_socialMediaMenuButtons = new Button[count];
         window.m_socialMediaButtonParents = new GameObject[count];
         window.m_linkRewardObjs = new GameObject[count];

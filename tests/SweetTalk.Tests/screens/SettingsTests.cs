@@ -4,6 +4,7 @@ using Kestrel.Core;
 using Kestrel.Platform;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Foundation;
 using SweetTalk.Game;
 using SweetTalk.Localization;
 using SweetTalk.Platform;
@@ -168,17 +169,26 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_outside_closes_the_window_and_reaches_nothing_under_it()
+    public void A_tap_outside_or_escape_closes_the_window_and_reaches_nothing_under_it()
     {
         using GameHarness game = Menu();
         UISettings window = Open(game);
-        int scene = GameManager.CurrentLevelIndex;
+        int loads = game.All<LoadingScenePrefabEvent>().Count();
 
         Tap(game, MainMenu.m_buttonsPlayDefault[0]);
         game.Until(() => !window.GameObject.ActiveSelf);
+
+        // Escape closes it too; Enter, which plays from the menu, does nothing while the window is open.
+        Open(game);
+        game.Engine.Input.FeedKey(Kestrel.Input.Key.Enter, true);
+        game.Frames(2);
+        game.Engine.Input.FeedKey(Kestrel.Input.Key.Enter, false);
+        game.Engine.Input.FeedKey(Kestrel.Input.Key.Escape, true);
+        game.Frames(2);
+        game.Engine.Input.FeedKey(Kestrel.Input.Key.Escape, false);
+        game.Until(() => !window.GameObject.ActiveSelf);
         game.Frames(30);
-        Assert.Equal(0, scene);
-        Assert.Equal(scene, GameManager.CurrentLevelIndex);
+        Assert.Equal(loads, game.All<LoadingScenePrefabEvent>().Count());
 
         // The menu takes its taps again once the window is gone.
         Tap(game, MainMenu.m_buttonsPlayDefault[0]);
