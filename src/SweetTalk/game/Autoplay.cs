@@ -4,6 +4,7 @@ using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Screens;
+using SweetTalk.UI;
 using SweetTalk.Content;
 
 namespace SweetTalk.Game;
@@ -52,7 +53,8 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// <summary>
 /// A player made of events: it answers each dialog through the same queued event the answer buttons use,
 /// continues after a won level, retries a lost one and presses play in the main menu, so it plays on and on.
-/// It waits a moment of unscaled time before each move, as a person would.
+/// It waits a moment of unscaled time before each move, as a person would. When the privacy window asks, it
+/// accepts all first (so its runs keep recording analytics) and makes no other move meanwhile.
 /// </summary>
 public class Autoplay : Component, IEventListener
 {
@@ -63,6 +65,7 @@ public class Autoplay : Component, IEventListener
     public AutoplaySettings m_settings = new(AutoplayStyle.Right, 0);
 
     private readonly Timer m_moveTimer = new();
+    private readonly Timer m_privacyTimer = new();
     private Random m_random = new(0);
     private BaseEvent? m_nextMove;
     private bool m_listening;
@@ -95,6 +98,12 @@ public class Autoplay : Component, IEventListener
 
     protected override void Update()
     {
+        if (GameUIManager.Instance?.PrivacyPolicy is { IsActiveAndEnabled: true, IsClosing: false } privacy)
+        {
+            AnswerPrivacy(privacy);
+            return;
+        }
+        m_privacyTimer.Stop();
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_nextMove != null)
         {
@@ -123,6 +132,21 @@ public class Autoplay : Component, IEventListener
             case LoadingScenePrefabEvent.ID when baseEvent is LoadingScenePrefabEvent { m_newSceneLoaded: true, m_newSceneIndex: 0 }:
                 Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
                 break;
+        }
+    }
+
+    private void AnswerPrivacy(UIPrivacyPolicy privacy)
+    {
+        if (m_privacyTimer.State == TimerState.Disabled)
+        {
+            m_privacyTimer.Start(THINK_SECONDS, false);
+        }
+        m_privacyTimer.UpdateUnscaled();
+        if (m_privacyTimer.Elapsed)
+        {
+            m_privacyTimer.Stop();
+            Log.Info("autoplay: accepts all in the privacy window");
+            privacy.OnClickedAcceptAll();
         }
     }
 

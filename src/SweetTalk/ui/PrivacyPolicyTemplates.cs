@@ -20,7 +20,7 @@ public static class PrivacyPolicyTemplates
     public const string SHIELD_ICON = "art/ui/privacy-shield.svg";
 
     private const float PANEL_WIDTH = 960f;
-    private const float PANEL_HEIGHT = 1560f;
+    private const float PANEL_HEIGHT = 1360f;
     private const float BUTTON_WIDTH = 760f;
     private const float LINK_WIDTH = 420f;
 
@@ -47,14 +47,14 @@ public static class PrivacyPolicyTemplates
         List<Button> acceptAll = [], manage = [], how = [], accept = [], close = [];
 
         UINode welcome = Page(panel, "Welcome", "T_PRIVACY_WELCOME_TITLE", withIcon: true);
-        Body(welcome, "T_PRIVACY_WELCOME_TEXT", 460, 420);
+        Body(welcome, "T_PRIVACY_WELCOME_TEXT", 400, 300);
         acceptAll.Add(Pill(welcome, "AcceptAll", "BTN_ACCEPT_ALL", true, 420));
         manage.Add(Pill(welcome, "Manage", "BTN_MANAGE_DATA", false, 290));
         how.Add(Pill(welcome, "HowWeUseYourData", "BTN_HOW_WE_USE_DATA", false, 170));
 
-        UINode howPage = Page(panel, "HowWeUseYourData", "T_PRIVACY_HOW_TITLE", withIcon: true);
-        Body(howPage, "T_PRIVACY_HOW_TEXT", 460, 250);
-        Body(howPage, "T_PRIVACY_LOCAL_TEXT", 730, 250, UIFrameworkTemplates.s_grey);
+        UINode howPage = Page(panel, "HowWeUseYourData", "T_PRIVACY_HOW_TITLE", withIcon: false);
+        Body(howPage, "T_PRIVACY_HOW_TEXT", 220, 250);
+        Body(howPage, "T_PRIVACY_LOCAL_TEXT", 500, 250, UIFrameworkTemplates.s_grey);
         acceptAll.Add(Pill(howPage, "AcceptAll", "BTN_ACCEPT_ALL", true, 420));
         manage.Add(Pill(howPage, "Manage", "BTN_MANAGE_DATA", false, 290));
 
@@ -65,7 +65,7 @@ public static class PrivacyPolicyTemplates
         accept.Add(Pill(settings, "Accept", "BTN_ACCEPT", false, 290));
 
         UINode warning = Page(panel, "DataSettingsWarning", "T_PRIVACY_WARNING_TITLE", withIcon: true);
-        Body(warning, "T_PRIVACY_WARNING_TEXT", 460, 420);
+        Body(warning, "T_PRIVACY_WARNING_TEXT", 400, 300);
         acceptAll.Add(Pill(warning, "AcceptAll", "BTN_ACCEPT_ALL", true, 420));
         manage.Add(Pill(warning, "Manage", "BTN_MANAGE_DATA", false, 290));
         close.Add(Pill(warning, "Close", "BTN_CLOSE", false, 170));
@@ -115,6 +115,7 @@ public static class PrivacyPolicyTemplates
         page.m_textTitle = panel.AddChild("Title").Anchor(Anchor.TopStretch).Size(-96, 100).At(0, -50).Text("", 56, UIFrameworkTemplates.s_rose, bold: true).BestFit(36, 56).Get<Text>();
         UINode scroll = panel.AddChild("Scroll").Inset(56, 190, 56, 170).ScrollView(vertical: true, horizontal: false, content =>
             page.m_textBody = content.AddChild("Body").Anchor(Anchor.TopStretch).Size(0, 0).Text("", 38, UIFrameworkTemplates.s_ink, TextAnchor.UpperLeft).Get<Text>());
+        page.m_textBody!.RichText = true;
         page.m_scroll = scroll.Get<ScrollRect>();
         page.m_buttonsClose = [UIFrameworkTemplates.PillButton(panel, "Back", Strings.Get("BTN_BACK"), 600, true).Anchor(Anchor.Bottom).At(0, 52).Get<Button>()!];
     });
@@ -126,7 +127,7 @@ public static class PrivacyPolicyTemplates
         {
             page.Child("Icon", i => i.Anchor(Anchor.Top).Size(180, 180).At(0, -70).Image(SHIELD_ICON, raycastTarget: false));
         }
-        page.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, withIcon ? -290 : -80)
+        page.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, withIcon ? -270 : -80)
             .Text(Strings.Get(titleKey), 64, UIFrameworkTemplates.s_rose, bold: true).BestFit(40, 64));
         return page;
     }
