@@ -78,6 +78,8 @@ public class UIPrivacyPolicy : UIWindow
             ShowPage(m_state, false);
             m_state = PrivacyPolicyState.Invalid;
             UIManager.InstanceBase?.DeactivateUIElement(this);
+            // Nothing was shown, so nothing animates out: the step is done on the manager's next frame.
+            ExecuteFinalAction();
             return;
         }
         ChangeState(state);
