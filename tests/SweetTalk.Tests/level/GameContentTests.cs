@@ -48,6 +48,13 @@ public sealed class GameContentTests : IDisposable
         { "main-menu.json", "[\"in_love\", \"happy\", \"laugh\", \"shy\"]", "[]", "main-menu.json: m_girl.m_animationNames: must name at least one animation" },
         { "characters.json", "\"outfit_2\"", "\"outfit_9\"", "characters.json: m_girl.m_outfitSkins[2]: the skeleton 'girl' has no skin 'outfit_9'" },
         { "services.json", "\"fill_rate\": 0.9", "\"fill_rate\": \"lots\"", "services.json" },
+        { "privacy.json", "\"page:terms\"", "\"page:cookies\"", "privacy.json: m_privacyPolicyLinks[1].url: names the page 'cookies', which is not among m_legalPages of privacy.json" },
+        { "privacy.json", "\"page:terms\"", "\"file:///etc/passwd\"", "privacy.json: m_privacyPolicyLinks[1].url: 'file:///etc/passwd' is neither an absolute http(s) address nor \"page:NAME\" of a shipped page" },
+        { "privacy.json", "\"page:terms\"", "\"https://\"", "m_privacyPolicyLinks[1].url: 'https://' is neither" },
+        { "privacy.json", "\"page:terms\"", "\"\"", "privacy.json: m_privacyPolicyLinks[1].url: must be an http(s) address or \"page:NAME\" of a shipped page" },
+        { "privacy.json", "\"m_name\": \"terms\"", "\"m_name\": \"privacy-policy\"", "privacy.json: m_legalPages[1].m_name: the name 'privacy-policy' is used twice" },
+        { "privacy.json", "\"T_LEGAL_TERMS_TEXT\"", "\"T_NO_SUCH_PAGE\"", "privacy.json: m_legalPages[1].m_text: the translation table has no text 'T_NO_SUCH_PAGE'" },
+        { "privacy.json", "\"text\": \"T_TERMS_OF_USE\"", "\"text\": \"T_NO_SUCH_LINK\"", "privacy.json: m_privacyPolicyLinks[1].text: the translation table has no text 'T_NO_SUCH_LINK'" },
     };
 
     [Theory]

@@ -37,8 +37,10 @@ public sealed class MonkeyTests
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
         HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
-        // Beyond the UI manager's screens: both boot screens, the main menu's tap areas, the video, the developer panels.
-        Assert.Superset(new HashSet<string> { "BootUp", "BootCanvas", "MainMenu TapAreas", "AdVideoOverlay", "MaxABTestDebugUI", "MediationDebugger" }, reached);
+        // Beyond the UI manager's screens: both boot screens, the main menu's tap areas, the video, the developer
+        // panels, the privacy window with its banner and the legal pages.
+        Assert.Superset(new HashSet<string> { "BootUp", "BootCanvas", "MainMenu TapAreas", "AdVideoOverlay", "MaxABTestDebugUI", "MediationDebugger",
+            "UIPrivacyPolicy", "UIPrivacyPolicyBanner", "UILegalPage" }, reached);
     }
 
     [Fact]
