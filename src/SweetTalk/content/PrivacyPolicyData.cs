@@ -21,8 +21,6 @@ public class PrivacyPolicyData
 {
     public PrivacyPolicyLink[] m_privacyPolicyLinks = [];
     public LegalPageData[] m_legalPages = [];
-
-    public LegalPageData? FindPage(string name) => Array.Find(m_legalPages, p => p?.m_name == name);
 }
 
 /// <summary>
