@@ -71,11 +71,16 @@ public sealed class PrivacyConsentTests : IDisposable
         Assert.True(rules.PrivacyWindowActive);
         Assert.False(rules.PrivacyConsentDone);
         Assert.False(AudioManager.Instance!.IsAllowedToPlaySounds());
+        // The level's track is chosen under the window, and waits for it.
+        Assert.NotNull(AudioManager.Instance.CurrentMusic);
+        Assert.False(AudioManager.Instance.IsMusicEnabled);
 
         Tap(game, Window.m_buttonsAcceptAll);
         game.Until(() => UI.IsPrivacyPolicyDone);
+        game.Frame();
         Assert.False(rules.PrivacyWindowActive);
         Assert.True(AudioManager.Instance.IsAllowedToPlaySounds());
+        Assert.True(AudioManager.Instance.IsMusicEnabled);
         game.Until(() => GameManager.AppLovinManager.State == AppLovinState.AdLoaded, 10 * 60);
         Assert.False(BannerShows);
     }
