@@ -13,6 +13,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.LevelPool.levels", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.TutorialObjData.id", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.TutorialObjData.minCompletedLevels", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.PrivacyPolicyLink.text", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.PrivacyPolicyLink.url", Justification = "content file field")]
 
 // The fixed identifiers: the rewarded ad id, the save's array length and the placement names.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:SweetTalk.State.GameConstants", Justification = "fixed identifiers")]

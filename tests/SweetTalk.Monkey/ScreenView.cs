@@ -59,7 +59,7 @@ public static class ScreenView
         return engine.Service<UISystem>().Raycast(point) == target.Graphic ? point : r.Center;
     }
 
-    /// <summary>The names of the screens showing: open UI elements, other canvases that hold a graphic, overlays that drew (the UI's own pass aside).</summary>
+    /// <summary>The names of the screens showing: open UI elements that hold a graphic, other canvases that hold one, overlays that drew (the UI's own pass aside).</summary>
     public static void FindScreens(Engine engine, ISet<string> into)
     {
         into.Clear();
@@ -71,7 +71,13 @@ public static class ScreenView
             canvas.GameObject.CollectInChildren(elements, includeInactive: false);
             foreach (UIElement element in elements)
             {
-                into.Add(element.GameObject.Name);
+                // An element that draws nothing (the privacy banner while both consents are given) is not showing.
+                graphics.Clear();
+                element.GameObject.CollectInChildren(graphics, includeInactive: false);
+                if (graphics.Count > 0)
+                {
+                    into.Add(element.GameObject.Name);
+                }
             }
             if (elements.Count == 0)
             {

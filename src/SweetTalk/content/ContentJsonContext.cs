@@ -20,4 +20,5 @@ namespace SweetTalk.Content;
 [JsonSerializable(typeof(SoundTable))]
 [JsonSerializable(typeof(ReviewPromptData))]
 [JsonSerializable(typeof(SettingsData))]
+[JsonSerializable(typeof(PrivacyPolicyData))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -50,6 +50,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         {
             CheckLevel(name, level);
         }
+        if (!content.IsUnreadable(GameContent.PRIVACY_FILE))
+        {
+            CheckPrivacy();
+        }
         CheckTexts();
     }
 
@@ -152,6 +156,46 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         CheckAmounts("m_chestRewardCoinValues", data.m_chestRewardCoinValues);
         CheckAmounts("m_fortuneWheelRewardCoinValues", data.m_fortuneWheelRewardCoinValues);
         CheckAmounts("m_fortuneWheelGemAmounts", data.m_fortuneWheelGemAmounts);
+    }
+
+    private void CheckPrivacy()
+    {
+        m_file = GameContent.PRIVACY_FILE;
+        PrivacyPolicyData privacy = content.Privacy;
+        HashSet<string> pages = new(StringComparer.Ordinal);
+        for (int i = 0; i < Length(privacy.m_legalPages, "m_legalPages"); i++)
+        {
+            string field = $"m_legalPages[{i}]";
+            if (privacy.m_legalPages[i] is not { } page)
+            {
+                Problem(field, "must be a record, not null");
+                continue;
+            }
+            NotEmpty($"{field}.m_name", page.m_name);
+            if (!string.IsNullOrWhiteSpace(page.m_name) && !pages.Add(page.m_name))
+            {
+                Problem($"{field}.m_name", $"the name '{page.m_name}' is used twice");
+            }
+            TextKey($"{field}.m_title", page.m_title);
+            TextKey($"{field}.m_text", page.m_text);
+        }
+        for (int i = 0; i < Length(privacy.m_privacyPolicyLinks, "m_privacyPolicyLinks"); i++)
+        {
+            string field = $"m_privacyPolicyLinks[{i}]";
+            if (privacy.m_privacyPolicyLinks[i] is not { } link)
+            {
+                Problem(field, "must be a record, not null");
+                continue;
+            }
+            if (!string.IsNullOrEmpty(link.text))
+            {
+                TextKey($"{field}.text", link.text);
+            }
+            if (LinkTarget.Problem(link.url, pages.Contains) is string problem)
+            {
+                Problem($"{field}.url", problem);
+            }
+        }
     }
 
     private void CheckCharacters()

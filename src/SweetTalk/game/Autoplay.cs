@@ -53,8 +53,8 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// <summary>
 /// A player made of events: it answers each dialog through the same queued event the answer buttons use,
 /// continues after a won level, retries a lost one, presses play in the main menu and closes the review prompt,
-/// so it plays on and on.
-/// It waits a moment of unscaled time before each move, as a person would.
+/// so it plays on and on. It waits a moment of unscaled time before each move, as a person would. When the privacy
+/// window asks, it accepts all first (so its runs keep recording analytics) and makes no other move meanwhile.
 /// </summary>
 public class Autoplay : Component, IEventListener
 {
@@ -66,6 +66,7 @@ public class Autoplay : Component, IEventListener
 
     private readonly Timer m_moveTimer = new();
     private readonly Timer m_reviewPromptTimer = new();
+    private readonly Timer m_privacyTimer = new();
     private Random m_random = new(0);
     private BaseEvent? m_nextMove;
     private bool m_listening;
@@ -98,6 +99,12 @@ public class Autoplay : Component, IEventListener
 
     protected override void Update()
     {
+        if (GameUIManager.Instance?.PrivacyPolicy is { IsActiveAndEnabled: true, IsClosing: false } privacy)
+        {
+            AnswerPrivacy(privacy);
+            return;
+        }
+        m_privacyTimer.Stop();
         CloseReviewPrompt();
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_nextMove != null)
@@ -138,16 +145,35 @@ public class Autoplay : Component, IEventListener
             m_reviewPromptTimer.Stop();
             return;
         }
-        if (m_reviewPromptTimer.State == TimerState.Disabled)
+        if (HasThought(m_reviewPromptTimer))
         {
-            m_reviewPromptTimer.Start(THINK_SECONDS, false);
-        }
-        m_reviewPromptTimer.UpdateUnscaled();
-        if (m_reviewPromptTimer.Elapsed)
-        {
-            m_reviewPromptTimer.Stop();
             prompt.OnClickedClose();
         }
+    }
+
+    private void AnswerPrivacy(UIPrivacyPolicy privacy)
+    {
+        if (HasThought(m_privacyTimer))
+        {
+            Log.Info("autoplay: accepts all in the privacy window");
+            privacy.OnClickedAcceptAll();
+        }
+    }
+
+    /// <summary>Runs the timer for a moment of thought; true once, when the moment is over.</summary>
+    private static bool HasThought(Timer timer)
+    {
+        if (timer.State == TimerState.Disabled)
+        {
+            timer.Start(THINK_SECONDS, false);
+        }
+        timer.UpdateUnscaled();
+        if (!timer.Elapsed)
+        {
+            return false;
+        }
+        timer.Stop();
+        return true;
     }
 
     /// <summary>The answer the bot's style calls for; a rewarded answer is never picked, as it needs a video.</summary>

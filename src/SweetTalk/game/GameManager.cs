@@ -21,7 +21,7 @@ namespace SweetTalk.Game;
 /// services; its static accessors stay for callers that name it.
 /// </summary>
 [ExecutionOrder(-1000)]
-public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundRules, IGameFlow
+public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundRules, IGameFlow, IPrivacyPolicyIsIngame
 {
     private const float EVENT_BUDGET_SECONDS = 0.0055555557f;
 
@@ -86,6 +86,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public bool HasReceivedABVariables => m_hasReceivedABVariables;
 
     public static bool IsIngame() => CurrentLevelIndex != 0;
+
+    bool IPrivacyPolicyIsIngame.IsIngame() => IsIngame();
 
     protected override void Awake()
     {
@@ -206,12 +208,11 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     bool ISoundRules.MusicOn => m_saveDataManager?.Data.m_settings.m_musicOn ?? false;
 
-    // The privacy window comes later; until then its step counts as done.
     bool ISoundRules.UIManagerExists => m_uiManager is { IsInitialised: true };
 
-    bool ISoundRules.PrivacyWindowActive => false;
+    bool ISoundRules.PrivacyWindowActive => m_uiManager is { IsPrivacyPolicyWindowActive: true };
 
-    bool ISoundRules.PrivacyConsentDone => true;
+    bool ISoundRules.PrivacyConsentDone => m_uiManager is { IsPrivacyPolicyDone: true };
 
     bool ISoundRules.AdShowing => m_appLovinManager?.State == AppLovinState.AdShowing;
 
@@ -235,8 +236,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     {
         EventManager.Process(EVENT_BUDGET_SECONDS);
         m_graphicsQuality?.Apply();
-        // The privacy window does not exist yet, so its step counts as done.
-        if (m_hasReceivedABVariables)
+        if (m_hasReceivedABVariables && m_uiManager is not { IsPrivacyPolicyDone: false })
         {
             m_appLovinManager?.AllowLoadingAds();
         }
@@ -325,9 +325,11 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public void InitUIAndLoadFirstLevel()
     {
-        m_uiManager?.Init(null, null, UIRoot.START_CHILD_INDEX, (int)UILayer.MessageBox, (int)UILayer.PopupWindow, (int)UILayer.BlackBackground);
-        SetLevelPool(GameMode.Default, false, -1);
         SaveData save = m_saveDataManager!.Data;
+        // The saved choice holds until the privacy window stores a new one; no ad loads before the step is done.
+        Engine.FindService<IAdService>()?.SetHasUserConsent(save.m_hasUserConsentAdvertising);
+        m_uiManager?.Init(m_saveDataManager, this, UIRoot.START_CHILD_INDEX, (int)UILayer.MessageBox, (int)UILayer.PopupWindow, (int)UILayer.BlackBackground);
+        SetLevelPool(GameMode.Default, false, -1);
         if (save.m_hasPlayedBefore)
         {
             Loader.Init(0);

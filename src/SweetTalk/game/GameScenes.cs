@@ -53,7 +53,7 @@ public static class GameScenes
     {
         SceneCamera.Create(engine, s_backdrop);
         // The canvas is a root of its own; the game manager finds it when it wakes.
-        BuildUI(engine);
+        BuildUI(engine, setup.Content);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);
     }
 
@@ -97,7 +97,7 @@ public static class GameScenes
     }
 
     /// <summary>The UI canvas with the game's UI manager, its screens, the coin counter's amounts, the love bar and the coin flyers.</summary>
-    private static void BuildUI(Engine engine)
+    private static void BuildUI(Engine engine, GameContent content)
     {
         GameUIManager manager = UIRoot.Create<GameUIManager>(engine);
         GameObject canvas = manager.GameObject;
@@ -105,6 +105,7 @@ public static class GameScenes
         canvas.AddComponent<CurrencyDisplayManager>();
         canvas.AddComponent<LoveBarManager>();
         GameScreenTemplates.Assign(manager, engine);
+        PrivacyPolicyTemplates.Assign(manager, engine, content.Privacy);
         // Flyers draw above every screen, from the middle of the screen to the counter.
         UINode flyers = UINode.Of(canvas).AddChild("Flyers").Anchor(Anchor.Fill).Size(0, 0);
         UINode start = flyers.AddChild("FlyerStart").Anchor(Anchor.Center).Size(10, 10).At(0, 120);

@@ -11,6 +11,8 @@ namespace SweetTalk.Services;
 public class MaxABTest : AppLovinMaxABTestBase
 {
     public const string EXPERIMENT_GROUP = "ab_experiment_group";
+    /// <summary>The analytics event, and its one parameter, that report the player's group.</summary>
+    public const string EXPERIMENT_GROUP_EVENT = "experiment_group";
 
     public GameAdTimeManager? m_adTimeManager;
 
@@ -56,5 +58,6 @@ public class MaxABTest : AppLovinMaxABTestBase
         {
             MapValue(variable.Key, ref variable.Field(t), variable.Range);
         }
+        FacebookManager.Instance?.LogAppEvent(EXPERIMENT_GROUP_EVENT, new() { [EXPERIMENT_GROUP_EVENT] = t.m_experimentGroup }, null);
     }
 }

@@ -55,7 +55,7 @@ public static class UIFrameworkTemplates
     });
 
     /// <summary>A pill button with a label that shrinks to fit, and the click sounds.</summary>
-    public static UINode PillButton(UINode parent, string name, string label, float width, bool primary, Action onClick)
+    public static UINode PillButton(UINode parent, string name, string label, float width, bool primary, Action? onClick = null)
     {
         UINode pill = parent.AddChild(name).Size(width, 96)
             .Image(primary ? "art/ui/pill.svg" : "art/ui/pill-outline.svg").Sliced(50, 0)

@@ -1,10 +1,14 @@
 using Kestrel.Core;
 using Kestrel.Platform;
+using SweetTalk.Content;
 using Button = Kestrel.UI.Button;
 
 namespace SweetTalk.UI;
 
-/// <summary>A button that opens a web page; an empty address makes it do nothing.</summary>
+/// <summary>
+/// A button that opens its address: an http(s) page in the desktop's browser, or a legal page shipped with the
+/// game ("page:NAME", <see cref="LinkTarget"/>) in the in-game page. An empty address makes it do nothing.
+/// </summary>
 public class UIHyperLinkButton : Component
 {
     public string m_URL = "";
@@ -18,7 +22,15 @@ public class UIHyperLinkButton : Component
 
     public void OnClick()
     {
-        if (m_URL.Length > 0)
+        if (m_URL.Length == 0)
+        {
+            return;
+        }
+        if (LinkTarget.TryGetPage(m_URL, out string page))
+        {
+            UIManager.InstanceBase?.ShowLegalPage(page);
+        }
+        else
         {
             Engine.FindService<UrlOpener>()?.Open(m_URL);
         }

@@ -3,7 +3,10 @@ using Kestrel.Core;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
+using SweetTalk.Content;
+using SweetTalk.Platform;
 using SweetTalk.Services;
+using SweetTalk.State;
 
 namespace SweetTalk.UI;
 
@@ -19,7 +22,12 @@ public class UIManager : Component, IUniqueWindowOpener
 
     public Template? m_messageBoxPrefab;
     public Template? m_blackBackgroundPrefab;
+    public Template? m_privacyPolicyPrefab;
+    public Template? m_privacyPolicyBannerPrefab;
     public int m_privacyPolicyLayer = 10000;
+    /// <summary>The in-game page that shows the legal pages, on the privacy layer.</summary>
+    public Template? m_legalPagePrefab;
+    public LegalPageData[] m_legalPages = [];
     public SafeArea? m_safeAreaChild;
 
     protected Canvas? m_canvas;
@@ -29,7 +37,8 @@ public class UIManager : Component, IUniqueWindowOpener
     protected UIElement? m_blackBackground;
 
     /// <summary>The privacy window once it has been shown; it counts the privacy step as done when it goes.</summary>
-    protected UIWindow? m_privacyPolicy;
+    protected UIPrivacyPolicy? m_privacyPolicy;
+    protected UIPrivacyPolicyBanner? m_privacyPolicyBanner;
     protected int m_startChildIndex;
     protected int m_messageBoxLayer;
     protected int m_popupWindowLayer;
@@ -49,6 +58,10 @@ public class UIManager : Component, IUniqueWindowOpener
     public bool IsPrivacyPolicyDone { get; private set; }
 
     public bool IsPrivacyPolicyWindowActive => m_privacyPolicy != null && !m_privacyPolicy.IsDestroyed && m_privacyPolicy.IsActiveAndEnabled;
+
+    public UIPrivacyPolicy? PrivacyPolicy => m_privacyPolicy;
+
+    public UIPrivacyPolicyBanner? PrivacyPolicyBanner => m_privacyPolicyBanner;
 
     public Canvas Canvas => m_canvas ?? throw new InvalidOperationException("the UI manager is not initialised");
 
@@ -73,16 +86,56 @@ public class UIManager : Component, IUniqueWindowOpener
         m_privacyPolicySaveData = privacyPolicySaveData;
         Engine.SetService<IUniqueWindowOpener>(this);
 
-        // The privacy window has no template yet: the game goes on as if consent were done.
-        Log.Warning("No privacy policy prefab assigned!");
-        IsPrivacyPolicyDone = true;
+        if (m_privacyPolicyPrefab == null)
+        {
+            Log.Warning("No privacy policy prefab assigned!");
+            IsPrivacyPolicyDone = true;
+            return;
+        }
+        // Only where the ad network says consent applies is the player asked; elsewhere the step is done at once.
+        if (Engine.FindService<IAdService>()?.ConsentDialogState != ConsentDialogState.Applies)
+        {
+            IsPrivacyPolicyDone = true;
+            return;
+        }
+        ShowPrivacyPolicy(false, PrivacyPolicyState.Welcome);
+        if (m_privacyPolicyBannerPrefab != null)
+        {
+            m_privacyPolicyBanner = AddUIElement(m_privacyPolicyBannerPrefab, UILifeTime.Permanent, false, m_privacyPolicyLayer) as UIPrivacyPolicyBanner;
+            m_privacyPolicyBanner?.Create(privacyPolicyIsIngame, privacyPolicySaveData);
+        }
     }
 
     /// <summary>
     /// Opens the privacy window on the given page (<paramref name="forceShow"/> from the banner and the settings);
-    /// none while the window has no template.
+    /// none while the window has no template. Without <paramref name="forceShow"/> the window may close again at once.
     /// </summary>
-    public virtual UIWindow? ShowPrivacyPolicy(bool forceShow, PrivacyPolicyState state) => null;
+    public virtual UIPrivacyPolicy? ShowPrivacyPolicy(bool forceShow, PrivacyPolicyState state)
+    {
+        if (m_privacyPolicyPrefab == null)
+        {
+            return null;
+        }
+        m_privacyPolicy = ActivateUniqueUIElement(m_privacyPolicyPrefab, UILifeTime.Permanent, false, m_privacyPolicyLayer) as UIPrivacyPolicy
+            ?? throw new InvalidOperationException($"template '{m_privacyPolicyPrefab.Name}' does not make a privacy window");
+        m_privacyPolicy.Enable(m_privacyPolicySaveData, forceShow, state);
+        return m_privacyPolicy;
+    }
+
+    /// <summary>Opens the shipped legal page of that name on top of the privacy layer; none for a page that is not shipped.</summary>
+    public virtual UILegalPage? ShowLegalPage(string name)
+    {
+        LegalPageData? page = Array.Find(m_legalPages, p => p.m_name == name);
+        if (m_legalPagePrefab == null || page == null)
+        {
+            Log.Warning($"the legal page '{name}' is not shipped with the game");
+            return null;
+        }
+        UILegalPage window = ActivateUniqueUIElement(m_legalPagePrefab, UILifeTime.Permanent, false, m_privacyPolicyLayer) as UILegalPage
+            ?? throw new InvalidOperationException($"template '{m_legalPagePrefab.Name}' does not make a legal page");
+        window.Show(page);
+        return window;
+    }
 
     /// <summary>A new instance at the template's own anchored position.</summary>
     public UIElement AddUIElement(Template template, UILifeTime lifeTime, bool bSetOtherElementsNonInteractable, int layer)

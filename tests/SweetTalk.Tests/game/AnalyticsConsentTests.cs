@@ -2,12 +2,14 @@ using System.Text.Json;
 using SweetTalk.Content;
 using SweetTalk.Game;
 using SweetTalk.Platform;
+using SweetTalk.Screens;
+using SweetTalk.UI;
 
 namespace SweetTalk.Tests.Game;
 
 /// <summary>
-/// The whole game on a fresh save, installed two days ago (so the first retention milestone is due at the start),
-/// playing by itself; part-way the player answers as the privacy window will, by setting the save's flags.
+/// The whole game on a fresh save, installed two days ago (so the first retention milestone is due at the start).
+/// The first level is answered while the privacy window is up; part-way the player answers the window by its buttons.
 /// </summary>
 public sealed class AnalyticsConsentTests : IDisposable
 {
@@ -19,47 +21,69 @@ public sealed class AnalyticsConsentTests : IDisposable
 
     private string[] Written => [.. s_files.Where(f => File.Exists(Path.Combine(m_content.DataFolder, f)))];
 
-    private string[] Names(string file) =>
-        [.. File.ReadAllLines(Path.Combine(m_content.DataFolder, file)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)];
+    private string[] Lines(string file) => File.ReadAllLines(Path.Combine(m_content.DataFolder, file));
 
-    // The dialog state the ad network reports, the player's answer (none: not yet), and whether the three files
-    // are written before the answer and after it.
-    public static TheoryData<string, bool?, bool, bool> Cases => new()
+    private string[] Names(string file) => [.. Lines(file).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)];
+
+    // The dialog state the ad network reports, the player's answer in the window (none: not yet, or no window),
+    // and whether the three files are written before the answer and after it.
+    public static TheoryData<string, string?, bool, bool> Cases => new()
     {
         { "Applies", null, false, false },
-        { "Applies", true, false, true },
-        { "Applies", false, false, false },
+        { "Applies", "accept all", false, true },
+        { "Applies", "analytics off", false, false },
+        { "Applies", "ads off", false, true },
         { "Unknown", null, false, false },
         { "DoesNotApply", null, true, true },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Nothing_is_written_before_the_player_has_given_consent_where_consent_applies(string dialogState, bool? answer, bool writtenBefore, bool writtenAfter)
+    public void Nothing_is_written_before_the_player_has_given_consent_where_consent_applies(string dialogState, string? answer, bool writtenBefore, bool writtenAfter)
     {
-        using GameHarness game = new(m_content, new AutoplaySettings(AutoplayStyle.Right, 0), GameScenes.GAME, new KeyValuePair<string, string>("consent_dialog_state", dialogState));
+        using GameHarness game = new(m_content, null, GameScenes.GAME, new KeyValuePair<string, string>("consent_dialog_state", dialogState));
         game.Save.m_timeAppInstalled = DateTime.UtcNow.AddDays(-2);
-        game.Frames(20 * 60);
+        game.Started(acceptPrivacy: false);
+        game.Win();
+        game.Frames(60);
         Assert.NotEmpty(game.All<Event_Answer>());
         Assert.Equal(writtenBefore ? s_files : [], Written);
 
-        if (answer is bool accepted)
+        if (answer != null)
         {
-            game.Save.m_hasUserConsentAnalytics = accepted;
-            game.Save.m_hasSeenPrivacyPolicy = true;
+            UIPrivacyPolicy window = GameUIManager.Instance!.PrivacyPolicy!;
+            if (answer != "accept all")
+            {
+                game.Tap(window.m_buttonsManageDataSettings.Single(b => b.IsActiveAndEnabled));
+                game.Frames(2);
+                game.Tap(answer == "analytics off" ? window.m_toggleAcceptAnalytics! : window.m_toggleAcceptAdvertising!);
+                game.Tap(window.m_buttonsAccept.Single(b => b.IsActiveAndEnabled));
+                game.Frames(2);
+                // The warning page asks once more; nothing is written while it does.
+                Assert.Equal(PrivacyPolicyState.DataSettingsWarning, window.Page);
+                game.Frames(60);
+                Assert.Empty(Written);
+                game.Tap(window.m_buttonsClose.Single(b => b.IsActiveAndEnabled));
+            }
+            else
+            {
+                game.Tap(window.m_buttonsAcceptAll.Single(b => b.IsActiveAndEnabled));
+            }
         }
         game.Frames(60);
 
         Assert.Equal(writtenAfter ? s_files : [], Written);
         if (writtenAfter && !writtenBefore)
         {
-            // What happened while the player was asked went out once the answer came, in order.
+            // What happened while the player was asked went out once the answer came, in order, the group first.
             string[] names = Names(AppEventsStandIn.FILE_NAME);
-            Assert.Equal("level_start", names[0]);
+            Assert.Equal(["experiment_group", "level_start"], names[..2]);
+            Assert.Contains("\"experiment_group\":\"desktop\"", Lines(AppEventsStandIn.FILE_NAME)[0], StringComparison.Ordinal);
             Assert.Contains("answer", names);
+            Assert.Contains("level_achieved", names);
             Assert.Contains("d1_retained", names);
             Assert.Equal(names, Names(AnalyticsStandIn.FILE_NAME));
-            Assert.Single(File.ReadAllLines(Path.Combine(m_content.DataFolder, AttributionStandIn.FILE_NAME)));
+            Assert.Single(Lines(AttributionStandIn.FILE_NAME));
         }
     }
 }

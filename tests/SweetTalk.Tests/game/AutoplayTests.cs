@@ -26,8 +26,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Playing_right_wins_level_after_level_and_leaves_a_save_with_the_progress()
     {
-        // Where no consent is asked for, the run's analytics is written from the start.
-        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), FRAMES, new KeyValuePair<string, string>("consent_dialog_state", "DoesNotApply")))
+        // The bot accepts all in the privacy window, so the run's analytics is written.
+        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0)))
         {
             Event_LevelCompleted[] won = [.. game.All<Event_LevelCompleted>()];
             Assert.True(won.Length >= 4, $"won {won.Length} levels");
@@ -51,7 +51,7 @@ public sealed class AutoplayTests : IDisposable
         foreach (string file in new[] { "app-events.jsonl", "analytics.jsonl" })
         {
             string[] names = [.. File.ReadAllLines(Path.Combine(m_content.DataFolder, file)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)];
-            Assert.Equal("level_start", names[0]);
+            Assert.Equal(["experiment_group", "level_start"], names[..2]);
             Assert.Contains("answer", names);
             Assert.True(names.Count(n => n == "level_achieved") >= 4, file);
         }

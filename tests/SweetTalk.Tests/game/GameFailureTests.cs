@@ -48,6 +48,9 @@ public sealed class GameFailureTests : IDisposable
     [Fact]
     public void A_run_keeps_its_warnings_and_errors_in_the_log_file_of_the_data_folder_and_the_chatter_out()
     {
+        // A damaged save is passed over with a warning, so the run has one to keep.
+        Directory.CreateDirectory(m_content.DataFolder);
+        File.WriteAllText(Path.Combine(m_content.DataFolder, "SweetTalk.dat"), "not a save");
         int status = -1;
         // Outside the test's capture, so the lines take the log's own way.
         System.Threading.Thread run = new(() => status = GameRun.Headless(m_content, 300).Status);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Kestrel.Content;
 using Kestrel.Core;
@@ -7,11 +8,14 @@ using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Game;
 using SweetTalk.Level;
+using SweetTalk.Screens;
+using Kestrel.UI;
 using SweetTalk.Platform;
 using SweetTalk.State;
 using SweetTalk.Tests.Foundation;
 using SweetTalk.Content;
 using SweetTalk.Services;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Tests.Game;
 
@@ -82,12 +86,30 @@ internal sealed class GameHarness : IDisposable
 
     public int Until(Func<bool> condition, int maxFrames = 3000) => Host.FramesUntil(condition, maxFrames);
 
-    /// <summary>Waits for the remote variables and the first scene.</summary>
-    public GameHarness Started()
+    /// <summary>Waits for the remote variables and the first scene, then (unless told not to) accepts all in the privacy window as a player would, if it asks.</summary>
+    public GameHarness Started(bool acceptPrivacy = true)
     {
         Until(() => Game.HasReceivedABVariables && GameManager.CurrentLevelIndex >= 0
             && LevelManager.Current is not { m_LevelState: LevelState.Uninitialized });
+        if (acceptPrivacy && GameUIManager.Instance?.PrivacyPolicy is { IsActiveAndEnabled: true, IsClosing: false } privacy)
+        {
+            Until(() => !privacy.IsPlayingAnimation());
+            Tap(privacy.m_buttonsAcceptAll.First(b => b.IsActiveAndEnabled));
+            Until(() => GameUIManager.Instance!.IsPrivacyPolicyDone);
+        }
         return this;
+    }
+
+    /// <summary>A press and a release on the middle of the component, a frame each.</summary>
+    public void Tap(Component target)
+    {
+        Vector2 at = ((RectTransform)target.Transform).ScreenRect.Center;
+        Engine.Input.FeedPointer(at, held: false);
+        Frame();
+        Engine.Input.FeedPointer(at, held: true);
+        Frame();
+        Engine.Input.FeedPointer(at, held: false);
+        Frame();
     }
 
     /// <summary>Waits until the level asks, then answers through the queued event the answer buttons use.</summary>
@@ -186,6 +208,14 @@ internal sealed class ContentFolderCopy : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+    }
+
+    /// <summary>A save of a player who has seen the privacy window and kept both consents: at the start it closes again at once.</summary>
+    public void SeenPrivacyWindow()
+    {
+        SaveDataManager save = new(new ContentCatalogue(GameContent.LoadValid(Root)), DataFolder, Program.PRODUCT_NAME);
+        save.SetHasSeenPrivacyPolicy(true);
+        save.Save();
     }
 
     public void Edit(string relative, Func<string, string> change)

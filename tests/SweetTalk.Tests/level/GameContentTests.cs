@@ -60,6 +60,13 @@ public sealed class GameContentTests : IDisposable
         { "settings.json", "\"Coins\"", "\"Outfit\"", "settings.json: m_linkMenus[0].m_reward: a link's reward is an amount of coins or gems above 0" },
         { "settings.json", "link-news.svg", "link-nope.svg", "settings.json: m_linkMenus[0].m_icon: the art file 'art/ui/link-nope.svg' does not exist" },
         { "settings.json", "\"T_SETTINGS_COMMUNITY\"", "\"T_NO_SUCH_MENU\"", "settings.json: m_linkMenus[1].m_title: the translation table has no text 'T_NO_SUCH_MENU'" },
+        { "privacy.json", "\"page:terms\"", "\"page:cookies\"", "privacy.json: m_privacyPolicyLinks[1].url: names the page 'cookies', which is not among m_legalPages of privacy.json" },
+        { "privacy.json", "\"page:terms\"", "\"file:///etc/passwd\"", "privacy.json: m_privacyPolicyLinks[1].url: 'file:///etc/passwd' is neither an absolute http(s) address nor \"page:NAME\" of a shipped page" },
+        { "privacy.json", "\"page:terms\"", "\"https://\"", "m_privacyPolicyLinks[1].url: 'https://' is neither" },
+        { "privacy.json", "\"page:terms\"", "\"\"", "privacy.json: m_privacyPolicyLinks[1].url: must be an http(s) address or \"page:NAME\" of a shipped page" },
+        { "privacy.json", "\"m_name\": \"terms\"", "\"m_name\": \"privacy-policy\"", "privacy.json: m_legalPages[1].m_name: the name 'privacy-policy' is used twice" },
+        { "privacy.json", "\"T_LEGAL_TERMS_TEXT\"", "\"T_NO_SUCH_PAGE\"", "privacy.json: m_legalPages[1].m_text: the translation table has no text 'T_NO_SUCH_PAGE'" },
+        { "privacy.json", "\"text\": \"T_TERMS_OF_USE\"", "\"text\": \"T_NO_SUCH_LINK\"", "privacy.json: m_privacyPolicyLinks[1].text: the translation table has no text 'T_NO_SUCH_LINK'" },
     };
 
     [Theory]

@@ -28,6 +28,8 @@ public sealed class LevelManagerTests : IDisposable
         m_content.WriteLevel("fixture", level);
         m_content.SetPool(GameContent.POOL_MAIN, "fixture", "level_001");
         m_content.SetPool(GameContent.POOL_PREMIUM, "fixture");
+        // The level is timed from its first frame: no privacy window in front of it.
+        m_content.SeenPrivacyWindow();
         m_game = new GameHarness(m_content).Started();
         if (premium)
         {

@@ -44,8 +44,10 @@ public sealed class MonkeyTests
         HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
-        // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video, the developer panels.
-        Assert.Superset(new HashSet<string> { "BootUp", "BootCanvas", "MainMenu TapAreas", "UISettings", "AdVideoOverlay", "MaxABTestDebugUI", "MediationDebugger" }, reached);
+        // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video,
+        // the developer panels, the privacy window with its banner and the legal pages.
+        Assert.Superset(new HashSet<string> { "BootUp", "BootCanvas", "MainMenu TapAreas", "UISettings", "AdVideoOverlay", "MaxABTestDebugUI", "MediationDebugger",
+            "UIPrivacyPolicy", "UIPrivacyPolicyBanner", "UILegalPage" }, reached);
     }
 
     [Fact]

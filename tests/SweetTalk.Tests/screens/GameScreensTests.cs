@@ -57,6 +57,8 @@ public sealed class GameScreensTests : IDisposable
     {
         m_content.WriteLevel("fixture", level);
         m_content.SetPool(GameContent.POOL_MAIN, "fixture", "level_001");
+        // The level is timed from its first frame: no privacy window in front of it.
+        m_content.SeenPrivacyWindow();
         return new GameHarness(m_content, null, GameScenes.GAME, vars).Started();
     }
 

@@ -3,7 +3,7 @@ using Kestrel.Core;
 namespace SweetTalk.State.Persistence;
 
 /// <summary>Owns the one <see cref="SaveData"/> of the run and its file in the data folder.</summary>
-public class SaveDataManager
+public class SaveDataManager : IPrivacyPolicySaveData
 {
     private readonly IGameCatalogue m_catalogue;
     private readonly string m_folderPath;
