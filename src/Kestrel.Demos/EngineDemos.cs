@@ -12,6 +12,9 @@ public static class EngineDemos
         new(UiGalleryDemo.NAME, "every UI widget: button states, toggles, a masked scroll list, fills, rich and best-fit text, a fading group", UiGalleryDemo.Build),
         new(SkeletonDemo.NAME, "a jointed figure with two skins and two animations that switch on a tap", SkeletonDemo.Build),
         new(AnimationDemo.NAME, "every ease kind, a tween sequence, an animator card with a trigger and an event, particles", AnimationDemo.Build),
+        new(UiParticlesDemo.NAME, "sparkles bursting inside a canvas: between two panels, clipped by a mask, fading with a group", UiParticlesDemo.Build),
+        new(PicturePiecesDemo.NAME, "a picture on a textured mesh breaking into wedge pieces that keep their part of it and fall", PicturePiecesDemo.Build),
+        new(RagdollDemo.NAME, "a skeleton figure that falls over as a ragdoll of its bones and gets up again", RagdollDemo.Build),
     ];
 
     /// <summary>Registers every engine demo scene with the engine.</summary>
