@@ -39,15 +39,15 @@ public static class PicturePiecesDemo
 
         GameObject shelf = new("Shelf", engine);
         shelf.Transform.Position = new Vector3(0, -7.4f, 0);
-        shelf.Transform.LocalScale = new Vector3(10.4f, 0.6f, 3f);
+        shelf.Transform.LocalScale = new Vector3(10.4f, 0.6f, 4f);
         MeshRenderer shelfRenderer = shelf.AddComponent<MeshRenderer>();
         shelfRenderer.Mesh = MeshPrimitives.Cube();
         shelfRenderer.Material = new Material(Color.Hex("#C9A27A"));
         shelf.AddComponent<BoxCollider>();
         // Panes in front and behind, and walls at the sides, keep the pieces in the picture.
         foreach ((Vector3 at, Vector3 size) in (ReadOnlySpan<(Vector3, Vector3)>)[
-            (new Vector3(0, 0, -1.2f), new Vector3(11f, 20f, 0.2f)), (new Vector3(0, 0, 1.2f), new Vector3(11f, 20f, 0.2f)),
-            (new Vector3(-5.4f, 0, 0), new Vector3(0.2f, 20f, 3f)), (new Vector3(5.4f, 0, 0), new Vector3(0.2f, 20f, 3f))])
+            (new Vector3(0, 0, -1.9f), new Vector3(11f, 20f, 0.2f)), (new Vector3(0, 0, 1.9f), new Vector3(11f, 20f, 0.2f)),
+            (new Vector3(-5.4f, 0, 0), new Vector3(0.2f, 20f, 4f)), (new Vector3(5.4f, 0, 0), new Vector3(0.2f, 20f, 4f))])
         {
             GameObject pane = new("Pane", engine) { Layer = Layers.IGNORE_RAYCAST };
             pane.Transform.Position = at;

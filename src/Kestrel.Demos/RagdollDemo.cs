@@ -48,7 +48,7 @@ public static class RagdollDemo
         floor.AddComponent<BoxCollider>();
 
         GameObject figure = new("Figure", engine);
-        figure.Transform.Position = new Vector3(-0.8f, -6f, 0);
+        figure.Transform.Position = new Vector3(-1.6f, -6f, 0);
         figure.Transform.LocalScale = new Vector3(1.8f);
         SkeletonAnimation animation = figure.AddComponent<SkeletonAnimation>();
         animation.Player.SkeletonData = AnimationLibrary.Of(engine).Skeleton(SkeletonDemo.FIGURE);
@@ -72,7 +72,7 @@ internal sealed class FallAndGetUp : Component
         m_since += Time.DeltaTime;
         if (!ragdoll.IsActive && (Input.PointerDown || m_since >= RagdollDemo.FALL_AFTER_SECONDS))
         {
-            ragdoll.StartRagdoll(new Vector3(2.5f, 1f, 0f));
+            ragdoll.StartRagdoll(new Vector3(1.5f, 0.5f, 0f));
             m_since = 0f;
         }
         else if (ragdoll.IsActive && m_since >= RagdollDemo.LIE_SECONDS)

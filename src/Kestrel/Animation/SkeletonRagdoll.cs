@@ -26,7 +26,7 @@ public sealed class SkeletonRagdoll : Component
     private SkeletonAnimation? m_animation;
     private bool m_built;
 
-    /// <summary>The bones to simulate; read when the ragdoll starts.</summary>
+    /// <summary>The bones to simulate; read once, before the component's first frame.</summary>
     public List<RagdollBone> Bones { get; } = [];
 
     /// <summary>Whether the bodies lead the bones now.</summary>
@@ -114,10 +114,7 @@ public sealed class SkeletonRagdoll : Component
         {
             return;
         }
-        if (PoseBonesFromBodies())
-        {
-            return;
-        }
+        PoseBonesFromBodies();
         Follow(Time.DeltaTime);
     }
 
@@ -144,6 +141,11 @@ public sealed class SkeletonRagdoll : Component
         {
             Log.Warning($"{Name}: the ragdoll finds no skeleton on its object and has no bodies");
             return;
+        }
+        Vector3 scale = Transform.LossyScale;
+        if (scale.X * scale.Y < 0f)
+        {
+            Log.Warning($"{Name}: a mirrored figure (negative scale) is no ragdoll: its bodies would turn against its bones");
         }
         PhysicsWorld.Of(Engine);
         int noCollision = Engine.Layers.NameToLayer(PhysicsWorld.NO_COLLISION_LAYER);
@@ -193,43 +195,32 @@ public sealed class SkeletonRagdoll : Component
             Vector3 position = new(world.M31, world.M32, 0f);
             float angle = MathF.Atan2(world.M12, world.M11);
             Transform part = limb.Body.Transform;
-            if (deltaTime > 0f)
-            {
-                // Velocities of the box's centre in the world, which the body keeps when it goes limp.
-                Vector3 before = part.TransformPoint(limb.Body.GetComponent<BoxCollider>()!.Center);
-                part.LocalPosition = position;
-                part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-                Vector3 after = part.TransformPoint(limb.Body.GetComponent<BoxCollider>()!.Center);
-                limb.Velocity = (after - before) / deltaTime;
-                limb.AngularVelocity = WrapRadians(angle - limb.LastAngle) / deltaTime;
-            }
-            else
-            {
-                part.LocalPosition = position;
-                part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-                limb.Velocity = Vector3.Zero;
-                limb.AngularVelocity = 0f;
-            }
-            limb.LastAngle = angle;
+            part.LocalPosition = position;
+            part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            // Velocities of the box's centre in the world, which the body keeps when it goes limp.
+            Vector3 center = part.TransformPoint(new Vector3(limb.Settings.Center, 0f));
+            float worldAngle = QuaternionAngles.ZDegrees(part.Rotation) * (MathF.PI / 180f);
+            bool moving = deltaTime > 0f && limb.HasFollowed;
+            limb.Velocity = moving ? (center - limb.LastCenter) / deltaTime : Vector3.Zero;
+            limb.AngularVelocity = moving ? WrapRadians(worldAngle - limb.LastAngle) / deltaTime : 0f;
+            limb.LastCenter = center;
+            limb.LastAngle = worldAngle;
+            limb.HasFollowed = true;
         }
     }
 
-    /// <summary>Poses each bone whose body is dynamic from that body; false when none is.</summary>
-    private bool PoseBonesFromBodies()
+    /// <summary>Poses each bone whose body is dynamic from that body (whoever made it dynamic).</summary>
+    private void PoseBonesFromBodies()
     {
         Skeleton? skeleton = m_animation?.Player.Skeleton;
-        if (skeleton == null)
-        {
-            return false;
-        }
         bool any = false;
         foreach (Limb limb in m_limbs)
         {
             any |= !limb.Body.IsDestroyed && !limb.Body.IsKinematic;
         }
-        if (!any)
+        if (skeleton == null || !any)
         {
-            return false;
+            return;
         }
         // Parents come first, so each bone's parent already has its final place when the bone is posed.
         foreach (Bone bone in skeleton.Bones)
@@ -252,7 +243,6 @@ public sealed class SkeletonRagdoll : Component
             }
             bone.World = parent < 0 ? bone.Local : bone.Local * parentWorld;
         }
-        return true;
     }
 
     private Limb? LimbOf(Bone bone)
@@ -305,5 +295,9 @@ public sealed class SkeletonRagdoll : Component
         public float AngularVelocity { get; set; }
 
         public float LastAngle { get; set; }
+
+        public Vector3 LastCenter { get; set; }
+
+        public bool HasFollowed { get; set; }
     }
 }

@@ -276,7 +276,7 @@ public sealed class ParticleSystem : Renderer
     {
         if (texture == null)
         {
-            list.Circle(center, size * 0.5f, color);
+            list.Add(new DrawCommand { Kind = DrawKind.Circle, Position = center, Size = new Vector2(size), Color = color, Owner = GameObject });
             return;
         }
         Vector2 drawSize = texture.Width >= texture.Height
