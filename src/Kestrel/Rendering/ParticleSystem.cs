@@ -65,6 +65,7 @@ public sealed class ParticleSystem : Renderer
     private const float GRAVITY = 9.81f;
 
     private Particle[] m_particles = [];
+    private ParticleView[] m_views = [];
     private int m_count;
     private Random m_random = new();
     private float m_time;
@@ -234,24 +235,32 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>
-    /// Particle <paramref name="index"/> (below <see cref="ParticleCount"/>) as it is to be drawn: its place in
-    /// <see cref="Space"/> (the world without one), its size after the size curve, and its colour after the
-    /// colour gradient. Drawers multiply in their own tint and skip what is too small or see-through.
+    /// The live particles as they are to be drawn: each one's place in <see cref="Space"/> (the world without
+    /// one), its size after the size curve and its colour after the colour gradient. Drawers multiply in their own
+    /// tint and skip what is too small or see-through. The span is the system's own store, valid until it next
+    /// simulates or is asked again.
     /// </summary>
-    public ParticleView GetParticle(int index)
+    public ReadOnlySpan<ParticleView> GetParticles()
     {
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)m_count, nameof(index));
-        ref Particle p = ref m_particles[index];
-        float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
-        Color color = p.Color;
-        if (ColorOverLifetime != null)
+        if (m_views.Length < m_count)
         {
-            color *= ColorOverLifetime.Evaluate(life);
+            m_views = new ParticleView[m_particles.Length];
         }
-        Vector3 position = SimulationSpace == ParticleSimulationSpace.Local
-            ? Vector3.Transform(new Vector3(p.Position, 0f), LocalToSpace)
-            : new Vector3(p.Position, LocalToSpace.Translation.Z);
-        return new ParticleView(position, p.Size * (SizeOverLifetime?.Evaluate(life) ?? 1f), p.Rotation, color);
+        Matrix4x4 toSpace = LocalToSpace;
+        bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        for (int i = 0; i < m_count; i++)
+        {
+            ref Particle p = ref m_particles[i];
+            float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
+            Color color = p.Color;
+            if (ColorOverLifetime != null)
+            {
+                color *= ColorOverLifetime.Evaluate(life);
+            }
+            Vector3 position = local ? Vector3.Transform(new Vector3(p.Position, 0f), toSpace) : new Vector3(p.Position, toSpace.Translation.Z);
+            m_views[i] = new ParticleView(position, p.Size * (SizeOverLifetime?.Evaluate(life) ?? 1f), p.Rotation, color);
+        }
+        return m_views.AsSpan(0, m_count);
     }
 
     /// <summary>The sprite's raster for particles drawn at <paramref name="pixelsPerUnit"/>, or null for dots.</summary>
@@ -306,11 +315,14 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Draw(Camera camera, DrawList list, Assets assets)
     {
-        float pixelsPerUnit = 1f / camera.UnitsPerPixel;
-        Texture? texture = m_count == 0 ? null : GetTexture(assets, pixelsPerUnit);
-        for (int i = 0; i < m_count; i++)
+        if (m_count == 0)
         {
-            ParticleView p = GetParticle(i);
+            return;
+        }
+        float pixelsPerUnit = 1f / camera.UnitsPerPixel;
+        Texture? texture = GetTexture(assets, pixelsPerUnit);
+        foreach (ParticleView p in GetParticles())
+        {
             Color color = p.Color * Color;
             float size = p.Size * pixelsPerUnit;
             if (color.A > 0f && size >= 0.5f)

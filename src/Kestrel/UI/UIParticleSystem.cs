@@ -31,8 +31,7 @@ public sealed class UIParticleSystem : Graphic
     protected override void Draw(UIDrawContext context)
     {
         ParticleSystem system = TakeOver();
-        int count = system.ParticleCount;
-        if (count == 0)
+        if (system.ParticleCount == 0)
         {
             return;
         }
@@ -41,9 +40,8 @@ public sealed class UIParticleSystem : Graphic
         float pixelsPerUnit = new Vector2(toScreen.M11, toScreen.M12).Length();
         Texture? texture = system.GetTexture(context.Assets, pixelsPerUnit);
         Color tint = DrawColor(context);
-        for (int i = 0; i < count; i++)
+        foreach (ParticleView p in system.GetParticles())
         {
-            ParticleView p = system.GetParticle(i);
             Color color = p.Color * tint;
             float size = p.Size * pixelsPerUnit;
             if (color.A > 0f && size >= 0.5f)
