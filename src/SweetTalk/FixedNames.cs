@@ -40,3 +40,6 @@ using System.Diagnostics.CodeAnalysis;
 
 // The link button's address, as the windows that make link buttons name it.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.UI.UIHyperLinkButton.m_URL", Justification = "fixed member name")]
+
+// The review window's flag of the run, named as the window's interface names it.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.UI.UIReviewPrompt.m_hasSeenReviewThisPlaySession", Justification = "fixed member name")]

@@ -13,7 +13,7 @@ namespace SweetTalk.Monkey;
 /// </summary>
 public sealed class MonkeyPlayer
 {
-    /// <summary>The keys the game reads.</summary>
+    /// <summary>The keys the game reads; of the review window's star keys 1 to 5, the two the answers share (taps reach every star).</summary>
     public static readonly Key[] s_keys = [Key.Digit1, Key.Digit2, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape];
 
     /// <summary>The keys a player presses to go on: all but Escape.</summary>

@@ -58,6 +58,9 @@ public sealed class MonkeyReport(int seed)
 
     public int Probes { get; set; }
 
+    /// <summary>Web pages the game asked to open (the store page after a high rating).</summary>
+    public int PagesOpened { get; set; }
+
     /// <summary>Saves the game made, each one held to the file from then on.</summary>
     public int SavePoints { get; set; }
 
@@ -69,7 +72,7 @@ public sealed class MonkeyReport(int seed)
         StringBuilder text = new();
         IFormatProvider c = CultureInfo.InvariantCulture;
         text.AppendLine(string.Create(c, $"seed {Seed}: {GameSeconds / 60:0.0} game-minutes{(Stopped ? " (stopped early)" : "")}, {InvariantChecks} invariant checks, {FaultCount} faults ({Faults.Count} distinct)"));
-        text.AppendLine(string.Create(c, $"  input: {Taps} taps, {Drags} drags, {KeyPresses} keys, {Probes} probes of a quiet screen; {SavePoints} saves"));
+        text.AppendLine(string.Create(c, $"  input: {Taps} taps, {Drags} drags, {KeyPresses} keys, {Probes} probes of a quiet screen; {SavePoints} saves; {PagesOpened} pages opened"));
         text.AppendLine(string.Create(c, $"  play: {LevelsWon} levels won, {LevelsLost} lost; ads: {AdsShown} shown, {AdRewards} rewarded, {AdErrors} failed ({AdTimeouts} timed out)"));
         text.AppendLine(string.Create(c, $"  screens ({Screens.Count}): {string.Join(", ", Screens.Select(s => string.Create(c, $"{s.Key} @{s.Value:0}s")))}"));
         text.AppendLine($"  screens of the UI manager not reached: {(ScreensNotReached.Any() ? string.Join(", ", ScreensNotReached) : "none")}");

@@ -104,6 +104,8 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         m_platform = new PlatformServices(paths, language, content, Preferences.InDataFolder(paths), services);
         m_platform.Reachability.Override = true;
         m_platform.Install(m_host.Engine);
+        // A rating high enough opens the store page: the monkey counts the pages instead of starting a browser.
+        m_host.Engine.SetService(new UrlOpener((_, _) => m_report.PagesOpened++));
         GameScenes.RegisterAll(m_host.Engine, new GameSetup(game, m_dataFolder));
         m_player = new MonkeyPlayer(m_host.Engine, settings.Seed);
         m_host.Engine.Scenes.LoadSceneNow(GameScenes.BOOT);
@@ -211,6 +213,11 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         if (m_report.ScreensOffered.Count == 0 && GameUIManager.Instance is GameUIManager ui)
         {
             ScreenView.FindTemplates(ui, m_report.ScreensOffered);
+            // The review window is the pacing object's; the UI manager opens it when the pacing asks.
+            if (m_host.Engine.FindService<GameAdTimeManager>()?.m_reviewPromptPrefab is Template reviewPrompt)
+            {
+                m_report.ScreensOffered.Add(reviewPrompt.Name);
+            }
         }
         ScreenView.FindScreens(m_host.Engine, m_screens);
         foreach (string screen in m_screens)

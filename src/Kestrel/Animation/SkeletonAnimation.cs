@@ -82,11 +82,12 @@ public sealed class SkeletonAnimation : Renderer
 
     protected internal override void Draw(Camera camera, DrawList list, Assets assets)
     {
-        if (Player.Skeleton == null)
+        if (Player.Skeleton == null || !camera.IsInFront(Transform.Position))
         {
             return;
         }
-        // The object's plane to the surface is affine for an orthographic camera: three points fix it.
+        // The object's plane to the surface is affine for an orthographic camera: three points fix it (a
+        // perspective camera gets the map at the object's position).
         Matrix4x4 toWorld = Transform.LocalToWorld;
         Vector2 origin = camera.WorldToSurface(Vector3.Transform(Vector3.Zero, toWorld));
         Vector2 unitX = camera.WorldToSurface(Vector3.Transform(Vector3.UnitX, toWorld)) - origin;

@@ -88,15 +88,45 @@ public abstract class Component
 
     internal long Id { get; private set; }
 
+    internal bool IsAttached => m_gameObject != null;
+
     internal int Order => OverriddenSteps.Order;
 
     internal StepInfo OverriddenSteps => s_stepInfo.GetOrAdd(GetType(), StepInfo.Of);
 
     internal bool PendingStart { get; set; }
 
+    /// <summary>Routines of this component still running, so disabling one without any costs no search.</summary>
+    internal int RoutineCount { get; set; }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    /// <summary>
+    /// Runs the iterator at once up to its first wait, then on from each wait when it is over (see the frame order
+    /// in <see cref="Engine"/>). The routine ends with the iterator, by <see cref="Routine.Stop"/>, or when this
+    /// component is disabled or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!IsActiveAndEnabled)
+        {
+            throw new InvalidOperationException($"{this} cannot start a routine while it is not enabled and active");
+        }
+        return Engine.Routines.Start(this, routine, Time);
+    }
+
+    public static void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (RoutineCount > 0)
+        {
+            Engine.Routines.StopAll(this);
+        }
+    }
 
     protected static void Destroy(GameObject target) => target.Destroy();
 
@@ -180,6 +210,7 @@ public abstract class Component
         }
         IsActiveAndEnabled = false;
         Invoke(static c => c.OnDisable(), "OnDisable");
+        StopAllRoutines();
     }
 
     /// <summary>The final step; OnDestroy runs only for components that ever woke.</summary>

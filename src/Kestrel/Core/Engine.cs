@@ -8,9 +8,16 @@ public interface IFixedStepSystem
     void FixedStep(float deltaTime);
 }
 
+/// <summary>Something that runs once a frame after its structural changes and before it is drawn (the UI's layout).</summary>
+public interface IEndOfFrameSystem
+{
+    void EndOfFrame();
+}
+
 /// <summary>
 /// One running game: its objects, clock, input and frame loop. A frame is: time, pending starts, fixed steps,
-/// per-frame steps, late steps, then the structural changes asked for during the frame (destroys, a scene swap).
+/// per-frame steps, routines, late steps, then the structural changes asked for during the frame (destroys, a scene
+/// swap), the end-of-frame systems and the routines waiting for the frame's end.
 /// Objects made with <c>new GameObject(name)</c> join the engine that is current on the calling flow.
 /// </summary>
 public sealed class Engine
@@ -26,6 +33,7 @@ public sealed class Engine
     private readonly List<object> m_destroyQueue = [];
     private readonly List<GameObject> m_built = [];
     private readonly List<IFixedStepSystem> m_fixedSystems = [];
+    private readonly List<IEndOfFrameSystem> m_endOfFrameSystems = [];
     private readonly Dictionary<Type, object> m_services = [];
     private readonly double m_startSeconds;
     private double m_lastSeconds;
@@ -119,6 +127,12 @@ public sealed class Engine
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => m_fixedSystems.Remove(system);
 
+    public void AddEndOfFrameSystem(IEndOfFrameSystem system) => m_endOfFrameSystems.Add(system);
+
+    public void RemoveEndOfFrameSystem(IEndOfFrameSystem system) => m_endOfFrameSystems.Remove(system);
+
+    internal RoutineRunner Routines { get; } = new();
+
     /// <summary>Advances a manual clock by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(double seconds)
     {
@@ -143,10 +157,16 @@ public sealed class Engine
         MergePendingSteps();
         RunFixedSteps();
         RunSteps(m_updaters, static c => c.RunUpdate());
+        Routines.Resume(RoutinePhase.Update, Time);
         RunSteps(m_lateUpdaters, static c => c.RunLateUpdate());
 
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
+        for (int i = 0; i < m_endOfFrameSystems.Count; i++)
+        {
+            m_endOfFrameSystems[i].EndOfFrame();
+        }
+        Routines.Resume(RoutinePhase.EndOfFrame, Time);
         FrameEnded?.Invoke();
     }
 
@@ -452,6 +472,7 @@ public sealed class Engine
                 {
                     system.FixedStep(step);
                 }
+                Routines.Resume(RoutinePhase.FixedStep, Time);
             }
             finally
             {

@@ -73,6 +73,7 @@ public sealed class GameObject
         }
         m_activeSelf = active;
         Engine.Sync(this);
+        Transform.ActiveChanged();
     }
 
     public T AddComponent<T>() where T : Component, new() => Attach(new T());

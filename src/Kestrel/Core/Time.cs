@@ -54,7 +54,8 @@ public sealed class Time
 
     public bool InFixedStep => m_inFixedStep;
 
-    private double FrameScaledTime { get; set; }
+    /// <summary>Scaled seconds since start-up at this frame, also inside a fixed step.</summary>
+    internal double FrameScaledTime { get; private set; }
 
     internal void BeginFrame(double realSeconds, double realDelta)
     {

@@ -234,6 +234,13 @@ public class Transform : Component
     {
     }
 
+    /// <summary>Called when its object was shown or hidden by its own flag.</summary>
+    protected virtual void OnActiveChanged()
+    {
+    }
+
+    internal void ActiveChanged() => OnActiveChanged();
+
     /// <summary>Marks the cached world matrix stale here and below.</summary>
     protected void Invalidate()
     {

@@ -7,7 +7,12 @@ public sealed class HeadlessBackend : IRenderBackend
 {
     public DrawList LastFrame { get; } = new();
 
-    public void Render(DrawList frame) => frame.CopyTo(LastFrame);
+    /// <summary>Keeps the frame; asked-for pixels come back null, as nothing is drawn.</summary>
+    public void Render(DrawList frame)
+    {
+        frame.CopyTo(LastFrame);
+        frame.CompletePixelRequests(static _ => null);
+    }
 
     public void Dispose()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Input;
@@ -29,6 +28,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
     private readonly Dictionary<int, Texture2D> m_textures = [];
     private readonly HashSet<int> m_failedTextures = [];
     private readonly Stack<RectF> m_clips = new();
+    private readonly RaylibOffscreen m_offscreen = new();
     private RenderTexture2D m_target;
     private Letterbox m_letterbox;
     private bool m_closed;
@@ -109,21 +109,10 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     public void Render(DrawList frame)
     {
+        DrawPasses(frame);
+        frame.CompletePixelRequests(m_offscreen.ReadPixels);
         Raylib.BeginTextureMode(m_target);
-        // Separate alpha factors keep the target opaque where translucent things are drawn over it.
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        m_clips.Clear();
-        IReadOnlyList<DrawCommand> commands = frame.Commands;
-        for (int i = 0; i < commands.Count; i++)
-        {
-            Execute(commands[i]);
-        }
-        if (m_clips.Count > 0)
-        {
-            Raylib.EndScissorMode();
-        }
-        Raylib.EndBlendMode();
+        DrawCommands(frame.Commands);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -144,20 +133,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
     /// <summary>The last rendered surface as a PNG file (the bars are not part of it).</summary>
     public void SaveScreenshot(string path)
     {
-        Image image = Raylib.LoadImageFromTexture(m_target.Texture);
-        try
-        {
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int size = image.Width * image.Height * 4;
-            byte[] pixels = new byte[size];
-            Marshal.Copy((nint)image.Data, pixels, 0, size);
-            new RgbaImage(image.Width, image.Height, pixels).SavePng(path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        RaylibOffscreen.ReadPixels(m_target.Texture).SavePng(path);
     }
 
     public void Dispose()
@@ -167,6 +143,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             return;
         }
         m_closed = true;
+        m_offscreen.Dispose();
         foreach (Texture2D texture in m_textures.Values)
         {
             Raylib.UnloadTexture(texture);
@@ -193,6 +170,37 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
     }
 
+    /// <summary>The cameras' render passes into their textures, before the frame that may show them.</summary>
+    private void DrawPasses(DrawList frame)
+    {
+        m_offscreen.Release(frame.ReleasedTargets);
+        IReadOnlyList<RenderPass> passes = frame.Passes;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            RenderPass pass = passes[i];
+            Raylib.BeginTextureMode(m_offscreen.Target(pass.Target));
+            DrawCommands(pass.List.Commands);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private void DrawCommands(IReadOnlyList<DrawCommand> commands)
+    {
+        // Separate alpha factors keep the target opaque where translucent things are drawn over it.
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        m_clips.Clear();
+        for (int i = 0; i < commands.Count; i++)
+        {
+            Execute(commands[i]);
+        }
+        if (m_clips.Count > 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndBlendMode();
+    }
+
     private void Execute(in DrawCommand c)
     {
         switch (c.Kind)
@@ -203,9 +211,13 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             case DrawKind.Texture:
                 if (TryGetTexture(c.Texture!, out Texture2D texture))
                 {
+                    // A render target's rows run bottom-up.
+                    Rectangle source = c.Texture!.RenderTarget == null
+                        ? new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height)
+                        : new Rectangle(c.Source.X, texture.Height - c.Source.Y - MathF.Abs(c.Source.Height), c.Source.Width, -c.Source.Height);
                     Raylib.DrawTexturePro(
                         texture,
-                        new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height),
+                        source,
                         new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y),
                         c.Origin,
                         c.Rotation,
@@ -234,6 +246,9 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             case DrawKind.Polygon:
                 DrawPolygon(c);
                 break;
+            case DrawKind.PostEffect:
+                DrawPostEffect(c);
+                break;
             case DrawKind.PushClip:
                 RectF clip = new(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
                 if (m_clips.Count > 0)
@@ -254,6 +269,27 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
                     }
                 }
                 break;
+        }
+    }
+
+    /// <summary>A camera's picture through its effect, or plain when the effect's shader does not compile.</summary>
+    private void DrawPostEffect(in DrawCommand c)
+    {
+        if (!TryGetTexture(c.Texture!, out Texture2D picture))
+        {
+            return;
+        }
+        bool shaded = m_offscreen.BeginEffect(c.Effect!, c.Size);
+        Raylib.DrawTexturePro(
+            picture,
+            new Rectangle(0, 0, picture.Width, -picture.Height),
+            new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y),
+            Vector2.Zero,
+            0f,
+            RlColor.White);
+        if (shaded)
+        {
+            RaylibOffscreen.EndEffect();
         }
     }
 
@@ -285,9 +321,13 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             return;
         }
         RlColor tint = ToRaylib(c.Color);
-        // Whole pixels keep glyphs as crisp as the atlas drew them.
+        bool upright = c.Rotation == 0f && (c.Size == Vector2.Zero || c.Size == Vector2.One);
+        // Upright text keeps whole pixels, as crisp as the atlas drew it; turned or stretched text cannot.
         float x0 = MathF.Round(c.Position.X);
         float baseline = MathF.Round(c.Position.Y + font.Ascent);
+        GlyphFrame frame = upright
+            ? new GlyphFrame(new Vector2(x0, baseline - font.Ascent), Vector2.UnitX, Vector2.UnitY)
+            : GlyphFrame.Turned(c.Position, c.Rotation, c.Size);
         foreach (PositionedGlyph g in font.Layout(c.Text))
         {
             FontGlyph glyph = g.Glyph;
@@ -295,23 +335,26 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             {
                 continue;
             }
-            if (c.Skew != 0f)
+            if (upright && c.Skew == 0f)
             {
-                DrawSlantedGlyph(atlas, glyph, x0 + g.PenX + glyph.OffsetX, baseline, c.Skew, tint);
+                Raylib.DrawTexturePro(
+                    atlas,
+                    new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height),
+                    new Rectangle(MathF.Round(x0 + g.PenX + glyph.OffsetX), baseline + glyph.OffsetY, glyph.Width, glyph.Height),
+                    Vector2.Zero,
+                    0f,
+                    tint);
                 continue;
             }
-            Raylib.DrawTexturePro(
-                atlas,
-                new Rectangle(glyph.X, glyph.Y, glyph.Width, glyph.Height),
-                new Rectangle(MathF.Round(x0 + g.PenX + glyph.OffsetX), baseline + glyph.OffsetY, glyph.Width, glyph.Height),
-                Vector2.Zero,
-                0f,
-                tint);
+            DrawGlyphQuad(atlas, glyph, g.PenX + glyph.OffsetX, font.Ascent, c.Skew, frame, tint);
         }
     }
 
-    /// <summary>A glyph sheared right above the baseline and left below it, for slanted type.</summary>
-    private static void DrawSlantedGlyph(Texture2D atlas, FontGlyph glyph, float left, float baseline, float skew, RlColor tint)
+    /// <summary>
+    /// One glyph as a quad placed in its line's own pixels (x along the line, y down from the line's top) and
+    /// mapped through the frame, sheared right above the baseline and left below it for slanted type.
+    /// </summary>
+    private static void DrawGlyphQuad(Texture2D atlas, FontGlyph glyph, float left, float baseline, float skew, in GlyphFrame frame, RlColor tint)
     {
         float top = baseline + glyph.OffsetY;
         float bottom = top + glyph.Height;
@@ -319,21 +362,44 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         float shiftBottom = (baseline - bottom) * skew;
         float u0 = (float)glyph.X / atlas.Width, u1 = (float)(glyph.X + glyph.Width) / atlas.Width;
         float v0 = (float)glyph.Y / atlas.Height, v1 = (float)(glyph.Y + glyph.Height) / atlas.Height;
+        Span<Vector2> corners =
+        [
+            frame.Map(left + shiftTop, top),
+            frame.Map(left + shiftBottom, bottom),
+            frame.Map(left + glyph.Width + shiftBottom, bottom),
+            frame.Map(left + glyph.Width + shiftTop, top),
+        ];
+        Span<Vector2> uvs = [new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0)];
+        // Counter-clockwise on the surface, as raylib draws its own quads; a mirrored frame reverses the order.
+        bool mirrored = frame.IsMirrored;
         // The texture is set after Begin: a change of mode starts a new batch entry with the default texture.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(atlas.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        // Counter-clockwise on the surface, as raylib draws its own quads.
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(left + shiftTop, top);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(left + shiftBottom, bottom);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(left + glyph.Width + shiftBottom, bottom);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(left + glyph.Width + shiftTop, top);
+        for (int i = 0; i < 4; i++)
+        {
+            int k = mirrored ? 3 - i : i;
+            Rlgl.TexCoord2f(uvs[k].X, uvs[k].Y);
+            Rlgl.Vertex2f(corners[k].X, corners[k].Y);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a line's own pixels land on the surface: its top-left, and one pixel along it and one down across it.</summary>
+    private readonly record struct GlyphFrame(Vector2 Origin, Vector2 Along, Vector2 Down)
+    {
+        public bool IsMirrored => (Along.X * Down.Y) - (Along.Y * Down.X) < 0f;
+
+        public static GlyphFrame Turned(Vector2 origin, float degrees, Vector2 stretch)
+        {
+            float radians = degrees * (MathF.PI / 180f);
+            Vector2 along = new(MathF.Cos(radians), MathF.Sin(radians));
+            Vector2 down = new(-along.Y, along.X);
+            return new GlyphFrame(origin, along * stretch.X, down * stretch.Y);
+        }
+
+        public Vector2 Map(float x, float y) => Origin + (Along * x) + (Down * y);
     }
 
     /// <summary>
@@ -355,6 +421,8 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             return;
         }
         Vector2[] uvs = c.Uvs ?? vertices;
+        // A render target's rows run bottom-up.
+        bool bottomUp = textured && c.Texture!.RenderTarget != null;
         RlColor tint = ToRaylib(c.Color);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(textured ? texture.Id : Rlgl.GetTextureIdDefault());
@@ -370,7 +438,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             }
             foreach (int k in (ReadOnlySpan<int>)[a, b, d, d])
             {
-                Rlgl.TexCoord2f(textured ? uvs[k].X : 0f, textured ? uvs[k].Y : 0f);
+                Rlgl.TexCoord2f(textured ? uvs[k].X : 0f, !textured ? 0f : bottomUp ? 1f - uvs[k].Y : uvs[k].Y);
                 Rlgl.Vertex2f(vertices[k].X, vertices[k].Y);
             }
         }
@@ -380,6 +448,10 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     private bool TryGetTexture(Rendering.Texture texture, out Texture2D result)
     {
+        if (texture.RenderTarget != null)
+        {
+            return m_offscreen.TryGetPicture(texture.RenderTarget, out result);
+        }
         if (m_textures.TryGetValue(texture.Id, out result))
         {
             return true;

@@ -114,11 +114,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
         return true;
     }
 
-    /// <summary>Ray cast from a camera through a screen point (surface pixels, y up), as far as the camera sees.</summary>
+    /// <summary>
+    /// Ray cast from a camera through a screen point (surface pixels, y up), as far as the camera sees; a point
+    /// outside the camera's viewport hits nothing.
+    /// </summary>
     public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, int layerMask = DEFAULT_RAYCAST_LAYERS)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        return Raycast(camera.ScreenPointToRay(screenPoint), out hit, camera.FarClipPlane - camera.NearClipPlane, layerMask);
+        if (!camera.SeesScreenPoint(screenPoint))
+        {
+            hit = default;
+            return false;
+        }
+        Ray ray = camera.ScreenPointToRay(screenPoint);
+        // The far plane is a distance along the view axis; a slanted perspective ray reaches it later.
+        float reach = (camera.FarClipPlane - camera.NearClipPlane) / MathF.Max(Vector3.Dot(ray.Direction, camera.Transform.Forward), 1e-3f);
+        return Raycast(ray, out hit, reach, layerMask);
     }
 
     public void FixedStep(float deltaTime)

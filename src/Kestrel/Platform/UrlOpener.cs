@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Kestrel.Core;
 
 namespace Kestrel.Platform;
@@ -20,12 +21,13 @@ public sealed class UrlOpener
         m_launch = launch ?? Launch;
     }
 
+    /// <summary>What <see cref="Open"/> opens: an absolute http or https address with a host.</summary>
+    public static bool IsWebAddress(string? url) => TryParse(url, out _);
+
     /// <returns>true when the opener was started; false, with a logged reason, otherwise</returns>
     public bool Open(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) ||
-            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) ||
-            string.IsNullOrEmpty(uri.Host))
+        if (!TryParse(url, out Uri? uri))
         {
             Log.Warning($"not opening '{url}': only absolute http and https addresses are opened");
             return false;
@@ -41,6 +43,11 @@ public sealed class UrlOpener
             return false;
         }
     }
+
+    private static bool TryParse(string? url, [NotNullWhen(true)] out Uri? uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
 
     // An argument list, never a shell: the address is one argument whatever characters it holds.
     private static void Launch(string program, IReadOnlyList<string> arguments)

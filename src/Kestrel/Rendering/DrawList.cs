@@ -16,12 +16,16 @@ public enum DrawKind
     PopClip = 8,
     Triangle = 9,
     Polygon = 10,
+
+    /// <summary>A render texture (<see cref="DrawCommand.Texture"/>) drawn into the rectangle through <see cref="DrawCommand.Effect"/>.</summary>
+    PostEffect = 11,
 }
 
 /// <summary>
 /// One drawing operation, in pixels of the frame's surface with (0, 0) at the top-left and y down, as images are.
 /// Textured quads and rectangles rotate about <see cref="Origin"/> (measured from the quad's top-left corner),
-/// which sits at <see cref="Position"/>.
+/// which sits at <see cref="Position"/>. A line of text starts with the top-left of its line box at
+/// <see cref="Position"/> and turns about it.
 /// </summary>
 public readonly record struct DrawCommand
 {
@@ -29,6 +33,10 @@ public readonly record struct DrawCommand
 
     public Vector2 Position { get; init; }
 
+    /// <summary>
+    /// The quad's size; for text, how far the glyphs stretch along the line and across it (negative mirrors), where
+    /// zero or one leaves them as the atlas drew them.
+    /// </summary>
     public Vector2 Size { get; init; }
 
     public Vector2 Origin { get; init; }
@@ -67,14 +75,35 @@ public readonly record struct DrawCommand
 
     public int VertexCount { get; init; }
 
+    /// <summary>For post-effect passes: the effect, with the parameters it is drawn with.</summary>
+    public PostEffect? Effect { get; init; }
+
     /// <summary>Who asked for it (the renderer's object), so tests can tell draws apart.</summary>
     public object? Owner { get; init; }
 }
 
-/// <summary>The frame's drawing operations in order. Kept by the headless host so tests can ask what is on screen.</summary>
+/// <summary>What one camera draws into a render texture before the frame's own drawing.</summary>
+public sealed class RenderPass
+{
+    internal RenderPass(RenderTexture target) => Target = target;
+
+    public RenderTexture Target { get; internal set; }
+
+    /// <summary>The pass's drawing, in pixels of the target, y down.</summary>
+    public DrawList List { get; } = new();
+}
+
+/// <summary>
+/// The frame's drawing operations in order, after its render passes (<see cref="Passes"/>, drawn first, in order,
+/// into their textures). Kept by the headless host so tests can ask what is on screen.
+/// </summary>
 public sealed class DrawList
 {
     private readonly List<DrawCommand> m_commands = new(256);
+    private readonly List<RenderPass> m_passes = [];
+    private readonly List<RenderPass> m_sparePasses = [];
+    private readonly List<RenderTexture> m_released = [];
+    private readonly List<PixelRequest> m_pixelRequests = [];
 
     public int Width { get; private set; } = 1;
 
@@ -84,18 +113,76 @@ public sealed class DrawList
 
     public int Count => m_commands.Count;
 
+    /// <summary>The cameras' drawing into render textures, to be drawn before <see cref="Commands"/>.</summary>
+    public IReadOnlyList<RenderPass> Passes => m_passes;
+
+    /// <summary>Render textures released since the last frame: the backend frees what it holds for them.</summary>
+    public IReadOnlyList<RenderTexture> ReleasedTargets => m_released;
+
     /// <summary>Where the finished picture is shifted when it is shown, in surface pixels (y down); see <see cref="ScreenShake"/>.</summary>
     public Vector2 PictureOffset { get; set; }
 
     public void Begin(int width, int height)
     {
         m_commands.Clear();
+        m_sparePasses.AddRange(m_passes);
+        m_passes.Clear();
+        m_released.Clear();
+        m_pixelRequests.Clear();
         Width = width;
         Height = height;
         PictureOffset = Vector2.Zero;
     }
 
     public void Add(in DrawCommand command) => m_commands.Add(command);
+
+    /// <summary>A new pass into <paramref name="target"/>, drawn after the passes before it; its list is sized to the target.</summary>
+    public RenderPass AddPass(RenderTexture target)
+    {
+        RenderPass pass;
+        if (m_sparePasses.Count > 0)
+        {
+            pass = m_sparePasses[^1];
+            m_sparePasses.RemoveAt(m_sparePasses.Count - 1);
+            pass.Target = target;
+        }
+        else
+        {
+            pass = new RenderPass(target);
+        }
+        pass.List.Begin(target.Width, target.Height);
+        m_passes.Add(pass);
+        return pass;
+    }
+
+    internal void AddReleased(List<RenderTexture> released) => m_released.AddRange(released);
+
+    internal void AddPixelRequests(List<PixelRequest> requests) => m_pixelRequests.AddRange(requests);
+
+    /// <summary>
+    /// What a backend calls once the frame is drawn: hands each asked-for picture (null when it has none) to
+    /// whoever asked. A failing receiver is logged; the others still get theirs.
+    /// </summary>
+    public void CompletePixelRequests(Func<RenderTexture, RgbaImage?> read)
+    {
+        for (int i = 0; i < m_pixelRequests.Count; i++)
+        {
+            PixelRequest request = m_pixelRequests[i];
+            try
+            {
+                request.Done(request.Texture.IsReleased ? null : read(request.Texture));
+            }
+            catch (Exception e)
+            {
+                Core.Log.Error($"the pixels of {request.Texture}: {e.Message}");
+            }
+        }
+        m_pixelRequests.Clear();
+    }
+
+    /// <summary>The texture drawn into the rectangle (surface pixels, y down) through a post-effect.</summary>
+    public void PostEffect(RenderTexture source, PostEffect effect, RectF destination) =>
+        m_commands.Add(new DrawCommand { Kind = DrawKind.PostEffect, Texture = source.Texture, Effect = effect, Position = destination.Min, Size = destination.Size, Color = Color.White });
 
     public void Clear(Color color) => m_commands.Add(new DrawCommand { Kind = DrawKind.Clear, Color = color });
 
@@ -149,5 +236,14 @@ public sealed class DrawList
         target.Begin(Width, Height);
         target.PictureOffset = PictureOffset;
         target.m_commands.AddRange(m_commands);
+        target.m_released.AddRange(m_released);
+        target.m_pixelRequests.AddRange(m_pixelRequests);
+        foreach (RenderPass pass in m_passes)
+        {
+            pass.List.CopyTo(target.AddPass(pass.Target).List);
+        }
     }
 }
+
+/// <summary>Someone waiting for a render texture's pixels.</summary>
+internal readonly record struct PixelRequest(RenderTexture Texture, Action<RgbaImage?> Done);

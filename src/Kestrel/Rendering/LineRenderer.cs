@@ -68,7 +68,7 @@ public sealed class LineRenderer : Renderer
                 total += Vector2.Distance(m_surface[i - 1], m_surface[i]);
             }
         }
-        float pixelsPerUnit = 1f / camera.UnitsPerPixel;
+        float pixelsPerUnit = camera.PixelsPerUnitAt(Transform.Position);
         float along = 0f;
         float startWidth = WidthAt(0f, total) * pixelsPerUnit;
         for (int i = 1; i < m_count; i++)

@@ -95,8 +95,13 @@ public sealed class MeshRenderer : Renderer
         for (int t = 0; t < triangles.Length; t += 3)
         {
             Vector3 a = m_world[triangles[t]];
+            if (!camera.IsInFront(a) || !camera.IsInFront(m_world[triangles[t + 1]]) || !camera.IsInFront(m_world[triangles[t + 2]]))
+            {
+                continue;
+            }
             Vector3 normal = Vector3.Cross(m_world[triangles[t + 1]] - a, m_world[triangles[t + 2]] - a);
-            if (mirrored ? Vector3.Dot(normal, forward) <= 0f : Vector3.Dot(normal, forward) >= 0f)
+            Vector3 view = camera.ViewDirection(a);
+            if (mirrored ? Vector3.Dot(normal, view) <= 0f : Vector3.Dot(normal, view) >= 0f)
             {
                 continue;
             }

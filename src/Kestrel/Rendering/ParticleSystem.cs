@@ -319,7 +319,7 @@ public sealed class ParticleSystem : Renderer
         {
             return;
         }
-        float pixelsPerUnit = 1f / camera.UnitsPerPixel;
+        float pixelsPerUnit = camera.PixelsPerUnitAt(Transform.Position);
         Texture? texture = GetTexture(assets, pixelsPerUnit);
         foreach (ParticleView p in GetParticles())
         {

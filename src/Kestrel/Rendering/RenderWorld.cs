@@ -13,8 +13,11 @@ public interface IOverlayPass
 }
 
 /// <summary>
-/// What the engine draws each frame: every enabled camera by depth, each with the renderers on its culling mask
-/// sorted by order and distance, then the overlay passes, then this frame's debug shapes.
+/// What the engine draws each frame: first every enabled camera that draws into a render texture, then every
+/// enabled camera of the screen, each by depth (lower first, so a full-screen camera of higher depth covers those
+/// below it and an inset one draws over them) with the renderers on its culling mask sorted by order and distance,
+/// through its post-effects; then the overlay passes, then this frame's debug shapes. With no enabled camera of
+/// the screen the world is not drawn: the frame is cleared to black and the overlays (the UI) still draw.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -23,28 +26,46 @@ public sealed class RenderWorld
     private readonly List<IOverlayPass> m_overlays = [];
     private readonly List<IOverlayPass> m_drawnOverlays = [];
     private readonly List<DebugShape> m_debugShapes = [];
+    private readonly List<RenderTexture> m_released = [];
+    private readonly List<(RenderTexture Texture, Color Color)> m_clears = [];
+    private readonly List<PixelRequest> m_pixelRequests = [];
     private readonly Comparison<Renderer> m_compareForCamera;
     private Camera? m_sortCamera;
 
     public RenderWorld() => m_compareForCamera = CompareForCamera;
 
+    /// <summary>The enabled cameras.</summary>
     public IReadOnlyList<Camera> Cameras => m_cameras;
 
     /// <summary>The overlay passes that added something to the last frame, in drawing order: what is on screen above the world.</summary>
     public IReadOnlyList<IOverlayPass> DrawnOverlays => m_drawnOverlays;
 
+    /// <summary>
+    /// The camera the world is seen and hit-tested through: the enabled screen camera tagged "MainCamera" of the
+    /// highest depth; without one, the enabled screen camera of the highest depth; null when no camera draws to
+    /// the screen.
+    /// </summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? tagged = null, any = null;
             foreach (Camera camera in m_cameras)
             {
-                if (camera.GameObject.CompareTag(Camera.MAIN_CAMERA_TAG))
+                if (camera.TargetTexture != null)
                 {
-                    return camera;
+                    continue;
+                }
+                if (any == null || camera.Depth >= any.Depth)
+                {
+                    any = camera;
+                }
+                if (camera.GameObject.CompareTag(Camera.MAIN_CAMERA_TAG) && (tagged == null || camera.Depth >= tagged.Depth))
+                {
+                    tagged = camera;
                 }
             }
-            return null;
+            return tagged ?? any;
         }
     }
 
@@ -68,25 +89,41 @@ public sealed class RenderWorld
     {
         Assets assets = engine.Service<Assets>();
         list.Begin(engine.Screen.Width, engine.Screen.Height);
-        m_cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        if (m_cameras.Count == 0)
+        list.AddReleased(m_released);
+        m_released.Clear();
+        list.AddPixelRequests(m_pixelRequests);
+        m_pixelRequests.Clear();
+        foreach ((RenderTexture texture, Color color) in m_clears)
+        {
+            if (!texture.IsReleased)
+            {
+                list.AddPass(texture).List.Clear(color);
+            }
+        }
+        m_clears.Clear();
+        // Equal depths draw in the order the cameras were made.
+        m_cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
+        bool screenCamera = false;
+        foreach (Camera camera in m_cameras)
+        {
+            if (camera.TargetTexture == null)
+            {
+                screenCamera = true;
+            }
+            else if (!camera.TargetTexture.IsReleased)
+            {
+                DrawCamera(camera, list, assets);
+            }
+        }
+        if (!screenCamera)
         {
             list.Clear(Color.Black);
         }
         foreach (Camera camera in m_cameras)
         {
-            if (camera.ClearFlags == CameraClear.SolidColor)
+            if (camera.TargetTexture == null)
             {
-                list.Clear(camera.BackgroundColor);
-            }
-            m_sortCamera = camera;
-            m_renderers.Sort(m_compareForCamera);
-            foreach (Renderer renderer in m_renderers)
-            {
-                if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0)
-                {
-                    renderer.Draw(camera, list, assets);
-                }
+                DrawCamera(camera, list, assets);
             }
         }
         m_sortCamera = null;
@@ -109,6 +146,91 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// One camera into its target (a pass) or onto the frame. With post-effects it first draws into a buffer of its
+    /// size; each effect but the last shades into the other buffer, the last onto the camera's rectangle.
+    /// </summary>
+    private void DrawCamera(Camera camera, DrawList frame, Assets assets)
+    {
+        RectF destination = camera.ScreenDrawRect();
+        if (destination.Width < 1f || destination.Height < 1f)
+        {
+            return;
+        }
+        RenderTexture? shaded = null;
+        PostEffect? last = null;
+        if (camera.HasActiveEffects)
+        {
+            int width = (int)destination.Width, height = (int)destination.Height;
+            int buffer = 0;
+            RenderTexture source = camera.EffectBuffer(buffer, width, height);
+            DrawContents(camera, frame.AddPass(source).List, new RectF(0, 0, width, height), assets);
+            IReadOnlyList<PostEffect> effects = camera.PostEffects;
+            for (int i = 0; i < effects.Count; i++)
+            {
+                PostEffect effect = effects[i];
+                if (!effect.Enabled || effect.IsBroken)
+                {
+                    continue;
+                }
+                if (last != null)
+                {
+                    buffer = 1 - buffer;
+                    RenderTexture next = camera.EffectBuffer(buffer, width, height);
+                    frame.AddPass(next).List.PostEffect(source, last, new RectF(0, 0, width, height));
+                    source = next;
+                }
+                last = effect;
+            }
+            shaded = source;
+        }
+        DrawList target = camera.TargetTexture is { } texture ? frame.AddPass(texture).List : frame;
+        if (shaded != null)
+        {
+            target.PostEffect(shaded, last!, destination);
+        }
+        else
+        {
+            DrawContents(camera, target, destination, assets);
+        }
+        camera.NotifyRendered();
+    }
+
+    private void DrawContents(Camera camera, DrawList list, RectF rect, Assets assets)
+    {
+        bool inset = rect.X > 0f || rect.Y > 0f || rect.Width < list.Width || rect.Height < list.Height;
+        camera.BeginDraw(rect);
+        if (inset)
+        {
+            list.PushClip(rect);
+        }
+        if (camera.ClearFlags == CameraClear.SolidColor)
+        {
+            if (inset)
+            {
+                list.FilledRect(rect, camera.BackgroundColor);
+            }
+            else
+            {
+                list.Clear(camera.BackgroundColor);
+            }
+        }
+        m_sortCamera = camera;
+        m_renderers.Sort(m_compareForCamera);
+        foreach (Renderer renderer in m_renderers)
+        {
+            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0)
+            {
+                renderer.Draw(camera, list, assets);
+            }
+        }
+        if (inset)
+        {
+            list.PopClip();
+        }
+        camera.EndDraw();
+    }
+
     internal void Add(Camera camera) => m_cameras.Add(camera);
 
     internal void Remove(Camera camera) => m_cameras.Remove(camera);
@@ -117,9 +239,15 @@ public sealed class RenderWorld
 
     internal void Remove(Renderer renderer) => m_renderers.Remove(renderer);
 
+    internal void Released(RenderTexture texture) => m_released.Add(texture);
+
+    internal void RequestClear(RenderTexture texture, Color color) => m_clears.Add((texture, color));
+
+    internal void RequestPixels(RenderTexture texture, Action<RgbaImage?> done) => m_pixelRequests.Add(new PixelRequest(texture, done));
+
     private void DrawDebugShapes(DrawList list)
     {
-        Camera? camera = MainCamera ?? (m_cameras.Count > 0 ? m_cameras[0] : null);
+        Camera? camera = MainCamera;
         if (camera != null)
         {
             foreach (DebugShape shape in m_debugShapes)

@@ -4,9 +4,15 @@ using Kestrel.Mathematics;
 
 namespace Kestrel.Rendering;
 
-/// <summary>Draws a sprite at its transform: its world size times the transform's scale, rotated about z.</summary>
+/// <summary>
+/// Draws a sprite at its transform: its world size times the transform's scale, rotated about z. A perspective
+/// camera sees it as the projection of its four corners, so it shrinks with distance and tilts with the view.
+/// </summary>
 public sealed class SpriteRenderer : Renderer
 {
+    private readonly Vector2[] m_corners = new Vector2[4];
+    private readonly Vector2[] m_uvs = new Vector2[4];
+
     public Sprite? Sprite { get; set; }
 
     public bool FlipX { get; set; }
@@ -17,6 +23,11 @@ public sealed class SpriteRenderer : Renderer
     {
         if (Sprite == null || Color.A <= 0f)
         {
+            return;
+        }
+        if (!camera.Orthographic)
+        {
+            DrawProjected(camera, list, assets, Sprite);
             return;
         }
         Vector3 scale = Transform.LossyScale;
@@ -47,5 +58,48 @@ public sealed class SpriteRenderer : Renderer
             Color = Color,
             Owner = GameObject,
         });
+    }
+
+    private void DrawProjected(Camera camera, DrawList list, Assets assets, Sprite sprite)
+    {
+        Matrix4x4 toWorld = Transform.LocalToWorld;
+        Vector2 world = sprite.WorldSize;
+        Vector2 low = -sprite.Pivot * world;
+        Vector2 high = low + world;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        // Corners counter-clockwise from the bottom-left, in the sprite's own plane.
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 corner = Vector3.Transform(new Vector3(i is 1 or 2 ? high.X : low.X, i >= 2 ? high.Y : low.Y, 0f), toWorld);
+            if (!camera.IsInFront(corner))
+            {
+                return;
+            }
+            m_corners[i] = camera.WorldToSurface(corner);
+            min = Vector2.Min(min, m_corners[i]);
+            max = Vector2.Max(max, m_corners[i]);
+        }
+        Vector2 size = max - min;
+        if (size.X < 0.5f || size.Y < 0.5f)
+        {
+            return;
+        }
+        RectF region = sprite.Region;
+        Texture texture = assets.GetTexture(sprite, size * (sprite.NaturalSize / region.Size));
+        float u0 = region.X / sprite.NaturalSize.X, u1 = region.XMax / sprite.NaturalSize.X;
+        float v0 = region.Y / sprite.NaturalSize.Y, v1 = region.YMax / sprite.NaturalSize.Y;
+        if (FlipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+        if (FlipY)
+        {
+            (v0, v1) = (v1, v0);
+        }
+        m_uvs[0] = new Vector2(u0, v1);
+        m_uvs[1] = new Vector2(u1, v1);
+        m_uvs[2] = new Vector2(u1, v0);
+        m_uvs[3] = new Vector2(u0, v0);
+        list.Polygon(m_corners, m_uvs, 4, texture, Color, GameObject);
     }
 }

@@ -14,7 +14,7 @@ public sealed class TextRenderer : Renderer
 
     protected internal override void Draw(Camera camera, DrawList list, Assets assets)
     {
-        if (Text.Length == 0 || Color.A <= 0f)
+        if (Text.Length == 0 || Color.A <= 0f || !camera.IsInFront(Transform.Position))
         {
             return;
         }

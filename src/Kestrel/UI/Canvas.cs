@@ -66,7 +66,8 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Where a scene position appears on this canvas, as a UI world position (screen pixels, depth 0), for
-    /// elements that follow a scene object. False when there is no camera to see it through.
+    /// elements that follow a scene object. False when there is no camera to see it through, or the position lies
+    /// behind a perspective camera.
     /// </summary>
     public static bool TryWorldToCanvasPosition(Vector3 worldPosition, Camera? camera, out Vector3 uiPosition)
     {
@@ -77,7 +78,7 @@ public sealed class Canvas : Component
         }
         Vector3 screen = camera.WorldToScreenPoint(worldPosition);
         uiPosition = new Vector3(screen.X, screen.Y, 0f);
-        return float.IsFinite(screen.X) && float.IsFinite(screen.Y);
+        return float.IsFinite(screen.X) && float.IsFinite(screen.Y) && camera.IsInFront(worldPosition);
     }
 
     protected override void Awake()

@@ -133,6 +133,72 @@ public sealed class RectTransform : Transform
 
     protected override void OnParentChanged() => Relayout();
 
+    protected override void OnChildrenReordered() => MarkLayoutDirty();
+
+    protected override void OnActiveChanged() => MarkLayoutDirty();
+
+    /// <summary>Queued with the layout system, so a change marks it once a frame.</summary>
+    internal bool LayoutQueued { get; set; }
+
+    /// <summary>Tells the layout that this rectangle's content or size changed (a text does when its words change).</summary>
+    public void MarkLayoutDirty()
+    {
+        if (IsAttached && !GameObject.IsDestroyed)
+        {
+            Engine.Service<LayoutSystem>().MarkDirty(this);
+        }
+    }
+
+    /// <summary>
+    /// Hangs the rectangle from its parent's left (axis 0) or top (axis 1) edge with its near side
+    /// <paramref name="inset"/> in, <paramref name="size"/> long: how layout groups place their children.
+    /// </summary>
+    internal void PlaceOnAxis(int axis, float inset, float size)
+    {
+        Vector2 anchorMin = m_anchorMin, anchorMax = m_anchorMax, sizeDelta = m_sizeDelta;
+        Vector2 anchored = AnchoredPosition;
+        if (axis == 0)
+        {
+            anchorMin.X = anchorMax.X = 0f;
+            sizeDelta.X = size;
+            anchored.X = inset + (m_pivot.X * size);
+        }
+        else
+        {
+            anchorMin.Y = anchorMax.Y = 1f;
+            sizeDelta.Y = size;
+            anchored.Y = -(inset + ((1f - m_pivot.Y) * size));
+        }
+        if (anchorMin == m_anchorMin && anchorMax == m_anchorMax && sizeDelta == m_sizeDelta && anchored == AnchoredPosition)
+        {
+            return;
+        }
+        m_anchorMin = anchorMin;
+        m_anchorMax = anchorMax;
+        m_sizeDelta = sizeDelta;
+        Relayout();
+        AnchoredPosition = anchored;
+    }
+
+    /// <summary>Sets the size along one axis, whatever the anchors: how the content-size fitter sizes its rectangle.</summary>
+    internal void SetSizeOnAxis(int axis, float size)
+    {
+        Vector2 span = ParentSize * (m_anchorMax - m_anchorMin);
+        Vector2 sizeDelta = m_sizeDelta;
+        if (axis == 0)
+        {
+            sizeDelta.X = size - span.X;
+        }
+        else
+        {
+            sizeDelta.Y = size - span.Y;
+        }
+        if (sizeDelta != m_sizeDelta)
+        {
+            SizeDelta = sizeDelta;
+        }
+    }
+
     private Vector2 ParentSize => Parent is RectTransform parent ? parent.m_size : Vector2.Zero;
 
     /// <summary>Recomputes the size and anchor point from the parent's rectangle, keeping the anchored position.</summary>
@@ -149,6 +215,7 @@ public sealed class RectTransform : Transform
         Vector2 anchorLerp = m_anchorMin + ((m_anchorMax - m_anchorMin) * m_pivot);
         Vector2 reference = parentMin + (parentSize * anchorLerp);
         Vector2 anchored = AnchoredPosition;
+        bool resized = size != m_size;
         m_anchorReference = reference;
         m_size = size;
         Vector3 local = new(reference + anchored, LocalPosition.Z);
@@ -168,6 +235,10 @@ public sealed class RectTransform : Transform
             {
                 child.Relayout();
             }
+        }
+        if (resized)
+        {
+            MarkLayoutDirty();
         }
     }
 

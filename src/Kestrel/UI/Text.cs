@@ -146,9 +146,14 @@ public sealed class Text : Graphic
         TextLayout layout = Layout(context.Assets);
         RectTransform rect = RectTransform;
         RectF r = rect.Rect;
-        // The layout is in pixels from the rectangle's top-left, which is where the drawing starts.
+        // The layout is in pixels from the rectangle's top-left, which is where the drawing starts; the lines turn
+        // and stretch with the rectangle about it.
         Vector2 topLeft = context.ToSurface(rect.TransformPoint(new Vector3(r.X, r.YMax, 0f)));
-        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        GlyphAxes axes = GlyphAxes.Of(rect.LocalToWorld, PixelScale);
+        if (axes.IsUpright)
+        {
+            topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        }
         foreach (TextLine line in layout.Lines)
         {
             foreach (TextPiece piece in line.Pieces)
@@ -160,7 +165,9 @@ public sealed class Text : Graphic
                     Kind = DrawKind.Text,
                     Text = piece.Text,
                     Font = piece.Font,
-                    Position = topLeft + piece.Offset,
+                    Position = topLeft + (axes.Along * piece.Offset.X) + (axes.Down * piece.Offset.Y),
+                    Rotation = axes.Rotation,
+                    Size = axes.Stretch,
                     Color = pieceColor,
                     Skew = piece.Italic ? ITALIC_SKEW : 0f,
                     Owner = GameObject,
@@ -230,6 +237,16 @@ public sealed class Text : Graphic
     {
         m_runs = m_richText ? UI.RichText.Parse(m_content) : [new RichRun(m_content, default)];
         m_dirty = true;
+        LayoutChanged();
+    }
+
+    /// <summary>A layout around the text asks for its size again.</summary>
+    private void LayoutChanged()
+    {
+        if (IsAttached && Transform is RectTransform rect)
+        {
+            rect.MarkLayoutDirty();
+        }
     }
 
     private void Set<T>(ref T field, T value)
@@ -238,8 +255,46 @@ public sealed class Text : Graphic
         {
             field = value;
             m_dirty = true;
+            LayoutChanged();
         }
     }
+}
+
+/// <summary>
+/// How one layout pixel of a text lands on the surface (y down): along its lines and down across them, from the
+/// rectangle's world matrix; as a turn (degrees, clockwise) and a stretch along and across for the draw list.
+/// </summary>
+internal readonly record struct GlyphAxes(Vector2 Along, Vector2 Down, float Rotation, Vector2 Stretch)
+{
+    private const float TOLERANCE = 1e-4f;
+
+    public bool IsUpright => Rotation == 0f && Stretch == Vector2.One;
+
+    /// <param name="world">the rectangle's local-to-world matrix (y up)</param>
+    /// <param name="pixelScale">layout pixels per local unit</param>
+    public static GlyphAxes Of(Matrix4x4 world, float pixelScale)
+    {
+        Vector2 along = new Vector2(world.M11, -world.M12) / pixelScale;
+        Vector2 down = new Vector2(-world.M21, world.M22) / pixelScale;
+        float length = along.Length();
+        if (length < TOLERANCE)
+        {
+            return new GlyphAxes(along, down, 0f, new Vector2(0f, 1f));
+        }
+        float rotation = MathF.Atan2(along.Y, along.X) * (180f / MathF.PI);
+        float across = ((along.X * down.Y) - (along.Y * down.X)) / length;
+        if (MathF.Abs(rotation) < TOLERANCE)
+        {
+            rotation = 0f;
+        }
+        Vector2 stretch = new(Snap(length), Snap(across));
+        // Upright text lands on whole pixels; rounding noise in the matrix must not move it off them.
+        return rotation == 0f && stretch == Vector2.One
+            ? new GlyphAxes(Vector2.UnitX, Vector2.UnitY, 0f, Vector2.One)
+            : new GlyphAxes(along, down, rotation, stretch);
+    }
+
+    private static float Snap(float value) => MathF.Abs(value - 1f) < TOLERANCE ? 1f : value;
 }
 
 /// <summary>A piece of a line in one font and colour, placed in pixels from the text rectangle's top-left (y down).</summary>

@@ -18,4 +18,5 @@ namespace SweetTalk.Content;
 [JsonSerializable(typeof(GameManagerData))]
 [JsonSerializable(typeof(BootUpData))]
 [JsonSerializable(typeof(SoundTable))]
+[JsonSerializable(typeof(ReviewPromptData))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -1,6 +1,7 @@
 using Kestrel.Animation;
 using Kestrel.Content;
 using Kestrel.Mathematics;
+using Kestrel.Platform;
 using SweetTalk.Localization;
 using SweetTalk.State;
 
@@ -36,6 +37,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         if (!content.IsUnreadable(GameContent.MAIN_MENU_FILE))
         {
             CheckMainMenu();
+        }
+        if (!content.IsUnreadable(GameContent.REVIEW_PROMPT_FILE))
+        {
+            CheckReviewPrompt();
         }
         foreach ((string name, LevelData level) in content.Levels)
         {
@@ -294,6 +299,21 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         SceneryExists(menu.m_scenery);
         CheckMenuCharacter("m_boy", menu.m_boy, content.Characters.m_boy);
         CheckMenuCharacter("m_girl", menu.m_girl, content.Characters.m_girl);
+    }
+
+    private void CheckReviewPrompt()
+    {
+        m_file = GameContent.REVIEW_PROMPT_FILE;
+        ReviewPromptData data = content.ReviewPrompt;
+        if (!UrlOpener.IsWebAddress(data.m_ratingURL_android))
+        {
+            Problem("m_ratingURL_android", $"must be an absolute http or https address, not '{data.m_ratingURL_android}'");
+        }
+        if (data.m_minStarsToForwardToRealRating is < 1 or > ReviewPromptData.STARS)
+        {
+            Problem("m_minStarsToForwardToRealRating", $"must be from 1 to {ReviewPromptData.STARS}, not {data.m_minStarsToForwardToRealRating}");
+        }
+        NotNegative("m_autoCloseTimeAfterRating", data.m_autoCloseTimeAfterRating);
     }
 
     private void CheckMenuCharacter(string field, MenuCharacterPlacement? placement, CharacterData? character)

@@ -4,6 +4,7 @@ using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Screens;
+using SweetTalk.UI;
 using SweetTalk.Content;
 
 namespace SweetTalk.Game;
@@ -51,7 +52,8 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 
 /// <summary>
 /// A player made of events: it answers each dialog through the same queued event the answer buttons use,
-/// continues after a won level, retries a lost one and presses play in the main menu, so it plays on and on.
+/// continues after a won level, retries a lost one, presses play in the main menu and closes the review prompt,
+/// so it plays on and on.
 /// It waits a moment of unscaled time before each move, as a person would.
 /// </summary>
 public class Autoplay : Component, IEventListener
@@ -63,6 +65,7 @@ public class Autoplay : Component, IEventListener
     public AutoplaySettings m_settings = new(AutoplayStyle.Right, 0);
 
     private readonly Timer m_moveTimer = new();
+    private readonly Timer m_reviewPromptTimer = new();
     private Random m_random = new(0);
     private BaseEvent? m_nextMove;
     private bool m_listening;
@@ -95,6 +98,7 @@ public class Autoplay : Component, IEventListener
 
     protected override void Update()
     {
+        CloseReviewPrompt();
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_nextMove != null)
         {
@@ -123,6 +127,26 @@ public class Autoplay : Component, IEventListener
             case LoadingScenePrefabEvent.ID when baseEvent is LoadingScenePrefabEvent { m_newSceneLoaded: true, m_newSceneIndex: 0 }:
                 Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
                 break;
+        }
+    }
+
+    /// <summary>The bot never rates the game: it closes the review prompt after a moment, as a player who says not now.</summary>
+    private void CloseReviewPrompt()
+    {
+        if (GameUIManager.Instance?.GetUIElement(ReviewPromptTemplates.REVIEW_PROMPT) is not UIReviewPrompt { IsActiveAndEnabled: true, IsClosing: false, IsThanking: false } prompt)
+        {
+            m_reviewPromptTimer.Stop();
+            return;
+        }
+        if (m_reviewPromptTimer.State == TimerState.Disabled)
+        {
+            m_reviewPromptTimer.Start(THINK_SECONDS, false);
+        }
+        m_reviewPromptTimer.UpdateUnscaled();
+        if (m_reviewPromptTimer.Elapsed)
+        {
+            m_reviewPromptTimer.Stop();
+            prompt.OnClickedClose();
         }
     }
 

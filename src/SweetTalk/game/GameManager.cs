@@ -257,6 +257,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 OnWinScreenContinue();
                 break;
             case Event_WinScreenHome.ID:
+                TryShowReviewPrompt();
                 GoToMainMenuAfterWin();
                 break;
             case Event_LoseScreenRetry.ID:
@@ -465,7 +466,12 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         {
             GoToMainMenuAfterWin();
         }
+        // Whichever scene comes next, leaving a win screen is when the game asks for a rating.
+        TryShowReviewPrompt();
     }
+
+    /// <summary>Asks the pacing for the review prompt once the player has completed enough story levels.</summary>
+    public void TryShowReviewPrompt() => m_adTimeManager?.TryShowReviewPrompt();
 
     /// <summary>Home after a won level; after the main line's last one, the menu says so before play starts it over.</summary>
     private void GoToMainMenuAfterWin()

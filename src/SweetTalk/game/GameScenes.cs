@@ -84,7 +84,9 @@ public static class GameScenes
         audioManager.Rules = gameManager;
         audio.SetActive(true);
         GameObject abTest = Child(root, "AdTimeManager");
-        abTest.AddComponent<GameAdTimeManager>().m_maxABTestDebugUI = RemoteVariablesPanel.Template(engine);
+        GameAdTimeManager pacing = abTest.AddComponent<GameAdTimeManager>();
+        pacing.m_maxABTestDebugUI = RemoteVariablesPanel.Template(engine);
+        pacing.m_reviewPromptPrefab = ReviewPromptTemplates.ReviewPrompt(engine, setup.Content.ReviewPrompt);
         abTest.AddComponent<MaxABTest>();
 
         if (setup.Autoplay != null)

@@ -45,7 +45,6 @@ public abstract class AdTimeManager : Component, IEventListener
     private ReviewOperation? m_reviewLaunch;
     private Reachability? m_reachability;
     private Preferences? m_preferences;
-    private GameObject? m_reviewPromptWindow;
 
     /// <summary>Seconds since the last rewarded ad closed; the largest float when none has.</summary>
     public float TimeSinceLastRewardedAdClosed => TimeSince(m_timeLastRewardedAdClosed);
@@ -136,18 +135,15 @@ public abstract class AdTimeManager : Component, IEventListener
     {
     }
 
-    /// <summary>
-    /// Opens the game's review window, one at a time, kept across scene changes until it closes itself. The
-    /// game's UI manager takes this over once it places windows on their layers.
-    /// </summary>
-    protected virtual void OpenReviewPromptWindow(Template prefab)
+    // The UI manager sits above this layer; it opens the window on its layer through the opener it installs.
+    private void OpenReviewPromptWindow(Template prefab)
     {
-        if (m_reviewPromptWindow is { IsDestroyed: false, IsDestroying: false })
+        if (Engine.FindService<IUniqueWindowOpener>() is not IUniqueWindowOpener opener)
         {
+            Log.Warning("AdTimeManager: no UI manager to open the review window");
             return;
         }
-        m_reviewPromptWindow = Engine.Instantiate(prefab);
-        m_reviewPromptWindow.SurvivesSceneChanges = true;
+        opener.OpenUniqueWindow(prefab, m_reviewPromptUILayer);
     }
 
     protected override void Update()

@@ -21,6 +21,9 @@ public sealed class PlaySession
     /// <summary>What the last won level paid; none until a level is won.</summary>
     public LevelPayout LastPayout { get; set; } = LevelPayout.None;
 
+    /// <summary>The game's review window has opened in this run.</summary>
+    public bool ReviewPromptSeen { get; set; }
+
     /// <summary>The scene loader of the active pool; none before the game scene starts.</summary>
     public ScenePrefabManager? Loader { get; set; }
 

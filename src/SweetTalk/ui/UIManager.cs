@@ -10,9 +10,10 @@ namespace SweetTalk.UI;
 /// <summary>
 /// Creates every screen element from its template as a child of one parent in the UI canvas, keeps them by name,
 /// draws them in order of their layer, makes what lies below a modal element non-interactable, shows a backdrop
-/// behind popups, ends scene-bound elements when the scene changes and tracks the privacy step.
+/// behind popups, ends scene-bound elements when the scene changes and tracks the privacy step. It opens the
+/// windows that services ask for (<see cref="IUniqueWindowOpener"/>, installed by <see cref="Init"/>).
 /// </summary>
-public class UIManager : Component
+public class UIManager : Component, IUniqueWindowOpener
 {
     private static UIManager? s_instance;
 
@@ -70,6 +71,7 @@ public class UIManager : Component
         m_popupWindowLayer = popupWindowLayer;
         m_blackBackgroundLayer = blackBackgroundLayer;
         m_privacyPolicySaveData = privacyPolicySaveData;
+        Engine.SetService<IUniqueWindowOpener>(this);
 
         // The privacy window has no template yet: the game goes on as if consent were done.
         Log.Warning("No privacy policy prefab assigned!");
@@ -125,9 +127,13 @@ public class UIManager : Component
         {
             SetElementsNonInteractable(element, element.Transform.SiblingIndex);
         }
+        LockIfBelowModal(element);
         OnUniqueElementActivated(element, lifeTime, justAdded);
         return element;
     }
+
+    /// <summary>A unique, permanent, modal window on the layer.</summary>
+    public void OpenUniqueWindow(Template template, int layer) => ActivateUniqueUIElement(template, UILifeTime.Permanent, true, layer);
 
     /// <summary>Hides the element for reuse; nothing for a missing, hidden or closing one.</summary>
     public virtual void DeactivateUIElement(UIElement? element)
@@ -275,6 +281,7 @@ public class UIManager : Component
         {
             SetElementsNonInteractable(element, element.Transform.SiblingIndex);
         }
+        LockIfBelowModal(element);
         return element;
     }
 
@@ -344,6 +351,24 @@ public class UIManager : Component
             element.Transform.SetAsLastSibling();
         }
         m_sorted.Clear();
+    }
+
+    /// <summary>
+    /// An element that comes up below an open modal element starts locked, as if it had been there when that one
+    /// opened; closing the modal element wakes it with the rest.
+    /// </summary>
+    private void LockIfBelowModal(UIElement element)
+    {
+        Transform parent = ParentOfElements;
+        for (int i = element.Transform.SiblingIndex + 1; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GameObject.GetComponent<UIElement>() is { HasDisabledOthers: true, Removed: false, IsClosing: false } above
+                && above.GameObject.ActiveSelf)
+            {
+                element.SetInteractable(false);
+                return;
+            }
+        }
     }
 
     /// <summary>Marks the element modal and locks every active element at a child position below <paramref name="end"/>.</summary>

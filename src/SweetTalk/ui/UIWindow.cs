@@ -26,7 +26,8 @@ public abstract class UIWindow : UIElement
     protected Vector2 m_mouseLastClickedPosition;
     protected UIWindowAnimator.FinalAction m_finalAction;
 
-    // Only a press seen while the window is open counts for an outside tap, so the release of the press that opened it does not close it.
+    // Only a press seen while the window is open and interactable counts for an outside tap, so neither the release of the
+    // press that opened it nor that of a tap that closed a modal window above it closes it.
     private bool m_pressSeen;
 
     public WndOutOfBoundsReaction OutOfBoundsReaction { get; set; }
@@ -187,7 +188,7 @@ public abstract class UIWindow : UIElement
         if (Input.PointerDown)
         {
             m_mouseLastClickedPosition = Input.PointerPosition;
-            m_pressSeen = true;
+            m_pressSeen = Interactable;
         }
         if (OutOfBoundsReaction != WndOutOfBoundsReaction.None && !IsClosing && Interactable && Input.PointerUp && m_pressSeen
             && !HelperFunctions.IsScreenPositionInRectangleBounds(m_mouseLastClickedPosition, m_transform))

@@ -139,6 +139,12 @@ public class GraphicTests
         Assert.Equal(540f, ui.X, 2);
         Assert.Equal(480f, ui.Y, 2);
         Assert.False(Canvas.TryWorldToCanvasPosition(Vector3.Zero, null, out _));
+
+        // Behind a perspective camera a point still projects, mirrored, but nothing there is seen.
+        camera.Projection = CameraProjection.Perspective;
+        Assert.True(Canvas.TryWorldToCanvasPosition(new Vector3(1f, 0, 0), camera, out ui));
+        Assert.True(ui.X > 270f);
+        Assert.False(Canvas.TryWorldToCanvasPosition(new Vector3(1f, 0, -20), camera, out _));
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using System.Text.Json;
 using SweetTalk.Commands;
 using SweetTalk.Game;
 using SweetTalk.Content;
+using SweetTalk.State;
+using SweetTalk.UI;
 
 namespace SweetTalk.Tests.Game;
 
@@ -32,6 +34,11 @@ public sealed class AutoplayTests : IDisposable
             Assert.Empty(game.All<Event_LevelFailed>());
             // Levels 1 and 2, the premium level in front of 3, then 3 itself.
             Assert.Equal([(1, false), (2, false), (1, true), (3, false)], won.Take(4).Select(e => (e.m_levelIndex, e.m_isPremium)));
+            // After the third main-line level the review prompt came up, and the bot closed it without rating.
+            Assert.True(game.Engine.Service<PlaySession>().ReviewPromptSeen);
+            Assert.True(game.Save.m_hasSeenReviewPrompt);
+            Assert.False(UIReviewPrompt.HasDoneReview());
+            Assert.False(game.Engine.FindAll<UIReviewPrompt>(includeInactive: true).Single().GameObject.ActiveSelf);
         }
         StringWriter output = new(), error = new();
         Assert.Equal(0, SaveShowCommand.Run(Path.Combine(m_content.DataFolder, "SweetTalk.dat"), new ContentCatalogue(GameContent.LoadValid(m_content.Root)), output, error));

@@ -47,6 +47,11 @@ public sealed class GameContentTests : IDisposable
         { "main-menu.json", "\"surprised\"", "\"moonwalk\"", "main-menu.json: m_boy.m_animationNames[1]: no animation named 'moonwalk' in the skeleton 'boy'" },
         { "main-menu.json", "[\"in_love\", \"happy\", \"laugh\", \"shy\"]", "[]", "main-menu.json: m_girl.m_animationNames: must name at least one animation" },
         { "characters.json", "\"outfit_2\"", "\"outfit_9\"", "characters.json: m_girl.m_outfitSkins[2]: the skeleton 'girl' has no skin 'outfit_9'" },
+        { "review-prompt.json", "https://store.example/apps/sweettalk", "file:///etc/passwd", "review-prompt.json: m_ratingURL_android: must be an absolute http or https address, not 'file:///etc/passwd'" },
+        { "review-prompt.json", "https://store.example/apps/sweettalk", "", "review-prompt.json: m_ratingURL_android: must be an absolute http or https address, not ''" },
+        { "review-prompt.json", "https://store.example/apps/sweettalk", "store.example/apps/sweettalk", "m_ratingURL_android: must be an absolute http or https address" },
+        { "review-prompt.json", "\"m_minStarsToForwardToRealRating\": 4", "\"m_minStarsToForwardToRealRating\": 6", "review-prompt.json: m_minStarsToForwardToRealRating: must be from 1 to 5, not 6" },
+        { "review-prompt.json", "\"m_autoCloseTimeAfterRating\": 2.0", "\"m_autoCloseTimeAfterRating\": -1", "review-prompt.json: m_autoCloseTimeAfterRating: must be 0 or more, not -1" },
         { "services.json", "\"fill_rate\": 0.9", "\"fill_rate\": \"lots\"", "services.json" },
     };
 

@@ -22,14 +22,18 @@ public sealed class MonkeyTests
     // line, and the feedback of a coin answer paid with coins in hand. The hour-long run of the command reaches them.
     private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost"];
 
+    // The shipped content asks for a review after three completed levels, which random play rarely wins in these
+    // minutes; here the first win asks.
+    private static readonly KeyValuePair<string, string>[] s_reviewAfterFirstWin = [new("review_prompt_min_levels_completed", "0")];
+
     /// <summary>
     /// Seed 3 plays with an ad network that never answers its initialisation; the seeds play in German, Spanish,
-    /// English and German. Together they reach every screen the game's UI manager can open.
+    /// English and German. Together they reach every screen the game's UI manager can open, and the review window.
     /// </summary>
     [Fact]
     public void Four_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
     {
-        MonkeyReport[] reports = [.. new[] { 1, 2, 3, 4 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES }))];
+        MonkeyReport[] reports = [.. new[] { 1, 2, 3, 4 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
@@ -37,6 +41,7 @@ public sealed class MonkeyTests
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
         HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
+        Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
         // Beyond the UI manager's screens: both boot screens, the main menu's tap areas, the video, the developer panels.
         Assert.Superset(new HashSet<string> { "BootUp", "BootCanvas", "MainMenu TapAreas", "AdVideoOverlay", "MaxABTestDebugUI", "MediationDebugger" }, reached);
     }

@@ -119,16 +119,18 @@ public sealed class AdPacingTests
     }
 
     [Fact]
-    public void The_first_prompt_of_a_run_comes_at_once_and_the_next_after_the_interval_through_one_window()
+    public void The_first_prompt_of_a_run_comes_at_once_and_the_next_after_the_interval_through_the_ui_manager()
     {
         using AdFixture f = new();
         Template window = WindowTemplate(f);
-        GameAdTimeManager pacing = Pacing(f, p => p.m_reviewPromptPrefab = window);
+        OpenerStandIn opener = new();
+        f.Host.Engine.SetService<IUniqueWindowOpener>(opener);
+        GameAdTimeManager pacing = Pacing(f, p => (p.m_reviewPromptPrefab, p.m_reviewPromptUILayer) = (window, 20000));
         Assert.Equal(float.MaxValue, pacing.TimeSinceLastReviewPrompt);
 
         pacing.ShowReviewPromptIfAllowed();
         Assert.Equal(1, f.LogCount("android request review via custom window"));
-        Assert.Single(f.Host.Engine.Roots, r => r.Name == WINDOW);
+        Assert.Equal([(WINDOW, 20000)], opener.m_opened);
         pacing.ShowReviewPromptIfAllowed();
         Assert.Equal(1, f.LogCount("not allowed to show review prompt currently."));
 
@@ -137,10 +139,27 @@ public sealed class AdPacingTests
         f.Run(2);
         Assert.True(pacing.IsAllowedToShowReviewPrompt());
         pacing.ShowReviewPromptIfAllowed();
-        Assert.Equal(2, f.LogCount("android request review via custom window"));
-        // The window is unique: the one still open stays the only one.
-        Assert.Single(f.Host.Engine.Roots, r => r.Name == WINDOW);
+        Assert.Equal([(WINDOW, 20000), (WINDOW, 20000)], opener.m_opened);
         Assert.Equal(0, f.LogCount("RequestReviewFlow"));
+    }
+
+    [Fact]
+    public void Without_a_ui_manager_the_window_is_not_opened_but_the_prompt_still_counts_as_shown()
+    {
+        using AdFixture f = new();
+        Template window = WindowTemplate(f);
+        GameAdTimeManager pacing = Pacing(f, p => p.m_reviewPromptPrefab = window);
+        pacing.ShowReviewPromptIfAllowed();
+        Assert.Equal(1, f.LogCount("AdTimeManager: no UI manager to open the review window"));
+        Assert.DoesNotContain(f.Host.Engine.Roots, r => r.Name == WINDOW);
+        Assert.True(pacing.m_saveDataManager!.Data.m_hasSeenReviewPrompt);
+    }
+
+    private sealed class OpenerStandIn : IUniqueWindowOpener
+    {
+        public readonly List<(string, int)> m_opened = [];
+
+        public void OpenUniqueWindow(Template template, int layer) => m_opened.Add((template.Name, layer));
     }
 
     [Theory]
