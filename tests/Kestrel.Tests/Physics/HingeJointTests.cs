@@ -27,13 +27,21 @@ public sealed class HingeJointTests : IDisposable
     private static float Degrees(Rigidbody body) => QuaternionAngles.ZDegrees(body.Transform.Rotation);
 
     [Theory]
-    // Free, it swings through the bottom; the limits stop it where they say, counter-clockwise being positive.
-    [InlineData(false, 0f, 0f, -150f, -30f)]
-    [InlineData(true, -30f, 45f, -33f, -27f)]
-    [InlineData(true, 0f, 30f, -3f, 3f)]
-    public void ABarOnAPinSwingsAboutZWithinItsLimits(bool useLimits, float min, float max, float lowest, float highest)
+    // Free, it swings through the bottom; the limits stop it where they say, counter-clockwise being positive,
+    // pinned to the world or to a body that the script holds still.
+    [InlineData(false, false, 0f, 0f, -150f, -30f)]
+    [InlineData(false, true, -30f, 45f, -33f, -27f)]
+    [InlineData(false, true, 0f, 30f, -3f, 3f)]
+    [InlineData(true, true, -30f, 45f, -33f, -27f)]
+    public void ABarOnAPinSwingsAboutZWithinItsLimits(bool toBody, bool useLimits, float min, float max, float lowest, float highest)
     {
         (Rigidbody bar, HingeJoint hinge) = Bar();
+        if (toBody)
+        {
+            Rigidbody post = Scene.Box("Post", new Vector3(-1f, 1f, 0f));
+            post.IsKinematic = true;
+            hinge.ConnectedBody = post;
+        }
         hinge.UseLimits = useLimits;
         hinge.MinAngle = min;
         hinge.MaxAngle = max;
