@@ -9,7 +9,7 @@ namespace Kestrel.Demos;
 
 /// <summary>
 /// A jointed figure that idles, then goes limp with a push and falls to the floor as a ragdoll of its bones;
-/// after a while the animation takes the bones back and it stands again. A tap (or the timer) pushes it over.
+/// after a while the animation takes the bones back and it gets up again. A tap (or the timer) pushes it over.
 /// </summary>
 public static class RagdollDemo
 {
@@ -25,9 +25,9 @@ public static class RagdollDemo
         new("torso", new Vector2(1.2f, 1.3f), new Vector2(0f, 0.8f), -25f, 25f, Mass: 3f),
         new("head", new Vector2(1.0f, 1.0f), new Vector2(0f, 0.5f), -40f, 40f),
         new("armL", new Vector2(0.24f, 0.8f), new Vector2(0f, -0.4f), -150f, 60f, Mass: 0.5f),
-        new("forearmL", new Vector2(0.22f, 0.62f), new Vector2(0f, -0.34f), -10f, 130f, Mass: 0.4f),
+        new("forearmL", new Vector2(0.22f, 0.62f), new Vector2(0f, -0.34f), -60f, 130f, Mass: 0.4f),
         new("armR", new Vector2(0.24f, 0.8f), new Vector2(0f, -0.4f), -60f, 150f, Mass: 0.5f),
-        new("forearmR", new Vector2(0.22f, 0.62f), new Vector2(0f, -0.34f), -130f, 10f, Mass: 0.4f),
+        new("forearmR", new Vector2(0.22f, 0.62f), new Vector2(0f, -0.34f), -130f, 60f, Mass: 0.4f),
         new("legL", new Vector2(0.34f, 1.5f), new Vector2(0f, -0.75f), -80f, 40f, Mass: 1.5f),
         new("legR", new Vector2(0.34f, 1.5f), new Vector2(0f, -0.75f), -40f, 80f, Mass: 1.5f),
     ];
@@ -48,13 +48,14 @@ public static class RagdollDemo
         floor.AddComponent<BoxCollider>();
 
         GameObject figure = new("Figure", engine);
-        figure.Transform.Position = new Vector3(-1.6f, -6f, 0);
+        figure.Transform.Position = new Vector3(-2.4f, -6f, 0);
         figure.Transform.LocalScale = new Vector3(1.8f);
         SkeletonAnimation animation = figure.AddComponent<SkeletonAnimation>();
         animation.Player.SkeletonData = AnimationLibrary.Of(engine).Skeleton(SkeletonDemo.FIGURE);
         animation.Player.SetAnimation("idle", loop: true);
         SkeletonRagdoll ragdoll = figure.AddComponent<SkeletonRagdoll>();
         ragdoll.Bones.AddRange(FigureBones);
+        ragdoll.GetUpSeconds = 0.6f;
         figure.AddComponent<FallAndGetUp>().Caption = caption.GetComponent<TextRenderer>();
     }
 }
@@ -72,7 +73,7 @@ internal sealed class FallAndGetUp : Component
         m_since += Time.DeltaTime;
         if (!ragdoll.IsActive && (Input.PointerDown || m_since >= RagdollDemo.FALL_AFTER_SECONDS))
         {
-            ragdoll.StartRagdoll(new Vector3(1.5f, 0.5f, 0f));
+            ragdoll.StartRagdoll(new Vector3(3f, 1.5f, 0f));
             m_since = 0f;
         }
         else if (ragdoll.IsActive && m_since >= RagdollDemo.LIE_SECONDS)

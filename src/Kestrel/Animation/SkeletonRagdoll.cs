@@ -25,9 +25,16 @@ public sealed class SkeletonRagdoll : Component
     private readonly List<Rigidbody> m_bodies = [];
     private SkeletonAnimation? m_animation;
     private bool m_built;
+    private float m_getUpLeft;
 
     /// <summary>The bones to simulate; read once, before the component's first frame.</summary>
     public List<RagdollBone> Bones { get; } = [];
+
+    /// <summary>
+    /// Seconds over which <see cref="StopRagdoll"/> blends the bones from where the bodies left them into the
+    /// animation (scaled time); 0 hands them back at once.
+    /// </summary>
+    public float GetUpSeconds { get; set; }
 
     /// <summary>Whether the bodies lead the bones now.</summary>
     public bool IsActive { get; private set; }
@@ -47,6 +54,7 @@ public sealed class SkeletonRagdoll : Component
             return false;
         }
         IsActive = true;
+        m_getUpLeft = 0f;
         int ragdollLayer = Engine.Layers.NameToLayer(PhysicsWorld.RAGDOLL_LAYER);
         foreach (Limb limb in m_limbs)
         {
@@ -73,7 +81,10 @@ public sealed class SkeletonRagdoll : Component
         return true;
     }
 
-    /// <summary>Gives the bones back to the animation at once; the bodies follow it again. False when it was no ragdoll.</summary>
+    /// <summary>
+    /// Gives the bones back to the animation, at once or over <see cref="GetUpSeconds"/>; the bodies follow the
+    /// bones again. False when it was no ragdoll.
+    /// </summary>
     public bool StopRagdoll()
     {
         if (!IsActive)
@@ -81,6 +92,8 @@ public sealed class SkeletonRagdoll : Component
             return false;
         }
         IsActive = false;
+        // The pose the bodies hold now, even if the animation has posed the bones this frame already.
+        PoseBonesFromBodies();
         int noCollision = Engine.Layers.NameToLayer(PhysicsWorld.NO_COLLISION_LAYER);
         foreach (Limb limb in m_limbs)
         {
@@ -94,9 +107,12 @@ public sealed class SkeletonRagdoll : Component
             }
             limb.Body.IsKinematic = true;
             limb.Body.GameObject.Layer = noCollision;
+            limb.FallenPose = (limb.Bone.X, limb.Bone.Y, limb.Bone.Rotation);
         }
         // The animation poses every bone from the setup pose again, so nothing of the ragdoll's pose stays.
         m_animation?.Player.Advance(0f);
+        m_getUpLeft = GetUpSeconds;
+        BlendFromFallenPose();
         Follow(0f);
         return true;
     }
@@ -115,6 +131,11 @@ public sealed class SkeletonRagdoll : Component
             return;
         }
         PoseBonesFromBodies();
+        if (m_getUpLeft > 0f)
+        {
+            m_getUpLeft -= Time.DeltaTime;
+            BlendFromFallenPose();
+        }
         Follow(Time.DeltaTime);
     }
 
@@ -245,6 +266,27 @@ public sealed class SkeletonRagdoll : Component
         }
     }
 
+    /// <summary>While getting up, lays each limb's bone between its fallen pose and the animation's, eased.</summary>
+    private void BlendFromFallenPose()
+    {
+        Skeleton? skeleton = m_animation?.Player.Skeleton;
+        if (skeleton == null || GetUpSeconds <= 0f)
+        {
+            return;
+        }
+        float t = System.Math.Clamp(1f - (m_getUpLeft / GetUpSeconds), 0f, 1f);
+        t = t * t * (3f - (2f * t));
+        foreach (Limb limb in m_limbs)
+        {
+            (float x, float y, float rotation) = limb.FallenPose;
+            Bone bone = limb.Bone;
+            bone.X = x + ((bone.X - x) * t);
+            bone.Y = y + ((bone.Y - y) * t);
+            bone.Rotation = rotation + (MathF.IEEERemainder(bone.Rotation - rotation, 360f) * t);
+        }
+        skeleton.UpdateWorldTransform();
+    }
+
     private Limb? LimbOf(Bone bone)
     {
         foreach (Limb limb in m_limbs)
@@ -299,5 +341,8 @@ public sealed class SkeletonRagdoll : Component
         public Vector3 LastCenter { get; set; }
 
         public bool HasFollowed { get; set; }
+
+        /// <summary>The bone's local pose when the ragdoll stopped: where getting up starts from.</summary>
+        public (float X, float Y, float Rotation) FallenPose { get; set; }
     }
 }

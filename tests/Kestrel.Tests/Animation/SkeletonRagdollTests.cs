@@ -130,6 +130,34 @@ public sealed class SkeletonRagdollTests : IDisposable
     }
 
     [Fact]
+    public void Getting_up_slowly_starts_from_the_fallen_pose_and_ends_in_the_animation()
+    {
+        (SkeletonAnimation animation, SkeletonRagdoll ragdoll) = Figure();
+        (SkeletonAnimation twin, _) = Figure("Twin", withRagdoll: false);
+        ragdoll.GetUpSeconds = 0.5f;
+        m_host.Frames(10);
+        ragdoll.StartRagdoll(new Vector3(2f, 0f, 0f));
+        m_host.Frames(90);
+        Dictionary<string, Vector2> fallen = Pose(animation);
+
+        // Asked in the middle of a frame, after the animation has posed the bones again.
+        animation.Player.Advance(0f);
+        Assert.True(ragdoll.StopRagdoll());
+        foreach ((string bone, Vector2 at) in fallen)
+        {
+            AssertNear(at, Pose(animation)[bone], 0.001f, bone);
+        }
+        m_host.Frames(15);
+        Assert.True(Vector2.Distance(Pose(animation)["torso"], Pose(twin)["torso"]) > 0.05f, "a quarter of a second in, it is still getting up");
+        m_host.Frames(20);
+        Dictionary<string, Vector2> expected = Pose(twin);
+        foreach ((string bone, Vector2 at) in Pose(animation))
+        {
+            AssertNear(expected[bone], at, 0.001f, bone);
+        }
+    }
+
+    [Fact]
     public void The_bodies_go_with_the_skeleton()
     {
         (SkeletonAnimation animation, SkeletonRagdoll ragdoll) = Figure();

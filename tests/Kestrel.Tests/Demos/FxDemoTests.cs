@@ -66,6 +66,7 @@ public sealed class FxDemoTests : IDisposable
         Assert.True(figure.Player.Skeleton.FindBone("head")!.World.M32 < standing - 1f, "the head comes down");
 
         m_host.FramesUntil(() => !ragdoll.IsActive, maxFrames: 200);
+        m_host.Frames(40);
         Assert.Equal(standing, figure.Player.Skeleton.FindBone("head")!.World.M32, 0.2f);
     }
 }
