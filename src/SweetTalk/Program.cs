@@ -81,8 +81,8 @@ internal static class Program
         {
             return UsageError($"no scene is named '{scene}' (--scene list shows them)");
         }
-        DeviceLanguage language = DeviceLanguage.FromEnvironment();
-        if (options.Language != null && !DeviceLanguage.TryParse(options.Language, out language!, out error))
+        DeviceLanguage? commandLineLanguage = null;
+        if (options.Language != null && !DeviceLanguage.TryParse(options.Language, out commandLineLanguage, out error))
         {
             return UsageError(error!);
         }
@@ -118,19 +118,21 @@ internal static class Program
         // Play stays quiet on the console in every build: the log goes to its file, and to standard error with --verbose.
         Log.MirrorToStandardError = options.Verbose;
         using LogFile? log = OpenLog(paths);
+        Preferences preferences = Preferences.InDataFolder(paths);
+        DeviceLanguage language = DesktopSettings.StartLanguage(commandLineLanguage, preferences, DeviceLanguage.FromEnvironment());
         HostSettings settings = new()
         {
             Title = PRODUCT_NAME,
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = DesktopSettings.StartFullscreen(options.Fullscreen, preferences),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFolder = paths.DataFolder,
             Script = script,
             DescribeFailure = failure => FailureWording.Describe(failure, log),
         };
-        PlatformServices platform = new(paths, language, content, Preferences.InDataFolder(paths), services);
+        PlatformServices platform = new(paths, language, content, preferences, services);
 
         void SetUp(Engine engine)
         {

@@ -121,3 +121,24 @@ public sealed class SaveOnDisk(IGameCatalogue catalogue)
         m_savedJson = SaveDataFunctions.ToJson(data);
     }
 }
+
+/// <summary>
+/// Sound and music the player switched off stay unheard. Audio follows a setting within a frame, so only a setting
+/// that was off at the last check as well counts: effects still allowed or the music still on are then a fault.
+/// </summary>
+public sealed class SettingsHeard
+{
+    private bool m_effectsOffBefore;
+    private bool m_musicOffBefore;
+
+    /// <summary>What is heard that should not be, or null.</summary>
+    public string? Check(Settings settings, bool effectsAllowed, bool musicOn)
+    {
+        string? problem = (!settings.m_sfxOn && m_effectsOffBefore && effectsAllowed) ? "sound effects are off but may play"
+            : (!settings.m_musicOn && m_musicOffBefore && musicOn) ? "music is off but its source is on"
+            : null;
+        m_effectsOffBefore = !settings.m_sfxOn;
+        m_musicOffBefore = !settings.m_musicOn;
+        return problem;
+    }
+}

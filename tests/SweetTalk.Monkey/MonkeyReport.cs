@@ -27,7 +27,7 @@ public sealed class MonkeyReport(int seed)
     /// <summary>Each scene played (the main menu and the levels), with the second it was first loaded.</summary>
     public SortedDictionary<string, double> Scenes { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Invariants evaluated: four after every simulated second.</summary>
+    /// <summary>Invariants evaluated: five after every simulated second.</summary>
     public long InvariantChecks { get; set; }
 
     /// <summary>The first occurrence of each distinct fault; <see cref="FaultCount"/> counts them all.</summary>
@@ -58,7 +58,7 @@ public sealed class MonkeyReport(int seed)
 
     public int Probes { get; set; }
 
-    /// <summary>Web pages the game asked to open (the store page after a high rating).</summary>
+    /// <summary>Web pages the game asked to open (the store page after a high rating, the settings' links).</summary>
     public int PagesOpened { get; set; }
 
     /// <summary>Saves the game made, each one held to the file from then on.</summary>

@@ -4,6 +4,7 @@ using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Platform;
+using SweetTalk.Audio;
 using SweetTalk.Content;
 using SweetTalk.Foundation;
 using SweetTalk.Game;
@@ -13,6 +14,7 @@ using SweetTalk.Screens;
 using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
+using SweetTalk.UI;
 
 namespace SweetTalk.Monkey;
 
@@ -33,8 +35,9 @@ public sealed record MonkeySettings
 /// <summary>
 /// The whole game on the headless host from a fresh data folder, played by the <see cref="MonkeyPlayer"/>, with
 /// the ad stand-in failing and timing out part of the time and the network now and then gone. After every
-/// simulated second it checks four invariants: no error was logged; no balance or count of the state is below its
-/// floor; the save on disk loads and equals the state as it was at the last save; the game does not sit on a
+/// simulated second it checks five invariants: no error was logged; no balance or count of the state is below its
+/// floor; the save on disk loads and equals the state as it was at the last save; sound and music switched off in
+/// the settings are not heard; the game does not sit on a
 /// screen where nothing changes (no screen, scene, text or state) even when every target and every key is tried
 /// (a soft-lock, after which the run stops).
 /// </summary>
@@ -69,6 +72,8 @@ public sealed class MonkeyRun : IEventListener, IDisposable
     private string m_lastFingerprint = "";
     private double m_quietSince;
     private bool m_probeStarted;
+    private bool m_menuTemplatesFound;
+    private readonly SettingsHeard m_settingsHeard = new();
     private double m_nextWeatherAt;
 
     private MonkeyRun(MonkeySettings settings)
@@ -104,7 +109,7 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         m_platform = new PlatformServices(paths, language, content, Preferences.InDataFolder(paths), services);
         m_platform.Reachability.Override = true;
         m_platform.Install(m_host.Engine);
-        // A rating high enough opens the store page: the monkey counts the pages instead of starting a browser.
+        // The store page after a high rating and the settings' links are counted, not opened in a browser.
         m_host.Engine.SetService(new UrlOpener((_, _) => m_report.PagesOpened++));
         GameScenes.RegisterAll(m_host.Engine, new GameSetup(game, m_dataFolder));
         m_player = new MonkeyPlayer(m_host.Engine, settings.Seed);
@@ -219,6 +224,12 @@ public sealed class MonkeyRun : IEventListener, IDisposable
                 m_report.ScreensOffered.Add(reviewPrompt.Name);
             }
         }
+        if (!m_menuTemplatesFound && GameUIManager.Instance?.MainMenu is UIElement menu)
+        {
+            // The menu opens the settings itself.
+            ScreenView.FindTemplates(menu, m_report.ScreensOffered);
+            m_menuTemplatesFound = true;
+        }
         ScreenView.FindScreens(m_host.Engine, m_screens);
         foreach (string screen in m_screens)
         {
@@ -253,11 +264,21 @@ public sealed class MonkeyRun : IEventListener, IDisposable
 
     private void CheckInvariants()
     {
-        m_report.InvariantChecks += 4;
+        m_report.InvariantChecks += 5;
         CheckNoErrorLogged();
         CheckFloors();
         CheckSaveOnDisk();
+        CheckSettingsReachAudio();
         CheckSomethingAnswers();
+    }
+
+    private void CheckSettingsReachAudio()
+    {
+        if (m_host.Engine.FindService<SaveDataManager>()?.Data.m_settings is Settings settings && AudioManager.Instance is AudioManager audio
+            && m_settingsHeard.Check(settings, audio.IsAllowedToPlaySounds(), audio.IsMusicEnabled) is string problem)
+        {
+            Fault("the settings reach audio", problem);
+        }
     }
 
     private void CheckNoErrorLogged()

@@ -92,12 +92,15 @@ public static class ScreenView
         }
     }
 
-    /// <summary>The names of the screens the game's UI manager can open: every template its own type holds (the framework's message box and backdrop aside).</summary>
-    public static void FindTemplates(UIManager manager, ISet<string> into)
+    /// <summary>
+    /// The names of the screens the game's UI manager (or a screen that opens others itself) can open: every
+    /// template its own type holds (for the manager, the framework's message box and backdrop aside).
+    /// </summary>
+    public static void FindTemplates(Component opener, ISet<string> into)
     {
-        foreach (FieldInfo field in manager.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+        foreach (FieldInfo field in opener.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
         {
-            if (field.FieldType == typeof(Template) && field.GetValue(manager) is Template template)
+            if (field.FieldType == typeof(Template) && field.GetValue(opener) is Template template)
             {
                 into.Add(template.Name);
             }

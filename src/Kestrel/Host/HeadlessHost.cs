@@ -1,6 +1,7 @@
 using Kestrel.Audio;
 using Kestrel.Core;
 using Kestrel.Physics;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 
 namespace Kestrel.Host;
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Settings = settings ?? new HostSettings();
         Engine = new Engine(m_clock);
+        Engine.SetService(new DisplayMode(Settings.Fullscreen));
         Letterbox box = Letterbox.Fit(Settings.WindowWidth, Settings.WindowHeight);
         Engine.Screen.SetSize(box.SurfaceWidth, box.SurfaceHeight);
         if (Settings.Script != null)

@@ -3,6 +3,7 @@ using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -32,6 +33,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
     private RenderTexture2D m_target;
     private Letterbox m_letterbox;
     private bool m_closed;
+    private bool m_fullscreen;
 
     public RaylibWindow(HostSettings settings)
     {
@@ -62,6 +64,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         if (settings.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
+            m_fullscreen = true;
         }
         ResizeTarget();
     }
@@ -79,9 +82,16 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         }
         engine.Screen.SetSize(m_letterbox.SurfaceWidth, m_letterbox.SurfaceHeight);
         bool altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        DisplayMode? mode = engine.FindService<DisplayMode>();
+        bool switchAsked = Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        if (switchAsked)
+        {
+            mode?.SetFullscreen(!m_fullscreen);
+        }
+        if (mode != null ? mode.Fullscreen != m_fullscreen : switchAsked)
         {
             Raylib.ToggleBorderlessWindowed();
+            m_fullscreen = !m_fullscreen;
         }
         if (!feedDevices)
         {

@@ -30,6 +30,7 @@ public sealed class WindowHost
         // A scripted run steps exactly 1/60 s a frame, as the headless host does, so its taps land at any machine speed.
         ManualClock? scriptClock = m_settings.Script == null ? null : new ManualClock();
         Engine engine = new(scriptClock ?? (IClock)new StopwatchClock());
+        engine.SetService(new DisplayMode(m_settings.Fullscreen));
         AudioSystem audio = engine.Service<AudioSystem>();
         audio.OpenDevice();
         DrawList drawList = new();

@@ -137,6 +137,19 @@ public sealed partial class DeviceLanguage
         return true;
     }
 
+    /// <summary>The language by its name (its canonical code with it); one without a code of its own is English.</summary>
+    public static DeviceLanguage Of(SystemLanguage language)
+    {
+        foreach ((SystemLanguage known, string[] codes) in s_codes)
+        {
+            if (known == language)
+            {
+                return known == SystemLanguage.English ? English : new DeviceLanguage(codes[0], known);
+            }
+        }
+        return English;
+    }
+
     private static bool TryRecognise(string value, [NotNullWhen(true)] out DeviceLanguage? language)
     {
         language = null;

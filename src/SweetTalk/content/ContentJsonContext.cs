@@ -19,4 +19,5 @@ namespace SweetTalk.Content;
 [JsonSerializable(typeof(BootUpData))]
 [JsonSerializable(typeof(SoundTable))]
 [JsonSerializable(typeof(ReviewPromptData))]
+[JsonSerializable(typeof(SettingsData))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

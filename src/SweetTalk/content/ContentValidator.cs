@@ -42,6 +42,10 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
         {
             CheckReviewPrompt();
         }
+        if (!content.IsUnreadable(GameContent.SETTINGS_FILE))
+        {
+            CheckSettings();
+        }
         foreach ((string name, LevelData level) in content.Levels)
         {
             CheckLevel(name, level);
@@ -314,6 +318,53 @@ internal sealed class ContentValidator(GameContent content, ContentProblems prob
             Problem("m_minStarsToForwardToRealRating", $"must be from 1 to {ReviewPromptData.STARS}, not {data.m_minStarsToForwardToRealRating}");
         }
         NotNegative("m_autoCloseTimeAfterRating", data.m_autoCloseTimeAfterRating);
+    }
+
+    private void CheckSettings()
+    {
+        m_file = GameContent.SETTINGS_FILE;
+        LinkMenuData?[]? menus = content.Settings.m_linkMenus;
+        int count = Length(menus, "m_linkMenus");
+        if (count > 32)
+        {
+            Problem("m_linkMenus", $"holds {count} menus; the save keeps the rewards of at most 32");
+        }
+        for (int i = 0; i < count; i++)
+        {
+            string field = $"m_linkMenus[{i}]";
+            if (menus![i] is not LinkMenuData menu)
+            {
+                Problem(field, "must be a menu, not null");
+                continue;
+            }
+            ArtExists($"{field}.m_icon", menu.m_icon);
+            TextKey($"{field}.m_title", menu.m_title);
+            CheckReward($"{field}.m_reward", menu.m_reward);
+            if (menu.m_reward is { m_type: not (RewardType.Coins or RewardType.Gems) } || menu.m_reward is { m_currencyAmount: <= 0 })
+            {
+                Problem($"{field}.m_reward", "a link's reward is an amount of coins or gems above 0");
+            }
+            LinkData?[]? links = menu.m_links;
+            int linkCount = Length(links, $"{field}.m_links");
+            if (linkCount == 0 && links != null)
+            {
+                Problem($"{field}.m_links", "must hold at least one link");
+            }
+            for (int l = 0; l < linkCount; l++)
+            {
+                string linkField = $"{field}.m_links[{l}]";
+                if (links![l] is not LinkData link)
+                {
+                    Problem(linkField, "must be a link, not null");
+                    continue;
+                }
+                TextKey($"{linkField}.m_text", link.m_text);
+                if (!UrlOpener.IsWebAddress(link.m_url))
+                {
+                    Problem($"{linkField}.m_url", $"must be an absolute http or https address, not '{link.m_url}'");
+                }
+            }
+        }
     }
 
     private void CheckMenuCharacter(string field, MenuCharacterPlacement? placement, CharacterData? character)

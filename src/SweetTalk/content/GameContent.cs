@@ -16,6 +16,7 @@ public sealed class GameContent
     public const string CHARACTERS_FILE = "characters.json";
     public const string MAIN_MENU_FILE = "main-menu.json";
     public const string REVIEW_PROMPT_FILE = "review-prompt.json";
+    public const string SETTINGS_FILE = "settings.json";
     public const string LEVELS_FOLDER = "levels";
     /// <summary>The template of scene 0 in every pool.</summary>
     public const string MAIN_MENU_TEMPLATE = "main_menu";
@@ -44,6 +45,7 @@ public sealed class GameContent
     public MainMenuData MainMenu { get; private set; } = new();
 
     public ReviewPromptData ReviewPrompt { get; private set; } = new();
+    public SettingsData Settings { get; private set; } = new();
 
     /// <summary>The characters' skeletons by name; one that could not be read is absent (and a problem).</summary>
     public IReadOnlyDictionary<string, SkeletonData> Skeletons { get; private set; } = new Dictionary<string, SkeletonData>();
@@ -101,6 +103,7 @@ public sealed class GameContent
         Characters = Read(CHARACTERS_FILE, json.CharacterTable) ?? Characters;
         MainMenu = Read(MAIN_MENU_FILE, json.MainMenuData) ?? MainMenu;
         ReviewPrompt = Read(REVIEW_PROMPT_FILE, json.ReviewPromptData) ?? ReviewPrompt;
+        Settings = Read(SETTINGS_FILE, json.SettingsData) ?? Settings;
         Sounds = SoundTable.Read(Root, Problems) ?? Sounds;
 
         Dictionary<string, SceneryData> sceneries = new(StringComparer.Ordinal);

@@ -36,6 +36,7 @@ public static class GameScenes
         LevelTemplates.RegisterAll(engine, setup.Content);
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
         engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
+        engine.SetService(setup.Content.Settings);
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)

@@ -12,11 +12,16 @@ public enum LocalizeTextCase
     LowerCase = 2,
 }
 
-/// <summary>Sets the text on its object (a UI text or a world text) from a translation key once, when it starts.</summary>
+/// <summary>
+/// Sets the text on its object (a UI text or a world text) from a translation key when it starts, and again
+/// whenever it is shown or the player switches the language, so a text never stays in the language it was made in.
+/// </summary>
 public sealed class LocalizeText : Component
 {
     public string m_keyword = "";
     public LocalizeTextCase m_textCase;
+
+    private int m_revision = -1;
 
     public string GetLocalizedText()
     {
@@ -31,6 +36,7 @@ public sealed class LocalizeText : Component
 
     public void Localize()
     {
+        m_revision = Strings.Revision;
         if (string.IsNullOrEmpty(m_keyword))
         {
             Log.Warning("Keyword for localization is not initialized");
@@ -47,4 +53,21 @@ public sealed class LocalizeText : Component
     }
 
     protected override void Start() => Localize();
+
+    // A text shown after a switch reads its key before it is drawn; one whose key is still to be set waits for its start.
+    protected override void OnEnable()
+    {
+        if (m_keyword.Length > 0 && m_revision != Strings.Revision)
+        {
+            Localize();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (m_revision != Strings.Revision)
+        {
+            Localize();
+        }
+    }
 }

@@ -30,6 +30,17 @@ public static class StringKeys
     public const string REVIEW_PROMPT_TEXT = "T_REVIEW_PROMPT_TEXT";
     public const string REVIEW_PROMPT_KEYS = "T_REVIEW_PROMPT_KEYS";
     public const string REVIEW_PROMPT_THANKS_TEXT = "T_REVIEW_PROMPT_THANKS_TEXT";
+    public const string SETTINGS_TITLE = "T_SETTINGS";
+    public const string SETTINGS_SOUND = "T_SETTINGS_SOUND";
+    public const string SETTINGS_MUSIC = "T_SETTINGS_MUSIC";
+    public const string SETTINGS_VIBRATION = "T_SETTINGS_VIBRATION";
+    public const string SETTINGS_LANGUAGE = "T_SETTINGS_LANGUAGE";
+    public const string SETTINGS_FULLSCREEN = "T_SETTINGS_FULLSCREEN";
+    public const string SETTINGS_PRIVACY = "T_SETTINGS_PRIVACY";
+    public const string SETTINGS_LINKS = "T_SETTINGS_LINKS";
+
+    /// <summary>A shipped language's name as its speakers write it, the same in every column.</summary>
+    public static string LanguageName(Kestrel.Platform.SystemLanguage language) => "T_LANGUAGE_" + language.ToString().ToUpperInvariant();
 
     public static IReadOnlyList<string> All { get; } =
     [
@@ -37,5 +48,7 @@ public static class StringKeys
         CONTINUE, BUTTON_SPIN, BUTTON_FREE_SPIN, LEVEL_UP, PREMIUM_SKIN, PREMIUM_ITEM, PREMIUM_LEVEL, PREMIUM_LEVEL_TEXT,
         TO_BE_CONTINUED, TO_BE_CONTINUED_TEXT, START_OVER,
         REVIEW_PROMPT_TEXT, REVIEW_PROMPT_KEYS, REVIEW_PROMPT_THANKS_TEXT,
+        SETTINGS_TITLE, SETTINGS_SOUND, SETTINGS_MUSIC, SETTINGS_VIBRATION, SETTINGS_LANGUAGE, SETTINGS_FULLSCREEN, SETTINGS_PRIVACY, SETTINGS_LINKS,
+        .. Strings.ShippedLanguages.Select(LanguageName),
     ];
 }

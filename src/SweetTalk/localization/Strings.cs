@@ -26,6 +26,9 @@ public sealed class Strings : Component
     /// <summary>The language whose texts <see cref="Get"/> returns first.</summary>
     public static SystemLanguage Language { get; private set; } = SystemLanguage.English;
 
+    /// <summary>Counts every reading of the table; a text that shows a translation reads it again when this changes.</summary>
+    public static int Revision { get; private set; }
+
     /// <summary>
     /// The text for <paramref name="keyword"/> in the chosen language, else in English, else the keyword itself
     /// (with an error in the log). An empty keyword gives the empty string.
@@ -52,6 +55,7 @@ public sealed class Strings : Component
         s_translationsEnglish = new Dictionary<string, string>(StringComparer.Ordinal);
         s_loaded = true;
         Language = language;
+        Revision++;
         if (text == null)
         {
             Log.Error("Localization error: Could not load your translation file.  Please make sure there is a valid file located in Assets/Resources/Strings.tsv.  Please consult the Readme in Packages/Localization for setup details.");
@@ -85,6 +89,13 @@ public sealed class Strings : Component
             s_translations = s_translationsEnglish;
         }
     }
+
+    /// <summary>
+    /// Reads the table of <paramref name="engine"/>'s content again for <paramref name="language"/>, the player's
+    /// choice in the settings: from now on every lookup answers in it.
+    /// </summary>
+    public static void SwitchLanguage(Engine engine, SystemLanguage language) =>
+        Load(engine.GetService<TextResources>().Load(STRINGS_RESOURCE_FILE_NAME), language);
 
     /// <summary>Forgets the table, so that the next lookup reads it again (tests, and a content reload).</summary>
     public static void Unload()

@@ -75,10 +75,14 @@ public static class GameScreenTemplates
         Text levelText = level.AddChild("Level").Anchor(Anchor.Fill).Inset(24, 6, 24, 10).Text("", 54, UIFrameworkTemplates.s_ink, bold: true).BestFit(32, 54).Get<Text>()!;
         GameObject premiumStar = level.AddChild("PremiumStar").Anchor(Anchor.Left).Size(64, 64).At(-20, 30).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12).Active(false).GameObject;
         UINode premiumNote = root.AddChild("PremiumNote").Anchor(Anchor.Bottom).Size(760, 76).At(0, 348).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30).Active(false);
-        premiumNote.Child("Text", t => t.Inset(30, 6, 30, 8).Text(Strings.Get(StringKeys.PREMIUM_LEVEL_TEXT), 38, s_gold, bold: true).BestFit(28, 38));
-        Button play = Pill(root, "Play", Strings.Get("BTN_PLAY"), 600, 130, 60).Anchor(Anchor.Bottom).At(0, 76).Get<Button>()!;
+        premiumNote.Child("Text", t => t.Inset(30, 6, 30, 8).Text("", 38, s_gold, bold: true).Localized(StringKeys.PREMIUM_LEVEL_TEXT).BestFit(28, 38));
+        Button play = Pill(root, "Play", "BTN_PLAY", 600, 130, 60).Anchor(Anchor.Bottom).At(0, 76).Get<Button>()!;
+        UINode gear = root.AddChild("Settings").Anchor(Anchor.TopRight).Size(124, 124).At(-28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        gear.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/gear.svg", raycastTarget: false));
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayDefault = [play];
+        menu.m_buttonsSettings = [gear.Get<Button>()!];
+        menu.m_settingsWindowPrefab = SettingsTemplates.Settings(engine);
         menu.m_loveBarObjs = [loveBar.GameObject];
         menu.m_objsPremiumNext = [premiumStar, premiumNote.GameObject];
     });
@@ -126,7 +130,7 @@ public static class GameScreenTemplates
         UINode answers = root.AddChild("Answers").Anchor(Anchor.BottomStretch).Size(0, 520).At(0, 0).Group();
         (UINode answer0, Text text0, GameObject icon0, UINode coinTag0, Text coins0) = AnswerPill(answers, "Answer0", 330);
         (UINode answer1, Text text1, GameObject icon1, UINode coinTag1, Text coins1) = AnswerPill(answers, "Answer1", 120);
-        UINode cinematic = Pill(root, "Cinematic", Strings.Get("T_TAP_FOR_NEXT"), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
+        UINode cinematic = Pill(root, "Cinematic", null, 720, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
         GameObject premiumBanner = PremiumBanner(root);
         Animate(cinematic, CINEMATIC_BUTTON_CONTROLLER);
         // Last, so it binds to every part its clips name.
@@ -170,10 +174,10 @@ public static class GameScreenTemplates
         CoinCounter(root);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(920, 1240).At(0, -40).Image("art/ui/panel.svg").Sliced(40);
         win.m_emoji = panel.AddChild("Emoji").Anchor(Anchor.Top).Size(240, 240).At(0, 150).Image("art/ui/heart.svg", raycastTarget: false).GameObject;
-        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -100).Text(Strings.Get("T_WIN_TITLE"), 80, UIFrameworkTemplates.s_rose, bold: true).BestFit(48, 80));
+        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -100).Text("", 80, UIFrameworkTemplates.s_rose, bold: true).Localized("T_WIN_TITLE").BestFit(48, 80));
         win.m_loveBarDefault = LoveBarNode(panel.AddChild("LoveBar").Anchor(Anchor.Top).Size(720, 150).At(0, -240)).GameObject;
         win.m_loveBarChestRoom = LoveBarNode(panel.AddChild("LoveBarChest").Anchor(Anchor.Top).Size(720, 150).At(0, -240)).GameObject;
-        panel.Child("CoinsLabel", t => t.Anchor(Anchor.TopStretch).Size(-96, 60).At(0, -440).Text(Strings.Get("T_WIN_COINS"), 40, UIFrameworkTemplates.s_grey, bold: true));
+        panel.Child("CoinsLabel", t => t.Anchor(Anchor.TopStretch).Size(-96, 60).At(0, -440).Text("", 40, UIFrameworkTemplates.s_grey, bold: true).Localized("T_WIN_COINS"));
         UINode earned = panel.AddChild("Earned").Anchor(Anchor.Top).Size(400, 110).At(0, -500);
         earned.Child("Icon", i => i.Anchor(Anchor.Left).Size(96, 96).At(40, 0).Image(COIN_ICON, raycastTarget: false));
         win.m_textCollectedCoins = earned.AddChild("Amount").Anchor(Anchor.Fill).Inset(160, 0, 0, 0).Text("0", 80, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true).Get<Text>();
@@ -187,10 +191,10 @@ public static class GameScreenTemplates
         win.m_multiplierShine = multiplier.AddChild("Shine").Anchor(Anchor.TopRight).Size(60, 60).At(-24, 14).Image("art/ui/star.svg", raycastTarget: false).GameObject;
         win.m_buttonCoinMultiplier = multiplier.Get<Button>();
 
-        (UINode next, win.m_rvContinueAdIcon) = VideoPill(panel, "Continue", Strings.Get("BTN_NEXT_LEVEL"), 640, 120, 52);
+        (UINode next, win.m_rvContinueAdIcon) = VideoPill(panel, "Continue", "BTN_NEXT_LEVEL", 640, 120, 52);
         next.Anchor(Anchor.Bottom).At(0, 200);
         win.m_buttonContinue = next.Get<Button>();
-        win.m_buttonHome = OutlinePill(panel, "Home", Strings.Get("BTN_HOME"), 440).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
+        win.m_buttonHome = OutlinePill(panel, "Home", "BTN_HOME", 440).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
     });
 
     public static Template LoseScreen(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, LOSE_SCREEN, root =>
@@ -198,23 +202,23 @@ public static class GameScreenTemplates
         root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
         UILoseScreen lose = StepAnimated<UILoseScreen>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 1000).At(0, -60).Image("art/ui/panel.svg").Sliced(40);
-        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -70).Text(Strings.Get("T_LOSE_TITLE"), 80, UIFrameworkTemplates.s_rose, bold: true));
+        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -70).Text("", 80, UIFrameworkTemplates.s_rose, bold: true).Localized("T_LOSE_TITLE"));
         // A first question has nothing to continue: the screen says what happened and counts down to the retry.
         UINode retrying = panel.AddChild("Retrying").Anchor(Anchor.Fill).Size(0, 0);
-        retrying.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-120, 120).At(0, -200).Text(Strings.Get("T_LOSE_TEXT"), 48, UIFrameworkTemplates.s_ink).BestFit(30, 48));
-        retrying.Child("Retrying", t => t.Anchor(Anchor.TopStretch).Size(-120, 80).At(0, -620).Text(Strings.Get("T_LOSE_RETRYING"), 44, UIFrameworkTemplates.s_grey).BestFit(30, 44));
+        retrying.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-120, 120).At(0, -200).Text("", 48, UIFrameworkTemplates.s_ink).Localized("T_LOSE_TEXT").BestFit(30, 48));
+        retrying.Child("Retrying", t => t.Anchor(Anchor.TopStretch).Size(-120, 80).At(0, -620).Text("", 44, UIFrameworkTemplates.s_grey).Localized("T_LOSE_RETRYING").BestFit(30, 44));
         lose.m_enableOnFirstDialogue = retrying.GameObject;
         lose.m_autoRetryDurationOnFirstQuestionFail = 4f;
         lose.m_disableOnFirstDialogue = panel.AddChild("Offer").Anchor(Anchor.TopStretch).Size(-120, 140).At(0, -200)
-            .Text(Strings.Get("T_LOSE_CONTINUE_OFFER"), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44).GameObject;
+            .Text("", 44, UIFrameworkTemplates.s_ink).Localized("T_LOSE_CONTINUE_OFFER").BestFit(30, 44).GameObject;
         UINode circle = panel.AddChild("Circle").Anchor(Anchor.Top).Size(220, 220).At(0, -360).Image("art/ui/disc.svg", s_blush, raycastTarget: false);
         lose.m_circleFill = circle.AddChild("Fill").Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/disc.svg", UIFrameworkTemplates.s_coral, raycastTarget: false)
             .Filled(FillMethod.Radial360, 1f, FillOrigin.Top).Get<Image>();
         circle.Child("Inner", i => i.Anchor(Anchor.Center).Size(170, 170).Image("art/ui/disc.svg", s_cream, raycastTarget: false));
         circle.Child("Heart", h => h.Anchor(Anchor.Center).Size(100, 100).At(0, 2).Image("art/ui/heart.svg", raycastTarget: false));
-        UINode second = VideoPill(panel, "Continue", Strings.Get("BTN_SECOND_CHANCE"), 680, 130, 52).Pill.Anchor(Anchor.Bottom).At(0, 200);
+        UINode second = VideoPill(panel, "Continue", "BTN_SECOND_CHANCE", 680, 130, 52).Pill.Anchor(Anchor.Bottom).At(0, 200);
         lose.m_buttonContinue = second.Get<Button>();
-        lose.m_buttonRetry = OutlinePill(panel, "Retry", Strings.Get("BTN_RETRY"), 480).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
+        lose.m_buttonRetry = OutlinePill(panel, "Retry", "BTN_RETRY", 480).Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
     });
 
     /// <summary>Two hearts over a short note that more dates are coming, and a pill to start over.</summary>
@@ -225,9 +229,9 @@ public static class GameScreenTemplates
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 980).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("HeartBig", h => h.Anchor(Anchor.Top).Size(230, 230).At(-40, -70).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-10));
         panel.Child("HeartSmall", h => h.Anchor(Anchor.Top).Size(130, 130).At(110, -60).Image("art/ui/heart.svg", s_blush, raycastTarget: false).Rotate(14));
-        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -330).Text(Strings.Get(StringKeys.TO_BE_CONTINUED), 72, UIFrameworkTemplates.s_rose, bold: true).BestFit(44, 72));
-        panel.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-140, 220).At(0, -460).Text(Strings.Get(StringKeys.TO_BE_CONTINUED_TEXT), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44));
-        card.m_buttonStartOver = Pill(panel, "StartOver", Strings.Get(StringKeys.START_OVER), 720, 130, 52).Anchor(Anchor.Bottom).At(0, 80).Get<Button>();
+        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -330).Text("", 72, UIFrameworkTemplates.s_rose, bold: true).Localized(StringKeys.TO_BE_CONTINUED).BestFit(44, 72));
+        panel.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-140, 220).At(0, -460).Text("", 44, UIFrameworkTemplates.s_ink).Localized(StringKeys.TO_BE_CONTINUED_TEXT).BestFit(30, 44));
+        card.m_buttonStartOver = Pill(panel, "StartOver", StringKeys.START_OVER, 720, 130, 52).Anchor(Anchor.Bottom).At(0, 80).Get<Button>();
     });
 
     public static Template MoneyLost(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MONEY_LOST, root =>
@@ -268,7 +272,7 @@ public static class GameScreenTemplates
         // In the name's row, over the top of the heart with the new number.
         UINode badge = node.AddChild("LevelUp").Anchor(Anchor.TopRight).Pivot(1f, 1f).Size(270, 70).At(10, 4)
             .Image("art/ui/pill.svg", raycastTarget: false).Sliced(35, 25);
-        badge.Child("Label", l => l.Anchor(Anchor.Fill).Inset(22, 6, 22, 10).Text(Strings.Get("T_LEVEL_UP"), 40, Color.White, bold: true).BestFit(28, 40));
+        badge.Child("Label", l => l.Anchor(Anchor.Fill).Inset(22, 6, 22, 10).Text("", 40, Color.White, bold: true).Localized("T_LEVEL_UP").BestFit(28, 40));
         bar.m_levelUpBadge = badge.Active(false).GameObject;
         return node;
     }
@@ -281,7 +285,7 @@ public static class GameScreenTemplates
         animator.Controller = AnimationLibrary.Of(node.GameObject.Engine).Controller(controller);
     }
 
-    private static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
+    internal static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
     {
         root.With<UIWindowAnimator>(a =>
         {
@@ -293,26 +297,26 @@ public static class GameScreenTemplates
         return window;
     }
 
-    /// <summary>A coral pill with a white label that shrinks to fit.</summary>
-    private static UINode Pill(UINode parent, string name, string label, float width, float height, float textSize) =>
-        PillWithInset(parent, name, label, width, height, textSize, 120f);
+    /// <summary>A coral pill with a white label that shrinks to fit; without a key its screen sets the label.</summary>
+    private static UINode Pill(UINode parent, string name, string? labelKey, float width, float height, float textSize) =>
+        PillWithInset(parent, name, labelKey, width, height, textSize, 120f);
 
     /// <summary>A pill with a video icon at its left; even insets keep the label centred whether the icon shows or not.</summary>
-    private static (UINode Pill, GameObject Icon) VideoPill(UINode parent, string name, string label, float width, float height, float textSize)
+    private static (UINode Pill, GameObject Icon) VideoPill(UINode parent, string name, string labelKey, float width, float height, float textSize)
     {
-        UINode pill = PillWithInset(parent, name, label, width, height, textSize, 150f);
+        UINode pill = PillWithInset(parent, name, labelKey, width, height, textSize, 150f);
         return (pill, pill.AddChild("Video").Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(VIDEO_ICON, raycastTarget: false).GameObject);
     }
 
-    private static UINode PillWithInset(UINode parent, string name, string label, float width, float height, float textSize, float inset)
+    private static UINode PillWithInset(UINode parent, string name, string? labelKey, float width, float height, float textSize, float inset)
     {
         UINode pill = parent.AddChild(name).Size(width, height).Image("art/ui/pill.svg").Sliced(60, 44).Button().With<ButtonSoundHandler>();
-        pill.Child("Label", l => l.Anchor(Anchor.Fill).Inset(inset, 10, inset, 14).Text(label, textSize, Color.White, bold: true).BestFit(28, textSize));
-        return pill;
+        pill.Child("Label", l => l.Anchor(Anchor.Fill).Inset(inset, 10, inset, 14).Text("", textSize, Color.White, bold: true).BestFit(28, textSize));
+        return labelKey == null ? pill : pill.Localized(labelKey);
     }
 
-    private static UINode OutlinePill(UINode parent, string name, string label, float width) =>
-        UIFrameworkTemplates.PillButton(parent, name, label, width, false, static () => { });
+    private static UINode OutlinePill(UINode parent, string name, string labelKey, float width) =>
+        UIFrameworkTemplates.PillButton(parent, name, "", width, false, static () => { }).Localized(labelKey);
 
     /// <summary>
     /// A full-width answer with room for two lines, a video icon for the rewarded answer at its left and a tag at
@@ -344,8 +348,8 @@ public static class GameScreenTemplates
             .Group(interactable: false, blocksRaycasts: false).Active(false);
         banner.Child("StarLeft", s => s.Anchor(Anchor.Top).Size(72, 72).At(-330, -34).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12));
         banner.Child("StarRight", s => s.Anchor(Anchor.Top).Size(72, 72).At(330, -34).Image("art/ui/star.svg", raycastTarget: false).Rotate(12));
-        banner.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-260, 96).At(0, -24).Text(Strings.Get(StringKeys.PREMIUM_LEVEL), 60, s_gold, bold: true).BestFit(36, 60));
-        banner.Child("Text", t => t.Anchor(Anchor.BottomStretch).Size(-80, 110).At(0, 26).Text(Strings.Get(StringKeys.PREMIUM_LEVEL_TEXT), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44));
+        banner.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-260, 96).At(0, -24).Text("", 60, s_gold, bold: true).Localized(StringKeys.PREMIUM_LEVEL).BestFit(36, 60));
+        banner.Child("Text", t => t.Anchor(Anchor.BottomStretch).Size(-80, 110).At(0, 26).Text("", 44, UIFrameworkTemplates.s_ink).Localized(StringKeys.PREMIUM_LEVEL_TEXT).BestFit(30, 44));
         return banner.GameObject;
     }
 

@@ -101,7 +101,6 @@ public class HUD : UIElement, IEventListener
     private double m_timeLastAnswerChosen = double.NegativeInfinity;
     private bool m_coinDisplayEnabled;
     private Text? m_textAnswerCinematic;
-    private string m_defaultCinematicText = "";
     private (int Scene, bool Premium, int ReturnTo) m_shownLevel = (int.MinValue, false, 0);
     private bool m_listening;
 
@@ -122,7 +121,6 @@ public class HUD : UIElement, IEventListener
         m_buttomHome?.OnClick.AddListener(OnClickHome);
         m_buttonDebugUI?.OnClick.AddListener(OnClickDebugUI);
         m_textAnswerCinematic = m_buttonAnswerCinematic?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        m_defaultCinematicText = Strings.Get("T_TAP_FOR_NEXT");
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -221,7 +219,8 @@ public class HUD : UIElement, IEventListener
         if (m_textAnswerCinematic != null)
         {
             string key = level?.m_data.m_cinematicAnswerText ?? "";
-            m_textAnswerCinematic.Content = string.IsNullOrEmpty(key) ? m_defaultCinematicText : Strings.Get(key);
+            // Read every frame, so a switch of language shows at once.
+            m_textAnswerCinematic.Content = Strings.Get(string.IsNullOrEmpty(key) ? StringKeys.TAP_FOR_NEXT : key);
         }
         int dialogIndex = level?.m_DialogIndex ?? 0;
         for (int i = 0; i < m_dialogProgressElements.Length; i++)

@@ -40,8 +40,8 @@ public static class ReviewPromptTemplates
 
         UINode main = root.AddChild("Main").Anchor(Anchor.Fill).Size(0, 0);
         main.Child("Heart", h => h.Anchor(Anchor.Top).Size(170, 170).At(0, -60).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-8));
-        main.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-120, 100).At(0, -250).Text(Strings.Get("T_REVIEW_QUESTION"), 64, UIFrameworkTemplates.s_rose, bold: true).BestFit(40, 64));
-        main.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-140, 110).At(0, -395).Text(Strings.Get(StringKeys.REVIEW_PROMPT_TEXT), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44));
+        main.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-120, 100).At(0, -250).Text("", 64, UIFrameworkTemplates.s_rose, bold: true).Localized("T_REVIEW_QUESTION").BestFit(40, 64));
+        main.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-140, 110).At(0, -395).Text("", 44, UIFrameworkTemplates.s_ink).Localized(StringKeys.REVIEW_PROMPT_TEXT).BestFit(30, 44));
         Button?[] stars = new Button?[ReviewPromptData.STARS];
         Image?[] sparkles = new Image?[ReviewPromptData.STARS];
         for (int i = 0; i < ReviewPromptData.STARS; i++)
@@ -53,16 +53,16 @@ public static class ReviewPromptTemplates
             sparkles[i] = star.AddChild("Sparkle").Anchor(Anchor.TopRight).Size(70, 70).At(-6, -6)
                 .Image(SPARKLE_ART, Color.White.WithAlpha(0f), raycastTarget: false).Get<Image>();
         }
-        main.Child("Keys", k => k.Anchor(Anchor.TopStretch).Size(-140, 50).At(0, -705).Text(Strings.Get(StringKeys.REVIEW_PROMPT_KEYS), 30, UIFrameworkTemplates.s_grey).BestFit(28, 30));
-        Button rate = UIFrameworkTemplates.PillButton(main, "Rate", Strings.Get("BTN_RATE"), 560, true, static () => { })
+        main.Child("Keys", k => k.Anchor(Anchor.TopStretch).Size(-140, 50).At(0, -705).Text("", 30, UIFrameworkTemplates.s_grey).Localized(StringKeys.REVIEW_PROMPT_KEYS).BestFit(28, 30));
+        Button rate = UIFrameworkTemplates.PillButton(main, "Rate", "", 560, true, static () => { }).Localized("BTN_RATE")
             .Anchor(Anchor.Bottom).At(0, 90).Get<Button>()!;
 
         UINode thanks = root.AddChild("Thanks").Anchor(Anchor.Fill).Size(0, 0);
         thanks.Child("HeartBig", h => h.Anchor(Anchor.Top).Size(240, 240).At(-40, -170).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-10));
         thanks.Child("HeartSmall", h => h.Anchor(Anchor.Top).Size(130, 130).At(120, -150).Image("art/ui/heart.svg", GameScreenTemplates.s_blush, raycastTarget: false).Rotate(14));
         thanks.Child("Star", s => s.Anchor(Anchor.Top).Size(110, 110).At(-170, -350).Image("art/ui/star.svg", raycastTarget: false).Rotate(-14));
-        thanks.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-120, 110).At(0, -530).Text(Strings.Get("T_REVIEW_THANKS"), 68, UIFrameworkTemplates.s_rose, bold: true).BestFit(40, 68));
-        thanks.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-160, 180).At(0, -660).Text(Strings.Get(StringKeys.REVIEW_PROMPT_THANKS_TEXT), 44, UIFrameworkTemplates.s_ink).BestFit(30, 44));
+        thanks.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-120, 110).At(0, -530).Text("", 68, UIFrameworkTemplates.s_rose, bold: true).Localized("T_REVIEW_THANKS").BestFit(40, 68));
+        thanks.Child("Text", t => t.Anchor(Anchor.TopStretch).Size(-160, 180).At(0, -660).Text("", 44, UIFrameworkTemplates.s_ink).Localized(StringKeys.REVIEW_PROMPT_THANKS_TEXT).BestFit(30, 44));
 
         UINode close = root.AddChild("Close").Anchor(Anchor.TopRight).Size(110, 110).At(-28, -28).Image("art/ui/close.svg").Button().With<ButtonSoundHandler>();
 

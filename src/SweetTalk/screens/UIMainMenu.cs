@@ -21,13 +21,15 @@ namespace SweetTalk.Screens;
 public class UIMainMenu : UIWindow
 {
     public Button[] m_buttonsPlayDefault = [];
+    public Button[] m_buttonsSettings = [];
+    public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
 
     /// <summary>Shown while the next play starts a premium level.</summary>
     public GameObject[] m_objsPremiumNext = [];
 
-    private (bool Premium, int Level) m_shownLevel = (false, int.MinValue);
+    private (bool Premium, int Level, int Texts) m_shownLevel = (false, int.MinValue, -1);
 
     protected override void Awake()
     {
@@ -37,13 +39,15 @@ public class UIMainMenu : UIWindow
         {
             button.OnClick.AddListener(OnClickPlay);
         }
+        foreach (Button button in m_buttonsSettings)
+        {
+            button.OnClick.AddListener(OnClickSettings);
+        }
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        // The language may have changed while the menu was closed.
-        m_shownLevel = (false, int.MinValue);
         Refresh();
     }
 
@@ -62,6 +66,18 @@ public class UIMainMenu : UIWindow
 
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
 
+    /// <summary>
+    /// The settings open over the menu, which stays open beneath them; they hold the menu's buttons and keys
+    /// until they close, so Enter in the settings does not start a level under them.
+    /// </summary>
+    public void OnClickSettings()
+    {
+        if (m_settingsWindowPrefab != null)
+        {
+            UIManager.InstanceBase?.ActivateUniqueUIElement(m_settingsWindowPrefab, UILifeTime.Permanent, true, 0);
+        }
+    }
+
     private void Refresh()
     {
         SaveData? save = Engine.FindService<SaveDataManager>()?.Data;
@@ -73,14 +89,14 @@ public class UIMainMenu : UIWindow
         }
     }
 
-    /// <summary>Formats the text only when the next level changes, so a steady menu builds no strings.</summary>
+    /// <summary>Formats the text only when the next level or the language changes, so a steady menu builds no strings.</summary>
     private void ShowLevel(bool premium, int level)
     {
-        if ((premium, level) == m_shownLevel)
+        if ((premium, level, Strings.Revision) == m_shownLevel)
         {
             return;
         }
-        m_shownLevel = (premium, level);
+        m_shownLevel = (premium, level, Strings.Revision);
         string text = premium ? Strings.Get(StringKeys.PREMIUM_LEVEL) : string.Format(CultureInfo.CurrentCulture, Strings.Get(StringKeys.LEVEL_COUNT), level);
         foreach (Text label in m_textsLevel)
         {

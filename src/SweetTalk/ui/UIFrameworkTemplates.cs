@@ -49,7 +49,7 @@ public static class UIFrameworkTemplates
         for (int i = 0; i < UIMessageBox.BUTTON_COUNT; i++)
         {
             bool primary = i is 0 or 2;
-            box.m_buttons[i] = PillButton(root, "Button " + s_answerKeys[i], Strings.Get(s_answerKeys[i]), 200, primary, answers[i])
+            box.m_buttons[i] = PillButton(root, "Button " + s_answerKeys[i], "", 200, primary, answers[i]).Localized(s_answerKeys[i])
                 .Anchor(Anchor.Bottom).At(0, 64).Get<Button>();
         }
     });
@@ -64,6 +64,19 @@ public static class UIFrameworkTemplates
         pill.Child("Label", l => l.Anchor(Anchor.Fill).Size(-32, -12).At(0, primary ? 3 : 0)
             .Text(label, 46, primary ? Color.White : s_coral, bold: true).BestFit(28, 46));
         return pill;
+    }
+
+    /// <summary>
+    /// Shows the text of <paramref name="key"/> on the node's text (a pill's "Label" child when the node has
+    /// none) and keeps it in the player's language: it reads the key again when the language switches.
+    /// </summary>
+    public static UINode Localized(this UINode node, string key)
+    {
+        UINode label = node.Get<Text>() != null ? node : UINode.Of(node.Rect.Find("Label")?.GameObject
+            ?? throw new InvalidOperationException($"{node.GameObject.Name}: a localized node needs a text or a \"Label\" child"));
+        label.Get<Text>()!.Content = Strings.Get(key);
+        label.With<LocalizeText>(l => l.m_keyword = key);
+        return node;
     }
 
     /// <summary>A template of this name, registered with the engine the first time it is asked for.</summary>

@@ -53,6 +53,13 @@ public sealed class GameContentTests : IDisposable
         { "review-prompt.json", "\"m_minStarsToForwardToRealRating\": 4", "\"m_minStarsToForwardToRealRating\": 6", "review-prompt.json: m_minStarsToForwardToRealRating: must be from 1 to 5, not 6" },
         { "review-prompt.json", "\"m_autoCloseTimeAfterRating\": 2.0", "\"m_autoCloseTimeAfterRating\": -1", "review-prompt.json: m_autoCloseTimeAfterRating: must be 0 or more, not -1" },
         { "services.json", "\"fill_rate\": 0.9", "\"fill_rate\": \"lots\"", "services.json" },
+        { "settings.json", "https://example.com/sweettalk/blog", "ftp://example.com/sweettalk/blog", "settings.json: m_linkMenus[0].m_links[0].m_url: must be an absolute http or https address, not 'ftp://example.com/sweettalk/blog'" },
+        { "settings.json", "https://example.com/sweettalk/blog", "javascript:alert(1)", "settings.json: m_linkMenus[0].m_links[0].m_url: must be an absolute http or https address" },
+        { "settings.json", "https://example.org/sweettalk/forum", "/sweettalk/forum", "settings.json: m_linkMenus[1].m_links[0].m_url: must be an absolute http or https address" },
+        { "settings.json", "\"m_currencyAmount\": 5 ", "\"m_currencyAmount\": 0 ", "settings.json: m_linkMenus[1].m_reward: a link's reward is an amount of coins or gems above 0" },
+        { "settings.json", "\"Coins\"", "\"Outfit\"", "settings.json: m_linkMenus[0].m_reward: a link's reward is an amount of coins or gems above 0" },
+        { "settings.json", "link-news.svg", "link-nope.svg", "settings.json: m_linkMenus[0].m_icon: the art file 'art/ui/link-nope.svg' does not exist" },
+        { "settings.json", "\"T_SETTINGS_COMMUNITY\"", "\"T_NO_SUCH_MENU\"", "settings.json: m_linkMenus[1].m_title: the translation table has no text 'T_NO_SUCH_MENU'" },
     };
 
     [Theory]

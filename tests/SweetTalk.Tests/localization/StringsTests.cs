@@ -198,6 +198,27 @@ public sealed class LocalizeTextTests : IDisposable
     }
 
     [Fact]
+    public void A_switch_of_language_reaches_texts_showing_at_the_next_step_and_hidden_ones_as_soon_as_they_show()
+    {
+        Kestrel.UI.Text Label(string name)
+        {
+            GameObject label = new(name, m_engine, static () => new Kestrel.UI.RectTransform());
+            Kestrel.UI.Text text = label.AddComponent<Kestrel.UI.Text>();
+            label.AddComponent<LocalizeText>().m_keyword = "T_CONTINUE";
+            return text;
+        }
+        Kestrel.UI.Text shown = Label("Shown"), hidden = Label("Hidden");
+        m_engine.Step(1.0 / 60.0);
+        hidden.GameObject.SetActive(false);
+
+        Strings.Load("id\tEnglish\tGerman\nT_CONTINUE\tContinue\tWeiter\n", SystemLanguage.German);
+        m_engine.Step(1.0 / 60.0);
+        Assert.Equal(("Weiter", "Continue"), (shown.Content, hidden.Content));
+        hidden.GameObject.SetActive(true);
+        Assert.Equal("Weiter", hidden.Content);
+    }
+
+    [Fact]
     public void Without_a_keyword_the_text_stays_and_a_warning_says_why()
     {
         GameObject label = new("Label", m_engine);

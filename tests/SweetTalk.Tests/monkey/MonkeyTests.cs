@@ -27,23 +27,25 @@ public sealed class MonkeyTests
     private static readonly KeyValuePair<string, string>[] s_reviewAfterFirstWin = [new("review_prompt_min_levels_completed", "0")];
 
     /// <summary>
-    /// Seed 3 plays with an ad network that never answers its initialisation; the seeds play in German, Spanish,
-    /// English and German. Together they reach every screen the game's UI manager can open, and the review window.
+    /// Seeds 3 and 7 play with an ad network that never answers its initialisation; the seeds play in German,
+    /// Spanish, English, German and German. Together they reach every screen the game's UI manager and the main
+    /// menu can open, and the review window; the fifth finds the developer panels, which the first four spend their
+    /// taps elsewhere than.
     /// </summary>
     [Fact]
-    public void Four_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
+    public void Five_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
     {
-        MonkeyReport[] reports = [.. new[] { 1, 2, 3, 4 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
+        MonkeyReport[] reports = [.. new[] { 1, 2, 3, 4, 7 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
-        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 4, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
+        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 5, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
         HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
-        // Beyond the UI manager's screens: both boot screens, the main menu's tap areas, the video, the developer panels.
-        Assert.Superset(new HashSet<string> { "BootUp", "BootCanvas", "MainMenu TapAreas", "AdVideoOverlay", "MaxABTestDebugUI", "MediationDebugger" }, reached);
+        // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video, the developer panels.
+        Assert.Superset(new HashSet<string> { "BootUp", "BootCanvas", "MainMenu TapAreas", "UISettings", "AdVideoOverlay", "MaxABTestDebugUI", "MediationDebugger" }, reached);
     }
 
     [Fact]
@@ -128,6 +130,20 @@ public sealed class MonkeyTests
         File.Delete(SaveDataFunctions.GetBackupPath(manager.FilePath));
         Assert.Equal("SweetTalk.dat does not load", onDisk.Check());
         Assert.Equal(1, onDisk.SavePoints);
+    }
+
+    [Fact]
+    public void A_setting_switched_off_and_still_heard_a_second_later_is_named()
+    {
+        SettingsHeard heard = new();
+        Settings off = new() { m_sfxOn = false, m_musicOn = false };
+
+        // Audio may lag the switch by a frame: the first check after it lets that pass.
+        Assert.Null(heard.Check(off, effectsAllowed: true, musicOn: true));
+        Assert.Equal("sound effects are off but may play", heard.Check(off, effectsAllowed: true, musicOn: false));
+        Assert.Equal("music is off but its source is on", heard.Check(off, effectsAllowed: false, musicOn: true));
+        Assert.Null(heard.Check(off, effectsAllowed: false, musicOn: false));
+        Assert.Null(heard.Check(new Settings(), effectsAllowed: true, musicOn: true));
     }
 
     [Fact]
