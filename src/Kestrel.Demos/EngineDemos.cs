@@ -19,6 +19,9 @@ public static class EngineDemos
         new(TurnedTextDemo.NAME, "text on a tilting card, a turning wheel and a flipping card, with where the pointer hits it", TurnedTextDemo.Build),
         new(LayoutDemo.NAME, "a grid of tiles that grows and shrinks in a scroll area, a row of chips, a list of wrapped messages", LayoutDemo.Build),
         new(RoutinesDemo.NAME, "routines on a timeline: next frame, scaled and real seconds while game time stops, a condition, stop", RoutinesDemo.Build),
+        new(UiParticlesDemo.NAME, "sparkles bursting inside a canvas: between two panels, clipped by a mask, fading with a group", UiParticlesDemo.Build),
+        new(PicturePiecesDemo.NAME, "a picture on a textured mesh breaking into wedge pieces that keep their part of it and fall", PicturePiecesDemo.Build),
+        new(RagdollDemo.NAME, "a skeleton figure that falls over as a ragdoll of its bones and gets up again", RagdollDemo.Build),
     ];
 
     /// <summary>Registers every engine demo scene with the engine.</summary>

@@ -119,55 +119,6 @@ public static class PhysicsGalleryDemo
         }
         return block;
     }
-
-    /// <summary>Breaks a block into one wedge per triangle, each pointing into the block, that fall as bodies and fade.</summary>
-    internal static void Break(GameObject target)
-    {
-        Engine engine = target.Engine;
-        MeshRenderer renderer = target.GetComponent<MeshRenderer>()!;
-        Mesh mesh = renderer.Mesh!;
-        // The pieces keep the block's scale, so their depth is measured on the unscaled mesh.
-        Vector3 size = mesh.Bounds.Size;
-        float depth = (size.X + size.Y + size.Z) / 3f * 0.3f;
-        target.GetComponent<BoxCollider>()!.Enabled = false;
-        Vector3[] vertices = mesh.Vertices;
-        Vector3[] normals = mesh.Normals;
-        Vector2[] uv = mesh.Uv;
-        int[] triangles = mesh.Triangles;
-        for (int t = 0; t < triangles.Length; t += 3)
-        {
-            int a = triangles[t];
-            int b = triangles[t + 1];
-            int c = triangles[t + 2];
-            Vector3 normal = Vector3.Normalize(normals[a] + normals[b] + normals[c]);
-            Vector3 apex = ((vertices[a] + vertices[b] + vertices[c]) / 3f) - (normal * depth);
-            Mesh wedge = new($"piece_{t / 3}")
-            {
-                Vertices = [vertices[a], vertices[b], vertices[c], vertices[a], vertices[b], apex, vertices[a], vertices[c], apex, vertices[b], vertices[c], apex],
-            };
-            wedge.Triangles = [0, 1, 2, 5, 4, 3, 6, 7, 8, 11, 10, 9];
-            wedge.Uv = [uv[a], uv[b], uv[c], uv[a], uv[b], uv[c], uv[a], uv[c], uv[c], uv[a], uv[b], uv[a]];
-            wedge.RecalculateBounds();
-            wedge.RecalculateNormals();
-            wedge.RecalculateTangents();
-
-            GameObject piece = new($"piece_{t / 3}", engine) { Tag = BREAKABLE_TAG };
-            piece.Transform.Position = target.Transform.Position;
-            piece.Transform.Rotation = target.Transform.Rotation;
-            piece.Transform.LocalScale = target.Transform.LocalScale;
-            MeshRenderer pieceRenderer = piece.AddComponent<MeshRenderer>();
-            pieceRenderer.Mesh = wedge;
-            pieceRenderer.Material = new Material(renderer.Material.Color);
-            piece.AddComponent<MeshCollider>().Mesh = wedge;
-            Rigidbody body = piece.AddComponent<Rigidbody>();
-            body.Mass = 0.2f;
-            // A little burst outwards, so the pieces fly apart instead of sagging.
-            Vector3 outwards = Vector3.Transform(normal, target.Transform.Rotation);
-            body.AddForce((new Vector3(outwards.X, outwards.Y, 0f) * 0.5f) + new Vector3(0, 0.4f, 0), ForceMode.Impulse);
-            piece.AddComponent<FadeWhenAsleep>();
-        }
-        target.Destroy();
-    }
 }
 
 /// <summary>A tap casts a ray through the camera: boxes get a push, breakables break.</summary>
@@ -185,7 +136,7 @@ internal sealed class TapToPush : Component
         }
         if (hit.GameObject.CompareTag(PhysicsGalleryDemo.BREAKABLE_TAG) && hit.Rigidbody == null)
         {
-            PhysicsGalleryDemo.Break(hit.GameObject);
+            Breaking.Break(hit.GameObject, fadeWhenAsleep: true);
         }
         else if (hit.Rigidbody is { IsKinematic: false } body)
         {
@@ -193,33 +144,6 @@ internal sealed class TapToPush : Component
             away.Z = 0f;
             Vector3 push = (away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.Zero) + new Vector3(0, 1.2f, 0);
             body.AddForce(push * (5f * body.Mass), ForceMode.Impulse);
-        }
-    }
-}
-
-/// <summary>Once its body rests, fades its material out over two seconds and goes.</summary>
-internal sealed class FadeWhenAsleep : Component
-{
-    private const float FADE_SECONDS = 2f;
-
-    private float m_fade = -1f;
-
-    protected override void Update()
-    {
-        if (m_fade < 0f)
-        {
-            if (GetComponent<Rigidbody>() is { IsSleeping: true })
-            {
-                m_fade = 0f;
-            }
-            return;
-        }
-        m_fade += Time.DeltaTime;
-        Material material = GetComponent<MeshRenderer>()!.Material;
-        material.Color = material.Color.WithAlpha(System.Math.Max(0f, 1f - (m_fade / FADE_SECONDS)));
-        if (m_fade >= FADE_SECONDS)
-        {
-            GameObject.Destroy();
         }
     }
 }

@@ -150,7 +150,23 @@ internal sealed class PhysicsBody
         Quaternion rotation = transform.Rotation;
         Body.Position = transform.Position + Vector3.Transform(CenterOfMass, rotation);
         Body.Orientation = rotation;
+        PlaneDepth = Body.Position.Z;
         m_syncedVersion = transform.Version;
+    }
+
+    /// <summary>The depth a planar body keeps: where its transform last put it.</summary>
+    public float PlaneDepth { get; private set; }
+
+    /// <summary>Takes out what a planar body gained across its plane: depth, motion in depth, turns about x and y.</summary>
+    public void KeepInPlane()
+    {
+        JVector position = Body.Position;
+        Body.Position = new JVector(position.X, position.Y, PlaneDepth);
+        JVector velocity = Body.Velocity;
+        Body.Velocity = new JVector(velocity.X, velocity.Y, 0f);
+        Body.AngularVelocity = new JVector(0f, 0f, Body.AngularVelocity.Z);
+        Quaternion q = Body.Orientation;
+        Body.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2f * MathF.Atan2(q.Z, q.W));
     }
 
     /// <summary>Writes the simulated pose into the transform.</summary>

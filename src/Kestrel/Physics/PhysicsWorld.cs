@@ -22,7 +22,8 @@ public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vecto
 /// The engine's rigid-body simulation, stepped by the fixed step: the transforms that were moved go into the
 /// simulation, it advances single-threaded (so the same inputs give the same result), and the moving bodies'
 /// poses come back into their transforms. Layers decide who collides with whom (<see cref="IgnoreLayerCollision"/>);
-/// the layers "Ragdoll" and "NoCollision" exist, and "NoCollision" collides with nothing.
+/// the layers "Ragdoll" and "NoCollision" exist, "Ragdoll" does not collide with itself and "NoCollision" collides
+/// with nothing.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDisposable
 {
@@ -38,7 +39,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
     private readonly List<PhysicsBody> m_bodies = [];
     private readonly Dictionary<GameObject, PhysicsBody> m_bodyByObject = [];
     private readonly Dictionary<RigidBodyShape, Collider> m_colliderByShape = [];
-    private readonly List<SpringJoint> m_joints = [];
+    private readonly List<IJoint> m_joints = [];
     private readonly uint[] m_collisionMasks = new uint[Layers.COUNT];
     private readonly DynamicTree.RayCastFilterPre m_rayFilter;
     private Engine? m_engine;
@@ -50,6 +51,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
     {
         Array.Fill(m_collisionMasks, uint.MaxValue);
         m_world.NarrowPhaseFilter = this;
+        m_world.PostSubStep += _ => KeepPlanarBodiesInPlane();
         m_rayFilter = AcceptsRay;
     }
 
@@ -144,7 +146,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
         {
             body.PullFromTransform();
         }
-        foreach (SpringJoint joint in m_joints)
+        foreach (IJoint joint in m_joints)
         {
             joint.BeforeStep(this, deltaTime);
         }
@@ -206,7 +208,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
         }
     }
 
-    internal void AddJoint(SpringJoint joint)
+    internal void AddJoint(IJoint joint)
     {
         if (!m_joints.Contains(joint))
         {
@@ -214,7 +216,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
         }
     }
 
-    internal void RemoveJoint(SpringJoint joint) => m_joints.Remove(joint);
+    internal void RemoveJoint(IJoint joint) => m_joints.Remove(joint);
 
     internal void RememberShape(RigidBodyShape shape, Collider collider) => m_colliderByShape[shape] = collider;
 
@@ -228,7 +230,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
         }
         m_engine = engine;
         engine.AddFixedStepSystem(this);
-        DefineLayer(engine.Layers, RAGDOLL_LAYER);
+        // A ragdoll's parts overlap at their joints; they collide with the world, not with each other.
+        int ragdoll = DefineLayer(engine.Layers, RAGDOLL_LAYER);
+        IgnoreLayerCollision(ragdoll, ragdoll);
         int noCollision = DefineLayer(engine.Layers, NO_COLLISION_LAYER);
         for (int layer = 0; layer < Layers.COUNT; layer++)
         {
@@ -280,6 +284,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter, IDispos
         m_world.Remove(body.Body);
         m_bodyByObject.Remove(body.Owner);
         m_bodies.Remove(body);
+    }
+
+    private void KeepPlanarBodiesInPlane()
+    {
+        foreach (PhysicsBody body in m_bodies)
+        {
+            if (body.Rigidbody is { Planar: true, IsKinematic: false } && body.Body.IsActive)
+            {
+                body.KeepInPlane();
+            }
+        }
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>

@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
     private bool m_isKinematic;
     private bool m_useGravity = true;
     private bool m_wakePending;
+    private bool m_planar;
 
     /// <summary>Kilograms, above zero.</summary>
     public float Mass
@@ -70,6 +71,20 @@ public sealed class Rigidbody : Component
         {
             m_useGravity = value;
             m_body?.ApplyMotion();
+        }
+    }
+
+    /// <summary>
+    /// Moves only in the x-y plane at its depth and turns only about z, as the parts of a flat figure do; the
+    /// depth is where its transform last put it.
+    /// </summary>
+    public bool Planar
+    {
+        get => m_planar;
+        set
+        {
+            m_planar = value;
+            m_body?.PullFromTransform();
         }
     }
 

@@ -11,7 +11,7 @@ namespace Kestrel.Physics;
 /// implicitly so stiff springs stay stable at the fixed step. Its own object moves with its rigid body or collider
 /// if it has one; otherwise it is a fixed hook at its transform.
 /// </summary>
-public sealed class SpringJoint : Kestrel.Core.Component
+public sealed class SpringJoint : Kestrel.Core.Component, IJoint
 {
     // A stiff, well-damped spring creeps to its rest length slower than the usual sleeping speed; bodies on a
     // spring sleep only once they are truly still, or they would stop short of where the spring holds them.
@@ -74,7 +74,7 @@ public sealed class SpringJoint : Kestrel.Core.Component
     }
 
     /// <summary>Brings the simulated constraint in line with the joint's settings and ends before the step.</summary>
-    internal void BeforeStep(PhysicsWorld world, float deltaTime)
+    void IJoint.BeforeStep(PhysicsWorld world, float deltaTime)
     {
         RigidBody nullBody = world.Simulation.NullBody;
         RigidBody own = world.BodyOf(GameObject)?.Body ?? nullBody;

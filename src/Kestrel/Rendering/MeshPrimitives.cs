@@ -44,4 +44,47 @@ public static class MeshPrimitives
         mesh.RecalculateTangents();
         return mesh;
     }
+
+    /// <summary>
+    /// A flat rectangle of <paramref name="size"/> centred on the origin in the x-y plane, facing −z (towards a
+    /// camera in front of it), cut into <paramref name="columns"/> x <paramref name="rows"/> cells of two triangles;
+    /// texture coordinates run 0..1 across it, so a picture on it shows whole.
+    /// </summary>
+    public static Mesh Grid(Vector2 size, int columns, int rows)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(columns, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rows, 1);
+        int across = columns + 1;
+        Vector3[] vertices = new Vector3[across * (rows + 1)];
+        Vector2[] uv = new Vector2[vertices.Length];
+        for (int y = 0; y <= rows; y++)
+        {
+            for (int x = 0; x <= columns; x++)
+            {
+                Vector2 at = new((float)x / columns, (float)y / rows);
+                vertices[(y * across) + x] = new Vector3((at.X - 0.5f) * size.X, (at.Y - 0.5f) * size.Y, 0f);
+                uv[(y * across) + x] = at;
+            }
+        }
+        int[] triangles = new int[columns * rows * 6];
+        int t = 0;
+        for (int y = 0; y < rows; y++)
+        {
+            for (int x = 0; x < columns; x++)
+            {
+                int bottomLeft = (y * across) + x;
+                int topLeft = bottomLeft + across;
+                // Clockwise as seen from −z: bottom-left, top-left, top-right, then bottom-left, top-right, bottom-right.
+                foreach (int index in (ReadOnlySpan<int>)[bottomLeft, topLeft, topLeft + 1, bottomLeft, topLeft + 1, bottomLeft + 1])
+                {
+                    triangles[t++] = index;
+                }
+            }
+        }
+        Mesh mesh = new("Grid") { Vertices = vertices, Uv = uv, Triangles = triangles };
+        mesh.RecalculateBounds();
+        mesh.RecalculateNormals();
+        mesh.RecalculateTangents();
+        return mesh;
+    }
 }

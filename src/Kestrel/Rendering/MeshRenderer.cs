@@ -3,7 +3,10 @@ using Kestrel.Mathematics;
 
 namespace Kestrel.Rendering;
 
-/// <summary>A surface colour shared by the renderers that use it; alpha below 1 draws see-through.</summary>
+/// <summary>
+/// A surface shared by the renderers that use it: a colour (alpha below 1 draws see-through) and, optionally, a
+/// picture laid on by the mesh's texture coordinates and tinted by the colour.
+/// </summary>
 public sealed class Material
 {
     public Material(Color color) => Color = color;
@@ -14,11 +17,18 @@ public sealed class Material
     }
 
     public Color Color { get; set; }
+
+    /// <summary>
+    /// The picture, with texture coordinate (0, 0) at its bottom-left and (1, 1) at its top-right; a sprite's
+    /// raster from <see cref="Assets.GetTexture"/> serves. Meshes without texture coordinates draw in the colour.
+    /// </summary>
+    public Texture? Texture { get; set; }
 }
 
 /// <summary>
 /// Draws a mesh in the world through the camera: the triangles that face the camera, farthest first, each in
-/// the material colour (times <see cref="Renderer.Color"/>), shaded by how it faces a light above and in front.
+/// the material colour (times <see cref="Renderer.Color"/>) or with the material's picture tinted by it, shaded
+/// by how it faces a light above and in front.
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
@@ -28,6 +38,9 @@ public sealed class MeshRenderer : Renderer
     private Vector2[] m_surface = [];
     private float[] m_depths = [];
     private int[] m_order = [];
+
+    // Textured triangles go into the draw list as arrays read when the frame is drawn: each camera gets its own.
+    private readonly List<(Camera Camera, Vector2[][] Corners, Vector2[][] Uvs)> m_textured = [];
 
     public Mesh? Mesh { get; set; }
 
@@ -98,6 +111,9 @@ public sealed class MeshRenderer : Renderer
             count++;
         }
         Array.Sort(m_depths, m_order, 0, count);
+        Vector2[] uv = Mesh.Uv;
+        Texture? texture = uv.Length == vertices.Length ? Material.Texture : null;
+        (Vector2[][] corners, Vector2[][] uvs) = texture == null ? ([], []) : TexturedBuffers(camera, triangles.Length / 3);
         for (int i = 0; i < count; i++)
         {
             int t = m_order[i];
@@ -111,8 +127,49 @@ public sealed class MeshRenderer : Renderer
                 float light = 0.6f + (0.4f * facing);
                 shaded = new Color(colour.R * light, colour.G * light, colour.B * light, colour.A);
             }
-            list.Triangle(m_surface[triangles[t]], m_surface[triangles[t + 1]], m_surface[triangles[t + 2]], shaded, GameObject);
+            if (texture == null)
+            {
+                list.Triangle(m_surface[triangles[t]], m_surface[triangles[t + 1]], m_surface[triangles[t + 2]], shaded, GameObject);
+                continue;
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = triangles[t + k];
+                corners[i][k] = m_surface[v];
+                // The surface runs down from the picture's top.
+                uvs[i][k] = new Vector2(uv[v].X, 1f - uv[v].Y);
+            }
+            list.Polygon(corners[i], uvs[i], 3, texture, shaded, GameObject);
         }
+    }
+
+    private (Vector2[][] Corners, Vector2[][] Uvs) TexturedBuffers(Camera camera, int triangleCount)
+    {
+        int slot = -1;
+        for (int i = 0; i < m_textured.Count && slot < 0; i++)
+        {
+            slot = m_textured[i].Camera == camera ? i : -1;
+        }
+        if (slot < 0 || m_textured[slot].Corners.Length < triangleCount)
+        {
+            Vector2[][] corners = new Vector2[triangleCount][];
+            Vector2[][] uvs = new Vector2[triangleCount][];
+            for (int i = 0; i < triangleCount; i++)
+            {
+                corners[i] = new Vector2[3];
+                uvs[i] = new Vector2[3];
+            }
+            if (slot < 0)
+            {
+                m_textured.Add((camera, corners, uvs));
+                slot = m_textured.Count - 1;
+            }
+            else
+            {
+                m_textured[slot] = (camera, corners, uvs);
+            }
+        }
+        return (m_textured[slot].Corners, m_textured[slot].Uvs);
     }
 
     private void EnsureBuffers(int vertexCount, int triangleCount)

@@ -57,13 +57,15 @@ public readonly record struct ParticleBurst(float Time, int Count, int Cycles = 
 /// A 2-D particle effect: particles emitted over time and in bursts from a shape, with a start lifetime, speed,
 /// size, colour and rotation each constant or random in a range, pulled by gravity, coloured and sized over their
 /// life, drawn as a sprite or as soft dots. It simulates on scaled time unless set to unscaled; the particle
-/// store is made once at its maximum size, so running allocates nothing.
+/// store is made once at its maximum size, so running allocates nothing. It draws in the world through the
+/// cameras, or, once a UI particle graphic takes it over (<see cref="Space"/>), inside a canvas.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
     private const float GRAVITY = 9.81f;
 
     private Particle[] m_particles = [];
+    private ParticleView[] m_views = [];
     private int m_count;
     private Random m_random = new();
     private float m_time;
@@ -71,6 +73,7 @@ public sealed class ParticleSystem : Renderer
     private bool m_playing;
     private bool m_emitting;
     private bool m_startDecided;
+    private Transform? m_space;
 
     /// <summary>Seconds of one cycle.</summary>
     public float Duration { get; set; } = 5f;
@@ -130,6 +133,36 @@ public sealed class ParticleSystem : Renderer
     public int Seed
     {
         set => m_random = new Random(value);
+    }
+
+    /// <summary>
+    /// The transform whose local space is this system's world: world-space particles live there, gravity pulls
+    /// down its y axis, and sizes and speeds are in its units. Null is the scene's world. Set, the system no longer
+    /// draws through the cameras: whoever set it draws the particles (a UI particle graphic, in its canvas).
+    /// </summary>
+    public Transform? Space
+    {
+        get => m_space;
+        set
+        {
+            if (m_space == value)
+            {
+                return;
+            }
+            bool wasInWorld = m_space == null;
+            m_space = value;
+            if (IsActiveAndEnabled && wasInWorld != (value == null))
+            {
+                if (value == null)
+                {
+                    base.OnEnable();
+                }
+                else
+                {
+                    base.OnDisable();
+                }
+            }
+        }
     }
 
     public int ParticleCount => m_count;
@@ -201,6 +234,85 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>
+    /// The live particles as they are to be drawn: each one's place in <see cref="Space"/> (the world without
+    /// one), its size after the size curve and its colour after the colour gradient. Drawers multiply in their own
+    /// tint and skip what is too small or see-through. The span is the system's own store, valid until it next
+    /// simulates or is asked again.
+    /// </summary>
+    public ReadOnlySpan<ParticleView> GetParticles()
+    {
+        if (m_views.Length < m_count)
+        {
+            m_views = new ParticleView[m_particles.Length];
+        }
+        Matrix4x4 toSpace = LocalToSpace;
+        bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        for (int i = 0; i < m_count; i++)
+        {
+            ref Particle p = ref m_particles[i];
+            float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
+            Color color = p.Color;
+            if (ColorOverLifetime != null)
+            {
+                color *= ColorOverLifetime.Evaluate(life);
+            }
+            Vector3 position = local ? Vector3.Transform(new Vector3(p.Position, 0f), toSpace) : new Vector3(p.Position, toSpace.Translation.Z);
+            m_views[i] = new ParticleView(position, p.Size * (SizeOverLifetime?.Evaluate(life) ?? 1f), p.Rotation, color);
+        }
+        return m_views.AsSpan(0, m_count);
+    }
+
+    /// <summary>The sprite's raster for particles drawn at <paramref name="pixelsPerUnit"/>, or null for dots.</summary>
+    public Texture? GetTexture(Assets assets, float pixelsPerUnit)
+    {
+        if (Sprite == null)
+        {
+            return null;
+        }
+        // One raster at the largest start size; particles draw it scaled.
+        float largest = System.Math.Max(StartSize.Min, StartSize.Max) * pixelsPerUnit;
+        Vector2 world = Sprite.WorldSize;
+        float longest = System.Math.Max(world.X, world.Y);
+        return assets.GetTexture(Sprite, new Vector2(largest * world.X / longest, largest * world.Y / longest));
+    }
+
+    /// <summary>
+    /// One particle as a textured quad or a dot centred on <paramref name="center"/> (surface pixels), with
+    /// <paramref name="size"/> pixels across; the world and UI drawers share it.
+    /// </summary>
+    public void DrawParticle(DrawList list, Texture? texture, Vector2 center, float size, float rotation, Color color)
+    {
+        if (texture == null)
+        {
+            list.Add(new DrawCommand { Kind = DrawKind.Circle, Position = center, Size = new Vector2(size), Color = color, Owner = GameObject });
+            return;
+        }
+        Vector2 drawSize = texture.Width >= texture.Height
+            ? new Vector2(size, size * texture.Height / texture.Width)
+            : new Vector2(size * texture.Width / texture.Height, size);
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Texture,
+            Texture = texture,
+            Source = new RectF(0, 0, texture.Width, texture.Height),
+            Position = center,
+            Size = drawSize,
+            Origin = drawSize * 0.5f,
+            Rotation = -rotation,
+            Color = color,
+            Owner = GameObject,
+        });
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_space == null)
+        {
+            base.OnEnable();
+        }
+    }
+
     protected internal override void Draw(Camera camera, DrawList list, Assets assets)
     {
         if (m_count == 0)
@@ -208,60 +320,20 @@ public sealed class ParticleSystem : Renderer
             return;
         }
         float pixelsPerUnit = camera.PixelsPerUnitAt(Transform.Position);
-        Matrix4x4 toWorld = Transform.LocalToWorld;
-        bool local = SimulationSpace == ParticleSimulationSpace.Local;
-        float z = Transform.Position.Z;
-        Texture? texture = null;
-        if (Sprite != null)
+        Texture? texture = GetTexture(assets, pixelsPerUnit);
+        foreach (ParticleView p in GetParticles())
         {
-            // One raster at the largest start size; particles draw it scaled.
-            float largest = System.Math.Max(StartSize.Min, StartSize.Max) * pixelsPerUnit;
-            texture = assets.GetTexture(Sprite, new Vector2(largest * Sprite.WorldSize.X / System.Math.Max(Sprite.WorldSize.X, Sprite.WorldSize.Y), largest * Sprite.WorldSize.Y / System.Math.Max(Sprite.WorldSize.X, Sprite.WorldSize.Y)));
-        }
-        for (int i = 0; i < m_count; i++)
-        {
-            ref Particle p = ref m_particles[i];
-            float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
             Color color = p.Color * Color;
-            if (ColorOverLifetime != null)
+            float size = p.Size * pixelsPerUnit;
+            if (color.A > 0f && size >= 0.5f)
             {
-                color *= ColorOverLifetime.Evaluate(life);
-            }
-            if (color.A <= 0f)
-            {
-                continue;
-            }
-            float size = p.Size * (SizeOverLifetime?.Evaluate(life) ?? 1f) * pixelsPerUnit;
-            if (size < 0.5f)
-            {
-                continue;
-            }
-            Vector3 world = local ? Vector3.Transform(new Vector3(p.Position, 0f), toWorld) : new Vector3(p.Position, z);
-            Vector2 center = camera.WorldToSurface(world);
-            if (texture != null)
-            {
-                Vector2 drawSize = texture.Width >= texture.Height
-                    ? new Vector2(size, size * texture.Height / texture.Width)
-                    : new Vector2(size * texture.Width / texture.Height, size);
-                list.Add(new DrawCommand
-                {
-                    Kind = DrawKind.Texture,
-                    Texture = texture,
-                    Source = new RectF(0, 0, texture.Width, texture.Height),
-                    Position = center,
-                    Size = drawSize,
-                    Origin = drawSize * 0.5f,
-                    Rotation = -p.Rotation,
-                    Color = color,
-                    Owner = GameObject,
-                });
-            }
-            else
-            {
-                list.Circle(center, size * 0.5f, color);
+                DrawParticle(list, texture, camera.WorldToSurface(p.Position), size, p.Rotation, color);
             }
         }
     }
+
+    /// <summary>The object's local plane into <see cref="Space"/>.</summary>
+    private Matrix4x4 LocalToSpace => m_space == null ? Transform.LocalToWorld : Transform.LocalToWorld * m_space.WorldToLocal;
 
     private void EnsureStore()
     {
@@ -278,8 +350,9 @@ public sealed class ParticleSystem : Renderer
         Vector2 pull = new(0f, -GRAVITY * GravityModifier * dt);
         if (SimulationSpace == ParticleSimulationSpace.Local && pull != Vector2.Zero)
         {
-            // Gravity points down in the world; turn it into the object's plane.
-            Vector3 localPull = Vector3.TransformNormal(new Vector3(pull, 0f), Transform.WorldToLocal);
+            // Gravity points down in the space; turn it into the object's plane.
+            Matrix4x4 toLocal = Matrix4x4.Invert(LocalToSpace, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+            Vector3 localPull = Vector3.TransformNormal(new Vector3(pull, 0f), toLocal);
             pull = new Vector2(localPull.X, localPull.Y);
         }
         for (int i = 0; i < m_count; i++)
@@ -319,7 +392,7 @@ public sealed class ParticleSystem : Renderer
                 if (Looping)
                 {
                     m_time = 0f;
-                            }
+                }
                 else
                 {
                     m_emitting = false;
@@ -373,7 +446,7 @@ public sealed class ParticleSystem : Renderer
         Vector2 velocity = direction * StartSpeed.Pick(m_random);
         if (SimulationSpace == ParticleSimulationSpace.World)
         {
-            Matrix4x4 toWorld = Transform.LocalToWorld;
+            Matrix4x4 toWorld = LocalToSpace;
             Vector3 worldPosition = Vector3.Transform(new Vector3(position, 0f), toWorld);
             Vector3 worldVelocity = Vector3.TransformNormal(new Vector3(velocity, 0f), toWorld);
             position = new Vector2(worldPosition.X, worldPosition.Y);
@@ -407,3 +480,6 @@ public sealed class ParticleSystem : Renderer
         public Color Color { get; set; }
     }
 }
+
+/// <summary>A particle as drawn: its place, size across, rotation (degrees, counter-clockwise) and colour.</summary>
+public readonly record struct ParticleView(Vector3 Position, float Size, float Rotation, Color Color);
