@@ -47,7 +47,7 @@ internal static class FrameCostBench
 
     private static (Result Result, List<Vector2> Quads) MeasureWindow(int frames, int sprites, string content)
     {
-        HostSettings settings = new() { TargetFrameRate = 0, Antialiasing = false };
+        HostSettings settings = new() { TargetFrameRate = 0 };
         using RaylibWindow window = new(settings);
         Engine engine = new(new StopwatchClock());
         window.Poll(engine, feedDevices: true);

@@ -11,9 +11,9 @@ using RlColor = Raylib_cs.Color;
 namespace Kestrel.Host;
 
 /// <summary>
-/// The Raylib window: draws each frame's list into a render target of the letterboxed 9:16 area's pixel size,
-/// presents it between bars, and reads the mouse and keys back through the same letterbox. Textures are uploaded
-/// on first use and freed before the window closes.
+/// The Raylib window: draws each frame's list straight into the back buffer when the window is the surface, else
+/// into a render target of the letterboxed 9:16 area's pixel size that is presented between bars; reads the mouse
+/// and keys back through the same letterbox. Textures are uploaded on first use and freed before the window closes.
 /// </summary>
 internal sealed unsafe class RaylibWindow : IRenderBackend
 {
@@ -28,9 +28,13 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     private readonly Dictionary<int, Texture2D> m_textures = [];
     private readonly HashSet<int> m_failedTextures = [];
+    private readonly HashSet<int> m_opaqueTextures = [];
     private readonly Stack<RectF> m_clips = new();
     private RenderTexture2D m_target;
     private Letterbox m_letterbox;
+    private DrawList? m_lastFrame;
+    private bool m_lastFrameInTarget;
+    private bool m_blendingOff;
     private bool m_closed;
 
     public RaylibWindow(HostSettings settings)
@@ -45,10 +49,6 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         if (settings.TargetFrameRate > 0)
         {
             flags |= ConfigFlags.VSyncHint;
-        }
-        if (settings.Antialiasing)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, settings.Title);
@@ -107,23 +107,24 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     public bool HasFocus => Raylib.IsWindowFocused();
 
+    /// <summary>
+    /// Shows the frame. It goes straight into the back buffer when the window is the surface, the picture is not
+    /// nudged and the frame starts from a clear (so nothing of an earlier frame shows through); otherwise it is
+    /// drawn into the surface's target and copied once between the bars.
+    /// </summary>
     public void Render(DrawList frame)
     {
+        m_lastFrame = frame;
+        m_lastFrameInTarget = !DrawsStraightToWindow(frame);
+        if (!m_lastFrameInTarget)
+        {
+            Raylib.BeginDrawing();
+            DrawInto(frame);
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginTextureMode(m_target);
-        // Separate alpha factors keep the target opaque where translucent things are drawn over it.
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        m_clips.Clear();
-        IReadOnlyList<DrawCommand> commands = frame.Commands;
-        for (int i = 0; i < commands.Count; i++)
-        {
-            Execute(commands[i]);
-        }
-        if (m_clips.Count > 0)
-        {
-            Raylib.EndScissorMode();
-        }
-        Raylib.EndBlendMode();
+        DrawInto(frame);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -141,9 +142,67 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         Raylib.EndDrawing();
     }
 
+    private bool DrawsStraightToWindow(DrawList frame) =>
+        m_letterbox.Area == new RectF(0, 0, m_letterbox.WindowWidth, m_letterbox.WindowHeight)
+        && frame.PictureOffset == Vector2.Zero
+        && frame.Count > 0 && frame.Commands[0].Kind == DrawKind.Clear;
+
+    /// <summary>
+    /// Draws the frame's commands into the frame's target, whichever is bound: the window's back buffer or the
+    /// surface's render target. Both have the surface's size and top-left origin.
+    /// </summary>
+    private void DrawInto(DrawList frame)
+    {
+        // Separate alpha factors keep the target opaque where translucent things are drawn over it.
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        m_clips.Clear();
+        IReadOnlyList<DrawCommand> commands = frame.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            Execute(commands[i]);
+        }
+        if (m_clips.Count > 0)
+        {
+            Raylib.EndScissorMode();
+        }
+        SetBlending(true);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Blending off for opaque pictures drawn untinted (a backdrop), which software GL fills much faster. Raylib
+    /// batches draws, so the batch so far is drawn with the state it was made under before the state changes.
+    /// </summary>
+    private void SetBlending(bool on)
+    {
+        if (m_blendingOff != on)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        m_blendingOff = !on;
+    }
+
     /// <summary>The last rendered surface as a PNG file (the bars are not part of it).</summary>
     public void SaveScreenshot(string path)
     {
+        if (!m_lastFrameInTarget && m_lastFrame != null)
+        {
+            // The back buffer is gone once shown: the same commands are drawn again into the surface's target.
+            Raylib.BeginTextureMode(m_target);
+            DrawInto(m_lastFrame);
+            Raylib.EndTextureMode();
+            m_lastFrameInTarget = true;
+        }
         Image image = Raylib.LoadImageFromTexture(m_target.Texture);
         try
         {
@@ -195,6 +254,10 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     private void Execute(in DrawCommand c)
     {
+        if (c.Kind != DrawKind.Texture)
+        {
+            SetBlending(true);
+        }
         switch (c.Kind)
         {
             case DrawKind.Clear:
@@ -203,6 +266,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             case DrawKind.Texture:
                 if (TryGetTexture(c.Texture!, out Texture2D texture))
                 {
+                    SetBlending(!(c.Color.A >= 1f && m_opaqueTextures.Contains(c.Texture!.Id)));
                     Raylib.DrawTexturePro(
                         texture,
                         new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height),
@@ -405,6 +469,10 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             }
             Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
             m_textures.Add(texture.Id, result);
+            if (pixels.IsOpaque())
+            {
+                m_opaqueTextures.Add(texture.Id);
+            }
             return true;
         }
         catch (AssetLoadException e)
