@@ -34,8 +34,9 @@ internal static class GameFrameBench
             Console.WriteLine("frames: no display (run under xvfb-run)");
             return 1;
         }
-        int blocks = BenchOptions.Int(args, "--blocks", 8);
-        int blockFrames = BenchOptions.Int(args, "--block-frames", 150);
+        // Short blocks, many of them: the load other work puts on the machine changes within seconds.
+        int blocks = BenchOptions.Int(args, "--blocks", 40);
+        int blockFrames = BenchOptions.Int(args, "--block-frames", 30);
         string content = BenchOptions.Text(args, "--content") ?? BenchOptions.FindContent();
         string cache = BenchOptions.Text(args, "--cache") ?? Path.Combine(Path.GetTempPath(), "sweettalk-bench-cache");
         string data = Directory.CreateTempSubdirectory("sweettalk-bench-data-").FullName;
@@ -48,7 +49,9 @@ internal static class GameFrameBench
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}; art cache {(cachedRasters > 0 ? $"warm ({cachedRasters} rasters)" : "cold (run again for warm figures)")}");
         try
         {
-            return new Session(content, data, blocks, blockFrames).Run();
+            int status = new Session(content, data, blocks, blockFrames).Run();
+            Console.WriteLine($"load average at the end: {LoadAverage()}");
+            return status;
         }
         finally
         {
@@ -92,11 +95,15 @@ internal static class GameFrameBench
             AppPaths paths = new(Program.PRODUCT_NAME, dataFolder);
             PlatformServices platform = new(paths, DeviceLanguage.FromEnvironment(), folder, Preferences.InDataFolder(paths), services!);
             m_window.Poll(m_engine, feedDevices: false);
+            double installMs = 0, checkMs = 0;
+            // The game's own set-up, in its order.
             FrameLoop.SetUp(m_engine, engine =>
             {
                 platform.Install(engine);
                 DemoScenes.RegisterAll(engine);
+                installMs = watch.Elapsed.TotalMilliseconds;
                 ContentLoadCheck.Run(engine, game, game.Problems);
+                checkMs = watch.Elapsed.TotalMilliseconds - installMs;
                 Assert(game.IsValid, "the shipped content has problems");
                 GameScenes.RegisterAll(engine, new GameSetup(game, paths.DataFolder));
                 engine.Scenes.LoadSceneNow(GameScenes.BOOT);
@@ -104,7 +111,7 @@ internal static class GameFrameBench
             double setUpMs = Lap(watch);
             Frame();
             double firstFrameMs = Lap(watch);
-            Console.WriteLine(Invariant($"start-up to the first frame: {contentMs + setUpMs + firstFrameMs:0} ms of work (content {contentMs:0}, set-up {setUpMs:0}, first frame {firstFrameMs:0}); the window's opening {windowMs:0} ms besides"));
+            Console.WriteLine(Invariant($"start-up to the first frame: {contentMs + setUpMs + firstFrameMs:0} ms of work (content {contentMs:0}; set-up {setUpMs:0}: services {installMs:0}, content check {checkMs:0}, scenes {setUpMs - installMs - checkMs:0}; first frame {firstFrameMs:0}); the window's opening {windowMs:0} ms besides"));
 
             try
             {
@@ -163,17 +170,16 @@ internal static class GameFrameBench
         }
 
         /// <summary>
-        /// The longest frame from the one that asks for a level until the level has drawn a few frames, split into
-        /// the engine's step, the draw list and the window's drawing, with the bytes that frame allocated.
+        /// The longer of the frame that builds the asked-for level and the next one (where its objects start), split
+        /// into the engine's step, the draw list and the window's drawing, with the bytes it allocated.
         /// </summary>
         private EntryFrame EnterLevel(Action ask, string what)
         {
             LevelManager? before = LevelManager.Current;
             ask();
-            EntryFrame longest = default;
-            int afterEntry = -1;
             RenderWorld world = m_engine.Service<RenderWorld>();
-            for (int i = 0; i < 3000 && afterEntry < 3; i++)
+            EntryFrame? entry = null;
+            for (int i = 0; i < 3000; i++)
             {
                 m_window.Poll(m_engine, feedDevices: false);
                 m_clock.Advance(STEP);
@@ -191,18 +197,17 @@ internal static class GameFrameBench
                     Stopwatch.GetElapsedTime(stepped, built).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
                     GC.GetAllocatedBytesForCurrentThread() - bytes);
-                if (frame.Ms > longest.Ms)
-                {
-                    longest = frame;
-                }
                 Assert(m_engine.Failure == null, m_engine.Failure?.Cause.Message);
-                if (afterEntry >= 0 || (LevelManager.Current != null && LevelManager.Current != before))
+                if (entry is EntryFrame building)
                 {
-                    afterEntry++;
+                    return frame.Ms > building.Ms ? frame : building;
+                }
+                if (LevelManager.Current != null && LevelManager.Current != before)
+                {
+                    entry = frame;
                 }
             }
-            Assert(afterEntry >= 0, $"{what} was not entered");
-            return longest;
+            throw new InvalidOperationException($"{what} was not entered");
         }
 
         private void WinLevel()
@@ -308,7 +313,7 @@ internal static class GameFrameBench
     private readonly record struct EntryFrame(double Ms, double StepMs, double DrawListMs, double WindowMs, long Bytes)
     {
         public override string ToString() => Invariant(
-            $"longest frame {Ms:0.0} ms (step {StepMs:0.0}, draw list {DrawListMs:0.0}, window {WindowMs:0.0}), {Bytes / 1024.0 / 1024.0:0.00} MB allocated");
+            $"the longer entry frame {Ms:0.0} ms (step {StepMs:0.0}, draw list {DrawListMs:0.0}, window {WindowMs:0.0}), {Bytes / 1024.0 / 1024.0:0.00} MB allocated");
     }
 
     private readonly record struct Stats(double Median, double P99)
