@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kestrel.Core;
 using SweetTalk.Foundation;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
@@ -94,6 +95,8 @@ internal static class SaveBench
 
     private static int BusBench()
     {
+        // The bus reads the clock of the engine running the calling flow.
+        new Engine(new ManualClock()).MakeCurrent();
         Counter listener = new();
         EventManager.AddListener(listener, BENCH_EVENT_ID);
         BaseEvent[] events = [.. Enumerable.Range(0, EVENTS).Select(_ => new BenchEvent(BENCH_EVENT_ID))];
