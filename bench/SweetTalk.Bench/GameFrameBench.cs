@@ -119,10 +119,23 @@ internal static class GameFrameBench
                 Settle(() => LevelManager.Current is { m_LevelState: LevelState.UserInput }, 120);
                 Compare("level", blocks, blockFrames);
 
-                WinLevel();
-                // The win screen shows for a while, as it does for a player, before they tap continue.
-                Frames(180);
-                Console.WriteLine($"entering the next level from the win screen: {EnterLevel(() => EventManager.QueueEvent(new Event_WinScreenContinue()), "the next level")} (goal 16 ms)");
+                // Through the win screen into the next levels until one shows a scenery not seen yet, whose art the
+                // win screen prepares while it shows.
+                HashSet<string> sceneries = [LevelManager.Current!.m_data.m_scenery];
+                while (true)
+                {
+                    WinLevel();
+                    // The win screen shows for a while, as it does for a player, before they tap continue.
+                    Frames(180);
+                    EntryFrame entry = EnterLevel(() => EventManager.QueueEvent(new Event_WinScreenContinue()), "the next level");
+                    string scenery = LevelManager.Current!.m_data.m_scenery;
+                    bool newScenery = sceneries.Add(scenery);
+                    Console.WriteLine($"entering the next level from the win screen ({(newScenery ? "new" : "the same")} scenery, {scenery}): {entry} (goal 16 ms)");
+                    if (newScenery)
+                    {
+                        break;
+                    }
+                }
 
                 GameManager.Instance!.GoToMainMenu();
                 Frames(180);
