@@ -115,7 +115,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
     public void Render(DrawList frame)
     {
         m_lastFrame = frame;
-        m_lastFrameInTarget = !DrawsStraightToWindow(frame);
+        m_lastFrameInTarget = !DrawsStraightToWindow(m_letterbox, frame);
         if (!m_lastFrameInTarget)
         {
             Raylib.BeginDrawing();
@@ -142,8 +142,8 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         Raylib.EndDrawing();
     }
 
-    private bool DrawsStraightToWindow(DrawList frame) =>
-        m_letterbox.Area == new RectF(0, 0, m_letterbox.WindowWidth, m_letterbox.WindowHeight)
+    internal static bool DrawsStraightToWindow(Letterbox letterbox, DrawList frame) =>
+        letterbox.Area == new RectF(0, 0, letterbox.WindowWidth, letterbox.WindowHeight)
         && frame.PictureOffset == Vector2.Zero
         && frame.Count > 0 && frame.Commands[0].Kind == DrawKind.Clear;
 
