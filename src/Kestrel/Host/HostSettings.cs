@@ -27,8 +27,6 @@ public sealed record HostSettings
 
     public int TargetFrameRate { get; init; } = 60;
 
-    public bool Antialiasing { get; init; } = true;
-
     /// <summary>Words the error screen for a failure the run cannot go on from; the engine's plain words when null.</summary>
     public Func<RunFailure, FailureNotice>? DescribeFailure { get; init; }
 }

@@ -11,9 +11,9 @@ using RlColor = Raylib_cs.Color;
 namespace Kestrel.Host;
 
 /// <summary>
-/// The Raylib window: draws each frame's list into a render target of the letterboxed 9:16 area's pixel size,
-/// presents it between bars, and reads the mouse and keys back through the same letterbox. Textures are uploaded
-/// on first use and freed before the window closes.
+/// The Raylib window: draws each frame's list straight into the back buffer when the window is the surface, else
+/// into a render target of the letterboxed 9:16 area's pixel size that is presented between bars; reads the mouse
+/// and keys back through the same letterbox. Textures are uploaded on first use and freed before the window closes.
 /// </summary>
 internal sealed unsafe class RaylibWindow : IRenderBackend
 {
@@ -28,10 +28,14 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     private readonly Dictionary<int, Texture2D> m_textures = [];
     private readonly HashSet<int> m_failedTextures = [];
+    private readonly HashSet<int> m_opaqueTextures = [];
     private readonly Stack<RectF> m_clips = new();
     private readonly RaylibOffscreen m_offscreen = new();
     private RenderTexture2D m_target;
     private Letterbox m_letterbox;
+    private DrawList? m_lastFrame;
+    private bool m_lastFrameInTarget;
+    private bool m_blendingOff;
     private bool m_closed;
     private bool m_fullscreen;
 
@@ -47,10 +51,6 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         if (settings.TargetFrameRate > 0)
         {
             flags |= ConfigFlags.VSyncHint;
-        }
-        if (settings.Antialiasing)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, settings.Title);
@@ -117,10 +117,24 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     public bool HasFocus => Raylib.IsWindowFocused();
 
+    /// <summary>
+    /// Shows the frame. It goes straight into the back buffer when the window is the surface, the picture is not
+    /// nudged and the frame starts from a clear (so nothing of an earlier frame shows through); otherwise it is
+    /// drawn into the surface's target and copied once between the bars.
+    /// </summary>
     public void Render(DrawList frame)
     {
         DrawPasses(frame);
         frame.CompletePixelRequests(m_offscreen.ReadPixels);
+        m_lastFrame = frame;
+        m_lastFrameInTarget = !DrawsStraightToWindow(m_letterbox, frame);
+        if (!m_lastFrameInTarget)
+        {
+            Raylib.BeginDrawing();
+            DrawCommands(frame.Commands);
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginTextureMode(m_target);
         DrawCommands(frame.Commands);
         Raylib.EndTextureMode();
@@ -140,9 +154,44 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         Raylib.EndDrawing();
     }
 
+    internal static bool DrawsStraightToWindow(Letterbox letterbox, DrawList frame) =>
+        letterbox.Area == new RectF(0, 0, letterbox.WindowWidth, letterbox.WindowHeight)
+        && frame.PictureOffset == Vector2.Zero
+        && frame.Count > 0 && frame.Commands[0].Kind == DrawKind.Clear;
+
+    /// <summary>
+    /// Blending off for opaque pictures drawn untinted (a backdrop), which software GL fills much faster. Raylib
+    /// batches draws, so the batch so far is drawn with the state it was made under before the state changes.
+    /// </summary>
+    private void SetBlending(bool on)
+    {
+        if (m_blendingOff != on)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        m_blendingOff = !on;
+    }
+
     /// <summary>The last rendered surface as a PNG file (the bars are not part of it).</summary>
     public void SaveScreenshot(string path)
     {
+        if (!m_lastFrameInTarget && m_lastFrame != null)
+        {
+            // The back buffer is gone once shown: the same commands are drawn again into the surface's target.
+            Raylib.BeginTextureMode(m_target);
+            DrawCommands(m_lastFrame.Commands);
+            Raylib.EndTextureMode();
+            m_lastFrameInTarget = true;
+        }
         RaylibOffscreen.ReadPixels(m_target.Texture).SavePng(path);
     }
 
@@ -194,6 +243,10 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         }
     }
 
+    /// <summary>
+    /// Draws commands into the target that is bound: the window's back buffer, the surface's render target or a
+    /// camera's texture. The first two have the surface's size and top-left origin.
+    /// </summary>
     private void DrawCommands(IReadOnlyList<DrawCommand> commands)
     {
         // Separate alpha factors keep the target opaque where translucent things are drawn over it.
@@ -208,11 +261,16 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         {
             Raylib.EndScissorMode();
         }
+        SetBlending(true);
         Raylib.EndBlendMode();
     }
 
     private void Execute(in DrawCommand c)
     {
+        if (c.Kind != DrawKind.Texture)
+        {
+            SetBlending(true);
+        }
         switch (c.Kind)
         {
             case DrawKind.Clear:
@@ -225,6 +283,7 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
                     Rectangle source = c.Texture!.RenderTarget == null
                         ? new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height)
                         : new Rectangle(c.Source.X, texture.Height - c.Source.Y - MathF.Abs(c.Source.Height), c.Source.Width, -c.Source.Height);
+                    SetBlending(!(c.Color.A >= 1f && m_opaqueTextures.Contains(c.Texture!.Id)));
                     Raylib.DrawTexturePro(
                         texture,
                         source,
@@ -487,6 +546,10 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             }
             Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
             m_textures.Add(texture.Id, result);
+            if (pixels.IsOpaque())
+            {
+                m_opaqueTextures.Add(texture.Id);
+            }
             return true;
         }
         catch (AssetLoadException e)

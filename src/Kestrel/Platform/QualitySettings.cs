@@ -2,7 +2,7 @@ namespace Kestrel.Platform;
 
 /// <summary>One graphics quality level and the render options it sets.</summary>
 /// <param name="Name">shown in settings and logs</param>
-/// <param name="Antialiasing">4x multisampling of the window; the window applies it when it is created</param>
+/// <param name="Antialiasing">what the game stores for the level; the window never multisamples, as art and text come antialiased from their rasterizers</param>
 /// <param name="ArtScale">SVG art is rasterized at this multiple of the size it is drawn at</param>
 public sealed record QualityLevel(string Name, bool Antialiasing, float ArtScale);
 

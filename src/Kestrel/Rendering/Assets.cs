@@ -24,6 +24,7 @@ public sealed class Assets : IDisposable
     // Per-frame font look-ups by size skip the library's path handling.
     private readonly (FontAtlas? Regular, FontAtlas? Bold)[] m_fontsBySize = new (FontAtlas?, FontAtlas?)[257];
     private SvgRasterizer m_rasterizer = new(null);
+    private Task m_preparing = Task.CompletedTask;
     private string m_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
     public string ContentRoot => m_contentRoot;
@@ -32,6 +33,7 @@ public sealed class Assets : IDisposable
     public void Configure(string contentRoot, string? rasterCacheFolder)
     {
         m_contentRoot = Path.GetFullPath(contentRoot);
+        m_preparing.Wait();
         m_rasterizer.Dispose();
         m_rasterizer = new SvgRasterizer(rasterCacheFolder);
         m_sprites.Clear();
@@ -127,7 +129,24 @@ public sealed class Assets : IDisposable
     private static Texture MakeFontTexture(FontAtlas font) =>
         new($"font {font.PixelSize}px", font.Image.Width, font.Image.Height, () => font.Image);
 
-    public void Dispose() => m_rasterizer.Dispose();
+    /// <summary>
+    /// Reads the cached rasters of these content files on a worker thread, ahead of their first drawing (the next
+    /// level's art while the win screen shows), replacing what an earlier call prepared. A path that could leave
+    /// the content folder or a file that cannot be read is passed over; loading it reports it.
+    /// </summary>
+    public void PrepareArt(IEnumerable<string> relativePaths)
+    {
+        string[] paths = [.. relativePaths.Where(ContentReference.IsInside).Select(p => Path.GetFullPath(Path.Combine(m_contentRoot, p)))];
+        SvgRasterizer rasterizer = m_rasterizer;
+        // One preparation at a time, in the order asked, so the last one asked is what stays prepared.
+        m_preparing = m_preparing.ContinueWith(_ => rasterizer.Prepare(paths), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    public void Dispose()
+    {
+        m_preparing.Wait();
+        m_rasterizer.Dispose();
+    }
 
     internal static (int Width, int Height) StepSize(Vector2 drawSize, Vector2 naturalSize)
     {

@@ -10,7 +10,7 @@ namespace Kestrel.Rendering;
 /// Rasterized art kept between runs as PNG files named by content key and pixel size, and each drawing's natural
 /// size beside them, so a run that finds its rasters needs not parse the drawings at all. A missing or damaged
 /// entry is simply a miss; a folder that cannot be written turns the cache off for the rest of the run.
-/// Not thread-safe: its owner serialises calls.
+/// Reads may come from any thread; its owner serialises the writes.
 /// </summary>
 internal sealed class RasterDiskCache
 {
@@ -41,6 +41,33 @@ internal sealed class RasterDiskCache
         }
         RgbaImage? image = RgbaImage.TryDecodePng(bytes);
         return image != null && image.Width == width && image.Height == height ? image : null;
+    }
+
+    /// <summary>The pixel sizes the cache holds rasters of for the drawing.</summary>
+    public List<(int Width, int Height)> CachedSizes(string key)
+    {
+        List<(int, int)> sizes = [];
+        if (m_disabled)
+        {
+            return sizes;
+        }
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(m_folder, key + "-*.png"))
+            {
+                string[] size = Path.GetFileNameWithoutExtension(file)[(key.Length + 1)..].Split('x');
+                if (size.Length == 2 && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+                    && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+                {
+                    sizes.Add((width, height));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No folder yet, or none readable: nothing is cached.
+        }
+        return sizes;
     }
 
     public void Store(string key, RgbaImage image) => Write(() => image.SavePng(PathFor(key, image.Width, image.Height)));

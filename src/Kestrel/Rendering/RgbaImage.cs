@@ -54,6 +54,20 @@ public sealed class RgbaImage
         Pixels[i + 3] = a;
     }
 
+    /// <summary>True when no pixel lets anything behind it show (every alpha is 255): it may be drawn without blending.</summary>
+    public bool IsOpaque()
+    {
+        ReadOnlySpan<byte> p = Pixels;
+        for (int i = 3; i < p.Length; i += 4)
+        {
+            if (p[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>True when every pixel has the same four channel values (a blank frame, for instance).</summary>
     public static bool IsSingleColour(RgbaImage image)
     {

@@ -20,6 +20,7 @@ public sealed class SvgRasterizer : IDisposable
 
     private readonly Lock m_lock = new();
     private readonly Dictionary<string, ParsedSvg> m_parsed = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Key, int Width, int Height), RgbaImage> m_prepared = [];
     private readonly RasterDiskCache? m_diskCache;
 
     /// <param name="diskCacheFolder">Where rasters are kept between runs; null for no disk cache.</param>
@@ -67,6 +68,10 @@ public sealed class SvgRasterizer : IDisposable
         lock (m_lock)
         {
             FileContent content = ReadFile(path);
+            if (m_prepared.Remove((content.Key, width, height), out RgbaImage? prepared))
+            {
+                return prepared;
+            }
             RgbaImage? cached = m_diskCache?.TryLoad(content.Key, width, height);
             if (cached != null)
             {
@@ -79,10 +84,50 @@ public sealed class SvgRasterizer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads every raster the disk cache holds of these drawings into memory, so that their first drawing does no
+    /// file work; what an earlier call prepared and nobody took is dropped. Meant for a worker thread: the files are
+    /// read outside the lock. A drawing that cannot be read is skipped, for its load to report.
+    /// </summary>
+    public void Prepare(IEnumerable<string> paths)
+    {
+        if (m_diskCache == null)
+        {
+            return;
+        }
+        Dictionary<(string, int, int), RgbaImage> prepared = [];
+        foreach (string path in paths)
+        {
+            try
+            {
+                string key = ReadFile(path).Key;
+                foreach ((int width, int height) in m_diskCache.CachedSizes(key))
+                {
+                    if (m_diskCache.TryLoad(key, width, height) is RgbaImage image)
+                    {
+                        prepared[(key, width, height)] = image;
+                    }
+                }
+            }
+            catch (AssetLoadException)
+            {
+            }
+        }
+        lock (m_lock)
+        {
+            m_prepared.Clear();
+            foreach (KeyValuePair<(string, int, int), RgbaImage> entry in prepared)
+            {
+                m_prepared.Add(entry.Key, entry.Value);
+            }
+        }
+    }
+
     public void Dispose()
     {
         lock (m_lock)
         {
+            m_prepared.Clear();
             foreach (ParsedSvg parsed in m_parsed.Values)
             {
                 parsed.Svg.Dispose();

@@ -62,6 +62,7 @@ public sealed class Text : Graphic
     private Vector2 m_layoutSize;
     private float m_layoutScale;
     private Assets? m_layoutAssets;
+    private TextLayout? m_probe;
 
     public Text() => RaycastTarget = false;
 
@@ -131,7 +132,8 @@ public sealed class Text : Graphic
     {
         Assets assets = Engine.Service<Assets>();
         float scale = PixelScale;
-        var probe = new TextLayout();
+        // One probe per text: measuring while a bubble types its line would otherwise make a layout per letter.
+        TextLayout probe = m_probe ??= new TextLayout();
         probe.Build(m_runs, Settings(m_fontSize), scale, maxWidth * scale, float.PositiveInfinity, assets);
         return probe.Extent / scale;
     }
@@ -154,10 +156,14 @@ public sealed class Text : Graphic
         {
             topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         }
-        foreach (TextLine line in layout.Lines)
+        // Index loops: enumerating the read-only lists would box an enumerator per line every frame.
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
-            foreach (TextPiece piece in line.Pieces)
+            IReadOnlyList<TextPiece> pieces = lines[l].Pieces;
+            for (int p = 0; p < pieces.Count; p++)
             {
+                TextPiece piece = pieces[p];
                 Color pieceColor = piece.Color is Color own ? own * Tint : Color * Tint;
                 pieceColor = pieceColor with { A = pieceColor.A * context.GroupAlpha };
                 context.List.Add(new DrawCommand

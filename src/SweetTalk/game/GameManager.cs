@@ -1,5 +1,6 @@
 using Kestrel.Core;
 using Kestrel.Platform;
+using Kestrel.Rendering;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
@@ -437,6 +438,11 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         }
         m_saveDataManager.Save();
         m_haptics?.Play(m_data.m_hapticOnLevelCompleted);
+        // The next level's art is read while the win screen shows, so entering it costs no file work.
+        if (Pools.LevelAfterWin(save) is string next && m_content!.Levels.TryGetValue(next, out LevelData? nextLevel))
+        {
+            Engine.Service<Assets>().PrepareArt(LevelTemplates.SceneryArt(nextLevel, m_content));
+        }
     }
 
     private void OnWinScreenContinue()
@@ -489,5 +495,5 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     private ScenePrefabManager Loader => m_scenePrefabManager ?? throw new InvalidOperationException("the game manager has no scene loader");
 
-    private LevelPoolSelection Pools => m_pools ?? throw new InvalidOperationException("the game manager has no scene loader");
+    internal LevelPoolSelection Pools => m_pools ?? throw new InvalidOperationException("the game manager has no scene loader");
 }

@@ -30,6 +30,26 @@ public sealed class LevelPoolSelection(GameContent content, LevelPool[] levelPoo
         _ => null,
     };
 
+    /// <summary>
+    /// The level that "continue" on the win screen plays, named as its template, once the won level has updated
+    /// the save: the story's next scene, the premium level waiting in front of the main line's next one, or that
+    /// one; none in the endless mode or past a pool's end.
+    /// </summary>
+    public string? LevelAfterWin(SaveData save)
+    {
+        if (session.GameMode != GameMode.Default)
+        {
+            return null;
+        }
+        if (session.StoryIndex != -1)
+        {
+            int next = loader.CurrentSceneIndex + 1;
+            return next < loader.SceneCount ? loader.m_scenePrefabs[next].Name : null;
+        }
+        bool premium = save.m_levelIndexPremium >= 0;
+        return GetLevelPool(GameMode.Default, premium, -1)?.levels.ElementAtOrDefault(premium ? save.m_levelIndexPremium : save.m_levelIndex);
+    }
+
     /// <summary>Redirects to the premium level that a main-line level asks to be played before it.</summary>
     public bool TryGetPremiumLevelIndex(GameMode gameMode, ref bool isPremium, ref int levelIndex)
     {

@@ -57,6 +57,12 @@ public static class LevelTemplates
         }
     }
 
+    /// <summary>The art files of a level's scenery, the backdrop and its props: what is new on screen when the level starts.</summary>
+    public static IEnumerable<string> SceneryArt(LevelData level, GameContent content) =>
+        content.Sceneries.TryGetValue(level.m_scenery, out SceneryData? scenery)
+            ? [scenery.m_art, .. scenery.m_props.Select(static prop => prop.m_art)]
+            : [];
+
     /// <summary>
     /// The backdrop and the props under one object, which carries the scenery's animator and the level animator
     /// with the triggers the scene may fire; the camera clears to the scenery's colour.

@@ -127,6 +127,8 @@ public sealed class LoveBar : Component
 
     private LoveBarManager? m_manager;
     private int m_shownLevel;
+    private double m_percentageInText = double.NaN;
+    private int m_levelInText = -1;
 
     /// <summary>How many love bars of the running engine are enabled.</summary>
     public static int ActiveCount => LoveBarManager.Current is LoveBarManager manager ? manager.ActiveBars : 0;
@@ -165,18 +167,22 @@ public sealed class LoveBar : Component
         {
             m_fillImage.FillAmount = fill;
         }
-        if (m_textProgressPercentage != null)
+        // Formatted only when the shown percentage changes: a steady screen makes no strings.
+        double percentage = Math.Round(fill, 2);
+        if (m_textProgressPercentage != null && percentage != m_percentageInText)
         {
-            m_textProgressPercentage.Content = Math.Round(fill, 2).ToString("P0", CultureInfo.InvariantCulture);
+            m_textProgressPercentage.Content = percentage.ToString("P0", CultureInfo.InvariantCulture);
         }
+        m_percentageInText = percentage;
         if (m_textRelationshipName != null)
         {
             m_textRelationshipName.Content = Strings.Get(Engine.FindService<GameManagerData>()?.GetRelationshipLevelName(level) ?? "");
         }
-        if (m_textRelationshipLevel != null)
+        if (m_textRelationshipLevel != null && level != m_levelInText)
         {
             m_textRelationshipLevel.Content = (level + 1).ToString(CultureInfo.InvariantCulture);
         }
+        m_levelInText = level;
     }
 
     private void ShowLevelUp()

@@ -39,4 +39,21 @@ public class RgbaImageTests
         Assert.Null(RgbaImage.TryDecodePng(png.AsSpan(0, png.Length / 2)));
         Assert.Null(RgbaImage.TryDecodePng("not an image"u8));
     }
+
+    [Theory]
+    [InlineData(-1, -1, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(6, 4, false)]
+    public void Opaque_means_every_alpha_is_full_whatever_the_colour_channels(int x, int y, bool opaque)
+    {
+        var image = new RgbaImage(7, 5);
+        Array.Fill(image.Pixels, (byte)255);
+        // A colour channel at 254 must not count as translucency.
+        image.SetPixel(3, 2, 254, 254, 254, 255);
+        if (x >= 0)
+        {
+            image.SetPixel(x, y, 255, 255, 255, 254);
+        }
+        Assert.Equal(opaque, image.IsOpaque());
+    }
 }

@@ -154,6 +154,45 @@ public class SvgRasterizerTests
     }
 
     [Fact]
+    public void Prepared_rasters_come_from_memory_but_never_for_a_drawing_changed_since()
+    {
+        using var cache = new TempFolder();
+        using var art = new TempFolder();
+        string circle = art.Combine("circle.svg");
+        string other = art.Combine("other.svg");
+        File.Copy(Fixtures.RedCircle, circle);
+        File.Copy(Fixtures.RedCircle, other);
+        RgbaImage first;
+        using (var rasterizer = new SvgRasterizer(cache.Path))
+        {
+            first = rasterizer.Rasterize(circle, 40, 40);
+            rasterizer.Rasterize(circle, 20, 20);
+        }
+        using (var rasterizer = new SvgRasterizer(cache.Path))
+        {
+            rasterizer.Prepare([circle, art.Combine("missing.svg")]);
+            // With the disk entries gone, only what was prepared can answer.
+            foreach (string entry in Directory.GetFiles(cache.Path, "*.png"))
+            {
+                File.Delete(entry);
+            }
+            Assert.Equal(first.Pixels, rasterizer.Rasterize(circle, 40, 40).Pixels);
+            Assert.Equal(20, rasterizer.Rasterize(circle, 20, 20).Width);
+            Assert.Equal(0, rasterizer.RasterizationCount);
+
+            // Taken once: the memory is given back, and the next request draws.
+            rasterizer.Rasterize(circle, 40, 40);
+            Assert.Equal(1, rasterizer.RasterizationCount);
+        }
+        using (var rasterizer = new SvgRasterizer(cache.Path))
+        {
+            rasterizer.Prepare([other]);
+            File.WriteAllText(other, File.ReadAllText(Fixtures.RedCircle).Replace("#FF0000", "#00FF00", StringComparison.Ordinal));
+            Assert.Equal((0, 255, 0, 255), rasterizer.Rasterize(other, 40, 40).GetPixel(20, 20));
+        }
+    }
+
+    [Fact]
     public void Damaged_cache_entry_is_drawn_again_and_rewritten()
     {
         using var cache = new TempFolder();

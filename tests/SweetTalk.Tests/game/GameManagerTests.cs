@@ -147,6 +147,8 @@ public sealed class GameManagerTests : IDisposable
         int redirecting = Array.FindIndex(game.Game.m_levelPools[GameContent.POOL_MAIN].levels, n => n == "level_003");
         game.Press(new Event_LevelSelection_LoadLevel { m_level = redirecting - 1 });
         game.Win();
+        // What the win screen prepares the art of is what continue plays.
+        Assert.Equal("premium_001", game.Game.Pools.LevelAfterWin(game.Save));
         game.Press(new Event_WinScreenContinue());
         Assert.True(GameManager.m_IsPremium);
         Assert.Equal("premium_001", CurrentTemplate);
@@ -155,6 +157,7 @@ public sealed class GameManagerTests : IDisposable
         game.Win();
         Assert.Equal(100, game.Save.m_coins - coins);
         Assert.Equal(redirecting, game.Save.m_levelIndex);
+        Assert.Equal("level_003", game.Game.Pools.LevelAfterWin(game.Save));
         game.Press(new Event_WinScreenContinue());
         Assert.False(GameManager.m_IsPremium);
         Assert.Equal("level_003", CurrentTemplate);
