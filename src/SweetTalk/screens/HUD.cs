@@ -381,7 +381,7 @@ public class HUD : UIElement, IEventListener
 
     private void HandleKeys(LevelManager? level)
     {
-        if (level == null || !Interactable || !m_hudEnabled)
+        if (level == null || !TakesKeys || !m_hudEnabled)
         {
             return;
         }

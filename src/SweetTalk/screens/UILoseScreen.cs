@@ -104,7 +104,7 @@ public class UILoseScreen : UIWindow
         {
             m_buttonContinue.Interactable = Interactable && (Engine.FindService<GameAdTimeManager>()?.IsAllowedToShowRewardedAd() ?? false) && !m_continueAdWatcher.WaitingOnAd;
         }
-        if (Interactable && !IsClosing && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
+        if (TakesKeys && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
         {
             OnClickRetry();
         }

@@ -55,7 +55,7 @@ public class UIMainMenu : UIWindow
     {
         base.Update();
         Refresh();
-        if (Interactable && !IsClosing && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
+        if (TakesKeys && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
         {
             OnClickPlay();
         }

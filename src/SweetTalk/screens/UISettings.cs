@@ -99,7 +99,12 @@ public class UISettings : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (Interactable && !IsClosing && Input.GetKeyDown(Key.Escape))
+        // F11 and Alt+Enter switch the display while the window is open; the switch shows what the window is.
+        if (m_toggleFullscreen != null && Desktop is DesktopSettings desktop && m_toggleFullscreen.IsOn != desktop.Fullscreen)
+        {
+            m_toggleFullscreen.SetIsOnWithoutNotify(desktop.Fullscreen);
+        }
+        if (TakesKeys && Input.GetKeyDown(Key.Escape))
         {
             Close();
         }

@@ -23,7 +23,7 @@ public class UIToBeContinued : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (Interactable && !IsClosing && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetKeyDown(Key.Escape))
         {
             UIManager.InstanceBase?.DeactivateUIElement(this);
         }

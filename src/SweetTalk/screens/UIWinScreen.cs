@@ -101,7 +101,7 @@ public class UIWinScreen : UIWindow
             m_buttonCoinMultiplier.Interactable = Interactable && AdsAllowed && !m_coinMultiplierAdWatcher.WaitingOnAd && !m_hasReceivedReward;
         }
         m_rvContinueAdIcon?.SetActive(Session.StoryIndex != -1);
-        if (!Interactable || IsClosing)
+        if (!TakesKeys)
         {
             return;
         }

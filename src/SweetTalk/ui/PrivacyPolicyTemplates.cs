@@ -112,7 +112,8 @@ public static class PrivacyPolicyTemplates
         page.m_animationType = WndAnimationType.WindowAnimator;
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(PANEL_WIDTH, 1700).Image("art/ui/panel.svg").Sliced(40);
         page.m_textTitle = panel.AddChild("Title").Anchor(Anchor.TopStretch).Size(-96, 100).At(0, -50).Text("", 56, UIFrameworkTemplates.s_rose, bold: true).BestFit(36, 56).Get<Text>();
-        UINode scroll = panel.AddChild("Scroll").Inset(56, 190, 56, 170).ScrollView(vertical: true, horizontal: false, content =>
+        // The clear image takes the drags and wheel turns: the text is no target of its own.
+        UINode scroll = panel.AddChild("Scroll").Inset(56, 190, 56, 170).Image(color: Color.Clear).ScrollView(vertical: true, horizontal: false, content =>
             page.m_textBody = content.AddChild("Body").Anchor(Anchor.TopStretch).Size(0, 0).Text("", 38, UIFrameworkTemplates.s_ink, TextAnchor.UpperLeft).Get<Text>());
         page.m_textBody!.RichText = true;
         page.m_scroll = scroll.Get<ScrollRect>();

@@ -27,6 +27,9 @@ public abstract class UIElement : Component
     /// <summary>A close has started and its final action has not run yet.</summary>
     public bool IsClosing { get; protected set; }
 
+    /// <summary>Keys reach the element while it is interactable, not closing, and under no open window.</summary>
+    protected bool TakesKeys => Interactable && !IsClosing && UIManager.InstanceBase?.IsBelowOpenWindow(this) != true;
+
     /// <summary>Scratch of the manager: the child position before the last reordering.</summary>
     public int PrevIndex { get; internal set; }
 

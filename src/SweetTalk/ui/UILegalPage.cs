@@ -29,7 +29,7 @@ public class UILegalPage : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (Interactable && !IsClosing && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetKeyDown(Key.Escape))
         {
             Close();
         }

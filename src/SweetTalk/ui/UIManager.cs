@@ -137,6 +137,27 @@ public class UIManager : Component, IUniqueWindowOpener
         return window;
     }
 
+    /// <summary>
+    /// Whether an open window, closing ones included, lies above the element. The privacy windows lock nothing
+    /// below them, so their backdrop stops taps but not keys: a screen asks this before it takes a key.
+    /// </summary>
+    public bool IsBelowOpenWindow(UIElement element)
+    {
+        Transform? parent = m_parentOfElements;
+        if (parent == null || element.Transform.Parent != parent)
+        {
+            return false;
+        }
+        for (int i = element.Transform.SiblingIndex + 1; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GameObject.GetComponent<UIWindow>() is UIWindow above && above.GameObject.ActiveSelf)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>A new instance at the template's own anchored position.</summary>
     public UIElement AddUIElement(Template template, UILifeTime lifeTime, bool bSetOtherElementsNonInteractable, int layer)
     {

@@ -169,7 +169,7 @@ public class UIReviewPrompt : UIWindow
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (!Interactable || IsClosing)
+        if (!TakesKeys)
         {
             return;
         }

@@ -1,7 +1,12 @@
+using System.Numerics;
+using Kestrel.Input;
 using Kestrel.Platform;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Content;
+using SweetTalk.Foundation;
 using SweetTalk.Game;
+using SweetTalk.Level;
 using SweetTalk.Platform;
 using SweetTalk.Screens;
 using SweetTalk.Services;
@@ -145,6 +150,46 @@ public sealed class PrivacyConsentTests : IDisposable
         Assert.Equal(!(stored.Analytics && stored.Advertising), BannerShows);
     }
 
+    private static void Press(GameHarness game, Key key)
+    {
+        game.Engine.Input.FeedKey(key, true);
+        game.Frames(2);
+        game.Engine.Input.FeedKey(key, false);
+        game.Frames(2);
+    }
+
+    [Fact]
+    public void Keys_reach_no_screen_under_the_window_or_its_legal_page_and_the_level_takes_them_once_the_window_is_gone()
+    {
+        using GameHarness game = Start();
+        game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
+        int loads = game.All<LoadingScenePrefabEvent>().Count();
+
+        // The answer keys and the HUD's Escape (home), first under the window, then under the legal page over it.
+        Key[] levelKeys = [Key.Digit1, Key.Right, Key.Escape];
+        foreach (Key key in levelKeys)
+        {
+            Press(game, key);
+        }
+        game.Tap(Window.LinkButtons[0]);
+        game.Frames(30);
+        UILegalPage page = game.Engine.FindAll<UILegalPage>().Single(p => p.IsActiveAndEnabled);
+        foreach (Key key in levelKeys)
+        {
+            Press(game, key);
+        }
+        game.Frames(30);
+        Assert.False(page.GameObject.ActiveSelf);
+        Assert.True(WindowShows);
+        Assert.Equal(LevelState.UserInput, game.Level.m_LevelState);
+        Assert.Empty(game.All<Event_Answer>());
+        Assert.Equal(loads, game.All<LoadingScenePrefabEvent>().Count());
+
+        Tap(game, Window.m_buttonsAcceptAll);
+        Press(game, Key.Digit1);
+        Assert.Single(game.All<Event_Answer>());
+    }
+
     [Fact]
     public void The_banner_reopens_the_data_settings_and_goes_once_both_consents_are_given()
     {
@@ -253,6 +298,21 @@ public sealed class PrivacyConsentTests : IDisposable
         RectTransform content = shown.m_scroll!.Content!;
         Assert.True(content.Size.Y > ((RectTransform)shown.m_scroll.Transform).Size.Y);
         Assert.Equal(1f, shown.m_scroll.VerticalNormalizedPosition, 2);
+        // A drag up over the text reads on to its end, and the wheel turns back towards the top.
+        Vector2 middle = ((RectTransform)shown.m_scroll.Transform).ScreenRect.Center;
+        game.Engine.Input.FeedPointer(middle, held: true);
+        game.Frames(2);
+        for (int step = 1; step <= 10; step++)
+        {
+            game.Engine.Input.FeedPointer(middle + new Vector2(0, 200 * step), held: true);
+            game.Frame();
+        }
+        game.Engine.Input.FeedPointer(middle, held: false);
+        game.Frames(60);
+        Assert.Equal(0f, shown.m_scroll.VerticalNormalizedPosition, 2);
+        game.Engine.Input.FeedScroll(3f);
+        game.Frames(30);
+        Assert.InRange(shown.m_scroll.VerticalNormalizedPosition, 0.05f, 1f);
         game.Tap(shown.m_buttonsClose[0]);
         game.Frames(30);
         Assert.False(shown.GameObject.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrel.Audio;
 using Kestrel.Core;
+using Kestrel.Input;
 using Kestrel.Platform;
 using Kestrel.UI;
 using SweetTalk.Audio;
@@ -9,6 +10,7 @@ using SweetTalk.Game;
 using SweetTalk.Localization;
 using SweetTalk.Platform;
 using SweetTalk.Screens;
+using SweetTalk.UI;
 using SweetTalk.Tests.Game;
 using Button = Kestrel.UI.Button;
 
@@ -53,6 +55,14 @@ public sealed class SettingsTests : IDisposable
         Tap(game, MainMenu.m_buttonsSettings[0]);
         game.Until(() => Window is { IsActiveAndEnabled: true } w && !w.IsPlayingAnimation());
         return Window!;
+    }
+
+    private static void Press(GameHarness game, Key key)
+    {
+        game.Engine.Input.FeedKey(key, true);
+        game.Frames(2);
+        game.Engine.Input.FeedKey(key, false);
+        game.Frames(2);
     }
 
     private static void Close(GameHarness game, UISettings window)
@@ -196,6 +206,30 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Under_the_privacy_window_opened_from_them_keys_reach_neither_the_settings_nor_the_menu()
+    {
+        using GameHarness game = Menu();
+        UISettings window = Open(game);
+        int loads = game.All<LoadingScenePrefabEvent>().Count();
+        Tap(game, window.m_buttonPrivacyPolicy!);
+        UIPrivacyPolicy privacy = GameUIManager.Instance!.PrivacyPolicy!;
+        game.Until(() => !privacy.IsPlayingAnimation());
+
+        Press(game, Key.Escape);
+        Press(game, Key.Enter);
+        game.Frames(30);
+        Assert.True(window.GameObject.ActiveSelf && !window.IsClosing);
+        Assert.True(privacy.GameObject.ActiveSelf);
+
+        Tap(game, privacy.m_buttonsAcceptAll.First(b => b.IsActiveAndEnabled));
+        game.Until(() => !privacy.GameObject.ActiveSelf);
+        Press(game, Key.Escape);
+        game.Until(() => !window.GameObject.ActiveSelf);
+        game.Frames(30);
+        Assert.Equal(loads, game.All<LoadingScenePrefabEvent>().Count());
+    }
+
+    [Fact]
     public void A_language_switch_shows_at_once_everywhere_and_holds_at_the_next_start_unless_the_command_line_names_one()
     {
         using (GameHarness game = Menu())
@@ -240,12 +274,15 @@ public sealed class SettingsTests : IDisposable
         Assert.True(mode.Fullscreen);
         Assert.True(DesktopSettings.StartFullscreen(false, new Preferences(preferences.FilePath)));
 
-        Close(game, window);
-        // F11 or Alt+Enter in the window.
+        // F11 or Alt+Enter in the window, with the settings open and with them closed.
         mode.SetFullscreen(false);
         game.Frame();
+        Assert.False(window.m_toggleFullscreen!.IsOn);
         Assert.False(DesktopSettings.StartFullscreen(false, new Preferences(preferences.FilePath)));
-        Assert.False(Open(game).m_toggleFullscreen!.IsOn);
+        Close(game, window);
+        mode.SetFullscreen(true);
+        game.Frame();
+        Assert.True(Open(game).m_toggleFullscreen!.IsOn);
     }
 
     [Theory]
