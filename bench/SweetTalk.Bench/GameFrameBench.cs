@@ -115,7 +115,7 @@ internal static class GameFrameBench
 
             try
             {
-                Console.WriteLine($"entering the first level (from the boot screen): {EnterLevel(() => { }, "the first level")}");
+                Console.WriteLine($"entering the first level (from the boot screen): {EnterLevel(() => { }, "the first level")}; {AfterEntry()}");
                 Settle(() => LevelManager.Current is { m_LevelState: LevelState.UserInput }, 120);
                 Compare("level", blocks, blockFrames);
 
@@ -126,11 +126,11 @@ internal static class GameFrameBench
                 {
                     WinLevel();
                     // The win screen shows for a while, as it does for a player, before they tap continue.
-                    Frames(180);
+                    EntryFrame winScreen = WorstOf(180);
                     EntryFrame entry = EnterLevel(() => EventManager.QueueEvent(new Event_WinScreenContinue()), "the next level");
                     string scenery = LevelManager.Current!.m_data.m_scenery;
                     bool newScenery = sceneries.Add(scenery);
-                    Console.WriteLine($"entering the next level from the win screen ({(newScenery ? "new" : "the same")} scenery, {scenery}): {entry} (goal 16 ms)");
+                    Console.WriteLine($"entering the next level from the win screen ({(newScenery ? "new" : "the same")} scenery, {scenery}): {entry} (goal 16 ms); {AfterEntry()}; the win screen's worst frame before it {winScreen.Ms:0.0} ms");
                     if (newScenery)
                     {
                         break;
@@ -141,7 +141,7 @@ internal static class GameFrameBench
                 Frames(180);
                 Compare("main menu", blocks, blockFrames);
 
-                Console.WriteLine($"entering a level from the menu: {EnterLevel(() => EventManager.QueueEvent(new Event_MainMenu_Play()), "a level from the menu")}");
+                Console.WriteLine($"entering a level from the menu: {EnterLevel(() => EventManager.QueueEvent(new Event_MainMenu_Play()), "a level from the menu")}; {AfterEntry()}");
                 return m_engine.Failure == null ? 0 : 1;
             }
             finally
@@ -190,27 +190,10 @@ internal static class GameFrameBench
         {
             LevelManager? before = LevelManager.Current;
             ask();
-            RenderWorld world = m_engine.Service<RenderWorld>();
             EntryFrame? entry = null;
             for (int i = 0; i < 3000; i++)
             {
-                m_window.Poll(m_engine, feedDevices: false);
-                m_clock.Advance(STEP);
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
-                m_engine.Step();
-                long stepped = Stopwatch.GetTimestamp();
-                world.BuildFrame(m_engine, m_list);
-                long built = Stopwatch.GetTimestamp();
-                m_window.Render(m_list);
-                long drawn = Stopwatch.GetTimestamp();
-                EntryFrame frame = new(
-                    Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(stepped, built).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
-                    GC.GetAllocatedBytesForCurrentThread() - bytes);
-                Assert(m_engine.Failure == null, m_engine.Failure?.Cause.Message);
+                EntryFrame frame = TimedFrame();
                 if (entry is EntryFrame building)
                 {
                     return frame.Ms > building.Ms ? frame : building;
@@ -221,6 +204,48 @@ internal static class GameFrameBench
                 }
             }
             throw new InvalidOperationException($"{what} was not entered");
+        }
+
+        /// <summary>One frame split into the engine's step, the draw list and the window's drawing.</summary>
+        private EntryFrame TimedFrame()
+        {
+            m_window.Poll(m_engine, feedDevices: false);
+            m_clock.Advance(STEP);
+            RenderWorld world = m_engine.Service<RenderWorld>();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            m_engine.Step();
+            long stepped = Stopwatch.GetTimestamp();
+            world.BuildFrame(m_engine, m_list);
+            long built = Stopwatch.GetTimestamp();
+            m_window.Render(m_list);
+            long drawn = Stopwatch.GetTimestamp();
+            Assert(m_engine.Failure == null, m_engine.Failure?.Cause.Message);
+            return new EntryFrame(
+                Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(stepped, built).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
+                GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+
+        /// <summary>The longest of the next frames.</summary>
+        private EntryFrame WorstOf(int frames)
+        {
+            EntryFrame worst = default;
+            for (int i = 0; i < frames; i++)
+            {
+                EntryFrame frame = TimedFrame();
+                worst = frame.Ms > worst.Ms ? frame : worst;
+            }
+            return worst;
+        }
+
+        /// <summary>The level's first second goes on with bubbles popping in and texts growing.</summary>
+        private string AfterEntry()
+        {
+            EntryFrame worst = WorstOf(60);
+            return Invariant($"the worst of the next 60 frames {worst.Ms:0.0} ms (step {worst.StepMs:0.0}, draw list {worst.DrawListMs:0.0}, window {worst.WindowMs:0.0})");
         }
 
         private void WinLevel()

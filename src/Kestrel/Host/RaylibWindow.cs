@@ -13,7 +13,8 @@ namespace Kestrel.Host;
 /// <summary>
 /// The Raylib window: draws each frame's list straight into the back buffer when the window is the surface, else
 /// into a render target of the letterboxed 9:16 area's pixel size that is presented between bars; reads the mouse
-/// and keys back through the same letterbox. Textures are uploaded on first use and freed before the window closes.
+/// and keys back through the same letterbox. Textures are uploaded when the list hands them ahead or on first use,
+/// and freed before the window closes.
 /// </summary>
 internal sealed unsafe class RaylibWindow : IRenderBackend
 {
@@ -124,6 +125,11 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
     /// </summary>
     public void Render(DrawList frame)
     {
+        IReadOnlyList<Rendering.Texture> uploads = frame.Uploads;
+        for (int i = 0; i < uploads.Count; i++)
+        {
+            TryGetTexture(uploads[i], out _);
+        }
         DrawPasses(frame);
         frame.CompletePixelRequests(m_offscreen.ReadPixels);
         m_lastFrame = frame;

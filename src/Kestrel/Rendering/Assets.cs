@@ -15,6 +15,9 @@ public sealed class Assets : IDisposable
     // Raster sizes step by a quarter octave: at most 19 % of downscaling, and few rasters per sprite.
     private const double SIZE_STEP = 1.189207115002721;
 
+    // What a frame uploads ahead: about a backdrop's worth of pixels (at least one texture), a few milliseconds.
+    internal const long UPLOAD_PIXELS_PER_FRAME = 640 * 1024;
+
     private readonly Dictionary<string, Sprite> m_sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int Width, int Height), Texture> m_svgTextures = [];
     private readonly Dictionary<FontAtlas, Texture> m_fontTextures = [];
@@ -24,7 +27,9 @@ public sealed class Assets : IDisposable
     // Per-frame font look-ups by size skip the library's path handling.
     private readonly (FontAtlas? Regular, FontAtlas? Bold)[] m_fontsBySize = new (FontAtlas?, FontAtlas?)[257];
     private SvgRasterizer m_rasterizer = new(null);
+    private readonly Queue<Texture> m_uploads = new();
     private Task m_preparing = Task.CompletedTask;
+    private PreparedArt? m_prepared;
     private string m_contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
     public string ContentRoot => m_contentRoot;
@@ -38,6 +43,8 @@ public sealed class Assets : IDisposable
         m_rasterizer = new SvgRasterizer(rasterCacheFolder);
         m_sprites.Clear();
         m_svgTextures.Clear();
+        m_uploads.Clear();
+        m_prepared = null;
         Array.Clear(m_fontsBySize);
     }
 
@@ -67,15 +74,15 @@ public sealed class Assets : IDisposable
         (int width, int height) = StepSize(drawSize, sprite.NaturalSize);
         if (!m_svgTextures.TryGetValue((sprite.Path, width, height), out Texture? texture))
         {
-            texture = MakeSvgTexture(m_rasterizer, sprite, width, height);
+            texture = MakeSvgTexture(m_rasterizer, sprite.Name, sprite.Path, width, height);
             m_svgTextures.Add((sprite.Path, width, height), texture);
         }
         return texture;
     }
 
     // Its own method, so the pixel loader's closure is only allocated on a cache miss.
-    private static Texture MakeSvgTexture(SvgRasterizer rasterizer, Sprite sprite, int width, int height) =>
-        new(sprite.Name, width, height, () => rasterizer.Rasterize(sprite.Path, width, height));
+    private static Texture MakeSvgTexture(SvgRasterizer rasterizer, string name, string path, int width, int height) =>
+        new(name, width, height, () => rasterizer.Rasterize(path, width, height));
 
     /// <summary>The shipped font at a pixel size (rounded to whole pixels, at least 6).</summary>
     public FontAtlas GetFont(float pixelSize, bool bold = false)
@@ -127,19 +134,59 @@ public sealed class Assets : IDisposable
     }
 
     private static Texture MakeFontTexture(FontAtlas font) =>
-        new($"font {font.PixelSize}px", font.Image.Width, font.Image.Height, () => font.Image);
+        new($"font {font.PixelSize}px", font.Width, font.Height, () => font.Image);
 
     /// <summary>
     /// Reads the cached rasters of these content files on a worker thread, ahead of their first drawing (the next
-    /// level's art while the win screen shows), replacing what an earlier call prepared. A path that could leave
-    /// the content folder or a file that cannot be read is passed over; loading it reports it.
+    /// level's art while the win screen shows), replacing what an earlier call prepared; the frames after that
+    /// hand them to the backend a few at a time (<see cref="DrawList.Uploads"/>), so the frame that first draws
+    /// them finds them resident. The same worker then draws the font atlases measured but not drawn yet (the
+    /// sizes a best fit tried). A path that could leave the content folder or a file that cannot be read is
+    /// passed over; loading it reports it.
     /// </summary>
     public void PrepareArt(IEnumerable<string> relativePaths)
     {
-        string[] paths = [.. relativePaths.Where(ContentReference.IsInside).Select(p => Path.GetFullPath(Path.Combine(m_contentRoot, p)))];
+        string[] names = [.. relativePaths.Where(ContentReference.IsInside)];
+        string[] paths = [.. names.Select(p => Path.GetFullPath(Path.Combine(m_contentRoot, p)))];
         SvgRasterizer rasterizer = m_rasterizer;
         // One preparation at a time, in the order asked, so the last one asked is what stays prepared.
-        m_preparing = m_preparing.ContinueWith(_ => rasterizer.Prepare(paths), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        FontLibrary fonts = m_fonts;
+        m_preparing = m_preparing.ContinueWith(
+            _ =>
+            {
+                Volatile.Write(ref m_prepared, new PreparedArt(rasterizer, names, paths, rasterizer.Prepare(paths)));
+                fonts.DrawMeasuredImages();
+            },
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>Finished when every preparation asked for so far is.</summary>
+    internal Task Preparing => m_preparing;
+
+    /// <summary>The frame's share of the prepared rasters to upload ahead; on the frame's thread.</summary>
+    internal void TakeUploads(DrawList list)
+    {
+        if (m_prepared != null && Interlocked.Exchange(ref m_prepared, null) is PreparedArt art && art.Rasterizer == m_rasterizer)
+        {
+            // What an earlier preparation left waiting is no longer held in memory: only the latest is uploaded.
+            m_uploads.Clear();
+            foreach (PreparedRaster raster in art.Rasters)
+            {
+                var key = (raster.Path, raster.Width, raster.Height);
+                if (!m_svgTextures.ContainsKey(key))
+                {
+                    Texture texture = MakeSvgTexture(m_rasterizer, art.NameOf(raster.Path), raster.Path, raster.Width, raster.Height);
+                    m_svgTextures.Add(key, texture);
+                    m_uploads.Enqueue(texture);
+                }
+            }
+        }
+        long pixels = 0;
+        while (m_uploads.TryPeek(out Texture? next) && (pixels == 0 || pixels + ((long)next.Width * next.Height) <= UPLOAD_PIXELS_PER_FRAME))
+        {
+            pixels += (long)next.Width * next.Height;
+            list.AddUpload(m_uploads.Dequeue());
+        }
     }
 
     public void Dispose()
@@ -157,5 +204,11 @@ public sealed class Assets : IDisposable
         return aspect >= 1f
             ? (side, System.Math.Max(1, (int)MathF.Round(side / aspect)))
             : (System.Math.Max(1, (int)MathF.Round(side * aspect)), side);
+    }
+
+    /// <summary>A finished preparation: the content names and full paths asked for, and the rasters it holds.</summary>
+    private sealed record PreparedArt(SvgRasterizer Rasterizer, string[] Names, string[] Paths, IReadOnlyList<PreparedRaster> Rasters)
+    {
+        public string NameOf(string path) => Names[Array.IndexOf(Paths, path)];
     }
 }

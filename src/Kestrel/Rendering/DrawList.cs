@@ -103,6 +103,7 @@ public sealed class DrawList
     private readonly List<RenderPass> m_passes = [];
     private readonly List<RenderPass> m_sparePasses = [];
     private readonly List<RenderTexture> m_released = [];
+    private readonly List<Texture> m_uploads = [];
     private readonly List<PixelRequest> m_pixelRequests = [];
 
     public int Width { get; private set; } = 1;
@@ -119,6 +120,9 @@ public sealed class DrawList
     /// <summary>Render textures released since the last frame: the backend frees what it holds for them.</summary>
     public IReadOnlyList<RenderTexture> ReleasedTargets => m_released;
 
+    /// <summary>Textures not drawn yet that the backend makes resident now, so the frame that first draws them need not.</summary>
+    public IReadOnlyList<Texture> Uploads => m_uploads;
+
     /// <summary>Where the finished picture is shifted when it is shown, in surface pixels (y down); see <see cref="ScreenShake"/>.</summary>
     public Vector2 PictureOffset { get; set; }
 
@@ -128,6 +132,7 @@ public sealed class DrawList
         m_sparePasses.AddRange(m_passes);
         m_passes.Clear();
         m_released.Clear();
+        m_uploads.Clear();
         m_pixelRequests.Clear();
         Width = width;
         Height = height;
@@ -156,6 +161,8 @@ public sealed class DrawList
     }
 
     internal void AddReleased(List<RenderTexture> released) => m_released.AddRange(released);
+
+    internal void AddUpload(Texture texture) => m_uploads.Add(texture);
 
     internal void AddPixelRequests(List<PixelRequest> requests) => m_pixelRequests.AddRange(requests);
 
@@ -237,6 +244,7 @@ public sealed class DrawList
         target.PictureOffset = PictureOffset;
         target.m_commands.AddRange(m_commands);
         target.m_released.AddRange(m_released);
+        target.m_uploads.AddRange(m_uploads);
         target.m_pixelRequests.AddRange(m_pixelRequests);
         foreach (RenderPass pass in m_passes)
         {

@@ -21,7 +21,9 @@ public readonly record struct PositionedGlyph(FontGlyph Glyph, float PenX, int T
 
 /// <summary>
 /// One font at one pixel size, rasterized on the CPU into a single atlas of white glyphs whose alpha is their
-/// coverage, so tinting is a plain multiply and bilinear filtering never pulls in a dark fringe.
+/// coverage, so tinting is a plain multiply and bilinear filtering never pulls in a dark fringe. The glyphs' metrics
+/// and places come at once; their pixels only when <see cref="Image"/> is first asked for, because measuring (a
+/// best fit tries several sizes) needs no pixels and drawing them costs several times as much.
 /// No kerning: the shipped font keeps its kerning only in OpenType positioning tables, which Skia does not
 /// apply without a shaper, so a line's width is the sum of its advances.
 /// </summary>
@@ -36,11 +38,14 @@ public sealed class FontAtlas
     private const int PADDING = 1;
 
     private readonly Dictionary<int, FontGlyph> m_glyphs;
+    private readonly Lazy<RgbaImage> m_image;
 
-    private FontAtlas(int pixelSize, RgbaImage image, Dictionary<int, FontGlyph> glyphs, FontGlyph fallback, SKFontMetrics metrics, float lineHeight)
+    private FontAtlas(int pixelSize, Func<RgbaImage> drawImage, int width, int height, Dictionary<int, FontGlyph> glyphs, FontGlyph fallback, SKFontMetrics metrics, float lineHeight)
     {
         PixelSize = pixelSize;
-        Image = image;
+        m_image = new Lazy<RgbaImage>(drawImage, LazyThreadSafetyMode.ExecutionAndPublication);
+        Width = width;
+        Height = height;
         m_glyphs = glyphs;
         Fallback = fallback;
         Ascent = -metrics.Ascent;
@@ -50,8 +55,16 @@ public sealed class FontAtlas
 
     public int PixelSize { get; }
 
-    /// <summary>The atlas: RGB white throughout, alpha = coverage.</summary>
-    public RgbaImage Image { get; }
+    /// <summary>The atlas: RGB white throughout, alpha = coverage. Drawn on first use (safe from several threads).</summary>
+    public RgbaImage Image => m_image.Value;
+
+    /// <summary>Whether <see cref="Image"/> has been drawn.</summary>
+    public bool HasImage => m_image.IsValueCreated;
+
+    /// <summary>The atlas image's size, known without drawing it.</summary>
+    public int Width { get; }
+
+    public int Height { get; }
 
     /// <summary>Distance from the baseline up to the font's ascender line, in pixels (positive).</summary>
     public float Ascent { get; }
@@ -70,31 +83,31 @@ public sealed class FontAtlas
     /// <summary>Builds the atlas from the bytes of a TrueType or OpenType file.</summary>
     /// <param name="sourceName">Names the font in errors (its file, usually).</param>
     /// <exception cref="AssetLoadException">The bytes are not a font Skia can read.</exception>
-    public static FontAtlas Build(ReadOnlySpan<byte> fontFile, int pixelSize, string sourceName, IEnumerable<int>? codepoints = null)
+    /// <param name="fontFile">Kept, unchanged, until the image is drawn.</param>
+    public static FontAtlas Build(byte[] fontFile, int pixelSize, string sourceName, IEnumerable<int>? codepoints = null)
     {
-        using SKData data = SKData.CreateCopy(fontFile);
-        using SKTypeface typeface = SKTypeface.FromData(data)
-            ?? throw new AssetLoadException(sourceName, "is not a font file Skia can read");
-        return Build(typeface, pixelSize, codepoints);
+        SKTypeface Open()
+        {
+            using SKData data = SKData.CreateCopy(fontFile);
+            return SKTypeface.FromData(data) ?? throw new AssetLoadException(sourceName, "is not a font file Skia can read");
+        }
+        using SKTypeface typeface = Open();
+        return Build(typeface, Open, pixelSize, codepoints);
     }
 
     /// <summary>The system's font of a family (its closest match, as the font configuration picks it), for text that must not depend on the content.</summary>
     public static FontAtlas BuildFromSystem(string familyName, bool bold, int pixelSize, IEnumerable<int>? codepoints = null)
     {
-        using SKTypeface typeface = SKFontManager.Default.MatchFamily(familyName, bold ? SKFontStyle.Bold : SKFontStyle.Normal) ?? SKTypeface.CreateDefault();
-        return Build(typeface, pixelSize, codepoints);
+        SKTypeface Open() => SKFontManager.Default.MatchFamily(familyName, bold ? SKFontStyle.Bold : SKFontStyle.Normal) ?? SKTypeface.CreateDefault();
+        using SKTypeface typeface = Open();
+        return Build(typeface, Open, pixelSize, codepoints);
     }
 
-    private static FontAtlas Build(SKTypeface typeface, int pixelSize, IEnumerable<int>? codepoints)
+    private static FontAtlas Build(SKTypeface typeface, Func<SKTypeface> openAgain, int pixelSize, IEnumerable<int>? codepoints)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(pixelSize, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(pixelSize, 1024);
-        using var font = new SKFont(typeface, pixelSize)
-        {
-            Edging = SKFontEdging.Antialias,
-            Hinting = SKFontHinting.None,
-            Subpixel = true,
-        };
+        using SKFont font = MakeFont(typeface, pixelSize);
 
         // Codepoints the font has, each once; the fallback is '?' or, in a font without one, its "missing" box.
         var wanted = new List<int>();
@@ -132,24 +145,12 @@ public sealed class FontAtlas
                 : new SKRectI((int)MathF.Floor(b.Left), (int)MathF.Floor(b.Top), (int)MathF.Ceiling(b.Right), (int)MathF.Ceiling(b.Bottom));
         }
         (SKPointI[] places, int atlasWidth, int atlasHeight) = Pack(cells);
-
-        var info = new SKImageInfo(atlasWidth, atlasHeight, SKColorType.Alpha8, SKAlphaType.Premul);
-        using var coverage = new SKBitmap(info);
         var origins = new SKPoint[count];
         for (int i = 0; i < count; i++)
         {
             origins[i] = new SKPoint(places[i].X + PADDING - cells[i].Left, places[i].Y + PADDING - cells[i].Top);
         }
-        using (var canvas = new SKCanvas(coverage))
-        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
-        using (SKTextBlob? blob = SKTextBlob.CreatePositioned(MemoryMarshal.AsBytes(ids), SKTextEncoding.GlyphId, font, origins))
-        {
-            canvas.Clear(SKColors.Transparent);
-            if (blob != null)
-            {
-                canvas.DrawText(blob, 0, 0, paint);
-            }
-        }
+        ushort[] glyphIdArray = [.. glyphIds];
 
         var glyphs = new Dictionary<int, FontGlyph>(wanted.Count);
         for (int i = 0; i < wanted.Count; i++)
@@ -157,12 +158,39 @@ public sealed class FontAtlas
             glyphs[wanted[i]] = CellToGlyph(i);
         }
         float lineHeight = font.GetFontMetrics(out SKFontMetrics metrics);
-        return new FontAtlas(pixelSize, ToWhiteRgba(coverage), glyphs, CellToGlyph(fallback), metrics, lineHeight);
+        return new FontAtlas(pixelSize, () => Draw(openAgain, pixelSize, glyphIdArray, origins, atlasWidth, atlasHeight),
+            atlasWidth, atlasHeight, glyphs, CellToGlyph(fallback), metrics, lineHeight);
 
         FontGlyph CellToGlyph(int i) => cells[i].IsEmpty
             ? new FontGlyph(0, 0, 0, 0, 0, 0, advances[i])
             : new FontGlyph(places[i].X, places[i].Y, cells[i].Width + (2 * PADDING), cells[i].Height + (2 * PADDING),
                 cells[i].Left - PADDING, cells[i].Top - PADDING, advances[i]);
+    }
+
+    private static SKFont MakeFont(SKTypeface typeface, int pixelSize) => new(typeface, pixelSize)
+    {
+        Edging = SKFontEdging.Antialias,
+        Hinting = SKFontHinting.None,
+        Subpixel = true,
+    };
+
+    private static RgbaImage Draw(Func<SKTypeface> openTypeface, int pixelSize, ushort[] glyphIds, SKPoint[] origins, int width, int height)
+    {
+        using SKTypeface typeface = openTypeface();
+        using SKFont font = MakeFont(typeface, pixelSize);
+        var info = new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul);
+        using var coverage = new SKBitmap(info);
+        using (var canvas = new SKCanvas(coverage))
+        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+        using (SKTextBlob? blob = SKTextBlob.CreatePositioned(MemoryMarshal.AsBytes(glyphIds.AsSpan()), SKTextEncoding.GlyphId, font, origins))
+        {
+            canvas.Clear(SKColors.Transparent);
+            if (blob != null)
+            {
+                canvas.DrawText(blob, 0, 0, paint);
+            }
+        }
+        return ToWhiteRgba(coverage);
     }
 
     public bool Contains(int codepoint) => m_glyphs.ContainsKey(codepoint);

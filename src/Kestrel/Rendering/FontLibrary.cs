@@ -45,4 +45,21 @@ public sealed class FontLibrary
             return atlas;
         }
     }
+
+    /// <summary>
+    /// Draws the image of every atlas measured so far but not drawn: a size a text was measured at is likely
+    /// to be drawn soon, and on a worker thread its drawing costs no frame.
+    /// </summary>
+    public void DrawMeasuredImages()
+    {
+        FontAtlas[] undrawn;
+        lock (m_lock)
+        {
+            undrawn = [.. m_atlases.Values.Where(static atlas => !atlas.HasImage)];
+        }
+        foreach (FontAtlas atlas in undrawn)
+        {
+            _ = atlas.Image;
+        }
+    }
 }

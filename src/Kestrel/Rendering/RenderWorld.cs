@@ -93,6 +93,7 @@ public sealed class RenderWorld
         m_released.Clear();
         list.AddPixelRequests(m_pixelRequests);
         m_pixelRequests.Clear();
+        assets.TakeUploads(list);
         foreach ((RenderTexture texture, Color color) in m_clears)
         {
             if (!texture.IsReleased)

@@ -89,13 +89,15 @@ public sealed class SvgRasterizer : IDisposable
     /// file work; what an earlier call prepared and nobody took is dropped. Meant for a worker thread: the files are
     /// read outside the lock. A drawing that cannot be read is skipped, for its load to report.
     /// </summary>
-    public void Prepare(IEnumerable<string> paths)
+    /// <returns>The drawings and sizes now prepared, each once.</returns>
+    public IReadOnlyList<PreparedRaster> Prepare(IEnumerable<string> paths)
     {
         if (m_diskCache == null)
         {
-            return;
+            return [];
         }
         Dictionary<(string, int, int), RgbaImage> prepared = [];
+        List<PreparedRaster> rasters = [];
         foreach (string path in paths)
         {
             try
@@ -103,9 +105,10 @@ public sealed class SvgRasterizer : IDisposable
                 string key = ReadFile(path).Key;
                 foreach ((int width, int height) in m_diskCache.CachedSizes(key))
                 {
-                    if (m_diskCache.TryLoad(key, width, height) is RgbaImage image)
+                    // Drawings of the same content share one raster in memory, but each is listed for its own path.
+                    if (prepared.ContainsKey((key, width, height)) || m_diskCache.TryLoad(key, width, height) is RgbaImage image && prepared.TryAdd((key, width, height), image))
                     {
-                        prepared[(key, width, height)] = image;
+                        rasters.Add(new PreparedRaster(path, width, height));
                     }
                 }
             }
@@ -121,6 +124,7 @@ public sealed class SvgRasterizer : IDisposable
                 m_prepared.Add(entry.Key, entry.Value);
             }
         }
+        return rasters;
     }
 
     public void Dispose()
@@ -268,3 +272,6 @@ public sealed class SvgRasterizer : IDisposable
 
     private sealed record ParsedSvg(string Key, SKSvg Svg, SKPicture Picture, SKRect Bounds);
 }
+
+/// <summary>A raster <see cref="SvgRasterizer.Prepare"/> holds in memory: the drawing's path as it was asked for, and the size.</summary>
+public readonly record struct PreparedRaster(string Path, int Width, int Height);

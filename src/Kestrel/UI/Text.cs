@@ -38,12 +38,18 @@ public enum VerticalWrapMode
 /// <summary>
 /// Text in the shipped font on an element's rectangle: size in canvas units, alignment, wrapping, overflow, line
 /// spacing, best fit between a minimum and a maximum size, and the markup of <see cref="RichText"/>. The layout is
-/// kept until the text, a setting, the rectangle's size or its pixel scale changes.
+/// kept until the text, a setting, the rectangle's size or its pixel scale changes. While the pixel scale changes
+/// from frame to frame (a popping bubble, an opening window), the text is laid out at the next of a few fixed
+/// scales and drawn shrunk to the real one, so an animation reuses a few font atlases instead of building one per
+/// pixel size it passes; a scale held for a frame is drawn at its own size, as crisp as still text.
 /// </summary>
 public sealed class Text : Graphic
 {
     // Slant of the italic style, as the shipped font has no italic cut.
     private const float ITALIC_SKEW = 0.2f;
+
+    // A quarter octave: animated text is drawn at most 16 % smaller than its atlas, so it stays sharp.
+    private const double ANIMATED_SCALE_STEP = 1.189207115002721;
 
     private readonly TextLayout m_layout = new();
     private string m_content = "";
@@ -63,6 +69,9 @@ public sealed class Text : Graphic
     private float m_layoutScale;
     private Assets? m_layoutAssets;
     private TextLayout? m_probe;
+    private float m_scaleSeen;
+    private int m_scaleSeenFrame = -1;
+    private bool m_scaleHeld = true;
 
     public Text() => RaycastTarget = false;
 
@@ -151,7 +160,7 @@ public sealed class Text : Graphic
         // The layout is in pixels from the rectangle's top-left, which is where the drawing starts; the lines turn
         // and stretch with the rectangle about it.
         Vector2 topLeft = context.ToSurface(rect.TransformPoint(new Vector3(r.X, r.YMax, 0f)));
-        GlyphAxes axes = GlyphAxes.Of(rect.LocalToWorld, PixelScale);
+        GlyphAxes axes = GlyphAxes.Of(rect.LocalToWorld, m_layoutScale);
         if (axes.IsUpright)
         {
             topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
@@ -184,11 +193,31 @@ public sealed class Text : Graphic
 
     private float PixelScale => MathF.Max(0.0001f, MathF.Abs(Transform.LossyScale.Y));
 
+    /// <summary>
+    /// The pixel scale to lay out at this frame: the text's own once it has held for a frame (or on its first
+    /// frame), else the step at or above it. Decided once a frame, so every look at the layout in a frame agrees.
+    /// </summary>
+    private float LayoutScale()
+    {
+        float scale = PixelScale;
+        int frame = Time.FrameCount;
+        if (frame != m_scaleSeenFrame)
+        {
+            m_scaleHeld = m_scaleSeenFrame < 0 || scale == m_scaleSeen;
+            m_scaleSeen = scale;
+            m_scaleSeenFrame = frame;
+        }
+        return m_scaleHeld ? scale : AnimatedScale(scale);
+    }
+
+    internal static float AnimatedScale(float scale) =>
+        (float)System.Math.Pow(ANIMATED_SCALE_STEP, System.Math.Ceiling((System.Math.Log(scale) / System.Math.Log(ANIMATED_SCALE_STEP)) - 1e-6));
+
     private TextLayout Layout(Assets? assets = null)
     {
         assets ??= Engine.Service<Assets>();
         RectTransform rect = RectTransform;
-        float scale = PixelScale;
+        float scale = LayoutScale();
         if (!m_dirty && rect.Size == m_layoutSize && scale == m_layoutScale && assets == m_layoutAssets)
         {
             return m_layout;

@@ -127,6 +127,21 @@ public class FontAtlasTests
     }
 
     [Fact]
+    public void Atlases_measure_without_drawing_and_draw_when_asked_or_when_the_library_prepares_them()
+    {
+        var fonts = new FontLibrary();
+        FontAtlas measured = fonts.Get(Fixtures.BoldFont, 29);
+        FontAtlas asked = fonts.Get(Fixtures.RegularFont, 17);
+        Assert.True(measured.MeasureString("Measured only").X > 0);
+        Assert.False(measured.HasImage || asked.HasImage);
+
+        Assert.Equal((asked.Width, asked.Height), (asked.Image.Width, asked.Image.Height));
+        fonts.DrawMeasuredImages();
+        Assert.True(measured.HasImage);
+        Assert.Equal((measured.Width, measured.Height), (measured.Image.Width, measured.Image.Height));
+    }
+
+    [Fact]
     public void Unreadable_fonts_raise_an_error_naming_the_file()
     {
         using var folder = new TempFolder();

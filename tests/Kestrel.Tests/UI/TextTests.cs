@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
@@ -91,6 +92,45 @@ public class TextTests
 
             text.Content = "Yes";
             Assert.Equal(72f, text.ResolvedFontSize);
+        }
+    }
+
+    [Fact]
+    public void A_growing_text_draws_from_a_few_shared_atlases_and_at_its_own_size_once_its_scale_holds()
+    {
+        const string HELLO = "Hello there";
+        var scene = new UIScene();
+        using (scene)
+        {
+            UINode node = scene.Canvas.AddChild("Label").Anchor(Anchor.Center).Size(1000, 200).Text(HELLO, 44f);
+            node.Rect.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            scene.Host.Frame();
+            // A first frame is drawn at its own size (44 units at half scale, halved again): nothing to go by yet.
+            DrawCommand first = scene.Host.LastFrame.FindText(HELLO)!.Value;
+            Assert.Equal((11, Vector2.One), (first.Font!.PixelSize, first.Size));
+
+            Assets assets = scene.Engine.Service<Assets>();
+            float idealWidth = assets.GetFont(22).MeasureString(HELLO).X;
+            HashSet<int> sizes = [];
+            for (int i = 1; i <= 30; i++)
+            {
+                float scale = 0.5f + (0.5f * i / 30f);
+                node.Rect.LocalScale = new Vector3(scale, scale, 1f);
+                scene.Host.Frame();
+                DrawCommand drawn = scene.Host.LastFrame.FindText(HELLO)!.Value;
+                sizes.Add(drawn.Font!.PixelSize);
+                // From a larger atlas, shrunk onto the width the text has at this scale.
+                Assert.InRange(drawn.Size.X, 0.83f, 1f);
+                Assert.Equal(idealWidth * scale, drawn.Font.MeasureString(HELLO).X * drawn.Size.X, idealWidth * scale * 0.06f);
+            }
+            // One atlas per quarter octave, not one per pixel size from 11 to 22.
+            Assert.InRange(sizes.Count, 1, 5);
+
+            // Its own crisp size once the scale has held for a frame.
+            scene.Host.Frame();
+            DrawCommand still = scene.Host.LastFrame.FindText(HELLO)!.Value;
+            Assert.Equal((22, Vector2.One), (still.Font!.PixelSize, still.Size));
+            Assert.Equal(MathF.Round(still.Position.X), still.Position.X);
         }
     }
 
