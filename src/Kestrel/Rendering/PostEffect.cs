@@ -84,6 +84,12 @@ public class PostEffect
 
     public float GetFloat(string name) => Find(name)?.Values[0] ?? 0f;
 
+    public Color GetColor(string name)
+    {
+        Vector4 v = GetVector(name);
+        return new Color(v.X, v.Y, v.Z, v.W);
+    }
+
     public Vector4 GetVector(string name, int index = 0)
     {
         ShaderParameter? parameter = Find(name);

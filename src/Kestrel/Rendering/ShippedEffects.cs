@@ -38,11 +38,7 @@ public sealed class Vignette : PostEffect
 
     public Color Color
     {
-        get
-        {
-            Vector4 v = GetVector("_Color");
-            return new Color(v.X, v.Y, v.Z, v.W);
-        }
+        get => GetColor("_Color");
         set => SetColor("_Color", value);
     }
 }
@@ -84,11 +80,7 @@ public sealed class FogOfWar : PostEffect
     /// <summary>The veil; its alpha is how opaque it is where no light reaches.</summary>
     public Color FogColor
     {
-        get
-        {
-            Vector4 v = GetVector("_FogColor");
-            return new Color(v.X, v.Y, v.Z, v.W);
-        }
+        get => GetColor("_FogColor");
         set => SetColor("_FogColor", value);
     }
 

@@ -93,17 +93,17 @@ public class UISettings : UIWindow
         DesktopSettings? desktop = Desktop;
         m_fullscreenRow?.SetActive(desktop is { CanSwitchFullscreen: true });
         m_toggleFullscreen?.SetIsOnWithoutNotify(desktop?.Fullscreen ?? false);
+        // F11 and Alt+Enter switch the display while the window is open; the switch shows what the window is.
+        if (Engine.FindService<DisplayMode>() is DisplayMode mode)
+        {
+            mode.Changed += OnDisplayModeChanged;
+        }
         ShowLanguage();
     }
 
     protected override void Update()
     {
         base.Update();
-        // F11 and Alt+Enter switch the display while the window is open; the switch shows what the window is.
-        if (m_toggleFullscreen != null && Desktop is DesktopSettings desktop && m_toggleFullscreen.IsOn != desktop.Fullscreen)
-        {
-            m_toggleFullscreen.SetIsOnWithoutNotify(desktop.Fullscreen);
-        }
         if (TakesKeys && Input.GetKeyDown(Key.Escape))
         {
             Close();
@@ -113,6 +113,10 @@ public class UISettings : UIWindow
     protected override void OnDisable()
     {
         base.OnDisable();
+        if (Engine.FindService<DisplayMode>() is DisplayMode mode)
+        {
+            mode.Changed -= OnDisplayModeChanged;
+        }
         if (m_settingsChanged)
         {
             Save?.Save();
@@ -164,6 +168,8 @@ public class UISettings : UIWindow
         desktop.SetLanguage(languages[(current + 1) % languages.Count]);
         ShowLanguage();
     }
+
+    private void OnDisplayModeChanged(bool fullscreen) => m_toggleFullscreen?.SetIsOnWithoutNotify(fullscreen);
 
     private void OnToggleFullscreen(bool on)
     {
