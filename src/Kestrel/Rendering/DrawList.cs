@@ -106,6 +106,10 @@ public sealed class DrawList
     private readonly List<Texture> m_uploads = [];
     private readonly List<PixelRequest> m_pixelRequests = [];
 
+    // The polygons' corners, copied: a renderer seen by two cameras refills its arrays before the frame is drawn.
+    private readonly List<Vector2[]> m_vertexBuffers = [];
+    private int m_vertexBuffersUsed;
+
     public int Width { get; private set; } = 1;
 
     public int Height { get; private set; } = 1;
@@ -134,6 +138,7 @@ public sealed class DrawList
         m_released.Clear();
         m_uploads.Clear();
         m_pixelRequests.Clear();
+        m_vertexBuffersUsed = 0;
         Width = width;
         Height = height;
         PictureOffset = Vector2.Zero;
@@ -214,11 +219,20 @@ public sealed class DrawList
         m_commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Font = font, Position = topLeft, Color = color, Owner = source });
 
     /// <summary>
-    /// A convex polygon as a fan from its first corner, plain or textured. The arrays are read when the frame is
-    /// drawn, so the caller keeps them unchanged until its next frame.
+    /// A convex polygon as a fan from its first corner, plain or textured. The list keeps copies of the first
+    /// <paramref name="count"/> corners, so the caller may refill its arrays at once.
     /// </summary>
     public void Polygon(Vector2[] vertices, Vector2[]? uvs, int count, Texture? texture, Color color, object? source = null) =>
-        m_commands.Add(new DrawCommand { Kind = DrawKind.Polygon, Vertices = vertices, Uvs = uvs, VertexCount = count, Texture = texture, Color = color, Owner = source });
+        m_commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Polygon,
+            Vertices = Keep(vertices, count),
+            Uvs = uvs == null ? null : Keep(uvs, count),
+            VertexCount = count,
+            Texture = texture,
+            Color = color,
+            Owner = source,
+        });
 
     /// <summary>Clips what follows to the rectangle (intersected with any enclosing clip) until <see cref="PopClip"/>.</summary>
     public void PushClip(RectF rect) => m_commands.Add(new DrawCommand { Kind = DrawKind.PushClip, Position = rect.Min, Size = rect.Size });
@@ -238,11 +252,36 @@ public sealed class DrawList
         return null;
     }
 
+    /// <summary>A copy of the first <paramref name="count"/> points in a buffer of the list's own, reused from frame to frame.</summary>
+    private Vector2[] Keep(Vector2[] points, int count)
+    {
+        if (m_vertexBuffersUsed == m_vertexBuffers.Count)
+        {
+            m_vertexBuffers.Add(new Vector2[Math.Max(count, 4)]);
+        }
+        Vector2[] buffer = m_vertexBuffers[m_vertexBuffersUsed];
+        if (buffer.Length < count)
+        {
+            buffer = new Vector2[count];
+            m_vertexBuffers[m_vertexBuffersUsed] = buffer;
+        }
+        m_vertexBuffersUsed++;
+        Array.Copy(points, buffer, Math.Min(count, points.Length));
+        return buffer;
+    }
+
     public void CopyTo(DrawList target)
     {
         target.Begin(Width, Height);
         target.PictureOffset = PictureOffset;
-        target.m_commands.AddRange(m_commands);
+        foreach (DrawCommand command in m_commands)
+        {
+            target.m_commands.Add(command.Kind != DrawKind.Polygon ? command : command with
+            {
+                Vertices = target.Keep(command.Vertices!, command.VertexCount),
+                Uvs = command.Uvs == null ? null : target.Keep(command.Uvs, command.VertexCount),
+            });
+        }
         target.m_released.AddRange(m_released);
         target.m_uploads.AddRange(m_uploads);
         target.m_pixelRequests.AddRange(m_pixelRequests);

@@ -39,8 +39,9 @@ public sealed class MeshRenderer : Renderer
     private float[] m_depths = [];
     private int[] m_order = [];
 
-    // Textured triangles go into the draw list as arrays read when the frame is drawn: each camera gets its own.
-    private readonly List<(Camera Camera, Vector2[][] Corners, Vector2[][] Uvs)> m_textured = [];
+    // A textured triangle's corners, refilled for each; the draw list keeps copies.
+    private readonly Vector2[] m_corners = new Vector2[3];
+    private readonly Vector2[] m_uvs = new Vector2[3];
 
     public Mesh? Mesh { get; set; }
 
@@ -113,7 +114,6 @@ public sealed class MeshRenderer : Renderer
         Array.Sort(m_depths, m_order, 0, count);
         Vector2[] uv = Mesh.Uv;
         Texture? texture = uv.Length == vertices.Length ? Material.Texture : null;
-        (Vector2[][] corners, Vector2[][] uvs) = texture == null ? ([], []) : TexturedBuffers(camera, triangles.Length / 3);
         for (int i = 0; i < count; i++)
         {
             int t = m_order[i];
@@ -135,41 +135,12 @@ public sealed class MeshRenderer : Renderer
             for (int k = 0; k < 3; k++)
             {
                 int v = triangles[t + k];
-                corners[i][k] = m_surface[v];
+                m_corners[k] = m_surface[v];
                 // The surface runs down from the picture's top.
-                uvs[i][k] = new Vector2(uv[v].X, 1f - uv[v].Y);
+                m_uvs[k] = new Vector2(uv[v].X, 1f - uv[v].Y);
             }
-            list.Polygon(corners[i], uvs[i], 3, texture, shaded, GameObject);
+            list.Polygon(m_corners, m_uvs, 3, texture, shaded, GameObject);
         }
-    }
-
-    private (Vector2[][] Corners, Vector2[][] Uvs) TexturedBuffers(Camera camera, int triangleCount)
-    {
-        int slot = -1;
-        for (int i = 0; i < m_textured.Count && slot < 0; i++)
-        {
-            slot = m_textured[i].Camera == camera ? i : -1;
-        }
-        if (slot < 0 || m_textured[slot].Corners.Length < triangleCount)
-        {
-            Vector2[][] corners = new Vector2[triangleCount][];
-            Vector2[][] uvs = new Vector2[triangleCount][];
-            for (int i = 0; i < triangleCount; i++)
-            {
-                corners[i] = new Vector2[3];
-                uvs[i] = new Vector2[3];
-            }
-            if (slot < 0)
-            {
-                m_textured.Add((camera, corners, uvs));
-                slot = m_textured.Count - 1;
-            }
-            else
-            {
-                m_textured[slot] = (camera, corners, uvs);
-            }
-        }
-        return (m_textured[slot].Corners, m_textured[slot].Uvs);
     }
 
     private void EnsureBuffers(int vertexCount, int triangleCount)

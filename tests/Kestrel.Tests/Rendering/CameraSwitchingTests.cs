@@ -160,4 +160,25 @@ public sealed class CameraSwitchingTests : IDisposable
         Assert.True(frame.IndexOf(far) < frame.IndexOf(near), "the farther sprite draws first");
         Assert.DoesNotContain(frame, c => c.Owner is GameObject { Name: "Behind" });
     }
+
+    [Fact]
+    public void A_sprite_seen_by_two_cameras_in_one_frame_keeps_each_cameras_corners()
+    {
+        Camera main = AddCamera("MainCam", Color.Red, tagged: true);
+        Camera inset = AddCamera("Camera_Inset", Color.Blue, depth: 1);
+        foreach (Camera camera in new[] { main, inset })
+        {
+            camera.Projection = CameraProjection.Perspective;
+        }
+        inset.ViewportRect = new RectF(0.5f, 0.5f, 0.5f, 0.5f);
+        Assets assets = Engine.Service<Assets>();
+        assets.Configure(Path.GetDirectoryName(Fixtures.RedCircle)!, null);
+        GameObject go = new("Circle", Engine);
+        go.AddComponent<SpriteRenderer>().Sprite = assets.LoadSprite("red-circle.svg");
+        DrawCommand[] drawn = [.. Frame().Where(c => c.Owner == go)];
+        Assert.Equal(2, drawn.Length);
+        float Width(DrawCommand c) => c.Vertices![1].X - c.Vertices[0].X;
+        // The inset is half the screen's size each way, so the circle is drawn half as wide there.
+        Assert.Equal(2f, Width(drawn[0]) / Width(drawn[1]), 2);
+    }
 }
