@@ -24,6 +24,9 @@ public sealed class Assets : IDisposable
     private readonly FontLibrary m_fonts = new();
     private readonly Dictionary<(int Size, bool Bold), FontAtlas> m_systemFonts = [];
 
+    // A shipped font that failed to load is not read again every frame of the error screen; by weight, regular first.
+    private readonly bool[] m_shippedFontBroken = new bool[2];
+
     // Per-frame font look-ups by size skip the library's path handling.
     private readonly (FontAtlas? Regular, FontAtlas? Bold)[] m_fontsBySize = new (FontAtlas?, FontAtlas?)[257];
     private SvgRasterizer m_rasterizer = new(null);
@@ -46,6 +49,7 @@ public sealed class Assets : IDisposable
         m_uploads.Clear();
         m_prepared = null;
         Array.Clear(m_fontsBySize);
+        Array.Clear(m_shippedFontBroken);
     }
 
     /// <summary>A content-relative path made absolute; a path that could leave the content folder is refused.</summary>
@@ -107,20 +111,25 @@ public sealed class Assets : IDisposable
     /// </summary>
     public FontAtlas GetFontOrSystemFont(float pixelSize, bool bold = false)
     {
-        try
+        int weight = bold ? 1 : 0;
+        if (!m_shippedFontBroken[weight])
         {
-            return GetFont(pixelSize, bold);
-        }
-        catch (AssetLoadException)
-        {
-            int size = System.Math.Clamp((int)MathF.Round(pixelSize), 6, 1024);
-            if (!m_systemFonts.TryGetValue((size, bold), out FontAtlas? atlas))
+            try
             {
-                atlas = FontAtlas.BuildFromSystem("sans-serif", bold, size);
-                m_systemFonts.Add((size, bold), atlas);
+                return GetFont(pixelSize, bold);
             }
-            return atlas;
+            catch (AssetLoadException)
+            {
+                m_shippedFontBroken[weight] = true;
+            }
         }
+        int size = System.Math.Clamp((int)MathF.Round(pixelSize), 6, 1024);
+        if (!m_systemFonts.TryGetValue((size, bold), out FontAtlas? atlas))
+        {
+            atlas = FontAtlas.BuildFromSystem("sans-serif", bold, size);
+            m_systemFonts.Add((size, bold), atlas);
+        }
+        return atlas;
     }
 
     public Texture GetFontTexture(FontAtlas font)

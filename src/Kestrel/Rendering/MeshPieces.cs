@@ -21,12 +21,11 @@ public static class MeshPieces
             throw new ArgumentException($"mesh {source.Name}: pieces need normals and texture coordinates for every vertex", nameof(source));
         }
         Vector3[] vertices = source.Vertices;
-        Vector3[] normals = source.Normals;
         Vector2[] uv = source.Uv;
         int a = triangles[triangle * 3];
         int b = triangles[(triangle * 3) + 1];
         int c = triangles[(triangle * 3) + 2];
-        Vector3 normal = Vector3.Normalize(normals[a] + normals[b] + normals[c]);
+        Vector3 normal = FaceNormal(source, triangle);
         Vector3 apex = ((vertices[a] + vertices[b] + vertices[c]) / 3f) - (normal * depth);
         Mesh wedge = new($"piece_{triangle}")
         {
