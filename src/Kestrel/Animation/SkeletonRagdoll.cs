@@ -22,6 +22,7 @@ public sealed record RagdollBone(string Bone, Vector2 Size, Vector2 Center = def
 public sealed class SkeletonRagdoll : Component
 {
     private readonly List<Limb> m_limbs = [];
+    private Limb?[] m_limbByBone = [];
     private readonly List<Rigidbody> m_bodies = [];
     private SkeletonAnimation? m_animation;
     private bool m_built;
@@ -146,6 +147,7 @@ public sealed class SkeletonRagdoll : Component
             limb.Body.GameObject.Destroy();
         }
         m_limbs.Clear();
+        m_limbByBone = [];
         m_bodies.Clear();
     }
 
@@ -170,7 +172,7 @@ public sealed class SkeletonRagdoll : Component
         }
         PhysicsWorld.Of(Engine);
         int noCollision = Engine.Layers.NameToLayer(PhysicsWorld.NO_COLLISION_LAYER);
-        Limb?[] byBone = new Limb?[skeleton.Bones.Length];
+        m_limbByBone = new Limb?[skeleton.Bones.Length];
         foreach (RagdollBone settings in Bones)
         {
             Bone? bone = skeleton.FindBone(settings.Bone);
@@ -189,7 +191,7 @@ public sealed class SkeletonRagdoll : Component
             body.IsKinematic = true;
             body.Planar = true;
             Limb limb = new(settings, bone, body);
-            byBone[bone.Data.Index] = limb;
+            m_limbByBone[bone.Data.Index] = limb;
             m_limbs.Add(limb);
             m_bodies.Add(body);
         }
@@ -197,7 +199,7 @@ public sealed class SkeletonRagdoll : Component
         {
             for (int parent = limb.Bone.Data.ParentIndex; parent >= 0 && limb.Parent == null; parent = skeleton.Bones[parent].Data.ParentIndex)
             {
-                limb.Parent = byBone[parent];
+                limb.Parent = m_limbByBone[parent];
             }
             limb.SetupDegrees = SetupDegrees(skeleton, limb);
         }
@@ -248,7 +250,7 @@ public sealed class SkeletonRagdoll : Component
         {
             int parent = bone.Data.ParentIndex;
             Matrix3x2 parentWorld = parent < 0 ? Matrix3x2.Identity : skeleton.Bones[parent].World;
-            Limb? limb = LimbOf(bone);
+            Limb? limb = m_limbByBone.Length > bone.Data.Index ? m_limbByBone[bone.Data.Index] : null;
             if (limb != null && !limb.Body.IsDestroyed && !limb.Body.IsKinematic && Matrix3x2.Invert(parentWorld, out Matrix3x2 toParent))
             {
                 Transform part = limb.Body.Transform;
@@ -287,17 +289,6 @@ public sealed class SkeletonRagdoll : Component
         skeleton.UpdateWorldTransform();
     }
 
-    private Limb? LimbOf(Bone bone)
-    {
-        foreach (Limb limb in m_limbs)
-        {
-            if (limb.Bone == bone)
-            {
-                return limb;
-            }
-        }
-        return null;
-    }
 
     /// <summary>The bone's turn against its parent limb's bone now, in degrees.</summary>
     private static float LocalDegrees(Limb limb)

@@ -19,7 +19,12 @@ public sealed class KeyMap
     {
         foreach ((Key key, int[] codes) in m_entries)
         {
-            input.FeedKey(key, codes.Any(isDown));
+            bool down = false;
+            for (int i = 0; i < codes.Length && !down; i++)
+            {
+                down = isDown(codes[i]);
+            }
+            input.FeedKey(key, down);
         }
     }
 }

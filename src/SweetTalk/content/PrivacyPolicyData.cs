@@ -1,3 +1,5 @@
+using Kestrel.Platform;
+
 namespace SweetTalk.Content;
 
 /// <summary>One link of the privacy window: its text (a translation key; the address itself when empty) and its address.</summary>
@@ -39,9 +41,6 @@ public static class LinkTarget
         return isPage;
     }
 
-    public static bool IsWebAddress(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
-
     /// <summary>Why the address is no link target (null when it is one); <paramref name="pageExists"/> says which page names are shipped.</summary>
     public static string? Problem(string? url, Func<string, bool> pageExists)
     {
@@ -53,6 +52,6 @@ public static class LinkTarget
         {
             return pageExists(page) ? null : $"names the page '{page}', which is not among m_legalPages of {GameContent.PRIVACY_FILE}";
         }
-        return IsWebAddress(url) ? null : $"'{url}' is neither an absolute http(s) address nor \"page:NAME\" of a shipped page";
+        return UrlOpener.IsWebAddress(url) ? null : $"'{url}' is neither an absolute http(s) address nor \"page:NAME\" of a shipped page";
     }
 }

@@ -11,25 +11,10 @@ public static class QuaternionUtil
     /// </summary>
     public static Quaternion SmoothDamp(Quaternion rot, Quaternion target, ref Quaternion deriv, float time, float deltaTime)
     {
-        if (deltaTime < float.Epsilon)
-        {
-            return rot;
-        }
-        // Both q and -q are the same rotation: take the target on rot's side.
-        if (Quaternion.Dot(rot, target) <= 0f)
-        {
-            target = new Quaternion(-target.X, -target.Y, -target.Z, -target.W);
-        }
-        float dx = deriv.X, dy = deriv.Y, dz = deriv.Z, dw = deriv.W;
-        Vector4 result = Vector4.Normalize(new Vector4(
-            Smoothing.SmoothDamp(rot.X, target.X, ref dx, time, float.PositiveInfinity, deltaTime),
-            Smoothing.SmoothDamp(rot.Y, target.Y, ref dy, time, float.PositiveInfinity, deltaTime),
-            Smoothing.SmoothDamp(rot.Z, target.Z, ref dz, time, float.PositiveInfinity, deltaTime),
-            Smoothing.SmoothDamp(rot.W, target.W, ref dw, time, float.PositiveInfinity, deltaTime)));
-        Vector4 d = new(dx, dy, dz, dw);
-        d -= result * (Vector4.Dot(d, result) / Vector4.Dot(result, result));
-        deriv = new Quaternion(d.X, d.Y, d.Z, d.W);
-        return new Quaternion(result.X, result.Y, result.Z, result.W);
+        Vector4 rate = new(deriv.X, deriv.Y, deriv.Z, deriv.W);
+        Quaternion result = Smoothing.SmoothDamp(rot, target, ref rate, time, deltaTime);
+        deriv = new Quaternion(rate.X, rate.Y, rate.Z, rate.W);
+        return result;
     }
 
     /// <summary>The same on the current engine's frame time.</summary>
