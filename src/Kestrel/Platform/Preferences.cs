@@ -144,6 +144,12 @@ public sealed class Preferences
         {
             return;
         }
+        // A FIFO or a device in the file's place would block the start: it is set aside unopened.
+        if (!RegularFile.Exists(m_filePath))
+        {
+            SetAside("it is not a regular file");
+            return;
+        }
         string problem;
         try
         {

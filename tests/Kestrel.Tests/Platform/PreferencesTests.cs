@@ -99,6 +99,23 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void A_fifo_in_the_files_place_is_set_aside_unopened()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Combine(Preferences.FILE_NAME);
+        Fifo.Make(file);
+        using LogCapture log = Log.Capture();
+
+        Preferences preferences = Fifo.Returns(() => new Preferences(file));
+
+        Assert.Equal(4, preferences.GetInt("a", 4));
+        Assert.Contains("not a regular file", Assert.Single(log.Entries).Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(file));
+        Assert.True(preferences.Save());
+        Assert.True(RegularFile.Exists(file));
+    }
+
+    [Fact]
     public void A_second_damaged_file_does_not_replace_the_first()
     {
         using var temp = new TempFolder();
