@@ -22,12 +22,12 @@ public static class HelperFunctions
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", span.Hours, span.Minutes, span.Seconds);
     }
 
-    /// <summary>0.5 gives "50 %".</summary>
     /// <summary>A change of an amount with its sign, "-20" or "+15", as the coin tags and the loss feedback show it.</summary>
     public static string FormatSignedAmount(long amount) => amount < 0
         ? amount.ToString(CultureInfo.InvariantCulture)
         : "+" + amount.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>0.5 gives "50 %".</summary>
     public static string FormatFloatPercentage(float percentage) => percentage.ToString("P0", CultureInfo.InvariantCulture);
 
     public static bool CompareFloat(float a, float b, float epsilon) => MathF.Abs(a - b) < epsilon;

@@ -50,6 +50,8 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
     private bool m_artTried;
     private int m_countdownShown = -1;
     private string m_countdownText = "";
+    private List<string> m_closeLines = [];
+    private (int Revision, float Ppr) m_closeLinesFor = (-1, 0f);
     private float m_ppr;
     private float m_surfaceHeight;
 
@@ -185,8 +187,13 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
         list.FilledRect(new RectF(0, 0, list.Width, list.Height), s_ink with { A = 0.6f });
         DrawSprite(list, assets, m_dialog, new Vector2(540f, DIALOG_Y), new Vector2(880f, 680f), 0f, 1f);
         DrawText(list, assets, Strings.Get("T_AD_CLOSE_TITLE"), new Vector2(540f, DIALOG_Y + 215f), 56f, true, s_deepRose);
-        FontAtlas body = assets.GetFont(44f * m_ppr, false);
-        List<string> lines = body.Wrap(Strings.Get("T_AD_CLOSE_TEXT"), 740f * m_ppr);
+        // Wrapped again only when the language or the window's size changes, not every frame the dialog shows.
+        if (m_closeLinesFor != (Strings.Revision, m_ppr))
+        {
+            m_closeLines = assets.GetFont(44f * m_ppr, false).Wrap(Strings.Get("T_AD_CLOSE_TEXT"), 740f * m_ppr);
+            m_closeLinesFor = (Strings.Revision, m_ppr);
+        }
+        List<string> lines = m_closeLines;
         float lineHeight = 60f;
         float first = DIALOG_Y + 100f + ((lines.Count - 1) * lineHeight * 0.5f);
         for (int i = 0; i < lines.Count; i++)

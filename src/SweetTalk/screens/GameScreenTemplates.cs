@@ -316,7 +316,7 @@ public static class GameScreenTemplates
     }
 
     private static UINode OutlinePill(UINode parent, string name, string labelKey, float width) =>
-        UIFrameworkTemplates.PillButton(parent, name, "", width, false, static () => { }).Localized(labelKey);
+        UIFrameworkTemplates.PillButton(parent, name, "", width, false).Localized(labelKey);
 
     /// <summary>
     /// A full-width answer with room for two lines, a video icon for the rewarded answer at its left and a tag at

@@ -171,7 +171,7 @@ public sealed class LoveBar : Component
         double percentage = Math.Round(fill, 2);
         if (m_textProgressPercentage != null && percentage != m_percentageInText)
         {
-            m_textProgressPercentage.Content = percentage.ToString("P0", CultureInfo.InvariantCulture);
+            m_textProgressPercentage.Content = HelperFunctions.FormatFloatPercentage((float)percentage);
         }
         m_percentageInText = percentage;
         if (m_textRelationshipName != null)

@@ -54,7 +54,7 @@ public static class ReviewPromptTemplates
                 .Image(SPARKLE_ART, Color.White.WithAlpha(0f), raycastTarget: false).Get<Image>();
         }
         main.Child("Keys", k => k.Anchor(Anchor.TopStretch).Size(-140, 50).At(0, -705).Text("", 30, UIFrameworkTemplates.s_grey).Localized(StringKeys.REVIEW_PROMPT_KEYS).BestFit(28, 30));
-        Button rate = UIFrameworkTemplates.PillButton(main, "Rate", "", 560, true, static () => { }).Localized("BTN_RATE")
+        Button rate = UIFrameworkTemplates.PillButton(main, "Rate", "", 560, true).Localized("BTN_RATE")
             .Anchor(Anchor.Bottom).At(0, 90).Get<Button>()!;
 
         UINode thanks = root.AddChild("Thanks").Anchor(Anchor.Fill).Size(0, 0);

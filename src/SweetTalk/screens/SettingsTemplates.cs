@@ -40,7 +40,7 @@ public static class SettingsTemplates
         (window.m_toggleVibration, window.m_objVibration) = SwitchRow(root, "Vibration", 2, "art/ui/vibration.svg", StringKeys.SETTINGS_VIBRATION);
 
         UINode language = Row(root, "Language", 3, "art/ui/globe.svg", StringKeys.SETTINGS_LANGUAGE);
-        UINode languageButton = UIFrameworkTemplates.PillButton(language, "Choice", "", 300, false, static () => { }).Anchor(Anchor.Right).At(-40, 0);
+        UINode languageButton = UIFrameworkTemplates.PillButton(language, "Choice", "", 300, false).Anchor(Anchor.Right).At(-40, 0);
         window.m_buttonLanguage = languageButton.Get<Button>();
         window.m_textLanguage = languageButton.Rect.Find("Label")?.GameObject.GetComponent<Text>();
 
@@ -48,7 +48,7 @@ public static class SettingsTemplates
         window.m_toggleFullscreen = Switch(fullscreen);
         window.m_fullscreenRow = fullscreen.GameObject;
 
-        window.m_buttonPrivacyPolicy = UIFrameworkTemplates.PillButton(root, "Privacy", "", 600, false, static () => { }).Localized(StringKeys.SETTINGS_PRIVACY)
+        window.m_buttonPrivacyPolicy = UIFrameworkTemplates.PillButton(root, "Privacy", "", 600, false).Localized(StringKeys.SETTINGS_PRIVACY)
             .Anchor(Anchor.Top).At(0, FIRST_ROW_Y - (5 * ROW_STEP) - 20).Get<Button>();
 
         LinkMenus(root, window, engine.FindService<SettingsData>()?.m_linkMenus ?? []);
@@ -118,7 +118,7 @@ public static class SettingsTemplates
             for (int l = 0; l < data.m_links.Length; l++)
             {
                 LinkData link = data.m_links[l];
-                UIFrameworkTemplates.PillButton(card, "Link" + l, "", 560, true, static () => { }).Localized(link.m_text)
+                UIFrameworkTemplates.PillButton(card, "Link" + l, "", 560, true).Localized(link.m_text)
                     .Anchor(Anchor.Top).At(0, -130 - (l * 116)).With<UIHyperLinkButton>(h => h.m_URL = link.m_url);
             }
             window.m_socialMediaButtonParents[i] = card.GameObject;
