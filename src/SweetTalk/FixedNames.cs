@@ -16,6 +16,37 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.PrivacyPolicyLink.text", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.PrivacyPolicyLink.url", Justification = "content file field")]
 
+// The outfit catalogue (outfits.json).
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitData.skinName", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitData.nameText", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitData.descriptionText", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitData.unlockType", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitData.unlockableViaChestRoom", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitData.cost", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitData.levelToUnlockViaRV", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitData.optionalIcon", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.OutfitCategory.m_showFirstObjectInUI", Justification = "content file field")]
+
+// The endless deck (endless-cards.json) and the endless achievements of game-manager.json.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.questionText", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.option0Text", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.option1Text", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.characterPrefab", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.option0Money", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.option0Family", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.option0Love", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.option1Money", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.option1Family", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessCardData.option1Love", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessAchievementData.name", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessAchievementData.description", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessAchievementData.sprite", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessAchievementData.type", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessAchievementData.conditionDayCount", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessAchievementData.conditionCardIndex", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessAchievementData.conditionCardFirstOption", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.EndlessAchievementData.reward", Justification = "content file field")]
+
 // The fixed identifiers: the rewarded ad id, the save's array length and the placement names.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:SweetTalk.State.GameConstants", Justification = "fixed identifiers")]
 

@@ -6,8 +6,7 @@ namespace SweetTalk.Content;
 /// The game's content as the save data's repairs see it: the level pools, the stories and tutorials from content.
 /// Until the outfit catalogue exists, the wardrobe is the two categories every player starts with, each holding
 /// its default outfit (the repairs unlock outfit 0 of both) and one outfit more for every further skin that a
-/// character dressed from the category has; those are free and come only as rewards. The show room and the
-/// endless achievements count as empty.
+/// character dressed from the category has; those are free and come only as rewards. The show room counts as empty.
 /// </summary>
 public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 {
@@ -61,7 +60,13 @@ public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 
     public bool IsShowRoomObjectUnlockableViaChestRoom(int categoryIndex, int objectIndex) => EmptyGameCatalogue.s_instance.IsShowRoomObjectUnlockableViaChestRoom(categoryIndex, objectIndex);
 
-    public Reward GetEndlessAchievementReward(int achievementIndex) => EmptyGameCatalogue.s_instance.GetEndlessAchievementReward(achievementIndex);
+    public Reward GetEndlessAchievementReward(int achievementIndex)
+    {
+        EndlessAchievementData[] achievements = content.GameManager.m_endlessAchievementTable.m_dataArray;
+        return achievementIndex >= 0 && achievementIndex < achievements.Length
+            ? achievements[achievementIndex].reward
+            : throw NoSuch("achievement", achievementIndex);
+    }
 
     public int GetTutorialIndex(string tutorialId) => content.GameManager.GetTutorialIndex(tutorialId);
 

@@ -21,4 +21,6 @@ namespace SweetTalk.Content;
 [JsonSerializable(typeof(ReviewPromptData))]
 [JsonSerializable(typeof(SettingsData))]
 [JsonSerializable(typeof(PrivacyPolicyData))]
+[JsonSerializable(typeof(EndlessCardTable))]
+[JsonSerializable(typeof(OutfitCatalogue))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -18,6 +18,8 @@ public sealed class GameContent
     public const string REVIEW_PROMPT_FILE = "review-prompt.json";
     public const string SETTINGS_FILE = "settings.json";
     public const string PRIVACY_FILE = "privacy.json";
+    public const string ENDLESS_CARDS_FILE = "endless-cards.json";
+    public const string OUTFITS_FILE = "outfits.json";
     public const string LEVELS_FOLDER = "levels";
     /// <summary>The template of scene 0 in every pool.</summary>
     public const string MAIN_MENU_TEMPLATE = "main_menu";
@@ -48,6 +50,8 @@ public sealed class GameContent
     public ReviewPromptData ReviewPrompt { get; private set; } = new();
     public SettingsData Settings { get; private set; } = new();
     public PrivacyPolicyData Privacy { get; private set; } = new();
+    public EndlessCardTable EndlessCards { get; private set; } = new();
+    public OutfitCatalogue Outfits { get; private set; } = new();
 
     /// <summary>The characters' skeletons by name; one that could not be read is absent (and a problem).</summary>
     public IReadOnlyDictionary<string, SkeletonData> Skeletons { get; private set; } = new Dictionary<string, SkeletonData>();
@@ -107,6 +111,8 @@ public sealed class GameContent
         ReviewPrompt = Read(REVIEW_PROMPT_FILE, json.ReviewPromptData) ?? ReviewPrompt;
         Settings = Read(SETTINGS_FILE, json.SettingsData) ?? Settings;
         Privacy = Read(PRIVACY_FILE, json.PrivacyPolicyData) ?? Privacy;
+        EndlessCards = Read(ENDLESS_CARDS_FILE, json.EndlessCardTable) ?? EndlessCards;
+        Outfits = Read(OUTFITS_FILE, json.OutfitCatalogue) ?? Outfits;
         Sounds = SoundTable.Read(Root, Problems) ?? Sounds;
 
         Dictionary<string, SceneryData> sceneries = new(StringComparer.Ordinal);

@@ -28,6 +28,7 @@ public class GameManagerData
     public int[] m_fortuneWheelGemAmounts = [5, 10];
     public float m_fortuneWheelSkinChance = 0.5f;
     public int m_fortuneWheelHoursUntilNextSpin = 12;
+    public EndlessAchievementTable m_endlessAchievementTable = new();
 
     /// <summary>The coins of a won level; premium levels multiply them, rounding halves to the even neighbour.</summary>
     public int GetCoinRewardAmount(bool isPremium) => isPremium
