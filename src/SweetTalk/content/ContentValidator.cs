@@ -8,12 +8,21 @@ using SweetTalk.State;
 namespace SweetTalk.Content;
 
 /// <summary>The checks that need more than one field: ranges, references between files, names that must exist.</summary>
-internal sealed class ContentValidator(GameContent content, ContentProblems problems)
+internal sealed partial class ContentValidator(GameContent content, ContentProblems problems)
 {
     private string m_file = "";
 
     public void Check()
     {
+        if (!content.IsUnreadable(GameContent.ENDLESS_CARDS_FILE))
+        {
+            CheckEndlessCards();
+        }
+        if (!content.IsUnreadable(GameContent.OUTFITS_FILE))
+        {
+            CheckOutfits();
+        }
+        CheckShowRoom();
         if (!content.IsUnreadable(GameContent.BOOT_FILE))
         {
             CheckBoot();
