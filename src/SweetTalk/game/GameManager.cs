@@ -303,7 +303,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                 Loader.Load(story.m_level);
                 break;
             case Event_EndlessOverviewPlay.ID:
-                m_data.CompleteTutorialIfActive("game_mode_endless_enter", m_saveDataManager!);
+                m_data.CompleteTutorialIfActive(UIMainMenu.ENDLESS_TUTORIAL, m_saveDataManager!);
+                m_uiManager?.DeactivateUIElement(m_uiManager.EndlessOverviewWindow);
                 SetLevelPool(GameMode.Endless, false, -1);
                 Loader.Load(1);
                 break;
@@ -388,8 +389,19 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         m_saveDataManager!.Save();
     }
 
-    /// <summary>The endless mode has no windows yet; leaving it goes back to the main menu.</summary>
-    public void LeaveEndlessGameMode() => GoToMainMenu();
+    /// <summary>Closes the run's window and opens the overview over the endless scene, which stays loaded behind it.</summary>
+    public void LeaveEndlessGameMode()
+    {
+        if (m_uiManager == null)
+        {
+            return;
+        }
+        m_uiManager.DeactivateUIElement(m_uiManager.EndlessGameModeWindow);
+        if (m_uiManager.m_endlessOverviewPrefab != null)
+        {
+            m_uiManager.EndlessOverviewWindow = m_uiManager.ActivateUniqueUIElement(m_uiManager.m_endlessOverviewPrefab, UILifeTime.Permanent, false, 0);
+        }
+    }
 
     /// <summary>The coins of a won level; premium levels multiply them, rounding halves to the even neighbour.</summary>
     public int GetCoinRewardAmount(bool isPremium) => m_data.GetCoinRewardAmount(isPremium);

@@ -10,6 +10,7 @@ using SweetTalk.Screens;
 using SweetTalk.Services;
 using SweetTalk.UI;
 using SweetTalk.Content;
+using SweetTalk.Endless;
 
 namespace SweetTalk.Game;
 
@@ -37,6 +38,7 @@ public static class GameScenes
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
         engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
         engine.SetService(setup.Content.Settings);
+        engine.SetService(setup.Content.Outfits);
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)
@@ -106,6 +108,7 @@ public static class GameScenes
         canvas.AddComponent<LoveBarManager>();
         GameScreenTemplates.Assign(manager, engine);
         PrivacyPolicyTemplates.Assign(manager, engine, content.Privacy);
+        EndlessWindowTemplates.Assign(manager, engine);
         // Flyers draw above every screen, from the middle of the screen to the counter.
         UINode flyers = UINode.Of(canvas).AddChild("Flyers").Anchor(Anchor.Fill).Size(0, 0);
         UINode start = flyers.AddChild("FlyerStart").Anchor(Anchor.Center).Size(10, 10).At(0, 120);

@@ -71,16 +71,21 @@ public static class GameScreenTemplates
         UINode loveBar = root.AddChild("LoveBarPlate").Anchor(Anchor.Top).Size(720, 190).At(0, -232).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
         LoveBarNode(loveBar.AddChild("LoveBar").Anchor(Anchor.Center).Size(620, 150).At(0, 0));
 
-        UINode level = root.AddChild("LevelPlate").Anchor(Anchor.Bottom).Size(440, 96).At(0, 236).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        UINode level = root.AddChild("LevelPlate").Anchor(Anchor.Bottom).Size(440, 96).At(0, 346).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
         Text levelText = level.AddChild("Level").Anchor(Anchor.Fill).Inset(24, 6, 24, 10).Text("", 54, UIFrameworkTemplates.s_ink, bold: true).BestFit(32, 54).Get<Text>()!;
         GameObject premiumStar = level.AddChild("PremiumStar").Anchor(Anchor.Left).Size(64, 64).At(-20, 30).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12).Active(false).GameObject;
-        UINode premiumNote = root.AddChild("PremiumNote").Anchor(Anchor.Bottom).Size(760, 76).At(0, 348).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30).Active(false);
+        UINode premiumNote = root.AddChild("PremiumNote").Anchor(Anchor.Bottom).Size(760, 76).At(0, 458).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30).Active(false);
         premiumNote.Child("Text", t => t.Inset(30, 6, 30, 8).Text("", 38, s_gold, bold: true).Localized(StringKeys.PREMIUM_LEVEL_TEXT).BestFit(28, 38));
-        Button play = Pill(root, "Play", "BTN_PLAY", 600, 130, 60).Anchor(Anchor.Bottom).At(0, 76).Get<Button>()!;
+        Button play = Pill(root, "Play", "BTN_PLAY", 600, 130, 60).Anchor(Anchor.Bottom).At(0, 186).Get<Button>()!;
+        // The endless mode is a secondary way in, so it sits under play in the outline style.
+        UINode endless = OutlinePill(root, "PlayEndless", "BTN_ENDLESS", 440).Anchor(Anchor.Bottom).At(0, 64);
+        GameObject endlessHint = endless.AddChild("New").Anchor(Anchor.TopRight).Size(64, 64).At(10, 20).Image("art/ui/star.svg", raycastTarget: false).Rotate(12).Active(false).GameObject;
         UINode gear = root.AddChild("Settings").Anchor(Anchor.TopRight).Size(124, 124).At(-28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         gear.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/gear.svg", raycastTarget: false));
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayDefault = [play];
+        menu.m_buttonsPlayEndless = [endless.Get<Button>()!];
+        menu.m_objsEndlessTutorial = [endlessHint];
         menu.m_buttonsSettings = [gear.Get<Button>()!];
         menu.m_settingsWindowPrefab = SettingsTemplates.Settings(engine);
         menu.m_loveBarObjs = [loveBar.GameObject];
@@ -298,11 +303,11 @@ public static class GameScreenTemplates
     }
 
     /// <summary>A coral pill with a white label that shrinks to fit; without a key its screen sets the label.</summary>
-    private static UINode Pill(UINode parent, string name, string? labelKey, float width, float height, float textSize) =>
+    internal static UINode Pill(UINode parent, string name, string? labelKey, float width, float height, float textSize) =>
         PillWithInset(parent, name, labelKey, width, height, textSize, 120f);
 
     /// <summary>A pill with a video icon at its left; even insets keep the label centred whether the icon shows or not.</summary>
-    private static (UINode Pill, GameObject Icon) VideoPill(UINode parent, string name, string labelKey, float width, float height, float textSize)
+    internal static (UINode Pill, GameObject Icon) VideoPill(UINode parent, string name, string labelKey, float width, float height, float textSize)
     {
         UINode pill = PillWithInset(parent, name, labelKey, width, height, textSize, 150f);
         return (pill, pill.AddChild("Video").Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(VIDEO_ICON, raycastTarget: false).GameObject);
@@ -315,7 +320,7 @@ public static class GameScreenTemplates
         return labelKey == null ? pill : pill.Localized(labelKey);
     }
 
-    private static UINode OutlinePill(UINode parent, string name, string labelKey, float width) =>
+    internal static UINode OutlinePill(UINode parent, string name, string labelKey, float width) =>
         UIFrameworkTemplates.PillButton(parent, name, "", width, false).Localized(labelKey);
 
     /// <summary>

@@ -93,6 +93,8 @@ public class GameUIManager : UIManager, IEventListener
 
     public UILoseScreen? LoseScreen => m_loseScreenPrefab == null ? null : GetUIElement(m_loseScreenPrefab.Name) as UILoseScreen;
 
+    public UIElement? EndlessLoseScreen => m_endlessLoseScreenPrefab == null ? null : GetUIElement(m_endlessLoseScreenPrefab.Name);
+
     public UIToBeContinued? ToBeContinued => m_toBeContinuedPrefab == null ? null : GetUIElement(m_toBeContinuedPrefab.Name) as UIToBeContinued;
 
     public HUD? GetHUD() => m_hud;
@@ -199,10 +201,10 @@ public class GameUIManager : UIManager, IEventListener
                 EndlessOverviewWindow = Open(m_endlessOverviewPrefab, 0);
                 break;
             case Event_AchievementUnlocked.ID:
-                Open(m_achievementUnlockedPrefab, 1, unique: false);
+                (Open(m_achievementUnlockedPrefab, 1, unique: false) as ICreatedWith<int>)?.Create(((Event_AchievementUnlocked)baseEvent).m_achievementIndex);
                 break;
             case Event_AchievementClaimed.ID:
-                Open(m_achievementClaimedPrefab, 1, unique: false);
+                (Open(m_achievementClaimedPrefab, 1, unique: false) as ICreatedWith<Event_AchievementClaimed>)?.Create((Event_AchievementClaimed)baseEvent);
                 break;
             case Event_MainMenu_LevelSelection.ID:
                 Open(m_levelSelectionPrefab, 0);
@@ -229,7 +231,14 @@ public class GameUIManager : UIManager, IEventListener
         if (m_loseScreenTimer.Elapsed)
         {
             m_loseScreenTimer.Stop();
-            Open(Engine.Service<PlaySession>().GameMode == GameMode.Endless ? m_endlessLoseScreenPrefab : m_loseScreenPrefab, 0);
+            if (Engine.Service<PlaySession>().GameMode == GameMode.Endless)
+            {
+                (Open(m_endlessLoseScreenPrefab, 0) as ICreatedWith<int>)?.Create(m_endlessLoseDaysSurvived);
+            }
+            else
+            {
+                Open(m_loseScreenPrefab, 0);
+            }
         }
         for (int i = 0; i < m_currencyFlyerStates.Length; i++)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.UI;
+using SweetTalk.Content;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Localization;
@@ -21,6 +22,8 @@ namespace SweetTalk.Screens;
 public class UIMainMenu : UIWindow
 {
     public Button[] m_buttonsPlayDefault = [];
+    /// <summary>Shown while the remote variable <c>ab_card_mode</c> is set.</summary>
+    public Button[] m_buttonsPlayEndless = [];
     public Button[] m_buttonsSettings = [];
     public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
@@ -28,6 +31,11 @@ public class UIMainMenu : UIWindow
 
     /// <summary>Shown while the next play starts a premium level.</summary>
     public GameObject[] m_objsPremiumNext = [];
+
+    /// <summary>Shown on the endless button while the player has not yet entered the mode and may.</summary>
+    public GameObject[] m_objsEndlessTutorial = [];
+
+    public const string ENDLESS_TUTORIAL = "game_mode_endless_enter";
 
     private (bool Premium, int Level, int Texts) m_shownLevel = (false, int.MinValue, -1);
 
@@ -38,6 +46,10 @@ public class UIMainMenu : UIWindow
         foreach (Button button in m_buttonsPlayDefault)
         {
             button.OnClick.AddListener(OnClickPlay);
+        }
+        foreach (Button button in m_buttonsPlayEndless)
+        {
+            button.OnClick.AddListener(OnClickPlayEndless);
         }
         foreach (Button button in m_buttonsSettings)
         {
@@ -66,6 +78,15 @@ public class UIMainMenu : UIWindow
 
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
 
+    public void OnClickPlayEndless()
+    {
+        if (Engine.FindService<SaveDataManager>() is SaveDataManager saves)
+        {
+            Engine.FindService<GameManagerData>()?.CompleteTutorialIfActive(ENDLESS_TUTORIAL, saves);
+        }
+        EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Endless });
+    }
+
     /// <summary>
     /// The settings open over the menu, which stays open beneath them; they hold the menu's buttons and keys
     /// until they close, so Enter in the settings does not start a level under them.
@@ -82,10 +103,21 @@ public class UIMainMenu : UIWindow
     {
         SaveData? save = Engine.FindService<SaveDataManager>()?.Data;
         ShowLevel(save is { m_levelIndexPremium: >= 0 }, DisplayedLevel(save?.m_levelIndex ?? 0));
-        bool loveBar = (Engine.FindService<GameAdTimeManager>()?.m_abChestRoom ?? 0) == 0;
+        GameAdTimeManager? remote = Engine.FindService<GameAdTimeManager>();
+        bool loveBar = (remote?.m_abChestRoom ?? 0) == 0;
         foreach (GameObject obj in m_loveBarObjs)
         {
             obj.SetActive(loveBar);
+        }
+        bool endless = (remote?.m_abCardMode ?? 0) != 0;
+        foreach (Button button in m_buttonsPlayEndless)
+        {
+            button.GameObject.SetActive(endless);
+        }
+        bool tutorial = save != null && (Engine.FindService<GameManagerData>()?.IsTutorialActive(ENDLESS_TUTORIAL, save, out _) ?? false);
+        foreach (GameObject obj in m_objsEndlessTutorial)
+        {
+            obj.SetActive(tutorial);
         }
     }
 
