@@ -71,14 +71,14 @@ public static class GameScreenTemplates
         UINode loveBar = root.AddChild("LoveBarPlate").Anchor(Anchor.Top).Size(720, 190).At(0, -232).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
         LoveBarNode(loveBar.AddChild("LoveBar").Anchor(Anchor.Center).Size(620, 150).At(0, 0));
 
-        UINode level = root.AddChild("LevelPlate").Anchor(Anchor.Bottom).Size(440, 96).At(0, 346).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        UINode level = root.AddChild("LevelPlate").Anchor(Anchor.Bottom).Size(440, 96).At(0, 284).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
         Text levelText = level.AddChild("Level").Anchor(Anchor.Fill).Inset(24, 6, 24, 10).Text("", 54, UIFrameworkTemplates.s_ink, bold: true).BestFit(32, 54).Get<Text>()!;
         GameObject premiumStar = level.AddChild("PremiumStar").Anchor(Anchor.Left).Size(64, 64).At(-20, 30).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12).Active(false).GameObject;
-        UINode premiumNote = root.AddChild("PremiumNote").Anchor(Anchor.Bottom).Size(760, 76).At(0, 458).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30).Active(false);
+        UINode premiumNote = root.AddChild("PremiumNote").Anchor(Anchor.Bottom).Size(760, 76).At(0, 396).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30).Active(false);
         premiumNote.Child("Text", t => t.Inset(30, 6, 30, 8).Text("", 38, s_gold, bold: true).Localized(StringKeys.PREMIUM_LEVEL_TEXT).BestFit(28, 38));
-        Button play = Pill(root, "Play", "BTN_PLAY", 600, 130, 60).Anchor(Anchor.Bottom).At(0, 186).Get<Button>()!;
+        Button play = Pill(root, "Play", "BTN_PLAY", 600, 124, 60).Anchor(Anchor.Bottom).At(0, 140).Get<Button>()!;
         // The endless mode is a secondary way in, so it sits under play in the outline style.
-        UINode endless = OutlinePill(root, "PlayEndless", "BTN_ENDLESS", 440).Anchor(Anchor.Bottom).At(0, 64);
+        UINode endless = OutlinePill(root, "PlayEndless", "BTN_ENDLESS", 420).Anchor(Anchor.Bottom).At(0, 30);
         GameObject endlessHint = endless.AddChild("New").Anchor(Anchor.TopRight).Size(64, 64).At(10, 20).Image("art/ui/star.svg", raycastTarget: false).Rotate(12).Active(false).GameObject;
         UINode gear = root.AddChild("Settings").Anchor(Anchor.TopRight).Size(124, 124).At(-28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         gear.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/gear.svg", raycastTarget: false));
