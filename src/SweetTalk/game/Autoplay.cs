@@ -14,12 +14,14 @@ public enum AutoplayStyle
     Right = 0,
     Wrong = 1,
     Random = 2,
+    /// <summary>The endless card mode, entered from the menu and played for ever.</summary>
+    Endless = 3,
 }
 
-/// <summary>How the bot answers: always right, always wrong, or at random from a seed.</summary>
+/// <summary>How the bot answers: always right, always wrong, or at random from a seed; or it plays the endless mode from a seed.</summary>
 public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 {
-    public const string FORMS = "right, wrong, random or random:SEED";
+    public const string FORMS = "right, wrong, random, random:SEED, endless or endless:SEED";
 
     public static bool TryParse(string text, [NotNullWhen(true)] out AutoplaySettings? settings)
     {
@@ -30,18 +32,20 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
             "right" => AutoplayStyle.Right,
             "wrong" => AutoplayStyle.Wrong,
             "random" => AutoplayStyle.Random,
+            "endless" => AutoplayStyle.Endless,
             _ => null,
         };
         if (style == null)
         {
             return false;
         }
+        bool seeded = style is AutoplayStyle.Random or AutoplayStyle.Endless;
         int seed = 0;
-        if (parts.Length == 2 && (style != AutoplayStyle.Random || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)))
+        if (parts.Length == 2 && (!seeded || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)))
         {
             return false;
         }
-        if (parts.Length == 1 && style == AutoplayStyle.Random)
+        if (parts.Length == 1 && seeded)
         {
             seed = Environment.TickCount;
         }
@@ -68,6 +72,7 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_reviewPromptTimer = new();
     private readonly Timer m_privacyTimer = new();
     private Random m_random = new(0);
+    private EndlessAutoplay? m_endless;
     private BaseEvent? m_nextMove;
     private bool m_listening;
 
@@ -77,12 +82,13 @@ public class Autoplay : Component, IEventListener
     protected override void Awake()
     {
         m_random = new Random(m_settings.Seed);
+        m_endless = m_settings.Style == AutoplayStyle.Endless ? new EndlessAutoplay(m_random) : null;
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
         }
         m_listening = true;
-        Log.Info($"autoplay: {m_settings.Style.ToString().ToLowerInvariant()}" + (m_settings.Style == AutoplayStyle.Random ? $", seed {m_settings.Seed}" : ""));
+        Log.Info($"autoplay: {m_settings.Style.ToString().ToLowerInvariant()}" + (m_settings.Style is AutoplayStyle.Random or AutoplayStyle.Endless ? $", seed {m_settings.Seed}" : ""));
     }
 
     protected override void OnDestroy()
@@ -106,6 +112,7 @@ public class Autoplay : Component, IEventListener
         }
         m_privacyTimer.Stop();
         CloseReviewPrompt();
+        m_endless?.Step(Engine);
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_nextMove != null)
         {
@@ -121,6 +128,10 @@ public class Autoplay : Component, IEventListener
         GameManagerData data = GameManager.Data ?? new GameManagerData();
         switch (baseEvent.m_id)
         {
+            case Event_NewDialog.ID when m_endless != null:
+                // A new player starts in the first level; the endless bot goes home to the menu from it.
+                Plan(new Event_WinScreenHome(), THINK_SECONDS);
+                break;
             case Event_NewDialog.ID when ((Event_NewDialog)baseEvent).m_data is { } dialog:
                 Answers++;
                 Plan(new Event_ChooseAnswer { m_firstAnswer = PickFirstAnswer(dialog) }, THINK_SECONDS);
@@ -128,11 +139,11 @@ public class Autoplay : Component, IEventListener
             case Event_LevelCompleted.ID:
                 Plan(new Event_WinScreenContinue(), data.m_winScreenDelay + THINK_SECONDS);
                 break;
-            case Event_LevelFailed.ID:
+            case Event_LevelFailed.ID when m_endless == null:
                 Plan(new Event_LoseScreenRetry(), data.m_loseScreenDelay + THINK_SECONDS);
                 break;
             case LoadingScenePrefabEvent.ID when baseEvent is LoadingScenePrefabEvent { m_newSceneLoaded: true, m_newSceneIndex: 0 }:
-                Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+                Plan(new Event_MainMenu_Play { m_gameMode = m_endless == null ? GameMode.Default : GameMode.Endless }, THINK_SECONDS);
                 break;
         }
     }
@@ -208,6 +219,13 @@ public class Autoplay : Component, IEventListener
                 break;
             case Event_MainMenu_Play.ID when ui?.ToBeContinued is { IsActiveAndEnabled: true, IsClosing: false } card:
                 card.OnClickStartOver();
+                break;
+            case Event_MainMenu_Play.ID when move is Event_MainMenu_Play { m_gameMode: GameMode.Endless } && ui?.MainMenu is UIMainMenu menu:
+                // Through the menu's button, which also completes the way-in tutorial.
+                menu.OnClickPlayEndless();
+                break;
+            case Event_WinScreenHome.ID when ui?.GetHUD() is { IsActiveAndEnabled: true } hud:
+                hud.OnClickHome();
                 break;
             default:
                 EventManager.QueueEvent(move);

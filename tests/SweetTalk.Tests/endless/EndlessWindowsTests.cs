@@ -18,16 +18,6 @@ namespace SweetTalk.Tests.Endless;
 public sealed class EndlessWindowsTests : IDisposable
 {
     private const int FPS = 60;
-    private const int REWARD_COINS = 50;
-
-    /// <summary>Three achievements: the first pays coins, the second gems, the third coins again.</summary>
-    private const string ACHIEVEMENTS = """
-        "m_endlessAchievementTable": { "m_dataArray": [
-          { "name": "T_TEST_TEA", "description": "T_TEST_QUESTION", "sprite": "art/ui/heart.svg", "type": "ReachDay", "conditionDayCount": 2, "reward": { "m_type": "Coins", "m_currencyAmount": 50 } },
-          { "name": "T_TEST_COFFEE", "description": "T_TEST_QUESTION", "sprite": "art/ui/star.svg", "type": "ReachDay", "conditionDayCount": 5, "reward": { "m_type": "Gems", "m_currencyAmount": 5 } },
-          { "name": "T_STAT_LOVE", "description": "T_TEST_QUESTION", "sprite": "art/ui/star.svg", "type": "ReachDay", "conditionDayCount": 9, "reward": { "m_type": "Coins", "m_currencyAmount": 200 } }
-        ] },
-        """;
 
     private readonly ContentFolderCopy m_content = new();
     private readonly RecordingListener m_recorder = new("endless", []);
@@ -35,7 +25,7 @@ public sealed class EndlessWindowsTests : IDisposable
 
     public EndlessWindowsTests()
     {
-        m_content.Edit(GameContent.GAME_MANAGER_FILE, json => json.Insert(json.IndexOf('{', StringComparison.Ordinal) + 1, "\n" + ACHIEVEMENTS));
+        EndlessContent.AddAchievements(m_content);
         foreach (uint id in m_recorded)
         {
             EventManager.AddListener(m_recorder, id);
@@ -159,10 +149,10 @@ public sealed class EndlessWindowsTests : IDisposable
         game.Tap(overview.Elements[0]);
         game.Tap(overview.Elements[0]);
         game.Frames(2);
-        Assert.Equal((1, coins + REWARD_COINS), (saved, game.Save.m_coins));
+        Assert.Equal((1, coins + EndlessContent.FIRST_REWARD_COINS), (saved, game.Save.m_coins));
         Assert.Equal(AchievementState.Claimed, SaveDataFunctions.Load(saves.FilePath, saves.Data.Catalogue).Data!.GetAchievementState(0));
         Event_AchievementClaimed claim = Assert.Single(Recorded<Event_AchievementClaimed>());
-        Assert.Equal((0, RewardType.Coins, REWARD_COINS), (claim.m_achievementIndex, claim.m_reward!.m_type, claim.m_reward.m_currencyAmount));
+        Assert.Equal((0, RewardType.Coins, EndlessContent.FIRST_REWARD_COINS), (claim.m_achievementIndex, claim.m_reward!.m_type, claim.m_reward.m_currencyAmount));
         Assert.True(overview.Elements[0].m_claimed!.ActiveSelf);
 
         UIAchievementClaimed card = Assert.Single(game.Engine.FindAll<UIAchievementClaimed>());
@@ -313,4 +303,22 @@ public sealed class EndlessWindowsTests : IDisposable
         game.Engine.Input.FeedPointer(at, held: false);
         game.Frame();
     }
+}
+
+/// <summary>The endless mode's content for tests: the shipped content with three achievements of the fixture's texts.</summary>
+internal static class EndlessContent
+{
+    public const int FIRST_REWARD_COINS = 50;
+
+    /// <summary>Three achievements: the first pays coins, the second gems, the third coins again.</summary>
+    private const string ACHIEVEMENTS = """
+        "m_endlessAchievementTable": { "m_dataArray": [
+          { "name": "T_TEST_TEA", "description": "T_TEST_QUESTION", "sprite": "art/ui/heart.svg", "type": "ReachDay", "conditionDayCount": 2, "reward": { "m_type": "Coins", "m_currencyAmount": 50 } },
+          { "name": "T_TEST_COFFEE", "description": "T_TEST_QUESTION", "sprite": "art/ui/star.svg", "type": "ReachDay", "conditionDayCount": 5, "reward": { "m_type": "Gems", "m_currencyAmount": 5 } },
+          { "name": "T_STAT_LOVE", "description": "T_TEST_QUESTION", "sprite": "art/ui/star.svg", "type": "ReachDay", "conditionDayCount": 9, "reward": { "m_type": "Coins", "m_currencyAmount": 200 } }
+        ] },
+        """;
+
+    public static void AddAchievements(ContentFolderCopy content) =>
+        content.Edit(GameContent.GAME_MANAGER_FILE, json => json.Insert(json.IndexOf('{', StringComparison.Ordinal) + 1, "\n" + ACHIEVEMENTS));
 }

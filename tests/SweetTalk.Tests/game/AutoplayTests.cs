@@ -87,6 +87,7 @@ public sealed class AutoplayTests : IDisposable
     [InlineData("right", AutoplayStyle.Right, 0)]
     [InlineData("wrong", AutoplayStyle.Wrong, 0)]
     [InlineData("random:-12", AutoplayStyle.Random, -12)]
+    [InlineData("endless:5", AutoplayStyle.Endless, 5)]
     public void The_command_line_forms_parse(string text, AutoplayStyle style, int seed)
     {
         Assert.True(LaunchOptions.Parse(["--autoplay", text], out LaunchOptions options, out _));
@@ -98,10 +99,11 @@ public sealed class AutoplayTests : IDisposable
     [InlineData("sometimes")]
     [InlineData("right:3")]
     [InlineData("random:x")]
+    [InlineData("endless:")]
     [InlineData("")]
     public void Other_forms_are_refused_with_the_forms_named(string text)
     {
         Assert.False(LaunchOptions.Parse(["--autoplay", text], out _, out string? error));
-        Assert.Contains(text.Length == 0 ? "--autoplay" : "right, wrong, random or random:SEED", error);
+        Assert.Contains(text.Length == 0 ? "--autoplay" : AutoplaySettings.FORMS, error);
     }
 }

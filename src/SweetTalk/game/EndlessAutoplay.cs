@@ -1,0 +1,124 @@
+using Kestrel.Core;
+using Kestrel.Input;
+using SweetTalk.Endless;
+using SweetTalk.Foundation;
+using SweetTalk.Foundation.Events;
+using SweetTalk.Screens;
+using SweetTalk.State;
+using SweetTalk.State.Persistence;
+
+namespace SweetTalk.Game;
+
+/// <summary>
+/// The bot's moves in the endless mode, one per moment of thought: in the overview it claims what is unlocked,
+/// then plays; in a run it swipes with the Left and Right keys and now and then goes back to the overview; on the
+/// lose screen it continues for a video part of the time, retries, or waits for the screen to retry by itself.
+/// </summary>
+public sealed class EndlessAutoplay(Random random)
+{
+    private const double CONTINUE_CHANCE = 0.3;
+    private const double RETRY_CHANCE = 0.4;
+    private const double BACK_CHANCE = 0.03;
+
+    private readonly Timer m_thinkTimer = new();
+    private Key m_heldKey = Key.None;
+    private UIEndlessLoseScreen? m_decidedLoss;
+
+    public int Swipes { get; private set; }
+
+    public int Claims { get; private set; }
+
+    public void Step(Engine engine)
+    {
+        if (m_heldKey != Key.None)
+        {
+            engine.Input.FeedKey(m_heldKey, false);
+            m_heldKey = Key.None;
+        }
+        GameUIManager? ui = GameUIManager.Instance;
+        if (ui?.EndlessLoseScreen is UIEndlessLoseScreen { IsActiveAndEnabled: true, IsClosing: false } lose)
+        {
+            if (lose != m_decidedLoss && Thought())
+            {
+                m_decidedLoss = lose;
+                DecideOnLoss(lose);
+            }
+            return;
+        }
+        m_decidedLoss = null;
+        if (ui?.EndlessOverviewWindow is UIEndlessOverview { IsActiveAndEnabled: true, IsClosing: false } overview && !overview.IsPlayingAnimation())
+        {
+            if (Thought())
+            {
+                ClaimOrPlay(engine, overview);
+            }
+            return;
+        }
+        if (ui?.EndlessGameModeWindow is { IsActiveAndEnabled: true, IsClosing: false } && ui.LoseScreenTimerState == TimerState.Disabled)
+        {
+            if (Thought())
+            {
+                Swipe(engine);
+            }
+            return;
+        }
+        m_thinkTimer.Stop();
+    }
+
+    private void DecideOnLoss(UIEndlessLoseScreen lose)
+    {
+        double roll = random.NextDouble();
+        if (roll < CONTINUE_CHANCE && lose.m_buttonContinue is { Interactable: true })
+        {
+            lose.OnClickedContinue();
+        }
+        else if (roll < CONTINUE_CHANCE + RETRY_CHANCE)
+        {
+            lose.OnClickedRetry();
+        }
+        // Otherwise the screen retries by itself.
+    }
+
+    private void ClaimOrPlay(Engine engine, UIEndlessOverview overview)
+    {
+        SaveData? save = engine.FindService<SaveDataManager>()?.Data;
+        foreach (UIAchievementElement element in overview.Elements)
+        {
+            if (save?.GetAchievementState(element.AchievementIndex) == AchievementState.Unlocked)
+            {
+                Claims++;
+                element.OnClicked();
+                return;
+            }
+        }
+        overview.OnClickedPlay();
+    }
+
+    /// <summary>A key held for one frame takes an option as a full swipe does; now and then the bot leaves the run for the overview instead.</summary>
+    private void Swipe(Engine engine)
+    {
+        if (random.NextDouble() < BACK_CHANCE)
+        {
+            EventManager.QueueEvent(new Event_EndlessBack());
+            return;
+        }
+        Swipes++;
+        m_heldKey = random.Next(2) == 0 ? Key.Left : Key.Right;
+        engine.Input.FeedKey(m_heldKey, true);
+    }
+
+    private bool Thought()
+    {
+        if (m_thinkTimer.State == TimerState.Disabled)
+        {
+            m_thinkTimer.Start(Autoplay.THINK_SECONDS, false);
+        }
+        m_thinkTimer.UpdateUnscaled();
+        if (!m_thinkTimer.Elapsed)
+        {
+            return false;
+        }
+        m_thinkTimer.Stop();
+        return true;
+    }
+}
