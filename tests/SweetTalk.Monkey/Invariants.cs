@@ -142,3 +142,34 @@ public sealed class SettingsHeard
         return problem;
     }
 }
+
+/// <summary>
+/// Each achievement pays once: it is claimed at most once, and only after it was unlocked. The save's lists and
+/// the claims the game announced are both held to it.
+/// </summary>
+public sealed class ClaimsOnce
+{
+    private readonly HashSet<int> m_paid = [];
+
+    /// <summary>What is wrong with a claim the game just announced, or null.</summary>
+    public string? Claimed(int achievementIndex) =>
+        m_paid.Add(achievementIndex) ? null : string.Create(CultureInfo.InvariantCulture, $"achievement {achievementIndex} paid a second time");
+
+    /// <summary>What is wrong with the save's achievement lists, or null.</summary>
+    public static string? Check(SaveData data)
+    {
+        HashSet<int> claimed = [];
+        foreach (int index in data.m_claimedAchievements)
+        {
+            if (!claimed.Add(index))
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"achievement {index} is claimed twice");
+            }
+            if (!data.m_unlockedAchievements.Contains(index))
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"achievement {index} is claimed but was never unlocked");
+            }
+        }
+        return null;
+    }
+}

@@ -35,9 +35,9 @@ public sealed record MonkeySettings
 /// <summary>
 /// The whole game on the headless host from a fresh data folder, played by the <see cref="MonkeyPlayer"/>, with
 /// the ad stand-in failing and timing out part of the time and the network now and then gone. After every
-/// simulated second it checks five invariants: no error was logged; no balance or count of the state is below its
-/// floor; the save on disk loads and equals the state as it was at the last save; sound and music switched off in
-/// the settings are not heard; the game does not sit on a
+/// simulated second it checks six invariants: no error was logged; no balance or count of the state is below its
+/// floor; each achievement pays once; the save on disk loads and equals the state as it was at the last save; sound
+/// and music switched off in the settings are not heard; the game does not sit on a
 /// screen where nothing changes (no screen, scene, text or state) even when every target and every key is tried
 /// (a soft-lock, after which the run stops).
 /// </summary>
@@ -51,6 +51,7 @@ public sealed class MonkeyRun : IEventListener, IDisposable
     private static readonly uint[] s_events =
     [
         Event_LevelCompleted.ID, Event_LevelFailed.ID, AppLovinRewardedAdShownEvent.ID, AppLovinUserEarnedRewardEvent.ID, AppLovinErrorEvent.ID,
+        Event_AchievementClaimed.ID,
     ];
 
     private readonly MonkeySettings m_settings;
@@ -74,6 +75,7 @@ public sealed class MonkeyRun : IEventListener, IDisposable
     private bool m_probeStarted;
     private bool m_menuTemplatesFound;
     private readonly SettingsHeard m_settingsHeard = new();
+    private readonly ClaimsOnce m_claims = new();
     private double m_nextWeatherAt;
 
     private MonkeyRun(MonkeySettings settings)
@@ -141,6 +143,12 @@ public sealed class MonkeyRun : IEventListener, IDisposable
                 break;
             case AppLovinUserEarnedRewardEvent:
                 m_report.AdRewards++;
+                break;
+            case Event_AchievementClaimed claimed:
+                if (m_claims.Claimed(claimed.m_achievementIndex) is string paidTwice)
+                {
+                    Fault("a claim pays once", paidTwice);
+                }
                 break;
             case AppLovinErrorEvent error:
                 m_report.AdErrors++;
@@ -264,9 +272,10 @@ public sealed class MonkeyRun : IEventListener, IDisposable
 
     private void CheckInvariants()
     {
-        m_report.InvariantChecks += 5;
+        m_report.InvariantChecks += 6;
         CheckNoErrorLogged();
         CheckFloors();
+        CheckClaims();
         CheckSaveOnDisk();
         CheckSettingsReachAudio();
         CheckSomethingAnswers();
@@ -303,6 +312,14 @@ public sealed class MonkeyRun : IEventListener, IDisposable
             {
                 Fault("balances and counts never negative", problem);
             }
+        }
+    }
+
+    private void CheckClaims()
+    {
+        if (m_host.Engine.FindService<SaveDataManager>()?.Data is SaveData data && ClaimsOnce.Check(data) is string problem)
+        {
+            Fault("a claim pays once", problem);
         }
     }
 

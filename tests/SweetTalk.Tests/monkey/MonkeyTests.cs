@@ -22,6 +22,10 @@ public sealed class MonkeyTests
     // line, and the feedback of a coin answer paid with coins in hand. The hour-long run of the command reaches them.
     private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost"];
 
+    // No window plays an endless run yet, so nothing loses one or unlocks an achievement: the endless lose screen and
+    // the achievement cards wait for it. The overview is reached through the menu's endless button.
+    private static readonly string[] s_reachedOnlyWithAnEndlessRun = ["UIEndlessLoseScreen", "UIAchievementUnlocked", "UIAchievementClaimed"];
+
     // The shipped content asks for a review after three completed levels, which random play rarely wins in these
     // minutes; here the first win asks.
     private static readonly KeyValuePair<string, string>[] s_reviewAfterFirstWin = [new("review_prompt_min_levels_completed", "0")];
@@ -39,9 +43,9 @@ public sealed class MonkeyTests
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
-        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 5, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
+        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 6, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
-        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay];
+        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyWithAnEndlessRun];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
         // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video,
@@ -103,6 +107,23 @@ public sealed class MonkeyTests
                 break;
         }
         Assert.Equal(problem == null ? [] : [problem], new SaveFloors(catalogue).Below(data));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1 }, new[] { 1 }, null)]
+    [InlineData(new[] { 0, 1 }, new[] { 1, 1 }, "achievement 1 is claimed twice")]
+    [InlineData(new[] { 0 }, new[] { 2 }, "achievement 2 is claimed but was never unlocked")]
+    public void An_achievement_claimed_twice_or_never_unlocked_is_named(int[] unlocked, int[] claimed, string? problem)
+    {
+        SaveData data = new(TestCatalogue.Standard()) { m_unlockedAchievements = [.. unlocked], m_claimedAchievements = [.. claimed] };
+        Assert.Equal(problem, ClaimsOnce.Check(data));
+    }
+
+    [Fact]
+    public void A_second_claim_the_game_announces_for_one_achievement_is_named()
+    {
+        ClaimsOnce claims = new();
+        Assert.Equal([null, null, "achievement 3 paid a second time"], new[] { 3, 4, 3 }.Select(claims.Claimed));
     }
 
     [Fact]
