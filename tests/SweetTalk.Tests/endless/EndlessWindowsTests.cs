@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrel.Mathematics;
+using Kestrel.UI;
 using SweetTalk.Content;
 using SweetTalk.Endless;
 using SweetTalk.Foundation;
@@ -166,15 +168,18 @@ public sealed class EndlessWindowsTests : IDisposable
     }
 
     [Fact]
-    public void An_unlocked_achievement_shows_its_card_with_its_name_and_icon()
+    public void Achievements_unlocked_together_show_their_cards_one_under_the_other_with_name_and_icon()
     {
         using GameHarness game = Menu();
         Assert.True(game.Save.UnlockAchievement(1));
-        game.Frames(3);
-        UIAchievementUnlocked card = Assert.Single(game.Engine.FindAll<UIAchievementUnlocked>());
-        Assert.Equal(Strings.Get("T_TEST_COFFEE"), card.m_textName!.Content);
-        Assert.Equal(game.Engine.Service<Kestrel.Rendering.Assets>().LoadSprite("art/ui/star.svg"), card.m_imageIcon!.Sprite);
-        game.Frames(Seconds(2.2f));
+        Assert.True(game.Save.UnlockAchievement(2));
+        game.Frames(Seconds(0.5f));
+        UIAchievementUnlocked[] cards = [.. game.Engine.FindAll<UIAchievementUnlocked>().OrderByDescending(c => ((RectTransform)c.Transform).ScreenRect.Y)];
+        Assert.Equal([Strings.Get("T_TEST_COFFEE"), Strings.Get("T_STAT_LOVE")], cards.Select(c => c.m_textName!.Content));
+        Assert.Equal(game.Engine.Service<Kestrel.Rendering.Assets>().LoadSprite("art/ui/star.svg"), cards[0].m_imageIcon!.Sprite);
+        RectF first = ((RectTransform)cards[0].Transform).ScreenRect, second = ((RectTransform)cards[1].Transform).ScreenRect;
+        Assert.True(first.Intersect(second).Height <= 0f, $"{first} overlaps {second}");
+        game.Frames(Seconds(1.8f));
         Assert.DoesNotContain(game.Engine.FindAll<UIAchievementUnlocked>(), c => !c.GameObject.IsDestroying);
     }
 
