@@ -25,8 +25,8 @@ public static class EndlessWindowTemplates
     public const string ACHIEVEMENT_CLAIMED_TITLE = "T_ACHIEVEMENT_CLAIMED";
 
     private const float ROW_HEIGHT = 180f;
-    /// <summary>Skeleton units to the reference's units in a reward's outfit preview: a character about 130 high.</summary>
-    private const float PREVIEW_SCALE = 28f;
+    /// <summary>Skeleton units to the reference's units in a reward's outfit preview: a character about 150 high.</summary>
+    private const float PREVIEW_SCALE = 32f;
     /// <summary>Outfit previews per reward display: the boy's and the girl's skeleton.</summary>
     private const int PREVIEW_SLOTS = 2;
 
@@ -108,7 +108,7 @@ public static class EndlessWindowTemplates
         display.m_skeletonGraphics = new SkeletonGraphic[PREVIEW_SLOTS];
         for (int i = 0; i < PREVIEW_SLOTS; i++)
         {
-            UINode preview = node.AddChild("Preview" + i).Anchor(Anchor.Bottom).Pivot(0.5f, 0f).Size(120, 140).At(0, 4).Active(false);
+            UINode preview = node.AddChild("Preview" + i).Anchor(Anchor.Bottom).Pivot(0.5f, 0f).Size(120, 150).At(0, 0).Active(false);
             display.m_skeletonGraphics[i] = preview.GameObject.AddComponent<SkeletonGraphic>();
             display.m_skeletonGraphics[i].UnitsPerSkeletonUnit = PREVIEW_SCALE;
         }
@@ -136,9 +136,9 @@ public static class EndlessWindowTemplates
         UIAchievementUnlocked popup = GameScreenTemplates.StepAnimated<UIAchievementUnlocked>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode disc = card.AddChild("Icon").Anchor(Anchor.Left).Size(150, 150).At(30, 0).Image("art/ui/disc.svg", GameScreenTemplates.s_blush, raycastTarget: false);
         popup.m_imageIcon = disc.AddChild("Art").Anchor(Anchor.Center).Size(110, 110).Image(DEFAULT_ICON, raycastTarget: false).Get<Image>();
-        card.Child("Heading", h => h.Anchor(Anchor.Fill).Inset(206, 110, 40, 24).Text("", 38, UIFrameworkTemplates.s_coral, TextAnchor.MiddleLeft, bold: true)
+        card.Child("Heading", h => h.Anchor(Anchor.Fill).Inset(206, 100, 40, 24).Text("", 38, UIFrameworkTemplates.s_coral, TextAnchor.MiddleLeft, bold: true)
             .Localized("T_ACHIEVEMENT_UNLOCKED").BestFit(28, 38));
-        popup.m_textName = card.AddChild("Name").Anchor(Anchor.Fill).Inset(206, 28, 40, 100)
+        popup.m_textName = card.AddChild("Name").Anchor(Anchor.Fill).Inset(206, 26, 40, 90)
             .Text("", 48, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true).BestFit(30, 48).Get<Text>();
     });
 
@@ -146,15 +146,15 @@ public static class EndlessWindowTemplates
     {
         UINode card = Card(root);
         GameScreenTemplates.StepAnimated<UIAchievementClaimed>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
-        card.Child("Heading", h => h.Anchor(Anchor.TopStretch).Size(-80, 70).At(0, -26).Text("", 40, UIFrameworkTemplates.s_coral, bold: true)
+        card.Child("Heading", h => h.Anchor(Anchor.TopStretch).Size(-80, 60).At(0, -18).Text("", 40, UIFrameworkTemplates.s_coral, bold: true)
             .Localized(ACHIEVEMENT_CLAIMED_TITLE).BestFit(28, 40));
-        RewardNode(card.AddChild("Reward").Anchor(Anchor.Bottom).Size(300, 120).At(0, 14), 96, 60, "+{0}");
+        RewardNode(card.AddChild("Reward").Anchor(Anchor.Bottom).Size(300, 100).At(0, 14), 88, 60, "+{0}");
     });
 
-    /// <summary>A white card with an ink outline at the top, under the run's own top row; nothing on it takes a tap.</summary>
+    /// <summary>A white card with an ink outline over the top of the screen, clear of its corner buttons; nothing on it takes a tap.</summary>
     private static UINode Card(UINode root)
     {
-        root.Anchor(Anchor.Top).Size(860, 220).At(0, -250);
+        root.Anchor(Anchor.Top).Size(760, 200).At(0, -36);
         return root.Image("art/ui/bubble.svg", raycastTarget: false).Sliced(40);
     }
 }

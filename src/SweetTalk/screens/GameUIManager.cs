@@ -200,11 +200,12 @@ public class GameUIManager : UIManager, IEventListener
                 DeactivateUIElement(m_mainMenu);
                 EndlessOverviewWindow = Open(m_endlessOverviewPrefab, 0);
                 break;
+            // The achievement cards are feedback: on the popup layer its backdrop would dim the run and stop its swipes.
             case Event_AchievementUnlocked.ID:
-                (Open(m_achievementUnlockedPrefab, 1, unique: false) as ICreatedWith<int>)?.Create(((Event_AchievementUnlocked)baseEvent).m_achievementIndex);
+                (Open(m_achievementUnlockedPrefab, (int)UILayer.Feedback, unique: false) as ICreatedWith<int>)?.Create(((Event_AchievementUnlocked)baseEvent).m_achievementIndex);
                 break;
             case Event_AchievementClaimed.ID:
-                (Open(m_achievementClaimedPrefab, 1, unique: false) as ICreatedWith<Event_AchievementClaimed>)?.Create((Event_AchievementClaimed)baseEvent);
+                (Open(m_achievementClaimedPrefab, (int)UILayer.Feedback, unique: false) as ICreatedWith<Event_AchievementClaimed>)?.Create((Event_AchievementClaimed)baseEvent);
                 break;
             case Event_MainMenu_LevelSelection.ID:
                 Open(m_levelSelectionPrefab, 0);
