@@ -133,6 +133,44 @@ public sealed class EndlessWindowsTests : IDisposable
         Assert.Equal(("5", UI.m_currencyIcons[(int)CurrencyType.Gem]), (display.m_textRewardName!.Content, display.m_imageReward!.Sprite));
     }
 
+    [Theory]
+    [InlineData(RewardType.None, 0, 0, null, false, -1, null)]
+    [InlineData(RewardType.Coins, 0, 0, "120", true, -1, null)]
+    [InlineData(RewardType.Outfit, 1, 1, null, false, 1, "outfit_1")]
+    [InlineData(RewardType.Outfit, 0, 0, null, false, 0, "default")]
+    [InlineData(RewardType.Outfit, 1, 2, null, true, -1, null)]
+    [InlineData(RewardType.ShowRoomObject, 1, 0, "#2.1", false, -1, null)]
+    public void A_reward_display_shows_an_amount_with_its_icon_or_the_character_dressed_in_the_outfit(
+        RewardType type, int category, int outfit, string? name, bool image, int preview, string? skin)
+    {
+        using GameHarness game = Menu();
+        // The boy's default, and the girl's with an outfit shown on her and one shown by its icon.
+        game.Engine.SetService(new OutfitCatalogue
+        {
+            m_categories =
+            [
+                new OutfitCategory { m_character = "boy", m_skeletonGraphicIndex = 0, m_outfitDataArray = [new OutfitData { skinName = "default" }] },
+                new OutfitCategory
+                {
+                    m_character = "girl", m_skeletonGraphicIndex = 1,
+                    m_outfitDataArray = [new OutfitData { skinName = "default" }, new OutfitData { skinName = "outfit_1" }, new OutfitData { skinName = "default", optionalIcon = "art/ui/gem.svg" }],
+                },
+            ],
+        });
+        RewardDisplay display = OpenOverview(game).Elements[0].m_rewardParent!.GetComponent<RewardDisplay>()!;
+        display.Create(new Reward(type, 120, category, outfit));
+        game.Frames(2);
+
+        Assert.Equal(name, display.m_textRewardName!.GameObject.ActiveSelf ? display.m_textRewardName.Content : null);
+        Assert.Equal(image, display.m_imageReward!.GameObject.ActiveSelf);
+        Assert.Equal(preview, Array.FindIndex(display.m_skeletonGraphics, g => g.GameObject.ActiveSelf));
+        if (skin != null)
+        {
+            Kestrel.Animation.SkeletonPlayer player = display.m_skeletonGraphics[preview].Player;
+            Assert.Equal((category == 0 ? "boy" : "girl", skin), (player.SkeletonData!.Name, player.Skeleton!.Skin?.Name ?? "default"));
+        }
+    }
+
     [Fact]
     public void A_claim_pays_once_saves_and_shows_the_reward_card_for_two_seconds()
     {
