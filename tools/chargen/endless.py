@@ -76,7 +76,7 @@ class Face(Char):
         out = ''
         for side, file in ((-1, 'brow-left'), (1, 'brow-right')):
             bx, by = side * self.brow_dx, self.brow_y
-            out += f'<g transform="translate(0 {fmt(-lift)}) rotate({fmt(side * tilt)} {fmt(bx)} {fmt(by)})">{self[file]}</g>'
+            out += f'<g transform="translate(0 {fmt(-lift)}) rotate({fmt(-side * tilt)} {fmt(bx)} {fmt(by)})">{self[file]}</g>'
         return out
 
 
@@ -192,8 +192,8 @@ def friend():
     # short dark curls under a coral cap worn backwards
     body += shape("M-44,-428 C-50,-452 -40,-476 -14,-482 C14,-488 44,-474 48,-440 L44,-426 Q40,-442 30,-446 "
                   "L-30,-446 Q-40,-442 -44,-428 Z", '#2B1E1A', '#150E0C', SW)
-    for (x, y) in ((-38, -436), (38, -436), (-42, -424), (42, -424)):
-        body += ellipse(x, y, 4, 4.5, '#2B1E1A', '#150E0C', 1.2)
+    for s in (-1, 1):
+        body += shape(f"M{s*44},-440 C{s*47},-432 {s*46},-424 {s*42},-420 Q{s*40},-428 {s*40},-438 Z", '#2B1E1A', '#150E0C', 1.2)
     body += shape("M-46,-450 C-46,-474 -26,-490 0,-490 C26,-490 46,-474 46,-450 Q0,-460 -46,-450 Z", '#FF6F91', '#D94F70', SW)
     body += shape("M-46,-452 Q-52,-446 -58,-448 Q-56,-456 -44,-458 Z", '#D94F70', '#A83854', 1.4)   # the peak, at the back
     body += line("M0,-490 L0,-456", '#D94F70', 1.3) + ellipse(0, -489, 3, 2.2, '#D94F70')
@@ -216,16 +216,14 @@ def boss():
         body += shape(f"M{s*14},-368 L{s*30},-360 L{s*18},-330 L{s*26},-318 L{s*8},-290 Z", '#4A5890', NL, 1.4)
     body += shape("M22,-342 L36,-342 L36,-336 L22,-336 Z", '#FFFFFF', '#B7AFC0', 1)             # a pocket square
     body += c['head']
-    # neat side parting, a touch of grey at the temples
+    # neat side parting with a grey sheen
     d = ("M-48,-420 C-54,-452 -36,-484 -2,-486 C32,-488 54,-462 48,-420 Q46,-440 38,-452 "
          "Q10,-458 -14,-448 Q-30,-448 -42,-440 Q-46,-432 -48,-420 Z")
     body += shape(d, '#3E3A44', '#24222A', SW)
     body += line("M-14,-484 Q-20,-466 -14,-448", '#24222A', 1.3)
     body += line("M-6,-478 Q18,-482 38,-466", '#6A6672', 2.4, ' opacity="0.8"')
-    for s in (-1, 1):
-        body += line(f"M{s*46},-436 Q{s*48},-426 {s*46},-418", '#B8B2BE', 2.6)
     body += c['eyes-half'] + c['mouth-flat']
-    body += c.brows(tilt=14)
+    body += c.brows(tilt=12, lift=-5)
     portrait('boss', -516, body)
 
 
