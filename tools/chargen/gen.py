@@ -86,8 +86,9 @@ def build(c):
         if slot not in slot_bone:
             continue
         s = {'name': slot, 'bone': slot_bone[slot]}
-        default_atts = skins['default'][slot]
-        setup = SETUP.get(slot, next(iter(default_atts)))
+        # a slot that only outfits fill (the boy's accessory) shows nothing in the default skin
+        atts = skins['default'].get(slot) or next(sk[slot] for sk in skins.values() if slot in sk)
+        setup = SETUP.get(slot, next(iter(atts)))
         if slot == 'fx':
             setup = None
         if setup:

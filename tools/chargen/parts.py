@@ -22,6 +22,12 @@ class Char:
         write_svg(rel, bbox, body)
         self.parts.append((slot, att, bone, rel, bbox, skin))
 
+    def reuse(self, slot, skin, from_skin):
+        """Puts another skin's drawing of a slot into this skin too, without a second file."""
+        for (s, att, bone, rel, bbox, sk) in list(self.parts):
+            if s == slot and sk == from_skin:
+                self.parts.append((slot, att, bone, rel, bbox, skin))
+
 
 def heart(x, y, s, fill='#FF6F91', stroke='#D94F70', sw=1.3, hl=True):
     k = s / 10
@@ -166,12 +172,14 @@ def shadow(c):
     c.add('shadow', 'shadow', 'root', 'shadow', (-70, -13, 70, 13), ellipse(0, 0, 66, 10.5, INK, extra=' opacity="0.2"'))
 
 
-def arms(c, upper_fill=None, sleeve=None, lower_fill=None, cuff=None, skin='default', only_upper=False):
-    """Upper arm, lower arm and hand for both sides; sleeves optional."""
+def arms(c, upper_fill=None, sleeve=None, lower_fill=None, cuff=None, skin='default', only_upper=False, line_col=None):
+    """Upper arm, lower arm and hand for both sides; sleeves optional. A sleeve's outline is `line_col`, else
+    the character's."""
+    cloth_line = line_col or c.upper_line
     for side, suf in ((-1, 'L'), (1, 'R')):
         x = side * c.shoulder_x
         y0, y1, y2 = c.shoulder_y, c.elbow_y, c.wrist_y
-        body = shape(limb(x, y0 - c.cap_rise, x, y1, c.uw0, c.uw1), upper_fill or c.skin, c.upper_line if upper_fill else c.skin_line, SW)
+        body = shape(limb(x, y0 - c.cap_rise, x, y1, c.uw0, c.uw1), upper_fill or c.skin, cloth_line if upper_fill else c.skin_line, SW)
         if sleeve:
             fill, line_col, length, width = sleeve
             body += shape(limb(x, y0 - 5, x, y0 + length, width, width - 1.5), fill, line_col, SW)
@@ -180,7 +188,7 @@ def arms(c, upper_fill=None, sleeve=None, lower_fill=None, cuff=None, skin='defa
               (x - 14, y0 - 16, x + 14, y1 + 10), body, skin)
         if only_upper:
             continue
-        body = tucked(x, y1, x, y2, c.lw0, c.lw1, lower_fill or c.skin, c.upper_line if lower_fill else c.skin_line, SW)
+        body = tucked(x, y1, x, y2, c.lw0, c.lw1, lower_fill or c.skin, cloth_line if lower_fill else c.skin_line, SW)
         if cuff:
             body += shape(limb(x, y2 - 9, x, y2 - 1, c.lw1 + 1.5, c.lw1 + 1.5), cuff[0], cuff[1], SW)
         c.add(f'lowerArm{suf}', 'lower_arm', f'lowerArm{suf}', f'lower-arm-{"left" if side < 0 else "right"}{tag}',

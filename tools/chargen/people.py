@@ -1,4 +1,5 @@
 from parts import *
+from wardrobe import girl_outfits, boy_outfits
 
 # ---------------------------------------------------------------- the girl
 
@@ -145,6 +146,7 @@ def girl():
             + shape(f"M{bx},{by} C{bx+10},{by-10} {bx+14},{by+2} {bx+11},{by+6} C{bx+8},{by+9} {bx+3},{by+4} {bx},{by} Z", Lv, LvL, 1.2)
             + ellipse(bx, by, 3, 3, LvD, LvL, 1.1))
     c.add('accessory', 'accessory', 'head', 'bow-lavender', (bx - 16, by - 12, bx + 16, by + 12), body, 'outfit_2')
+    girl_outfits(c)
     return c
 
 
@@ -205,4 +207,5 @@ def boy():
     body += line("M0,-270 L0,-226", JL, 1.2) + line("M-34,-262 Q-24,-254 -20,-270 M34,-262 Q24,-254 20,-270", JD, 1.2)
     c.add('torso', 'torso', 'torso', 'hips-jeans', (-45, -282, 45, -204), body)
     arms(c, upper_fill=T, lower_fill=T, cuff=(TD, TL))
+    boy_outfits(c)
     return c
