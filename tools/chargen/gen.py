@@ -4,6 +4,7 @@ import svgkit
 svgkit.ROOT = sys.argv[1]
 from people import girl, boy
 from anims import animations
+from wardrobe import pictures
 
 EASE = [0.42, 0, 0.58, 1]
 
@@ -145,5 +146,7 @@ def dump(data):
 
 
 if __name__ == '__main__':
-    for make in (girl, boy):
-        build(make())
+    made = [make() for make in (girl, boy)]
+    for c in made:
+        build(c)
+    pictures(*made)

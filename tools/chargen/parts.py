@@ -16,11 +16,13 @@ class Char:
         self.__dict__.update(kw)
         self.skin, self.skin_line, self.skin_shade = SKIN[name]
         self.parts = []  # (slot, attachment, bone, rel, bbox, skinname)
+        self.bodies = {}  # (skinname, slot, attachment) -> (bbox, body), for pictures made of parts
 
     def add(self, slot, att, bone, file, bbox, body, skin='default'):
         rel = f'art/characters/{self.name}/{file}.svg'
         write_svg(rel, bbox, body)
         self.parts.append((slot, att, bone, rel, bbox, skin))
+        self.bodies[(skin, slot, att)] = (bbox, body)
 
     def reuse(self, slot, skin, from_skin):
         """Puts another skin's drawing of a slot into this skin too, without a second file."""

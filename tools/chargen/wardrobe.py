@@ -575,3 +575,43 @@ def boy_outfits(c):
     body += shape("M-64,-458 C-52,-474 -30,-472 0,-472 C30,-472 52,-474 64,-458 C50,-452 30,-460 0,-460 C-30,-460 -50,-452 -64,-458 Z", GD, GL, SW)
     body += line("M-40,-478 Q0,-486 40,-478", GL, 1.3)
     b_head(c, 'bucket-hat', sk, (-68, -520, 68, -448), body)
+
+
+# ---------------------------------------------------------------- pictures for the outfit window
+
+ICON = 128
+
+
+def _picture(rel, disc, disc_line, centre, size, body):
+    """A round badge showing `body` (drawn in the setup frame) centred on `centre`, `size` art px across."""
+    cx, cy = centre
+    k = (ICON - 20) / size
+    out = (f'<clipPath id="disc"><circle cx="{ICON/2}" cy="{ICON/2}" r="{ICON/2 - 4}"/></clipPath>'
+           f'<circle cx="{ICON/2}" cy="{ICON/2}" r="{ICON/2 - 4}" fill="{disc}" stroke="{disc_line}" stroke-width="3"/>'
+           f'<g clip-path="url(#disc)"><g transform="translate({ICON/2} {ICON/2}) scale({fmt(k)}) translate({fmt(-cx)} {fmt(-cy)})">{body}</g></g>')
+    write_svg(rel, (0, 0, ICON, ICON), out, scale=1.0)
+
+
+def tab_icon(c, disc, disc_line, centre, size):
+    """The character's face for the category tab: hair, head, open eyes, a smile and the default accessory."""
+    order = [('hairBack', 'hair_back'), ('head', 'head'), ('eyes', 'eyes_open'), ('mouth', 'mouth_smile'),
+             ('hairFront', 'hair_front'), ('strandL', 'strand'), ('strandR', 'strand'), ('accessory', 'accessory'),
+             ('browL', 'brow'), ('browR', 'brow')]
+    body = ''.join(c.bodies[('default', slot, att)][1] for slot, att in order if ('default', slot, att) in c.bodies)
+    _picture(f'art/ui/outfit-tab-{c.name}.svg', disc, disc_line, centre, size, body)
+
+
+def outfit_icon(c, skin, slot='accessory', att='accessory'):
+    """A reward picture of an outfit's most telling piece (a hat, a crown)."""
+    (x0, y0, x1, y1), body = c.bodies[(skin, slot, att)]
+    _picture(f'art/ui/outfits/{c.name}-{tag(skin)}.svg', '#FFF7F0', '#FFC2D1', ((x0 + x1) / 2, (y0 + y1) / 2),
+             max(x1 - x0, y1 - y0) * 1.25, body)
+
+
+def pictures(girl_c, boy_c):
+    tab_icon(girl_c, '#FFC2D1', '#D94F70', (0, -420), 150)
+    tab_icon(boy_c, '#A8DAFF', '#5FA0D8', (0, -440), 150)
+    for skin in ('cosy_winter', 'festival', 'autumn', 'beach'):
+        outfit_icon(girl_c, skin)
+    for skin in ('party', 'cosy_winter'):
+        outfit_icon(boy_c, skin)
