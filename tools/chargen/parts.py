@@ -187,14 +187,14 @@ def arms(c, upper_fill=None, sleeve=None, lower_fill=None, cuff=None, skin='defa
             body += shape(limb(x, y0 - 5, x, y0 + length, width, width - 1.5), fill, line_col, SW)
         tag = '' if skin == 'default' else f'-{skin.replace("_", "")}'
         c.add(f'upperArm{suf}', 'upper_arm', f'upperArm{suf}', f'upper-arm-{"left" if side < 0 else "right"}{tag}',
-              (x - 14, y0 - 16, x + 14, y1 + 10), body, skin)
+              (x - 16, y0 - 20, x + 16, y1 + 12), body, skin)
         if only_upper:
             continue
         body = tucked(x, y1, x, y2, c.lw0, c.lw1, lower_fill or c.skin, cloth_line if lower_fill else c.skin_line, SW)
         if cuff:
             body += shape(limb(x, y2 - 9, x, y2 - 1, c.lw1 + 1.5, c.lw1 + 1.5), cuff[0], cuff[1], SW)
         c.add(f'lowerArm{suf}', 'lower_arm', f'lowerArm{suf}', f'lower-arm-{"left" if side < 0 else "right"}{tag}',
-              (x - 12, y1 - 10, x + 12, y2 + 8), body, skin)
+              (x - 13, y1 - 12, x + 13, y2 + 12), body, skin)
         # hand: palm with the thumb towards the body
         hy = y2 + 12
         body = ellipse(x, hy, c.hand_w, c.hand_h, c.skin, c.skin_line, SW)
@@ -208,7 +208,7 @@ def neck(c):
     y0, y1 = c.chin + 8, c.shoulder_y - 2
     body = shape(limb(0, y0 - 16, 0, y1, c.neck_w, c.neck_w + 2), c.skin, c.skin_line, SW)
     body += shape(f"M{fmt(-c.neck_w/2+0.8)},{fmt(c.chin-2)} Q0,{fmt(c.chin+9)} {fmt(c.neck_w/2-0.8)},{fmt(c.chin-2)} Z", c.skin_shade, 'none', 0)
-    c.add('neck', 'neck', 'neck', 'neck', (-c.neck_w, y0 - 28, c.neck_w, y1 + 12), body)
+    c.add('neck', 'neck', 'neck', 'neck', (-c.neck_w, y0 - 28, c.neck_w, y1 + 16), body)
 
 
 def skin_shoulders(c):

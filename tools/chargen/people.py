@@ -21,7 +21,7 @@ def girl():
         body += line(f"M{s*48},-396 C{s*53},-376 {s*47},-356 {s*54},-334 C{s*59},-314 {s*52},-298 {s*57},-278", HAIR_DARK, 1.4)
         body += line(f"M{s*40},-310 C{s*45},-296 {s*42},-284 {s*47},-270", HAIR_DARK, 1.2)
         body += line(f"M{s*56},-420 C{s*58},-404 {s*54},-394 {s*57},-380", HAIR_LIGHT, 2, ' opacity="0.5"')
-    c.add('hairBack', 'hair_back', 'hairBack', 'hair-back', (-70, -478, 70, -248), body)
+    c.add('hairBack', 'hair_back', 'hairBack', 'hair-back', (-70, -478, 70, -244), body)
     # fringe swept to one side, side locks framing the face
     d = ("M-50,-370 C-59,-395 -60,-444 -33,-464 C-15,-479 17,-479 34,-464 C55,-447 56,-411 49,-388 "
          "C47,-377 42,-372 37,-377 C40,-393 40,-410 34,-423 C27,-433 13,-436 3,-430 "

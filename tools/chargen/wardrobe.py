@@ -60,7 +60,7 @@ def g_legs(c, skin, body_of):
 
 def g_shoes(c, skin, body_of, top=-22):
     for s, suf, name in SIDES:
-        c.add(f'shoe{suf}', 'shoe', f'leg{suf}', f'shoe-{name}-{tag(skin)}', (s * 16 - 14, top, s * 16 + 14, 3), body_of(s), skin)
+        c.add(f'shoe{suf}', 'shoe', f'leg{suf}', f'shoe-{name}-{tag(skin)}', (s * 16 - 14, top, s * 16 + 14, 6), body_of(s), skin)
 
 
 def g_flat(s):
@@ -334,7 +334,7 @@ def girl_outfits(c):
         body += flower(x, y, 5.2, *col)
     for (x, y) in ((-32, -460), (9, -472), (35, -458)):
         body += shape(f"M{x},{y} q-6,-5 -10,1 q6,4 10,-1 Z", '#6FBF73', '#3E8E47', 0.9)
-    g_head(c, 'flower-crown', sk, (-56, -482, 56, -426), body)
+    g_head(c, 'flower-crown', sk, (-62, -484, 62, -424), body)
 
     # ---- autumn walk: a mustard cardigan over a striped tee, a tartan skirt, loafers, a beret
     sk = 'autumn'
