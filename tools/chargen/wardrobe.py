@@ -458,6 +458,9 @@ def boy_outfits(c):
     body += shape("M-40,-446 C-30,-470 2,-480 30,-468 C18,-470 2,-466 -8,-458 C-20,-452 -32,-448 -40,-446 Z", HAIR, HAIR_LINE, 1.3)
     body += line("M-26,-476 Q-8,-486 10,-482", HAIR_LIGHT, 3, ' opacity="0.8"') + line("M-8,-486 Q-14,-470 -22,-458", HAIR_LINE, 1.2)
     c.add('hairFront', 'hair_front', 'hairFront', f'hair-front-{tag(sk)}', (-56, -500, 56, -410), body, sk)
+    d = ("M-51,-424 C-58,-448 -50,-474 -30,-486 C-12,-496 14,-496 30,-488 C46,-478 58,-452 52,-424 "
+         "C50,-415 46,-411 42,-415 L-42,-415 C-46,-411 -50,-415 -51,-424 Z")
+    c.add('hairBack', 'hair_back', 'hairBack', f'hair-back-{tag(sk)}', (-60, -502, 60, -400), shape(d, HAIR, HAIR_LINE, SW), sk)
     body = shape(b_shirt(neck=0), '#FFFFFF', '#B9B0C6', SW)
     body += shape("M-50,-350 C-37,-363 -20,-366 -12,-367 L-4,-316 L-14,-274 L-41,-274 C-43,-281 -44,-289 -45,-300 C-48,-318 -54,-336 -50,-350 Z", B, BL, SW)
     body += shape("M50,-350 C37,-363 20,-366 12,-367 L4,-316 L14,-274 L41,-274 C43,-281 44,-289 45,-300 C48,-318 54,-336 50,-350 Z", B, BL, SW)

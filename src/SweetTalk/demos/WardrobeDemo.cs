@@ -18,7 +18,7 @@ public static class WardrobeDemo
     /// <summary>The characters in page order, with how large each is drawn and where the feet of each row of its grid stand.</summary>
     private static readonly (string Skeleton, float Scale, float[] RowFeet)[] s_pages =
     [
-        (CharactersDemo.GIRL, 1.15f, [3.1f, -3.0f, -9.0f]),
+        (CharactersDemo.GIRL, 1.0f, [3.5f, -2.6f, -8.7f]),
         (CharactersDemo.BOY, 1.3f, [1.6f, -7.6f]),
     ];
 
