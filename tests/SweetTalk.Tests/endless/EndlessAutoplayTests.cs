@@ -21,7 +21,7 @@ public sealed class EndlessAutoplayTests : IDisposable
 
     public EndlessAutoplayTests()
     {
-        EndlessContent.AddAchievements(m_content);
+        EndlessContent.UseAchievements(m_content);
         foreach (uint id in m_recorded)
         {
             EventManager.AddListener(m_recorder, id);

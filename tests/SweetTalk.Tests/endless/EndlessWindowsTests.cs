@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Kestrel.Mathematics;
 using Kestrel.UI;
 using SweetTalk.Content;
@@ -27,7 +29,7 @@ public sealed class EndlessWindowsTests : IDisposable
 
     public EndlessWindowsTests()
     {
-        EndlessContent.AddAchievements(m_content);
+        EndlessContent.UseAchievements(m_content);
         foreach (uint id in m_recorded)
         {
             EventManager.AddListener(m_recorder, id);
@@ -348,20 +350,24 @@ public sealed class EndlessWindowsTests : IDisposable
     }
 }
 
-/// <summary>The endless mode's content for tests: the shipped content with three achievements of the fixture's texts.</summary>
+/// <summary>The endless mode's content for tests: the shipped content with three achievements of the fixture's texts in place of its own.</summary>
 internal static class EndlessContent
 {
     public const int FIRST_REWARD_COINS = 50;
 
-    /// <summary>Three achievements: the first pays coins, the second gems, the third coins again.</summary>
+    /// <summary>The first pays coins, the second gems, the third coins again.</summary>
     private const string ACHIEVEMENTS = """
-        "m_endlessAchievementTable": { "m_dataArray": [
+        { "m_dataArray": [
           { "name": "T_TEST_TEA", "description": "T_TEST_QUESTION", "sprite": "art/ui/heart.svg", "type": "ReachDay", "conditionDayCount": 2, "reward": { "m_type": "Coins", "m_currencyAmount": 50 } },
           { "name": "T_TEST_COFFEE", "description": "T_TEST_QUESTION", "sprite": "art/ui/star.svg", "type": "ReachDay", "conditionDayCount": 5, "reward": { "m_type": "Gems", "m_currencyAmount": 5 } },
           { "name": "T_STAT_LOVE", "description": "T_TEST_QUESTION", "sprite": "art/ui/star.svg", "type": "ReachDay", "conditionDayCount": 9, "reward": { "m_type": "Coins", "m_currencyAmount": 200 } }
-        ] },
+        ] }
         """;
 
-    public static void AddAchievements(ContentFolderCopy content) =>
-        content.Edit(GameContent.GAME_MANAGER_FILE, json => json.Insert(json.IndexOf('{', StringComparison.Ordinal) + 1, "\n" + ACHIEVEMENTS));
+    public static void UseAchievements(ContentFolderCopy content) => content.Edit(GameContent.GAME_MANAGER_FILE, json =>
+    {
+        JsonNode root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+        root["m_endlessAchievementTable"] = JsonNode.Parse(ACHIEVEMENTS);
+        return root.ToJsonString();
+    });
 }
