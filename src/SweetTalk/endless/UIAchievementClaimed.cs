@@ -1,10 +1,10 @@
-using SweetTalk.Screens;
+using SweetTalk.UI;
 using SweetTalk.State;
 
 namespace SweetTalk.Endless;
 
 /// <summary>Shows what a claimed achievement paid.</summary>
-public sealed class UIAchievementClaimed : UIAutoClosePopup, ICreatedWith<Event_AchievementClaimed>
+public sealed class UIAchievementClaimed : UIAutoClosePopup
 {
     private RewardDisplay? m_rewardDisplay;
 

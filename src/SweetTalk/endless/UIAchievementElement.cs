@@ -3,9 +3,9 @@ using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Content;
 using SweetTalk.Localization;
-using SweetTalk.Screens;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
+using SweetTalk.UI;
 using Button = Kestrel.UI.Button;
 
 namespace SweetTalk.Endless;

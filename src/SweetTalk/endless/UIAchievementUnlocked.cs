@@ -3,12 +3,11 @@ using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Content;
 using SweetTalk.Localization;
-using SweetTalk.Screens;
 
 namespace SweetTalk.Endless;
 
 /// <summary>Announces an achievement just unlocked during a run: its icon and name.</summary>
-public sealed class UIAchievementUnlocked : UIAutoClosePopup, ICreatedWith<int>
+public sealed class UIAchievementUnlocked : UIAutoClosePopup
 {
     public Image? m_imageIcon;
     public Text? m_textName;

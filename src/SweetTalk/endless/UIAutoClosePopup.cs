@@ -8,7 +8,7 @@ namespace SweetTalk.Endless;
 
 /// <summary>
 /// A short notice that removes itself after a few seconds of real time, also while the game is paused. Notices
-/// that come together line up one under the other instead of covering each other.
+/// that come together line up one above the other instead of covering each other.
 /// </summary>
 public abstract class UIAutoClosePopup : UIWindow
 {
@@ -23,10 +23,10 @@ public abstract class UIAutoClosePopup : UIWindow
     protected void StartAutoClose()
     {
         m_autoCloseTimer.Start(m_autoCloseDuration, true);
-        StackUnderOthers();
+        StackOverOthers();
     }
 
-    private void StackUnderOthers()
+    private void StackOverOthers()
     {
         if (Transform is not RectTransform rect || Transform.Parent is not Transform parent)
         {
@@ -40,7 +40,7 @@ public abstract class UIAutoClosePopup : UIWindow
                 showing++;
             }
         }
-        Vector2 rest = rect.AnchoredPosition - new Vector2(0f, showing * (rect.Size.Y + STACK_GAP));
+        Vector2 rest = rect.AnchoredPosition + new Vector2(0f, showing * (rect.Size.Y + STACK_GAP));
         GetComponent<UIWindowAnimator>()?.SetInitialPosition(new Vector3(rest, 0f));
     }
 

@@ -3,7 +3,6 @@ using Kestrel.UI;
 using Kestrel.Input;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
-using SweetTalk.Screens;
 using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.UI;
@@ -17,7 +16,7 @@ namespace SweetTalk.Endless;
 /// the run, the screen retries by itself after a while. The wait stops while a video is pending, and a retry
 /// asked for meanwhile is ignored, so a reward can never arrive for a closed screen.
 /// </summary>
-public class UIEndlessLoseScreen : UIWindow, ICreatedWith<int>
+public class UIEndlessLoseScreen : UIWindow
 {
     public Button? m_buttonRetry;
     public Button? m_buttonContinue;

@@ -10,7 +10,6 @@ using SweetTalk.Screens;
 using SweetTalk.Services;
 using SweetTalk.UI;
 using SweetTalk.Content;
-using SweetTalk.Endless;
 
 namespace SweetTalk.Game;
 
@@ -108,7 +107,6 @@ public static class GameScenes
         canvas.AddComponent<LoveBarManager>();
         GameScreenTemplates.Assign(manager, engine);
         PrivacyPolicyTemplates.Assign(manager, engine, content.Privacy);
-        EndlessWindowTemplates.Assign(manager, engine);
         // Flyers draw above every screen, from the middle of the screen to the counter.
         UINode flyers = UINode.Of(canvas).AddChild("Flyers").Anchor(Anchor.Fill).Size(0, 0);
         UINode start = flyers.AddChild("FlyerStart").Anchor(Anchor.Center).Size(10, 10).At(0, 120);

@@ -5,6 +5,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.Localization;
 using SweetTalk.UI;
@@ -50,6 +51,7 @@ public static class GameScreenTemplates
         manager.m_toBeContinuedPrefab = ToBeContinued(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
+        (manager.m_endlessOverviewPrefab, manager.m_endlessLoseScreenPrefab, manager.m_achievementUnlockedPrefab, manager.m_achievementClaimedPrefab) = EndlessWindowTemplates.Windows(engine, manager.m_currencyIcons);
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
         manager.m_coinFlyerSpawnerData.m_radius = 60f;
         manager.m_coinFlyerSpawnerData.m_duration = 0.5f;
@@ -290,24 +292,15 @@ public static class GameScreenTemplates
         animator.Controller = AnimationLibrary.Of(node.GameObject.Engine).Controller(controller);
     }
 
-    internal static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
-    {
-        root.With<UIWindowAnimator>(a =>
-        {
-            a.m_animationData = UIWindowAnimationData.Load(engine, animation);
-            a.m_autoStart = false;
-        });
-        T window = root.GameObject.AddComponent<T>();
-        window.m_animationType = WndAnimationType.WindowAnimator;
-        return window;
-    }
+    internal static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new() =>
+        UIFrameworkTemplates.StepAnimated<T>(engine, root, animation);
 
     /// <summary>A coral pill with a white label that shrinks to fit; without a key its screen sets the label.</summary>
-    internal static UINode Pill(UINode parent, string name, string? labelKey, float width, float height, float textSize) =>
+    private static UINode Pill(UINode parent, string name, string? labelKey, float width, float height, float textSize) =>
         PillWithInset(parent, name, labelKey, width, height, textSize, 120f);
 
     /// <summary>A pill with a video icon at its left; even insets keep the label centred whether the icon shows or not.</summary>
-    internal static (UINode Pill, GameObject Icon) VideoPill(UINode parent, string name, string labelKey, float width, float height, float textSize)
+    private static (UINode Pill, GameObject Icon) VideoPill(UINode parent, string name, string labelKey, float width, float height, float textSize)
     {
         UINode pill = PillWithInset(parent, name, labelKey, width, height, textSize, 150f);
         return (pill, pill.AddChild("Video").Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(VIDEO_ICON, raycastTarget: false).GameObject);
@@ -320,7 +313,7 @@ public static class GameScreenTemplates
         return labelKey == null ? pill : pill.Localized(labelKey);
     }
 
-    internal static UINode OutlinePill(UINode parent, string name, string labelKey, float width) =>
+    private static UINode OutlinePill(UINode parent, string name, string labelKey, float width) =>
         UIFrameworkTemplates.PillButton(parent, name, "", width, false).Localized(labelKey);
 
     /// <summary>

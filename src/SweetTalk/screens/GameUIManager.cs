@@ -1,6 +1,7 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Audio;
+using SweetTalk.Endless;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Services;
@@ -93,7 +94,7 @@ public class GameUIManager : UIManager, IEventListener
 
     public UILoseScreen? LoseScreen => m_loseScreenPrefab == null ? null : GetUIElement(m_loseScreenPrefab.Name) as UILoseScreen;
 
-    public UIElement? EndlessLoseScreen => m_endlessLoseScreenPrefab == null ? null : GetUIElement(m_endlessLoseScreenPrefab.Name);
+    public UIEndlessLoseScreen? EndlessLoseScreen => m_endlessLoseScreenPrefab == null ? null : GetUIElement(m_endlessLoseScreenPrefab.Name) as UIEndlessLoseScreen;
 
     public UIToBeContinued? ToBeContinued => m_toBeContinuedPrefab == null ? null : GetUIElement(m_toBeContinuedPrefab.Name) as UIToBeContinued;
 
@@ -202,10 +203,10 @@ public class GameUIManager : UIManager, IEventListener
                 break;
             // The achievement cards are feedback: on the popup layer its backdrop would dim the run and stop its swipes.
             case Event_AchievementUnlocked.ID:
-                (Open(m_achievementUnlockedPrefab, (int)UILayer.Feedback, unique: false) as ICreatedWith<int>)?.Create(((Event_AchievementUnlocked)baseEvent).m_achievementIndex);
+                (Open(m_achievementUnlockedPrefab, (int)UILayer.Feedback, unique: false) as UIAchievementUnlocked)?.Create(((Event_AchievementUnlocked)baseEvent).m_achievementIndex);
                 break;
             case Event_AchievementClaimed.ID:
-                (Open(m_achievementClaimedPrefab, (int)UILayer.Feedback, unique: false) as ICreatedWith<Event_AchievementClaimed>)?.Create((Event_AchievementClaimed)baseEvent);
+                (Open(m_achievementClaimedPrefab, (int)UILayer.Feedback, unique: false) as UIAchievementClaimed)?.Create((Event_AchievementClaimed)baseEvent);
                 break;
             case Event_MainMenu_LevelSelection.ID:
                 Open(m_levelSelectionPrefab, 0);
@@ -234,7 +235,7 @@ public class GameUIManager : UIManager, IEventListener
             m_loseScreenTimer.Stop();
             if (Engine.Service<PlaySession>().GameMode == GameMode.Endless)
             {
-                (Open(m_endlessLoseScreenPrefab, 0) as ICreatedWith<int>)?.Create(m_endlessLoseDaysSurvived);
+                (Open(m_endlessLoseScreenPrefab, 0) as UIEndlessLoseScreen)?.Create(m_endlessLoseDaysSurvived);
             }
             else
             {

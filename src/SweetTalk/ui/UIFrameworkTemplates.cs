@@ -54,6 +54,19 @@ public static class UIFrameworkTemplates
         }
     });
 
+    /// <summary>A window that its window animator opens and closes with the named animation.</summary>
+    public static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
+    {
+        root.With<UIWindowAnimator>(a =>
+        {
+            a.m_animationData = UIWindowAnimationData.Load(engine, animation);
+            a.m_autoStart = false;
+        });
+        T window = root.GameObject.AddComponent<T>();
+        window.m_animationType = WndAnimationType.WindowAnimator;
+        return window;
+    }
+
     /// <summary>A pill button with a label that shrinks to fit, and the click sounds.</summary>
     public static UINode PillButton(UINode parent, string name, string label, float width, bool primary, Action? onClick = null)
     {

@@ -15,6 +15,7 @@ using SweetTalk.State;
 using SweetTalk.State.Persistence;
 using SweetTalk.Tests.Foundation;
 using SweetTalk.Tests.Game;
+using SweetTalk.UI;
 
 namespace SweetTalk.Tests.Endless;
 
@@ -208,13 +209,13 @@ public sealed class EndlessWindowsTests : IDisposable
     }
 
     [Fact]
-    public void Achievements_unlocked_together_show_their_cards_one_under_the_other_with_name_and_icon()
+    public void Achievements_unlocked_together_show_their_cards_one_above_the_other_with_name_and_icon()
     {
         using GameHarness game = Menu();
         Assert.True(game.Save.UnlockAchievement(1));
         Assert.True(game.Save.UnlockAchievement(2));
         game.Frames(Seconds(0.5f));
-        UIAchievementUnlocked[] cards = [.. game.Engine.FindAll<UIAchievementUnlocked>().OrderByDescending(c => ((RectTransform)c.Transform).ScreenRect.Y)];
+        UIAchievementUnlocked[] cards = [.. game.Engine.FindAll<UIAchievementUnlocked>().OrderBy(c => ((RectTransform)c.Transform).ScreenRect.Y)];
         Assert.Equal([Strings.Get("T_TEST_COFFEE"), Strings.Get("T_STAT_LOVE")], cards.Select(c => c.m_textName!.Content));
         Assert.Equal(game.Engine.Service<Kestrel.Rendering.Assets>().LoadSprite("art/ui/star.svg"), cards[0].m_imageIcon!.Sprite);
         RectF first = ((RectTransform)cards[0].Transform).ScreenRect, second = ((RectTransform)cards[1].Transform).ScreenRect;

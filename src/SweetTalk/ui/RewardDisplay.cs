@@ -6,7 +6,7 @@ using Kestrel.UI;
 using SweetTalk.Content;
 using SweetTalk.State;
 
-namespace SweetTalk.Screens;
+namespace SweetTalk.UI;
 
 /// <summary>
 /// Shows any reward: coins and gems as their icon and amount, an outfit as its icon or as the right character's
@@ -21,6 +21,9 @@ public sealed class RewardDisplay : Component
     /// <summary>One preview per outfit category's <see cref="OutfitCategory.m_skeletonGraphicIndex"/>.</summary>
     public SkeletonGraphic[] m_skeletonGraphics = [];
     public string m_coinFormatString = "{0}";
+
+    /// <summary>The currency icons, in <see cref="CurrencyType"/> order.</summary>
+    public Sprite?[] m_currencyIcons = [];
 
     private Reward? m_reward;
     private (Reward? Reward, string Skin) m_shown;
@@ -63,8 +66,7 @@ public sealed class RewardDisplay : Component
     {
         SetName(string.Format(CultureInfo.CurrentCulture, m_coinFormatString, reward.m_currencyAmount));
         CurrencyType currency = reward.m_type == RewardType.Gems ? CurrencyType.Gem : CurrencyType.Coin;
-        Sprite?[] icons = GameUIManager.Instance?.m_currencyIcons ?? [];
-        SetImage((int)currency < icons.Length ? icons[(int)currency] : null);
+        SetImage((int)currency < m_currencyIcons.Length ? m_currencyIcons[(int)currency] : null);
         ShowSkeleton(-1);
     }
 
