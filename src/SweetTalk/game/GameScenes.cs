@@ -35,9 +35,9 @@ public static class GameScenes
         MainMenuScene.Register(engine, setup.Content);
         LevelTemplates.RegisterAll(engine, setup.Content);
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
+        engine.SetService(setup.Content.Outfits);
         engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
         engine.SetService(setup.Content.Settings);
-        engine.SetService(setup.Content.Outfits);
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)

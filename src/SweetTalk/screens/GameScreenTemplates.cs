@@ -51,11 +51,11 @@ public static class GameScreenTemplates
         manager.m_toBeContinuedPrefab = ToBeContinued(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
-        (manager.m_endlessOverviewPrefab, manager.m_endlessLoseScreenPrefab, manager.m_achievementUnlockedPrefab, manager.m_achievementClaimedPrefab) = EndlessWindowTemplates.Windows(engine, manager.m_currencyIcons);
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
         manager.m_coinFlyerSpawnerData.m_radius = 60f;
         manager.m_coinFlyerSpawnerData.m_duration = 0.5f;
         manager.m_coinFlyerSpawnerData.m_numSpawnBursts = 10;
+        (manager.m_endlessOverviewPrefab, manager.m_endlessLoseScreenPrefab, manager.m_achievementUnlockedPrefab, manager.m_achievementClaimedPrefab) = EndlessWindowTemplates.Windows(engine, manager.m_currencyIcons);
     }
 
     /// <summary>
@@ -85,9 +85,9 @@ public static class GameScreenTemplates
         UINode gear = root.AddChild("Settings").Anchor(Anchor.TopRight).Size(124, 124).At(-28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         gear.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/gear.svg", raycastTarget: false));
         menu.m_textsLevel = [levelText];
-        menu.m_buttonsPlayDefault = [play];
         menu.m_buttonsPlayEndless = [endless.Get<Button>()!];
         menu.m_objsEndlessTutorial = [endlessHint];
+        menu.m_buttonsPlayDefault = [play];
         menu.m_buttonsSettings = [gear.Get<Button>()!];
         menu.m_settingsWindowPrefab = SettingsTemplates.Settings(engine);
         menu.m_loveBarObjs = [loveBar.GameObject];
