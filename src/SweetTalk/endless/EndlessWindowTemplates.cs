@@ -85,17 +85,17 @@ public static class EndlessWindowTemplates
         UINode disc = row.AddChild("Icon").Anchor(Anchor.Left).Size(136, 136).At(24, 0).Image("art/ui/disc.svg", s_blush, raycastTarget: false);
         element.m_imageIcon = disc.AddChild("Art").Anchor(Anchor.Center).Size(100, 100).Image(DEFAULT_ICON, raycastTarget: false).Get<Image>();
         element.m_locked = disc.AddChild("Lock").Anchor(Anchor.BottomRight).Size(60, 60).At(10, -6).Image("art/ui/lock.svg", raycastTarget: false).GameObject;
-        element.m_textName = row.AddChild("Name").Anchor(Anchor.Fill).Inset(184, 88, 250, 18)
+        element.m_textName = row.AddChild("Name").Anchor(Anchor.Fill).Inset(184, 88, 214, 18)
             .Text("", 44, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true).BestFit(28, 44).Get<Text>();
-        element.m_textDescription = row.AddChild("Description").Anchor(Anchor.Fill).Inset(184, 20, 250, 92)
+        element.m_textDescription = row.AddChild("Description").Anchor(Anchor.Fill).Inset(184, 20, 214, 92)
             .Text("", 34, UIFrameworkTemplates.s_grey, TextAnchor.MiddleLeft).BestFit(28, 34).Get<Text>();
         UINode claim = row.AddChild("Claim").Anchor(Anchor.BottomLeft).Pivot(0f, 0f).Size(250, 72).At(184, 18).Image("art/ui/pill.svg", raycastTarget: false).Sliced(36, 26);
         claim.Child("Label", l => l.Anchor(Anchor.Fill).Inset(20, 6, 20, 10).Text("", 38, Color.White, bold: true).Localized("BTN_CLAIM").BestFit(28, 38));
         element.m_claimText = claim.GameObject;
-        UINode reward = row.AddChild("Reward").Anchor(Anchor.Right).Size(220, 150).At(-24, 0);
-        RewardNode(reward, 72, 44, "{0}", currencyIcons);
+        UINode reward = row.AddChild("Reward").Anchor(Anchor.Right).Size(180, 150).At(-20, 0);
+        RewardNode(reward, 64, 44, "{0}", currencyIcons);
         element.m_rewardParent = reward.GameObject;
-        element.m_claimed = row.AddChild("Claimed").Anchor(Anchor.Right).Size(96, 96).At(-86, 0).Image("art/ui/claimed.svg", raycastTarget: false).GameObject;
+        element.m_claimed = row.AddChild("Claimed").Anchor(Anchor.Right).Size(96, 96).At(-62, 0).Image("art/ui/claimed.svg", raycastTarget: false).GameObject;
     }
 
     /// <summary>A reward display filling the node: the icon at the left of the amount, or an outfit preview standing in the middle.</summary>
