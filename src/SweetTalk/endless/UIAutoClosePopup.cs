@@ -16,8 +16,6 @@ public abstract class UIAutoClosePopup : UIWindow
 
     private readonly Timer m_autoCloseTimer = new();
 
-    public Timer AutoCloseTimer => m_autoCloseTimer;
-
     private const float STACK_GAP = 16f;
 
     protected void StartAutoClose()

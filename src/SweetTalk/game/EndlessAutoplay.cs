@@ -24,10 +24,6 @@ public sealed class EndlessAutoplay(Random random)
     private Key m_heldKey = Key.None;
     private UIEndlessLoseScreen? m_decidedLoss;
 
-    public int Swipes { get; private set; }
-
-    public int Claims { get; private set; }
-
     public void Step(Engine engine)
     {
         if (m_heldKey != Key.None)
@@ -86,7 +82,6 @@ public sealed class EndlessAutoplay(Random random)
         {
             if (save?.GetAchievementState(element.AchievementIndex) == AchievementState.Unlocked)
             {
-                Claims++;
                 element.OnClicked();
                 return;
             }
@@ -102,7 +97,6 @@ public sealed class EndlessAutoplay(Random random)
             EventManager.QueueEvent(new Event_EndlessBack());
             return;
         }
-        Swipes++;
         m_heldKey = random.Next(2) == 0 ? Key.Left : Key.Right;
         engine.Input.FeedKey(m_heldKey, true);
     }

@@ -28,8 +28,6 @@ public sealed class RewardDisplay : Component
     private Reward? m_reward;
     private (Reward? Reward, string Skin) m_shown;
 
-    public Reward? Reward => m_reward;
-
     public void Create(Reward? reward)
     {
         m_reward = reward;
