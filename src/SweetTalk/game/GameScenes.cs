@@ -3,6 +3,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
 using SweetTalk.Platform;
@@ -66,6 +67,7 @@ public static class GameScenes
         gameManager.m_levelPools = setup.Content.LevelPools;
         gameManager.m_stories = setup.Content.Stories;
         gameManager.m_dataFolder = setup.DataFolder;
+        gameManager.m_showRoom = ShowRoom.Create(root, setup.Content.ShowRoom);
 
         // The boot canvas stays up, full, until the remote variables are in.
         GameObject canvas = Child(root, "BootCanvas");
