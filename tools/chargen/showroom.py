@@ -9,12 +9,23 @@ ROOT = sys.argv[1]
 OUT = 'art/show-room'
 
 
-def write(name, w, h, body, defs=''):
+DRAWN = {}  # name -> (body, defs), for the tab icons that show a part of a drawing
+
+
+def write(name, w, h, body, defs='', view=None):
     path = os.path.join(ROOT, 'content', OUT, name + '.svg')
     os.makedirs(os.path.dirname(path), exist_ok=True)
     d = f'<defs>{defs}</defs>\n' if defs else ''
+    box = view or (0, 0, w, h)
     with open(path, 'w') as f:
-        f.write(f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">\n{d}{body}\n</svg>\n')
+        f.write(f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="{box[0]} {box[1]} {box[2]} {box[3]}">\n{d}{body}\n</svg>\n')
+    DRAWN[name] = (body, defs)
+
+
+def tab_icon(category, drawing, box):
+    """A category's tab: the telling part of one of its drawings, square, so it fills the round tab."""
+    body, defs = DRAWN[drawing]
+    write(f'icon-{category}', 120, 120, body, defs, box)
 
 
 def dark(c, f=0.72):
@@ -380,3 +391,9 @@ for i in range(4):
     lamp(i)
     plant(i)
     rug(i)
+tab_icon('window', 'window-0', (10, 40, 420, 420))
+tab_icon('picture', 'picture-1', (10, 6, 300, 300))
+tab_icon('sofa', 'sofa-0', (20, 40, 400, 400))
+tab_icon('lamp', 'lamp-0', (20, 40, 260, 260))
+tab_icon('plant', 'plant-1', (-40, 40, 340, 340))
+tab_icon('rug', 'rug-3', (20, 20, 240, 240))

@@ -71,7 +71,7 @@ public sealed class GameContentTests : IDisposable
         { "show-room.json", "art/show-room/sofa-2.svg\", \"x\"", "art/show-room/sofa-9.svg\", \"x\"", "show-room.json: m_categories[2].m_objectDataArray[2].art: the art file 'art/show-room/sofa-9.svg' does not exist" },
         { "show-room.json", "\"cost\": 750", "\"cost\": -750", "show-room.json: m_categories[2].m_objectDataArray[2].cost: must be 0 or more, not -750" },
         { "show-room.json", "\"T_SHOWROOM_LAMP_3\"", "\"T_NO_SUCH_LAMP\"", "show-room.json: m_categories[3].m_objectDataArray[3].nameText: the translation table has no text 'T_NO_SUCH_LAMP'" },
-        { "show-room.json", "\"m_icon\": \"art/show-room/rug-1.svg\"", "\"m_icon\": \"\"", "show-room.json: m_categories[5].m_icon: must name an art file" },
+        { "show-room.json", "\"m_icon\": \"art/show-room/icon-rug.svg\"", "\"m_icon\": \"\"", "show-room.json: m_categories[5].m_icon: must name an art file" },
         { "show-room.json", "\"unlockType\": \"WatchRV\"", "\"unlockType\": 7", "show-room.json: m_categories[0].m_objectDataArray[2].unlockType: must be one of BuyWithCoins, WatchRV, AvailableFromStart, not 7" },
         { "show-room.json", WINDOW_0, string.Join(",\n", Enumerable.Repeat(WINDOW_0, 30)), "show-room.json: m_categories[0].m_objectDataArray: holds 33 objects, but a category holds at most 32" },
         { "strings.tsv", "T_SHOWROOM_RUG_2\tLilac rings\tFliederringe\tAnillos lila", "T_SHOWROOM_RUG_2\tLilac rings\tFliederringe\t", "T_SHOWROOM_RUG_2" },
