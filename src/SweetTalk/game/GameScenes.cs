@@ -52,7 +52,8 @@ public static class GameScenes
 
     private static void BuildGame(Engine engine, GameSetup setup)
     {
-        SceneCamera.Create(engine, s_backdrop);
+        // The UI flow finds the camera of the menu and the levels by this name.
+        SceneCamera.Create(engine, s_backdrop).GameObject.Name = MainMenuScene.MAIN_CAMERA;
         // The canvas is a root of its own; the game manager finds it when it wakes.
         BuildUI(engine, setup.Content);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);

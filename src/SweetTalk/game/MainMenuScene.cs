@@ -22,7 +22,7 @@ public class MainMenuScene : ScenePrefabBase
     public const int TAP_CANVAS_ORDER = -10;
     public const string MAIN_CAMERA = "MainCam";
     public const string SHOW_ROOM_CAMERA = "Camera_Showroom";
-    /// <summary>Over the game scene's own camera, which the menu's cameras cover while the menu is loaded.</summary>
+    /// <summary>Over the game's camera, which it stands in for while the show room is open.</summary>
     private const float CAMERA_DEPTH = 1f;
     /// <summary>The show room's view: stepped back and lowered, so the room stands clear above the window's sheet.</summary>
     private static readonly CameraPose s_showRoomPose = new(new Vector3(0f, -4.9f, -10f), Quaternion.Identity, 60f, 11.5f);
@@ -68,22 +68,29 @@ public class MainMenuScene : ScenePrefabBase
         scene.m_girl = Character(root, canvas, LevelTemplates.GIRL, data.m_girl, content.Characters.m_girl, library);
     }
 
-    /// <summary>"MainCam" shows the menu as the game's camera does; "Camera_Showroom", off until the show room opens, shows the room.</summary>
+    /// <summary>
+    /// The menu is seen through the game's camera, "MainCam"; "Camera_Showroom", the scene's own and off until the
+    /// show room opens, shows the room. Both ease between their poses.
+    /// </summary>
     private static void Cameras(GameObject root, Color background)
     {
-        Camera main = SceneCamera.Create(root.Engine, background);
-        main.GameObject.Name = MAIN_CAMERA;
         Camera showRoom = SceneCamera.Create(root.Engine, background);
         showRoom.GameObject.Name = SHOW_ROOM_CAMERA;
-        MenuCameras cameras = root.AddComponent<MenuCameras>();
-        cameras.m_cameras = [main, showRoom];
-        cameras.m_poses = [CameraPose.Of(main), s_showRoomPose with { FieldOfView = showRoom.FieldOfView }];
-        foreach (Camera camera in cameras.m_cameras)
-        {
-            camera.Depth = CAMERA_DEPTH;
-            camera.Transform.SetParent(root.Transform, worldPositionStays: true);
-        }
+        showRoom.Depth = CAMERA_DEPTH;
         showRoom.Enabled = false;
+        showRoom.Transform.SetParent(root.Transform, worldPositionStays: true);
+        MenuCameras cameras = root.AddComponent<MenuCameras>();
+        CameraPose roomPose = s_showRoomPose with { FieldOfView = showRoom.FieldOfView };
+        if (Camera.Find(MAIN_CAMERA) is Camera main)
+        {
+            cameras.m_cameras = [main, showRoom];
+            cameras.m_poses = [CameraPose.Of(main), roomPose];
+        }
+        else
+        {
+            cameras.m_cameras = [showRoom];
+            cameras.m_poses = [roomPose];
+        }
     }
 
     private static ArmatureMenuCharacterAnimTrigger Character(GameObject root, UINode canvas, string name, MenuCharacterPlacement placement, CharacterData character, AnimationLibrary library)

@@ -4,8 +4,9 @@ using Kestrel.Rendering;
 namespace SweetTalk.Game;
 
 /// <summary>
-/// The menu scene's named cameras, switched by the UI flow by enabling one and disabling the other. The camera
-/// that takes over starts where the one before it stood and eases to its own pose, so a switch is a smooth move.
+/// The menu's named cameras, switched by the UI flow by enabling one and disabling the other. The camera that
+/// takes over starts where the one before it stood and eases to its own pose, so a switch is a smooth move. When
+/// the menu goes, the first camera (the game's) is put back on, at its own pose, so no level starts mid-move.
 /// </summary>
 public class MenuCameras : Component
 {
@@ -17,6 +18,20 @@ public class MenuCameras : Component
 
     private readonly CameraMove m_move = new() { SmoothTime = SMOOTH_TIME };
     private Camera? m_active;
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < m_cameras.Length; i++)
+        {
+            if (!m_cameras[i].IsDestroyed)
+            {
+                m_poses[i].ApplyTo(m_cameras[i]);
+                m_cameras[i].Enabled = i == 0;
+            }
+        }
+        m_move.Reset();
+        m_active = null;
+    }
 
     // Late, so a switch made during the frame's updates moves in the same frame's picture.
     protected override void LateUpdate()

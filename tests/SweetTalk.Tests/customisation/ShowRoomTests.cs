@@ -279,10 +279,13 @@ public sealed class ShowRoomTests : IDisposable
         game.Until(() => GameUIManager.Instance!.MainMenu is { IsActiveAndEnabled: true });
         game.Frame();
         Assert.Equal((true, false, false), (main.Enabled, roomCamera.Enabled, glow.ActiveSelf));
-        // The menu's camera starts where the room's stood and eases home.
-        Assert.False(CameraMove.HasReached(CameraPose.Of(main), cameras.m_poses[0], 1e-3f, 0.1f, 0.1f));
-        game.Frames(90);
-        Assert.True(CameraMove.HasReached(CameraPose.Of(main), cameras.m_poses[0], 1e-3f, 0.1f, 0.1f));
+        // The menu's camera starts where the room's stood and eases home; a level started mid-move starts at home.
+        CameraPose home = cameras.m_poses[0];
+        Assert.False(CameraMove.HasReached(CameraPose.Of(main), home, 1e-3f, 0.1f, 0.1f));
+        game.Game.StartPlay(GameMode.Default, false, 1);
+        game.Until(() => LevelManager.Current is { m_LevelState: not LevelState.Uninitialized });
+        Assert.Equal(home, CameraPose.Of(main));
+        Assert.Same(main, Camera.Main);
     }
 
     [Fact]
