@@ -92,12 +92,12 @@ public static class GameScreenTemplates
 
     /// <summary>
     /// The show room's round button on the menu's right side with its label below, its badge while an object can be
-    /// bought, and a pulsing glow behind it while the show room's tutorial is active.
+    /// bought, and a breathing ring round it while the show room's tutorial is active.
     /// </summary>
     private static Button ShowRoomButton(UINode root)
     {
         UINode entry = root.AddChild("ShowRoom").Anchor(Anchor.Right).Size(180, 230).At(-28, 120);
-        UINode glow = entry.AddChild("TutorialGlow").Anchor(Anchor.Top).Size(250, 250).At(0, 30).Image("art/ui/glow.svg", UIFrameworkTemplates.s_coral, raycastTarget: false)
+        UINode glow = entry.AddChild("TutorialGlow").Anchor(Anchor.Top).Size(196, 196).At(0, 19).Image("art/ui/hint-ring.svg", raycastTarget: false)
             .With<HintPulse>();
         UINode button = entry.AddChild("Button").Anchor(Anchor.Top).Size(150, 150).At(0, -4).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         button.Child("Icon", i => i.Anchor(Anchor.Center).Size(100, 100).At(0, 4).Image("art/ui/room.svg", raycastTarget: false));
