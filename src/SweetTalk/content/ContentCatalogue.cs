@@ -6,7 +6,7 @@ namespace SweetTalk.Content;
 /// The game's content as the save data's repairs see it: the level pools, the stories and tutorials from content.
 /// Until the outfit catalogue exists, the wardrobe is the two categories every player starts with, each holding
 /// its default outfit (the repairs unlock outfit 0 of both) and one outfit more for every further skin that a
-/// character dressed from the category has; those are free and come only as rewards. The show room is its content file.
+/// character dressed from the category has; those are free and come only as rewards. The show room holds the categories and objects of show-room.json.
 /// </summary>
 public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 {
