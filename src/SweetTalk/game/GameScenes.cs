@@ -3,6 +3,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
 using SweetTalk.Platform;
@@ -73,6 +74,10 @@ public static class GameScenes
         bar.m_fillAmount = 1f;
         bar.m_captionKey = "T_GETTING_READY";
         gameManager.m_canvasBootup = bar;
+
+        OutfitManager outfits = Child(root, "OutfitManager").AddComponent<OutfitManager>();
+        outfits.m_categories = setup.Content.Outfits.m_categories;
+        gameManager.m_outfitManager = outfits;
 
         Child(root, "AppLovinManager").AddComponent<AppLovinManager>();
         Engine engine = root.Engine;

@@ -55,13 +55,13 @@ public class MainMenuScene : ScenePrefabBase
         LevelTemplates.Scenery(root, content.Sceneries[data.m_scenery], [], library);
         UINode canvas = UINode.Canvas(root.Engine, TAP_CANVAS_NAME, TAP_CANVAS_ORDER);
         scene.m_tapCanvas = canvas.GameObject;
-        scene.m_boy = Character(root, canvas, LevelTemplates.BOY, data.m_boy, content.Characters.m_boy, library);
-        scene.m_girl = Character(root, canvas, LevelTemplates.GIRL, data.m_girl, content.Characters.m_girl, library);
+        scene.m_boy = Character(root, canvas, LevelTemplates.BOY, data.m_boy, content.Characters.m_boy, content.Outfits.CategoryOf(OutfitCategory.BOY), library);
+        scene.m_girl = Character(root, canvas, LevelTemplates.GIRL, data.m_girl, content.Characters.m_girl, content.Outfits.CategoryOf(OutfitCategory.GIRL), library);
     }
 
-    private static ArmatureMenuCharacterAnimTrigger Character(GameObject root, UINode canvas, string name, MenuCharacterPlacement placement, CharacterData character, AnimationLibrary library)
+    private static ArmatureMenuCharacterAnimTrigger Character(GameObject root, UINode canvas, string name, MenuCharacterPlacement placement, CharacterData character, int outfitCategory, AnimationLibrary library)
     {
-        SkeletonAnimation skeleton = LevelTemplates.Character(root, name, placement, character, library);
+        SkeletonAnimation skeleton = LevelTemplates.Character(root, name, placement, character, outfitCategory, library);
         UINode area = canvas.AddChild(name).Image(color: Color.Clear).Button().With<WorldTapArea>(a =>
         {
             a.m_target = skeleton.Transform;
