@@ -222,10 +222,13 @@ public class UIOutfit : UIWindow, IOutfitWindow
     {
         int column = index % m_objectColumns;
         int row = index / m_objectColumns;
+        // The grid stands in the middle of its list, whatever the list's width.
+        float used = (m_objectColumns * m_objectCellSize.X) + ((m_objectColumns - 1) * m_objectSpacing.X);
+        float left = m_objectsParent == null ? m_objectSpacing.X : MathF.Max(0f, (m_objectsParent.Rect.Width - used) / 2f);
         tile.AnchorMin = new Vector2(0f, 1f);
         tile.AnchorMax = new Vector2(0f, 1f);
         tile.Pivot = new Vector2(0f, 1f);
         tile.SizeDelta = m_objectCellSize;
-        tile.AnchoredPosition = new Vector2(m_objectSpacing.X + (column * (m_objectCellSize.X + m_objectSpacing.X)), -(m_objectSpacing.Y + (row * (m_objectCellSize.Y + m_objectSpacing.Y))));
+        tile.AnchoredPosition = new Vector2(left + (column * (m_objectCellSize.X + m_objectSpacing.X)), -(m_objectSpacing.Y + (row * (m_objectCellSize.Y + m_objectSpacing.Y))));
     }
 }

@@ -38,6 +38,8 @@ public static class GameScenes
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
         engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
         engine.SetService(setup.Content.Settings);
+        // The outfit window's previews show the characters' skeletons.
+        engine.SetService(setup.Content.Characters);
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)
@@ -52,7 +54,8 @@ public static class GameScenes
 
     private static void BuildGame(Engine engine, GameSetup setup)
     {
-        SceneCamera.Create(engine, s_backdrop);
+        // Levels and the menu are seen through it; the menu's outfit view takes over from it by name.
+        SceneCamera.Create(engine, s_backdrop).GameObject.Name = GameUIManager.MAIN_CAMERA;
         // The canvas is a root of its own; the game manager finds it when it wakes.
         BuildUI(engine, setup.Content);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);

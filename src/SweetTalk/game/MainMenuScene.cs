@@ -2,9 +2,11 @@ using System.Numerics;
 using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
+using SweetTalk.Screens;
 using SweetTalk.Content;
 
 namespace SweetTalk.Game;
@@ -21,11 +23,19 @@ public class MainMenuScene : ScenePrefabBase
     public const int TAP_CANVAS_ORDER = -10;
     /// <summary>The box a tap finds a character in, in skeleton units: the arms at rest and up to the top of the taller head, narrow enough that two characters side by side keep apart.</summary>
     private static readonly Vector2 s_tapAreaSize = new(1.9f, 5.3f);
+    /// <summary>
+    /// The outfit view: the two from the thighs up, filling the half of the screen above the outfit window's sheet.
+    /// Its height centre sits low, as the sheet covers the lower part of what the camera sees.
+    /// </summary>
+    private const float OUTFIT_VIEW_Y = -3.6f;
+    private const float OUTFIT_VIEW_SIZE = 7.9f;
 
     public ArmatureMenuCharacterAnimTrigger? m_boy;
     public ArmatureMenuCharacterAnimTrigger? m_girl;
     /// <summary>The scene's canvas of tap areas; a root of its own, so it goes with this scene.</summary>
     public GameObject? m_tapCanvas;
+    /// <summary>Eases between the game's main camera and the scene's outfit view as the UI flow switches them.</summary>
+    public CameraRig? m_cameras;
 
     public static void Register(Engine engine, GameContent content)
     {
@@ -55,8 +65,30 @@ public class MainMenuScene : ScenePrefabBase
         LevelTemplates.Scenery(root, content.Sceneries[data.m_scenery], [], library);
         UINode canvas = UINode.Canvas(root.Engine, TAP_CANVAS_NAME, TAP_CANVAS_ORDER);
         scene.m_tapCanvas = canvas.GameObject;
+        scene.m_cameras = Cameras(root, (data.m_boy.m_x + data.m_girl.m_x) / 2f);
         scene.m_boy = Character(root, canvas, LevelTemplates.BOY, data.m_boy, content.Characters.m_boy, content.Outfits.CategoryOf(OutfitCategory.BOY), library);
         scene.m_girl = Character(root, canvas, LevelTemplates.GIRL, data.m_girl, content.Characters.m_girl, content.Outfits.CategoryOf(OutfitCategory.GIRL), library);
+    }
+
+    /// <summary>The outfit view, off until the outfit window asks for it, beside the main camera in a rig that glides between them.</summary>
+    private static CameraRig Cameras(GameObject root, float middleX)
+    {
+        CameraRig rig = root.AddComponent<CameraRig>();
+        Camera? main = Camera.Find(GameUIManager.MAIN_CAMERA);
+        GameObject outfitObject = new(GameUIManager.OUTFIT_CAMERA, root.Engine) { Tag = Camera.MAIN_CAMERA_TAG };
+        outfitObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        outfitObject.Transform.Position = new Vector3(middleX, OUTFIT_VIEW_Y, main?.Transform.Position.Z ?? -10f);
+        Camera outfit = outfitObject.AddComponent<Camera>();
+        outfit.OrthographicSize = OUTFIT_VIEW_SIZE;
+        outfit.BackgroundColor = main?.BackgroundColor ?? Color.White;
+        outfit.Depth = (main?.Depth ?? 0f) + 1f;
+        outfit.Enabled = false;
+        if (main != null)
+        {
+            rig.Add(main);
+        }
+        rig.Add(outfit);
+        return rig;
     }
 
     private static ArmatureMenuCharacterAnimTrigger Character(GameObject root, UINode canvas, string name, MenuCharacterPlacement placement, CharacterData character, int outfitCategory, AnimationLibrary library)

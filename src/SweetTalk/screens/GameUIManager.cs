@@ -36,6 +36,9 @@ public class GameUIManager : UIManager, IEventListener
         Event_MainLineFinished.ID,
     ];
 
+    public const string MAIN_CAMERA = "MainCam";
+    public const string OUTFIT_CAMERA = "Camera_Outfit";
+
     public Template? m_mainMenuPrefab;
     public Template? m_hudPrefab;
     public Template? m_winScreenPrefab;
@@ -180,10 +183,12 @@ public class GameUIManager : UIManager, IEventListener
             case Event_MainMenu_Outfit.ID when m_outfitPrefab != null:
                 DeactivateUIElement(m_mainMenu);
                 Outfit = Open(m_outfitPrefab, 0);
+                SwitchCamera(OUTFIT_CAMERA, MAIN_CAMERA);
                 break;
             case Event_Outfit_Back.ID:
                 DeactivateUIElement(Outfit);
                 ActivateMainMenu();
+                SwitchCamera(MAIN_CAMERA, OUTFIT_CAMERA);
                 break;
             case Event_NotEnoughCoins.ID:
                 if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (Pacing?.IsAllowedToShowRewardedAd() ?? false))
@@ -328,6 +333,20 @@ public class GameUIManager : UIManager, IEventListener
             }
         }
         m_displays.Clear();
+    }
+
+    /// <summary>The scene's view goes to the named camera; without that camera the current one stays.</summary>
+    private static void SwitchCamera(string to, string from)
+    {
+        if (Camera.Find(to) is not Camera next)
+        {
+            return;
+        }
+        next.Enabled = true;
+        if (Camera.Find(from) is Camera previous && previous != next)
+        {
+            previous.Enabled = false;
+        }
     }
 
     private GameAdTimeManager? Pacing => Engine.FindService<GameAdTimeManager>();

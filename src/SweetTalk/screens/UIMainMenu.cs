@@ -10,6 +10,7 @@ using Button = Kestrel.UI.Button;
 using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
+using SweetTalk.Content;
 
 namespace SweetTalk.Screens;
 
@@ -22,6 +23,7 @@ public class UIMainMenu : UIWindow
 {
     public Button[] m_buttonsPlayDefault = [];
     public Button[] m_buttonsSettings = [];
+    public Button[] m_buttonsOutfit = [];
     public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
@@ -42,6 +44,10 @@ public class UIMainMenu : UIWindow
         foreach (Button button in m_buttonsSettings)
         {
             button.OnClick.AddListener(OnClickSettings);
+        }
+        foreach (Button button in m_buttonsOutfit)
+        {
+            button.OnClick.AddListener(OnClickOutfit);
         }
     }
 
@@ -65,6 +71,15 @@ public class UIMainMenu : UIWindow
     public static int DisplayedLevel(int levelIndex) => levelIndex <= 0 ? 1 : levelIndex - 1;
 
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
+
+    public void OnClickOutfit()
+    {
+        if (Engine.FindService<GameManagerData>() is GameManagerData data && Engine.FindService<SaveDataManager>() is SaveDataManager save)
+        {
+            data.CompleteTutorialIfActive("skins_enter", save);
+        }
+        EventManager.ProcessEventNow(new Event_MainMenu_Outfit());
+    }
 
     /// <summary>
     /// The settings open over the menu, which stays open beneath them; they hold the menu's buttons and keys
