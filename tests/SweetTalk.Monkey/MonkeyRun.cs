@@ -74,6 +74,7 @@ public sealed class MonkeyRun : IEventListener, IDisposable
     private bool m_probeStarted;
     private bool m_menuTemplatesFound;
     private readonly SettingsHeard m_settingsHeard = new();
+    private readonly OutfitsKept m_outfitsKept = new();
     private double m_nextWeatherAt;
 
     private MonkeyRun(MonkeySettings settings)
@@ -264,9 +265,10 @@ public sealed class MonkeyRun : IEventListener, IDisposable
 
     private void CheckInvariants()
     {
-        m_report.InvariantChecks += 5;
+        m_report.InvariantChecks += 6;
         CheckNoErrorLogged();
         CheckFloors();
+        CheckOutfitsKept();
         CheckSaveOnDisk();
         CheckSettingsReachAudio();
         CheckSomethingAnswers();
@@ -303,6 +305,14 @@ public sealed class MonkeyRun : IEventListener, IDisposable
             {
                 Fault("balances and counts never negative", problem);
             }
+        }
+    }
+
+    private void CheckOutfitsKept()
+    {
+        if (m_host.Engine.FindService<SaveDataManager>() is SaveDataManager manager && m_outfitsKept.Check(manager.Data) is string problem)
+        {
+            Fault("a bought outfit stays unlocked", problem);
         }
     }
 

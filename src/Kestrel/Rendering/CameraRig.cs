@@ -11,6 +11,11 @@ namespace Kestrel.Rendering;
 /// </summary>
 public sealed class CameraRig : Component
 {
+    private const float ARRIVED_DISTANCE_SQUARED = 1e-6f;
+    private const float ARRIVED_DEGREES = 0.01f;
+    private const float ARRIVED_FIELD_OF_VIEW = 0.001f;
+    private const float ARRIVED_SIZE = 0.001f;
+
     private readonly List<(Camera Camera, CameraPose Home)> m_views = [];
     private readonly CameraMove m_move = new() { SmoothTime = 0.35f };
     private Camera? m_live;
@@ -27,7 +32,17 @@ public sealed class CameraRig : Component
     public void Add(Camera camera) => m_views.Add((camera, CameraPose.Of(camera)));
 
     /// <summary>The pose the camera rests at in this rig.</summary>
-    public CameraPose HomeOf(Camera camera) => m_views.Find(v => v.Camera == camera).Home;
+    public CameraPose HomeOf(Camera camera)
+    {
+        foreach ((Camera view, CameraPose home) in m_views)
+        {
+            if (view == camera)
+            {
+                return home;
+            }
+        }
+        throw new ArgumentException($"{camera.Name} is not in the rig", nameof(camera));
+    }
 
     protected override void LateUpdate()
     {
@@ -53,7 +68,11 @@ public sealed class CameraRig : Component
             }
             m_live = live;
         }
-        m_move.Step(live, HomeOf(live), Time.UnscaledDeltaTime);
+        CameraPose home = HomeOf(live);
+        CameraPose next = m_move.Step(CameraPose.Of(live), home, Time.UnscaledDeltaTime);
+        // Arrived is exactly home, so a settled view stops moving by fractions of a pixel.
+        (CameraMove.HasReached(next, home, ARRIVED_DISTANCE_SQUARED, ARRIVED_DEGREES, ARRIVED_FIELD_OF_VIEW) && MathF.Abs(next.OrthographicSize - home.OrthographicSize) < ARRIVED_SIZE
+            ? home : next).ApplyTo(live);
     }
 
     protected override void OnDestroy()

@@ -39,7 +39,7 @@ public sealed class MonkeyTests
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
-        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 5, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
+        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 6, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
         HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
@@ -132,6 +132,23 @@ public sealed class MonkeyTests
         File.Delete(SaveDataFunctions.GetBackupPath(manager.FilePath));
         Assert.Equal("SweetTalk.dat does not load", onDisk.Check());
         Assert.Equal(1, onDisk.SavePoints);
+    }
+
+    [Fact]
+    public void An_outfit_owned_once_and_locked_later_is_named()
+    {
+        TestCatalogue catalogue = TestCatalogue.Standard();
+        SaveData data = new(catalogue);
+        data.Repair();
+        OutfitsKept kept = new();
+        Assert.Null(kept.Check(data));
+
+        data.UnlockOutfit(1, 2, false, true);
+        Assert.Null(kept.Check(data));
+        data.m_outfitCategories[1].m_unlockedBitMask &= ~(1 << 2);
+        Assert.Equal("outfit 2 of category 1 was owned and is locked again", kept.Check(data));
+        // Once named, the loss is not named again.
+        Assert.Null(kept.Check(data));
     }
 
     [Fact]
