@@ -36,6 +36,8 @@ public static class OutfitTemplates
     {
         root.Anchor(Anchor.Fill).Size(0, 0);
         UIOutfit window = UIFrameworkTemplates.StepAnimated<UIOutfit>(engine, root, "window-rise");
+        // The tiles come and go while the window plays its steps: the fade goes through one group over all of them.
+        root.Get<UIWindowAnimator>()!.m_group = root.Group().Get<CanvasGroup>();
         window.m_categoryPrefab = Category(engine);
         window.m_objectPrefab = Object(engine);
 
@@ -85,7 +87,8 @@ public static class OutfitTemplates
 
     /// <summary>
     /// A card with the character in the outfit on a blush backdrop, and below it what the outfit takes: the price
-    /// with the coin or the gem, a video, the level that gives it; or a check once owned and a coral "worn" pill.
+    /// with the coin or the gem, a video, the level that gives it; or a check once owned, and a coral "worn" pill
+    /// with a heart over the character while it is worn.
     /// </summary>
     public static Template Object(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, OUTFIT_OBJECT, root =>
     {
@@ -120,14 +123,13 @@ public static class OutfitTemplates
         tile.m_lockedRV = video.GameObject;
 
         UINode special = root.AddChild("Special").Anchor(Anchor.BottomStretch).Size(-28, 80).At(0, 16).Image("art/ui/pill-white.svg", s_cream, raycastTarget: false).Sliced(40, 30);
-        special.Child("Star", s => s.Anchor(Anchor.Left).Size(48, 48).At(16, 3).Image("art/ui/star.svg", raycastTarget: false));
-        tile.m_textSpecialUnlock = special.AddChild("Level").Anchor(Anchor.Fill).Inset(70, 8, 14, 10).Text("", 34, s_gold, bold: true).BestFit(24, 34).Get<Text>();
+        tile.m_textSpecialUnlock = special.AddChild("Level").Anchor(Anchor.Fill).Inset(10, 8, 10, 10).Text("", 36, s_gold, bold: true).BestFit(28, 36).Get<Text>();
         tile.m_lockedCannotUnlockViaMenu = special.GameObject;
 
         tile.m_unlocked = root.AddChild("Owned").Anchor(Anchor.Bottom).Size(72, 72).At(0, 20).Image("art/ui/check.svg", raycastTarget: false).GameObject;
         UINode worn = root.AddChild("Worn").Anchor(Anchor.Bottom).Size(220, 80).At(0, 16).Image("art/ui/pill.svg", raycastTarget: false).Sliced(40, 30);
         worn.Child("Label", l => l.Anchor(Anchor.Fill).Inset(24, 8, 24, 12).Text("", 40, Color.White, bold: true).Localized("T_OUTFIT_WORN").BestFit(26, 40));
-        worn.Child("Heart", h => h.Anchor(Anchor.Top).Size(64, 64).At(0, -318).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-10));
+        worn.Child("Heart", h => h.Anchor(Anchor.Top).Size(64, 64).At(-100, 290).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-10));
         tile.m_equipped = worn.GameObject;
         Badge(root, UpgradeNotificationType.CanUnlockOutfit);
     });
