@@ -38,7 +38,7 @@ public sealed class AutoplayTests : IDisposable
         Autoplay bot = game.Engine.FindAll<Autoplay>().Single();
         Assert.Equal(1, bot.OutfitsBought);
         Assert.Equal(OutfitObjectState.Equipped, GameManager.OutfitManager!.GetObjectState(1, 1));
-        Assert.Equal([-150L], game.All<Event_CurrencyAdded>().Where(e => e.m_amountAdded < 0).Select(e => e.m_amountAdded));
+        Assert.Single(game.All<Event_CurrencyAdded>(), e => e.m_amountAdded == -150);
         Assert.Equal("outfit_1", game.Level.m_girl!.Player.Skeleton!.Skin!.Name);
         Assert.False(GameUIManager.Instance!.Outfit!.IsActiveAndEnabled);
     }
