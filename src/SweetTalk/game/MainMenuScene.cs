@@ -24,11 +24,11 @@ public class MainMenuScene : ScenePrefabBase
     /// <summary>The box a tap finds a character in, in skeleton units: the arms at rest and up to the top of the taller head, narrow enough that two characters side by side keep apart.</summary>
     private static readonly Vector2 s_tapAreaSize = new(1.9f, 5.3f);
     /// <summary>
-    /// The outfit view: the two from the thighs up, filling the half of the screen above the outfit window's sheet.
-    /// Its height centre sits low, as the sheet covers the lower part of what the camera sees.
+    /// The top of the outfit view, a little above the taller head. The view keeps the bottom edge of the main view
+    /// (the backdrop's), so it shows the two from the thighs up in the half of the screen above the outfit window's
+    /// sheet, and a glide between the views never shows what lies below the backdrop.
     /// </summary>
-    private const float OUTFIT_VIEW_Y = -3.6f;
-    private const float OUTFIT_VIEW_SIZE = 7.9f;
+    private const float OUTFIT_VIEW_TOP = 4.3f;
 
     public ArmatureMenuCharacterAnimTrigger? m_boy;
     public ArmatureMenuCharacterAnimTrigger? m_girl;
@@ -77,9 +77,12 @@ public class MainMenuScene : ScenePrefabBase
         Camera? main = Camera.Find(GameUIManager.MAIN_CAMERA);
         GameObject outfitObject = new(GameUIManager.OUTFIT_CAMERA, root.Engine) { Tag = Camera.MAIN_CAMERA_TAG };
         outfitObject.Transform.SetParent(root.Transform, worldPositionStays: false);
-        outfitObject.Transform.Position = new Vector3(middleX, OUTFIT_VIEW_Y, main?.Transform.Position.Z ?? -10f);
+        Vector3 mainPosition = main?.Transform.Position ?? new Vector3(0f, 0f, -10f);
+        float bottom = mainPosition.Y - (main?.OrthographicSize ?? 9.6f);
+        float size = (OUTFIT_VIEW_TOP - bottom) / 2f;
+        outfitObject.Transform.Position = new Vector3(middleX, OUTFIT_VIEW_TOP - size, mainPosition.Z);
         Camera outfit = outfitObject.AddComponent<Camera>();
-        outfit.OrthographicSize = OUTFIT_VIEW_SIZE;
+        outfit.OrthographicSize = size;
         outfit.BackgroundColor = main?.BackgroundColor ?? Color.White;
         outfit.Depth = (main?.Depth ?? 0f) + 1f;
         outfit.Enabled = false;

@@ -244,10 +244,12 @@ public sealed class OutfitWindowTests : IDisposable
         UIOutfit window = Open(game);
 
         Assert.Equal((outfit, false), (Camera.Main, main.Enabled));
-        // Mid-glide the view is between the two poses; it settles on the outfit view.
-        Assert.InRange(outfit.OrthographicSize, 7.9f + 0.01f, home.OrthographicSize - 0.01f);
+        // Mid-glide the view is between the two poses; it settles on the outfit view, the two from the thighs up.
+        Assert.InRange(outfit.OrthographicSize, 6.95f + 0.01f, home.OrthographicSize - 0.01f);
+        // Its bottom edge stays on the main view's, so the glide never shows below the backdrop.
+        Assert.Equal(home.Position.Y - home.OrthographicSize, outfit.Transform.Position.Y - outfit.OrthographicSize, 0.001f);
         game.Frames(120);
-        Assert.Equal(7.9f, outfit.OrthographicSize);
+        Assert.Equal(6.95f, outfit.OrthographicSize, 0.0001f);
 
         window.EquipObject(GIRL, 1);
         window.OnClickedBack();
