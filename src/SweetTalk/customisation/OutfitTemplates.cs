@@ -65,10 +65,6 @@ public static class OutfitTemplates
             f.m_position = 1f;
         });
         grid.Get<ScrollRect>()!.MovementType = MovementType.Clamped;
-        window.m_objectCellSize = new System.Numerics.Vector2(300, 420);
-        window.m_objectSpacing = new System.Numerics.Vector2(30, 30);
-        window.m_objectColumns = 3;
-        window.m_categoryStep = 170f;
     });
 
     /// <summary>A round tab with the category's icon, a coral ring while selected, and a badge while something in it can be bought.</summary>

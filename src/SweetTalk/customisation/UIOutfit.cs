@@ -25,7 +25,7 @@ public class UIOutfit : UIWindow, IOutfitWindow
     public Button? m_buttonBack;
     public RectTransform? m_categoriesParent;
     public RectTransform? m_objectsParent;
-    /// <summary>How the tiles are laid out in their list: a grid from the top left.</summary>
+    /// <summary>How the tiles are laid out in their list: a grid from the top, three 300 x 420 tiles a row at the reference width.</summary>
     public Vector2 m_objectCellSize = new(300f, 420f);
     public Vector2 m_objectSpacing = new(30f, 30f);
     public int m_objectColumns = 3;
