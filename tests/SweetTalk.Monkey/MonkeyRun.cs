@@ -75,6 +75,7 @@ public sealed class MonkeyRun : IEventListener, IDisposable
     private bool m_probeStarted;
     private bool m_menuTemplatesFound;
     private readonly SettingsHeard m_settingsHeard = new();
+    private readonly OutfitsKept m_outfitsKept = new();
     private double m_nextWeatherAt;
 
     private MonkeyRun(MonkeySettings settings)
@@ -269,6 +270,7 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         CheckNoErrorLogged();
         CheckFloors();
         CheckOneObjectPerCategory();
+        CheckOutfitsKept();
         CheckSaveOnDisk();
         CheckSettingsReachAudio();
         CheckSomethingAnswers();
@@ -326,6 +328,14 @@ public sealed class MonkeyRun : IEventListener, IDisposable
             {
                 Fault("one object shown per category of the room", string.Create(CultureInfo.InvariantCulture, $"{category.GameObject.Name} shows {shown}"));
             }
+        }
+    }
+
+    private void CheckOutfitsKept()
+    {
+        if (m_host.Engine.FindService<SaveDataManager>() is SaveDataManager manager && m_outfitsKept.Check(manager.Data) is string problem)
+        {
+            Fault("a bought outfit stays unlocked", problem);
         }
     }
 

@@ -85,16 +85,12 @@ public class SceneryTable
     public SceneryData[] m_sceneries = [];
 }
 
-/// <summary>A character's skeleton (its animations are the ones actions may start) and how it is dressed.</summary>
+/// <summary>A character's skeleton (its animations are the ones actions may start) and its size on stage.</summary>
 public class CharacterData
 {
     /// <summary>Name of the skeleton in animation/skeletons.</summary>
     public string m_skeleton = "";
     public float m_scale = 1.8f;
-    /// <summary>The outfit category whose equipped outfit the character wears; -1: always the default skin.</summary>
-    public int m_outfitCategoryIndex = -1;
-    /// <summary>Skin name of each outfit of that category, by outfit index.</summary>
-    public string[] m_outfitSkins = [];
 }
 
 public class CharacterTable

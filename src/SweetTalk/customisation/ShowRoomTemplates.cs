@@ -71,12 +71,11 @@ public static class ShowRoomTemplates
         root.Child("Disc", d => d.Anchor(Anchor.Center).Size(TAB_SIZE - 20, TAB_SIZE - 20).At(0, 0).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>());
         UINode icon = root.AddChild("Icon").Anchor(Anchor.Center).Size(84, 84).At(0, 3).Image(raycastTarget: false);
         icon.Get<Image>()!.PreserveAspect = true;
-        UINode badge = root.AddChild("Badge").Anchor(Anchor.TopRight).Size(46, 46).At(-12, -12).Image("art/ui/badge.svg", raycastTarget: false);
         UIShowRoomCategory tab = root.GameObject.AddComponent<UIShowRoomCategory>();
         tab.m_button = root.Rect.Find("Disc")!.GameObject.GetComponent<Button>();
         tab.m_icon = [icon.Get<Image>()!];
         tab.m_onSelectedObject = ring.GameObject;
-        tab.m_notification = Notification(root, badge, UpgradeNotificationType.CanUnlockAnyShowRoomObjectInCategory);
+        tab.m_notification = BadgeTemplate.Add(root, UpgradeNotificationType.CanUnlockAnyShowRoomObjectInCategory, Anchor.TopRight, 46, -12, -12);
     });
 
     /// <summary>An object's card: its icon and name, and at its foot the price, the video mark, or owned and placed.</summary>
@@ -98,7 +97,6 @@ public static class ShowRoomTemplates
         UINode placed = equipped.AddChild("Placed").Anchor(Anchor.Bottom).Size(196, 72).At(0, 26).Image("art/ui/pill.svg", raycastTarget: false).Sliced(36, 26);
         placed.Child("Label", l => l.Anchor(Anchor.Fill).Inset(18, 6, 18, 10).Text("", 34, Color.White, bold: true).Localized("T_SHOWROOM_PLACED").BestFit(28, 34));
         equipped.Child("Check", c => c.Anchor(Anchor.TopRight).Size(58, 58).At(-14, -14).Image("art/ui/check.svg", raycastTarget: false));
-        UINode badge = root.AddChild("Badge").Anchor(Anchor.TopLeft).Size(48, 48).At(30, -30).Image("art/ui/badge.svg", raycastTarget: false);
 
         UIShowRoomObject tile = root.GameObject.AddComponent<UIShowRoomObject>();
         tile.m_button = root.Get<Button>();
@@ -111,17 +109,8 @@ public static class ShowRoomTemplates
         tile.m_equipped = equipped.GameObject;
         tile.m_colorCanBuy = UIFrameworkTemplates.s_ink;
         tile.m_colorCannotBuy = s_wrong;
-        tile.m_notification = Notification(root, badge, UpgradeNotificationType.CanUnlockShowRoomObject);
+        tile.m_notification = BadgeTemplate.Add(root, UpgradeNotificationType.CanUnlockShowRoomObject, Anchor.TopLeft, 48, 30, -30);
     });
-
-    /// <summary>The badge's behaviour on the holder, so the badge it shows and hides can start hidden.</summary>
-    public static UpgradeNotification Notification(UINode holder, UINode badge, UpgradeNotificationType type)
-    {
-        UpgradeNotification notification = holder.GameObject.AddComponent<UpgradeNotification>();
-        notification.m_type = type;
-        notification.m_objToEnable = badge.Active(false).GameObject;
-        return notification;
-    }
 
     /// <summary>The coins at the sheet's top right, where the player sees what they can spend.</summary>
     private static void CoinCounter(UINode sheet)

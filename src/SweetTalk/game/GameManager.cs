@@ -39,6 +39,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public GameManagerData m_data = new();
     public SaveDataManager? m_saveDataManager;
     public ShowRoom? m_showRoom;
+    public OutfitManager? m_outfitManager;
     public LoadingBar? m_canvasBootup;
     public LevelPool[] m_levelPools = [];
     public LevelPool[] m_stories = [];
@@ -75,6 +76,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public static GameManagerData? Data => Instance?.m_data;
 
     public static SaveDataManager? SaveDataManager => Instance?.m_saveDataManager;
+
+    public static OutfitManager? OutfitManager => Instance?.m_outfitManager;
 
     public static AppLovinManager? AppLovinManager => Instance?.m_appLovinManager;
 
@@ -147,6 +150,11 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         Engine.SetService(m_saveDataManager!);
         Engine.SetService(m_data);
         Engine.SetService<IGameFlow>(this);
+        if (m_outfitManager != null)
+        {
+            m_outfitManager.m_saveDataManager = m_saveDataManager;
+            Engine.SetService(m_outfitManager);
+        }
         if (m_appLovinManager != null)
         {
             Engine.SetService(m_appLovinManager);

@@ -38,6 +38,8 @@ public static class GameScenes
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
         engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
         engine.SetService(setup.Content.Settings);
+        // The outfit window's previews show the characters' skeletons.
+        engine.SetService(setup.Content.Characters);
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)
@@ -52,8 +54,8 @@ public static class GameScenes
 
     private static void BuildGame(Engine engine, GameSetup setup)
     {
-        // The UI flow finds the camera of the menu and the levels by this name.
-        SceneCamera.Create(engine, s_backdrop).GameObject.Name = MainMenuScene.MAIN_CAMERA;
+        // Levels and the menu are seen through it; the menu's outfit view takes over from it by name.
+        SceneCamera.Create(engine, s_backdrop).GameObject.Name = GameUIManager.MAIN_CAMERA;
         // The canvas is a root of its own; the game manager finds it when it wakes.
         BuildUI(engine, setup.Content);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);
@@ -76,6 +78,10 @@ public static class GameScenes
         bar.m_fillAmount = 1f;
         bar.m_captionKey = "T_GETTING_READY";
         gameManager.m_canvasBootup = bar;
+
+        OutfitManager outfits = Child(root, "OutfitManager").AddComponent<OutfitManager>();
+        outfits.m_categories = setup.Content.Outfits.m_categories;
+        gameManager.m_outfitManager = outfits;
 
         Child(root, "AppLovinManager").AddComponent<AppLovinManager>();
         Engine engine = root.Engine;

@@ -38,8 +38,8 @@ public static class LevelTemplates
         LevelManager level = root.AddComponent<LevelManager>();
         level.m_data = data;
         level.m_levelAnimator = Scenery(root, content.Sceneries[data.m_scenery], data.m_levelAnimator.m_triggers, library);
-        level.m_boy = Character(root, BOY, data.m_boy, content.Characters.m_boy, library);
-        level.m_girl = Character(root, GIRL, data.m_girl, content.Characters.m_girl, library);
+        level.m_boy = Character(root, BOY, data.m_boy, content.Characters.m_boy, content.Outfits.CategoryOf(OutfitCategory.BOY), library);
+        level.m_girl = Character(root, GIRL, data.m_girl, content.Characters.m_girl, content.Outfits.CategoryOf(OutfitCategory.GIRL), library);
         if (!string.IsNullOrEmpty(data.m_introAnimator))
         {
             IntroScript intro = root.AddComponent<IntroScript>();
@@ -90,8 +90,11 @@ public static class LevelTemplates
         return levelAnimator;
     }
 
-    /// <summary>A skeleton tagged with its name, its feet at the placement, with the pivot its speech bubbles anchor to.</summary>
-    internal static SkeletonAnimation Character(GameObject root, string name, CharacterPlacement placement, CharacterData character, AnimationLibrary library)
+    /// <summary>
+    /// A skeleton tagged with its name, its feet at the placement, with the pivot its speech bubbles anchor to,
+    /// dressed in the equipped outfit of its outfit category (none: -1).
+    /// </summary>
+    internal static SkeletonAnimation Character(GameObject root, string name, CharacterPlacement placement, CharacterData character, int outfitCategory, AnimationLibrary library)
     {
         GameObject characterObject = Child(root, name);
         characterObject.Tag = name;
@@ -105,11 +108,9 @@ public static class LevelTemplates
         pivot.SkeletonAnimation = skeleton;
         pivot.BoneName = SPEECH_BUBBLE_PIVOT;
 
-        if (character.m_outfitCategoryIndex >= 0)
+        if (outfitCategory >= 0)
         {
-            OutfitSwitcher outfit = characterObject.AddComponent<OutfitSwitcher>();
-            outfit.m_outfitCategoryIndex = character.m_outfitCategoryIndex;
-            outfit.m_outfitSkins = character.m_outfitSkins;
+            characterObject.AddComponent<OutfitSwitcher>().m_outfitCategoryIndex = outfitCategory;
         }
         return skeleton;
     }

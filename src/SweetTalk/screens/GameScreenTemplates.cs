@@ -29,6 +29,7 @@ public static class GameScreenTemplates
     public const string COIN_ICON = "art/ui/coin.svg";
     public const string GEM_ICON = "art/ui/gem.svg";
     public const string VIDEO_ICON = "art/ui/video.svg";
+    private const string BTN_OUTFITS = "BTN_OUTFITS";
 
     public static readonly Color s_cream = Color.Hex("#FFF7F0");
     public static readonly Color s_blush = Color.Hex("#FFE3EA");
@@ -50,6 +51,7 @@ public static class GameScreenTemplates
         manager.m_moneyLostPrefab = MoneyLost(engine);
         manager.m_toBeContinuedPrefab = ToBeContinued(engine);
         manager.m_showRoomPrefab = ShowRoomTemplates.ShowRoom(engine);
+        manager.m_outfitPrefab = OutfitTemplates.Outfit(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
@@ -85,32 +87,37 @@ public static class GameScreenTemplates
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayDefault = [play];
         menu.m_buttonsSettings = [gear.Get<Button>()!];
+        menu.m_buttonsOutfit = [SideButton(root, "Outfit", "art/ui/hanger.svg", BTN_OUTFITS, left: true, UpgradeNotificationType.CanUnlockAnyOutfit).Button];
         menu.m_settingsWindowPrefab = SettingsTemplates.Settings(engine);
         menu.m_loveBarObjs = [loveBar.GameObject];
         menu.m_objsPremiumNext = [premiumStar, premiumNote.GameObject];
     });
 
-    /// <summary>
-    /// The show room's round button on the menu's right side with its label below, its badge while an object can be
-    /// bought, and a breathing ring round it while the show room's tutorial is active.
-    /// </summary>
+    /// <summary>The show room's side button, with a breathing ring round it while the show room's tutorial is active.</summary>
     private static Button ShowRoomButton(UINode root)
     {
-        UINode entry = root.AddChild("ShowRoom").Anchor(Anchor.Right).Size(180, 230).At(-28, 120);
-        UINode glow = entry.AddChild("TutorialGlow").Anchor(Anchor.Top).Size(196, 196).At(0, 19).Image("art/ui/hint-ring.svg", raycastTarget: false)
+        (UINode side, Button button) = SideButton(root, "ShowRoom", "art/ui/room.svg", "T_SHOWROOM_BUTTON", left: false, UpgradeNotificationType.CanUnlockAnyShowRoomObject);
+        UINode glow = side.AddChild("TutorialGlow").Anchor(Anchor.Top).Size(196, 196).At(0, 23).Image("art/ui/hint-ring.svg", raycastTarget: false)
             .With<HintPulse>();
-        UINode button = entry.AddChild("Button").Anchor(Anchor.Top).Size(150, 150).At(0, -4).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
-        button.Child("Icon", i => i.Anchor(Anchor.Center).Size(100, 100).At(0, 4).Image("art/ui/room.svg", raycastTarget: false));
-        UINode label = entry.AddChild("Label").Anchor(Anchor.Bottom).Size(180, 64).At(0, 0).Image("art/ui/pill.svg", raycastTarget: false).Sliced(32, 24);
-        label.Child("Text", t => t.Anchor(Anchor.Fill).Inset(14, 6, 14, 10).Text("", 36, Color.White, bold: true).Localized("T_SHOWROOM_BUTTON").BestFit(28, 36));
-        UINode badge = entry.AddChild("Badge").Anchor(Anchor.TopRight).Size(54, 54).At(-8, -4).Image("art/ui/badge.svg", raycastTarget: false);
-        ShowRoomTemplates.Notification(entry, badge, UpgradeNotificationType.CanUnlockAnyShowRoomObject);
-        entry.With<TutorialEnabler>(t =>
+        glow.GameObject.Transform.SetAsFirstSibling();
+        side.With<TutorialEnabler>(t =>
         {
             t.m_tutorialId = GameUIManager.SHOW_ROOM_TUTORIAL;
             t.m_objToEnable = glow.Active(false).GameObject;
         });
-        return button.Get<Button>()!;
+        return button;
+    }
+
+    /// <summary>A round icon button on the menu's left or right edge, its name on a small plate under it and a badge on its corner.</summary>
+    private static (UINode Side, Button Button) SideButton(UINode root, string name, string icon, string labelKey, bool left, UpgradeNotificationType badge)
+    {
+        UINode side = root.AddChild(name).Anchor(left ? Anchor.Left : Anchor.Right).Size(200, 230).At(left ? 20 : -20, 240);
+        UINode button = side.AddChild("Button").Anchor(Anchor.Top).Size(150, 150).At(0, 0).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        button.Child("Icon", i => i.Anchor(Anchor.Center).Size(100, 100).At(0, 4).Image(icon, raycastTarget: false));
+        BadgeTemplate.Add(button, badge, Anchor.TopRight, 56, -4, -4);
+        UINode plate = side.AddChild("Label").Anchor(Anchor.Bottom).Size(200, 72).At(0, 4).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30);
+        plate.Child("Text", t => t.Anchor(Anchor.Fill).Inset(14, 6, 14, 10).Text("", 38, UIFrameworkTemplates.s_rose, bold: true).Localized(labelKey).BestFit(26, 38));
+        return (side, button.Get<Button>()!);
     }
 
     public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>
@@ -311,17 +318,8 @@ public static class GameScreenTemplates
         animator.Controller = AnimationLibrary.Of(node.GameObject.Engine).Controller(controller);
     }
 
-    internal static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
-    {
-        root.With<UIWindowAnimator>(a =>
-        {
-            a.m_animationData = UIWindowAnimationData.Load(engine, animation);
-            a.m_autoStart = false;
-        });
-        T window = root.GameObject.AddComponent<T>();
-        window.m_animationType = WndAnimationType.WindowAnimator;
-        return window;
-    }
+    internal static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new() =>
+        UIFrameworkTemplates.StepAnimated<T>(engine, root, animation);
 
     /// <summary>A coral pill with a white label that shrinks to fit; without a key its screen sets the label.</summary>
     private static UINode Pill(UINode parent, string name, string? labelKey, float width, float height, float textSize) =>

@@ -40,6 +40,7 @@ public class GameUIManager : UIManager, IEventListener
     public const string MAIN_CAMERA = "MainCam";
     public const string SHOW_ROOM_CAMERA = "Camera_Showroom";
     public const string SHOW_ROOM_TUTORIAL = "show_room_enter";
+    public const string OUTFIT_CAMERA = "Camera_Outfit";
 
     public Template? m_mainMenuPrefab;
     public Template? m_hudPrefab;
@@ -191,10 +192,12 @@ public class GameUIManager : UIManager, IEventListener
             case Event_MainMenu_Outfit.ID when m_outfitPrefab != null:
                 DeactivateUIElement(m_mainMenu);
                 Outfit = Open(m_outfitPrefab, 0);
+                SwitchCamera(OUTFIT_CAMERA, MAIN_CAMERA);
                 break;
             case Event_Outfit_Back.ID:
                 DeactivateUIElement(Outfit);
                 ActivateMainMenu();
+                SwitchCamera(MAIN_CAMERA, OUTFIT_CAMERA);
                 break;
             case Event_NotEnoughCoins.ID:
                 if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (Pacing?.IsAllowedToShowRewardedAd() ?? false))
@@ -347,21 +350,23 @@ public class GameUIManager : UIManager, IEventListener
         m_displays.Clear();
     }
 
+    /// <summary>The scene's view goes to the named camera; without that camera the current one stays.</summary>
+    private static void SwitchCamera(string to, string from)
+    {
+        if (Camera.Find(to) is not Camera next)
+        {
+            return;
+        }
+        next.Enabled = true;
+        if (Camera.Find(from) is Camera previous && previous != next)
+        {
+            previous.Enabled = false;
+        }
+    }
+
     private GameAdTimeManager? Pacing => Engine.FindService<GameAdTimeManager>();
 
     private void ShowRoomShown(bool shown) => Engine.FindService<ShowRoom>()?.GameObject.SetActive(shown);
-
-    private static void SwitchCamera(string enable, string disable)
-    {
-        if (Camera.Find(enable) is Camera on)
-        {
-            on.Enabled = true;
-        }
-        if (Camera.Find(disable) is Camera off)
-        {
-            off.Enabled = false;
-        }
-    }
 
     private UIElement? Open(Template? template, int layer, bool unique = true) => template == null ? null
         : unique ? ActivateUniqueUIElement(template, UILifeTime.Permanent, false, layer)

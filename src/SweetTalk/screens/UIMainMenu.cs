@@ -10,6 +10,7 @@ using Button = Kestrel.UI.Button;
 using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
+using SweetTalk.Content;
 
 namespace SweetTalk.Screens;
 
@@ -23,6 +24,7 @@ public class UIMainMenu : UIWindow
     public Button[] m_buttonsPlayDefault = [];
     public Button[] m_buttonsSettings = [];
     public Button[] m_buttonsShowRoom = [];
+    public Button[] m_buttonsOutfit = [];
     public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
@@ -48,6 +50,10 @@ public class UIMainMenu : UIWindow
         {
             button.OnClick.AddListener(OnClickShowRoom);
         }
+        foreach (Button button in m_buttonsOutfit)
+        {
+            button.OnClick.AddListener(OnClickOutfit);
+        }
     }
 
     protected override void OnEnable()
@@ -72,6 +78,15 @@ public class UIMainMenu : UIWindow
     public void OnClickShowRoom() => EventManager.ProcessEventNow(new Event_MainMenu_ShowRoom());
 
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
+
+    public void OnClickOutfit()
+    {
+        if (Engine.FindService<GameManagerData>() is GameManagerData data && Engine.FindService<SaveDataManager>() is SaveDataManager save)
+        {
+            data.CompleteTutorialIfActive("skins_enter", save);
+        }
+        EventManager.ProcessEventNow(new Event_MainMenu_Outfit());
+    }
 
     /// <summary>
     /// The settings open over the menu, which stays open beneath them; they hold the menu's buttons and keys

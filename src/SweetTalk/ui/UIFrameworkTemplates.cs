@@ -79,6 +79,19 @@ public static class UIFrameworkTemplates
         return node;
     }
 
+    /// <summary>The window of type <typeparamref name="T"/> on the root, opened and closed by the named step animation.</summary>
+    public static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
+    {
+        root.With<UIWindowAnimator>(a =>
+        {
+            a.m_animationData = UIWindowAnimationData.Load(engine, animation);
+            a.m_autoStart = false;
+        });
+        T window = root.GameObject.AddComponent<T>();
+        window.m_animationType = WndAnimationType.WindowAnimator;
+        return window;
+    }
+
     /// <summary>A template of this name, registered with the engine the first time it is asked for.</summary>
     public static Template GetOrRegister(Engine engine, string name, Action<UINode> build) =>
         engine.Templates.TryGet(name, out Template template) ? template : UITemplates.Register(engine, name, build);

@@ -265,14 +265,14 @@ public sealed class ShowRoomTests : IDisposable
         GameObject glow = menu.m_buttonsShowRoom[0].Transform.Parent!.Find("TutorialGlow")!.GameObject;
         Assert.True(glow.ActiveSelf);
         Camera main = Camera.Find(GameUIManager.MAIN_CAMERA)!, roomCamera = Camera.Find(GameUIManager.SHOW_ROOM_CAMERA)!;
-        MenuCameras cameras = Assert.Single(game.Engine.FindAll<MenuCameras>());
+        CameraRig cameras = Assert.Single(game.Engine.FindAll<CameraRig>());
         Assert.Equal((true, false), (main.Enabled, roomCamera.Enabled));
 
         UIShowRoom window = Open(game);
         Assert.Equal((false, true), (main.Enabled, roomCamera.Enabled));
         Assert.Contains(tutorial, game.Save.m_completedTutorials);
         game.Frames(90);
-        Assert.True(CameraMove.HasReached(CameraPose.Of(roomCamera), cameras.m_poses[1], 1e-3f, 0.1f, 0.1f));
+        Assert.True(CameraMove.HasReached(CameraPose.Of(roomCamera), cameras.HomeOf(roomCamera), 1e-3f, 0.1f, 0.1f));
         Assert.Same(roomCamera, Camera.Main);
 
         window.OnClickedBack();
@@ -280,7 +280,7 @@ public sealed class ShowRoomTests : IDisposable
         game.Frame();
         Assert.Equal((true, false, false), (main.Enabled, roomCamera.Enabled, glow.ActiveSelf));
         // The menu's camera starts where the room's stood and eases home; a level started mid-move starts at home.
-        CameraPose home = cameras.m_poses[0];
+        CameraPose home = cameras.HomeOf(main);
         Assert.False(CameraMove.HasReached(CameraPose.Of(main), home, 1e-3f, 0.1f, 0.1f));
         game.Game.StartPlay(GameMode.Default, false, 1);
         game.Until(() => LevelManager.Current is { m_LevelState: not LevelState.Uninitialized });

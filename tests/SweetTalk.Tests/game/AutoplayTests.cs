@@ -4,8 +4,9 @@ using SweetTalk.Game;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
 using SweetTalk.Foundation;
-using SweetTalk.State.Persistence;
+using SweetTalk.Screens;
 using SweetTalk.State;
+using SweetTalk.State.Persistence;
 using SweetTalk.UI;
 
 namespace SweetTalk.Tests.Game;
@@ -24,6 +25,23 @@ public sealed class AutoplayTests : IDisposable
         GameHarness game = new(m_content, settings, GameScenes.BOOT, vars);
         game.Frames(frames);
         return game;
+    }
+
+    [Fact]
+    public void Given_coins_in_the_menu_the_bot_buys_an_outfit_through_the_window_wears_it_and_plays_on()
+    {
+        ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
+        SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_coins = 160 };
+        Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
+
+        using GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), 40 * 60);
+
+        Autoplay bot = game.Engine.FindAll<Autoplay>().Single();
+        Assert.Equal(1, bot.OutfitsBought);
+        Assert.Equal(OutfitObjectState.Equipped, GameManager.OutfitManager!.GetObjectState(1, 1));
+        Assert.Single(game.All<Event_CurrencyAdded>(), e => e.m_amountAdded == -150);
+        Assert.Equal("outfit_1", game.Level.m_girl!.Player.Skeleton!.Skin!.Name);
+        Assert.False(GameUIManager.Instance!.Outfit!.IsActiveAndEnabled);
     }
 
     [Fact]
