@@ -76,3 +76,14 @@ using System.Diagnostics.CodeAnalysis;
 
 // The review window's flag of the run, named as the window's interface names it.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.UI.UIReviewPrompt.m_hasSeenReviewThisPlaySession", Justification = "fixed member name")]
+
+// The show room (show-room.json).
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.icon", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.unlockType", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.unlockableViaChestRoom", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.cost", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.nameText", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.art", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.x", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.y", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomCategoryData.m_showFirstObjectInUI", Justification = "content file field")]

@@ -143,6 +143,33 @@ public sealed class SettingsHeard
     }
 }
 
+/// <summary>Outfits once owned stay owned: every unlock bit the state showed at a check is still set at the next one.</summary>
+public sealed class OutfitsKept
+{
+    private readonly List<int> m_seen = [];
+
+    /// <summary>The first outfit the state has lost, or null.</summary>
+    public string? Check(SaveData data)
+    {
+        for (int c = 0; c < data.m_outfitCategories.Count; c++)
+        {
+            int mask = data.m_outfitCategories[c].m_unlockedBitMask;
+            if (c == m_seen.Count)
+            {
+                m_seen.Add(0);
+            }
+            int lost = m_seen[c] & ~mask;
+            // What was owned is held in the mask unless lost, and a loss is named once.
+            m_seen[c] = mask;
+            if (lost != 0)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"outfit {System.Numerics.BitOperations.TrailingZeroCount(lost)} of category {c} was owned and is locked again");
+            }
+        }
+        return null;
+    }
+}
+
 /// <summary>
 /// Each achievement pays once: it is claimed at most once, and only after it was unlocked. The save's lists and
 /// the claims the game announced are both held to it.

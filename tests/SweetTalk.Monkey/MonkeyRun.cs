@@ -6,6 +6,7 @@ using Kestrel.Host;
 using Kestrel.Platform;
 using SweetTalk.Audio;
 using SweetTalk.Content;
+using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Game;
 using SweetTalk.Level;
@@ -35,9 +36,10 @@ public sealed record MonkeySettings
 /// <summary>
 /// The whole game on the headless host from a fresh data folder, played by the <see cref="MonkeyPlayer"/>, with
 /// the ad stand-in failing and timing out part of the time and the network now and then gone. After every
-/// simulated second it checks six invariants: no error was logged; no balance or count of the state is below its
-/// floor; each achievement pays once; the save on disk loads and equals the state as it was at the last save; sound
-/// and music switched off in the settings are not heard; the game does not sit on a
+/// simulated second it checks its invariants: no error was logged; no balance or count of the state is below its
+/// floor; each achievement pays once; the room shows one object per category and a bought outfit stays unlocked;
+/// the save on disk loads and equals the state as it was at the last save; sound and music switched off in the
+/// settings are not heard; the game does not sit on a
 /// screen where nothing changes (no screen, scene, text or state) even when every target and every key is tried
 /// (a soft-lock, after which the run stops).
 /// </summary>
@@ -75,6 +77,7 @@ public sealed class MonkeyRun : IEventListener, IDisposable
     private bool m_probeStarted;
     private bool m_menuTemplatesFound;
     private readonly SettingsHeard m_settingsHeard = new();
+    private readonly OutfitsKept m_outfitsKept = new();
     private readonly ClaimsOnce m_claims = new();
     private double m_nextWeatherAt;
 
@@ -272,10 +275,12 @@ public sealed class MonkeyRun : IEventListener, IDisposable
 
     private void CheckInvariants()
     {
-        m_report.InvariantChecks += 6;
+        m_report.InvariantChecks += 7;
         CheckNoErrorLogged();
         CheckFloors();
         CheckClaims();
+        CheckOneObjectPerCategory();
+        CheckOutfitsKept();
         CheckSaveOnDisk();
         CheckSettingsReachAudio();
         CheckSomethingAnswers();
@@ -315,11 +320,40 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         }
     }
 
+    /// <summary>While the room shows, each of its categories shows exactly one object: the equipped one.</summary>
+    private void CheckOneObjectPerCategory()
+    {
+        if (m_host.Engine.FindService<ShowRoom>() is not { GameObject.ActiveInHierarchy: true } room)
+        {
+            return;
+        }
+        foreach (ShowRoomCategory category in room.m_categories)
+        {
+            int shown = 0;
+            for (int i = 0; i < category.Transform.ChildCount; i++)
+            {
+                shown += category.Transform.GetChild(i).GameObject.ActiveSelf ? 1 : 0;
+            }
+            if (shown != 1)
+            {
+                Fault("one object shown per category of the room", string.Create(CultureInfo.InvariantCulture, $"{category.GameObject.Name} shows {shown}"));
+            }
+        }
+    }
+
     private void CheckClaims()
     {
         if (m_host.Engine.FindService<SaveDataManager>()?.Data is SaveData data && ClaimsOnce.Check(data) is string problem)
         {
             Fault("a claim pays once", problem);
+        }
+    }
+
+    private void CheckOutfitsKept()
+    {
+        if (m_host.Engine.FindService<SaveDataManager>() is SaveDataManager manager && m_outfitsKept.Check(manager.Data) is string problem)
+        {
+            Fault("a bought outfit stays unlocked", problem);
         }
     }
 

@@ -59,6 +59,31 @@ public static class ContentLoadCheck
                 Art(GameContent.POOLS_FILE, $"{field}[{i}].Thumbnail", pools[i]?.Thumbnail);
             }
         }
+        OutfitCategory[] outfits = content.Outfits.m_categories ?? [];
+        for (int c = 0; c < outfits.Length; c++)
+        {
+            Art(GameContent.OUTFITS_FILE, $"m_categories[{c}].m_icon", outfits[c]?.m_icon);
+            OutfitData[] data = outfits[c]?.m_outfitDataArray ?? [];
+            for (int o = 0; o < data.Length; o++)
+            {
+                if (!string.IsNullOrEmpty(data[o]?.optionalIcon))
+                {
+                    Art(GameContent.OUTFITS_FILE, $"m_categories[{c}].m_outfitDataArray[{o}].optionalIcon", data[o].optionalIcon);
+                }
+            }
+        }
+
+        ShowRoomCategoryData[] rooms = content.ShowRoom.m_categories ?? [];
+        for (int c = 0; c < rooms.Length; c++)
+        {
+            Art(GameContent.SHOW_ROOM_FILE, $"m_categories[{c}].m_icon", rooms[c]?.m_icon);
+            ShowRoomObjectData[] objects = rooms[c]?.m_objectDataArray ?? [];
+            for (int o = 0; o < objects.Length; o++)
+            {
+                Art(GameContent.SHOW_ROOM_FILE, $"m_categories[{c}].m_objectDataArray[{o}].art", objects[o]?.art);
+                Art(GameContent.SHOW_ROOM_FILE, $"m_categories[{c}].m_objectDataArray[{o}].icon", objects[o]?.icon);
+            }
+        }
 
         AnimationLibrary animations = AnimationLibrary.Of(engine);
         HashSet<ContentProblem> known = [.. problems.All];

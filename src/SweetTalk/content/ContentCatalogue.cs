@@ -3,15 +3,11 @@ using SweetTalk.State;
 namespace SweetTalk.Content;
 
 /// <summary>
-/// The game's content as the save data's repairs see it: the level pools, the stories and tutorials from content.
-/// Until the outfit catalogue exists, the wardrobe is the two categories every player starts with, each holding
-/// its default outfit (the repairs unlock outfit 0 of both) and one outfit more for every further skin that a
-/// character dressed from the category has; those are free and come only as rewards. The show room counts as empty.
+/// The game's content as the save data's repairs see it: the level pools, the stories, the outfit catalogue, the
+/// show room, the endless achievements and the tutorials from content.
 /// </summary>
 public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 {
-    private const int DEFAULT_OUTFIT_CATEGORIES = 2;
-
     public int MainLineSceneCount => SceneCount(content.LevelPools, GameContent.POOL_MAIN);
 
     public int PremiumSceneCount => SceneCount(content.LevelPools, GameContent.POOL_PREMIUM);
@@ -22,43 +18,25 @@ public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 
     public int GetStorySceneCount(int storyIndex) => SceneCount(content.Stories, storyIndex);
 
-    public int OutfitCategoryCount => DEFAULT_OUTFIT_CATEGORIES;
+    public int OutfitCategoryCount => Outfits.Length;
 
-    public int GetOutfitCount(int categoryIndex)
-    {
-        if (categoryIndex is < 0 or >= DEFAULT_OUTFIT_CATEGORIES)
-        {
-            return 0;
-        }
-        int skins = 0;
-        foreach (CharacterData? character in new CharacterData?[] { content.Characters.m_boy, content.Characters.m_girl })
-        {
-            if (character?.m_outfitCategoryIndex == categoryIndex)
-            {
-                skins = Math.Max(skins, character.m_outfitSkins?.Length ?? 0);
-            }
-        }
-        return Math.Max(1, skins);
-    }
+    public int GetOutfitCount(int categoryIndex) => categoryIndex >= 0 && categoryIndex < Outfits.Length ? Outfits[categoryIndex]?.m_outfitDataArray?.Length ?? 0 : 0;
 
-    public OutfitUnlockType GetOutfitUnlockType(int categoryIndex, int outfitIndex) =>
-        !HasOutfit(categoryIndex, outfitIndex) ? throw NoSuch("outfit", outfitIndex)
-        : outfitIndex == 0 ? OutfitUnlockType.AvailableFromStart
-        : OutfitUnlockType.NotViaMenu;
+    public OutfitUnlockType GetOutfitUnlockType(int categoryIndex, int outfitIndex) => Outfit(categoryIndex, outfitIndex).unlockType;
 
-    public int GetOutfitCost(int categoryIndex, int outfitIndex) => HasOutfit(categoryIndex, outfitIndex) ? 0 : throw NoSuch("outfit", outfitIndex);
+    public int GetOutfitCost(int categoryIndex, int outfitIndex) => Outfit(categoryIndex, outfitIndex).cost;
 
-    public bool IsOutfitUnlockableViaChestRoom(int categoryIndex, int outfitIndex) => HasOutfit(categoryIndex, outfitIndex) ? false : throw NoSuch("outfit", outfitIndex);
+    public bool IsOutfitUnlockableViaChestRoom(int categoryIndex, int outfitIndex) => Outfit(categoryIndex, outfitIndex).unlockableViaChestRoom;
 
-    public int ShowRoomCategoryCount => EmptyGameCatalogue.s_instance.ShowRoomCategoryCount;
+    public int ShowRoomCategoryCount => content.ShowRoom.m_categories?.Length ?? 0;
 
-    public int GetShowRoomObjectCount(int categoryIndex) => EmptyGameCatalogue.s_instance.GetShowRoomObjectCount(categoryIndex);
+    public int GetShowRoomObjectCount(int categoryIndex) => ShowRoomCategory(categoryIndex).m_objectDataArray?.Length ?? 0;
 
-    public ShowRoomObjectUnlockType GetShowRoomObjectUnlockType(int categoryIndex, int objectIndex) => EmptyGameCatalogue.s_instance.GetShowRoomObjectUnlockType(categoryIndex, objectIndex);
+    public ShowRoomObjectUnlockType GetShowRoomObjectUnlockType(int categoryIndex, int objectIndex) => ShowRoomObject(categoryIndex, objectIndex).unlockType;
 
-    public int GetShowRoomObjectCost(int categoryIndex, int objectIndex) => EmptyGameCatalogue.s_instance.GetShowRoomObjectCost(categoryIndex, objectIndex);
+    public int GetShowRoomObjectCost(int categoryIndex, int objectIndex) => ShowRoomObject(categoryIndex, objectIndex).cost;
 
-    public bool IsShowRoomObjectUnlockableViaChestRoom(int categoryIndex, int objectIndex) => EmptyGameCatalogue.s_instance.IsShowRoomObjectUnlockableViaChestRoom(categoryIndex, objectIndex);
+    public bool IsShowRoomObjectUnlockableViaChestRoom(int categoryIndex, int objectIndex) => ShowRoomObject(categoryIndex, objectIndex).unlockableViaChestRoom;
 
     public Reward GetEndlessAchievementReward(int achievementIndex)
     {
@@ -70,7 +48,20 @@ public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 
     public int GetTutorialIndex(string tutorialId) => content.GameManager.GetTutorialIndex(tutorialId);
 
-    private bool HasOutfit(int categoryIndex, int outfitIndex) => outfitIndex >= 0 && outfitIndex < GetOutfitCount(categoryIndex);
+    private ShowRoomCategoryData ShowRoomCategory(int categoryIndex) =>
+        categoryIndex >= 0 && categoryIndex < ShowRoomCategoryCount && content.ShowRoom.m_categories[categoryIndex] is { } category
+            ? category
+            : throw NoSuch("show-room category", categoryIndex);
+
+    private ShowRoomObjectData ShowRoomObject(int categoryIndex, int objectIndex) =>
+        ShowRoomCategory(categoryIndex).m_objectDataArray is { } objects && objectIndex >= 0 && objectIndex < objects.Length && objects[objectIndex] is { } data
+            ? data
+            : throw NoSuch("show-room object", objectIndex);
+
+    private OutfitCategory[] Outfits => content.Outfits.m_categories ?? [];
+
+    private OutfitData Outfit(int categoryIndex, int outfitIndex) =>
+        outfitIndex >= 0 && outfitIndex < GetOutfitCount(categoryIndex) ? Outfits[categoryIndex].m_outfitDataArray[outfitIndex] : throw NoSuch("outfit", outfitIndex);
 
     // Content with problems may lack a pool or hold an empty entry; the repairs then see no scenes.
     private static int SceneCount(LevelPool?[] pools, int index) =>

@@ -233,19 +233,6 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
         {
             Problem($"{field}.m_scale", $"must be more than 0, not {character.m_scale}");
         }
-        if (character.m_outfitCategoryIndex >= 0 && Length(character.m_outfitSkins, $"{field}.m_outfitSkins") == 0)
-        {
-            Problem($"{field}.m_outfitSkins", "must name the skin of every outfit of the category");
-        }
-        SkeletonData? skeleton = content.Skeletons.GetValueOrDefault(character.m_skeleton ?? "");
-        for (int i = 0; i < (character.m_outfitSkins?.Length ?? 0); i++)
-        {
-            string skin = character.m_outfitSkins![i];
-            if (skeleton != null && skeleton.FindSkin(skin ?? "") == null)
-            {
-                Problem($"{field}.m_outfitSkins[{i}]", $"the skeleton '{character.m_skeleton}' has no skin '{skin}'");
-            }
-        }
     }
 
     private void CheckSceneries()

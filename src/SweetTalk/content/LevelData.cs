@@ -70,21 +70,27 @@ public class SceneryProp
     public int m_order;
 }
 
+/// <summary>Where the backdrops' pixels (1080 x 1920 from the top left, y down) stand in the world: the middle at the origin, 100 to a unit.</summary>
+public static class ReferenceFrame
+{
+    public const float PIXELS_PER_UNIT = 100f;
+    public const float CENTRE_X = 540f;
+    public const float CENTRE_Y = 960f;
+
+    public static System.Numerics.Vector3 ToWorld(float x, float y) => new((x - CENTRE_X) / PIXELS_PER_UNIT, (CENTRE_Y - y) / PIXELS_PER_UNIT, 0f);
+}
+
 public class SceneryTable
 {
     public SceneryData[] m_sceneries = [];
 }
 
-/// <summary>A character's skeleton (its animations are the ones actions may start) and how it is dressed.</summary>
+/// <summary>A character's skeleton (its animations are the ones actions may start) and its size on stage.</summary>
 public class CharacterData
 {
     /// <summary>Name of the skeleton in animation/skeletons.</summary>
     public string m_skeleton = "";
     public float m_scale = 1.8f;
-    /// <summary>The outfit category whose equipped outfit the character wears; -1: always the default skin.</summary>
-    public int m_outfitCategoryIndex = -1;
-    /// <summary>Skin name of each outfit of that category, by outfit index.</summary>
-    public string[] m_outfitSkins = [];
 }
 
 public class CharacterTable

@@ -26,6 +26,14 @@ public class OutfitData
 /// </summary>
 public class OutfitCategory
 {
+    public const string BOY = "boy";
+    public const string GIRL = "girl";
+    /// <summary>The save keeps a category's outfits in a 32-bit mask.</summary>
+    public const int MAX_OUTFITS = 32;
+
+    /// <summary>Whose skeleton each of a tile's previews shows, by <see cref="m_skeletonGraphicIndex"/>.</summary>
+    public static readonly string[] s_previewCharacters = [BOY, GIRL];
+
     public string m_character = "";
     public string m_icon = "";
     public bool m_showFirstObjectInUI = true;
@@ -37,4 +45,7 @@ public class OutfitCategory
 public class OutfitCatalogue
 {
     public OutfitCategory[] m_categories = [];
+
+    /// <summary>The index of the category that dresses this character ("boy" or "girl"); -1 when none does.</summary>
+    public int CategoryOf(string character) => Array.FindIndex(m_categories, c => c?.m_character == character);
 }

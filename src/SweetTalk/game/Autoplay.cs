@@ -6,6 +6,7 @@ using SweetTalk.Foundation.Events;
 using SweetTalk.Screens;
 using SweetTalk.UI;
 using SweetTalk.Content;
+using SweetTalk.Customisation;
 
 namespace SweetTalk.Game;
 
@@ -57,7 +58,10 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// <summary>
 /// A player made of events: it answers each dialog through the same queued event the answer buttons use,
 /// continues after a won level, retries a lost one, presses play in the main menu and closes the review prompt,
-/// so it plays on and on. It waits a moment of unscaled time before each move, as a person would. When the privacy
+/// so it plays on and on. Back in the menu with coins or gems enough for an outfit, it goes shopping first: it
+/// opens the outfit window, picks the outfit's tab, taps its tile and goes back; otherwise, now and then, when its
+/// coins buy something for the room, it visits the show room, buys and places the first object it can afford, and
+/// goes back to play. It waits a moment of unscaled time before each move, as a person would. When the privacy
 /// window asks, it accepts all first (so its runs keep recording analytics) and makes no other move meanwhile.
 /// </summary>
 public class Autoplay : Component, IEventListener
@@ -71,18 +75,37 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_moveTimer = new();
     private readonly Timer m_reviewPromptTimer = new();
     private readonly Timer m_privacyTimer = new();
+    private readonly Timer m_shopTimer = new();
     private Random m_random = new(0);
     private EndlessAutoplay? m_endless;
+    // Apart from the answers' randomness, so a seed answers as it always did.
+    private Random m_shopping = new(1);
+    private bool m_boughtThisVisit;
     private BaseEvent? m_nextMove;
+    private ShopStep m_shopStep;
+    private (int Category, int Outfit) m_shopFor;
     private bool m_listening;
 
     /// <summary>Answers given so far.</summary>
     public int Answers { get; private set; }
 
+    /// <summary>Outfits bought so far.</summary>
+    public int OutfitsBought { get; private set; }
+
+    private enum ShopStep
+    {
+        None = 0,
+        OpenWindow = 1,
+        PickTab = 2,
+        TapTile = 3,
+        GoBack = 4,
+    }
+
     protected override void Awake()
     {
         m_random = new Random(m_settings.Seed);
         m_endless = m_settings.Style == AutoplayStyle.Endless ? new EndlessAutoplay(m_random) : null;
+        m_shopping = new Random(m_settings.Seed + 1);
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -113,8 +136,14 @@ public class Autoplay : Component, IEventListener
         m_privacyTimer.Stop();
         CloseReviewPrompt();
         m_endless?.Step(Engine);
+        ShopInShowRoom();
         m_moveTimer.UpdateUnscaled();
-        if (m_moveTimer.Elapsed && m_nextMove != null)
+        if (m_moveTimer.Elapsed && m_shopStep != ShopStep.None)
+        {
+            m_moveTimer.Stop();
+            Shop();
+        }
+        else if (m_moveTimer.Elapsed && m_nextMove != null)
         {
             m_moveTimer.Stop();
             BaseEvent move = m_nextMove;
@@ -143,9 +172,105 @@ public class Autoplay : Component, IEventListener
                 Plan(new Event_LoseScreenRetry(), data.m_loseScreenDelay + THINK_SECONDS);
                 break;
             case LoadingScenePrefabEvent.ID when baseEvent is LoadingScenePrefabEvent { m_newSceneLoaded: true, m_newSceneIndex: 0 }:
-                Plan(new Event_MainMenu_Play { m_gameMode = m_endless == null ? GameMode.Default : GameMode.Endless }, THINK_SECONDS);
+                if (m_endless != null)
+                {
+                    Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Endless }, THINK_SECONDS);
+                }
+                else if (AffordableOutfit() is (int, int) outfit)
+                {
+                    m_shopFor = outfit;
+                    m_shopStep = ShopStep.OpenWindow;
+                    m_moveTimer.Start(THINK_SECONDS, false);
+                }
+                else
+                {
+                    bool room = Engine.FindService<ShowRoom>()?.CanUnlockAnyObject() == true && m_shopping.Next(2) == 0;
+                    Plan(room ? new Event_MainMenu_ShowRoom() : new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+                }
                 break;
         }
+    }
+
+    /// <summary>In the show room: buys and places the first object the coins afford, then goes back and plays.</summary>
+    private void ShopInShowRoom()
+    {
+        if (GameUIManager.Instance?.GetUIElement(ShowRoomTemplates.SHOW_ROOM) is not UIShowRoom { IsActiveAndEnabled: true, IsClosing: false } window
+            || window.IsPlayingAnimation() || Engine.FindService<ShowRoom>() is not ShowRoom room)
+        {
+            m_shopTimer.Stop();
+            return;
+        }
+        if (!HasThought(m_shopTimer))
+        {
+            return;
+        }
+        if (!m_boughtThisVisit && FirstAffordable(room.NumCategories, room.GetNumObjects, room.CanUnlockObject) is (int category, int item))
+        {
+            window.ChangeCategory(category);
+            Log.Info($"autoplay: buys object {item} of the room's category {category}");
+            window.m_objects.Find(t => t.ObjectIndex == item)?.Click();
+            m_boughtThisVisit = true;
+            return;
+        }
+        window.OnClickedBack();
+        m_boughtThisVisit = false;
+        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS * 2);
+    }
+
+    /// <summary>The first outfit, in catalogue order, that the balances pay for now.</summary>
+    private static (int Category, int Outfit)? AffordableOutfit() =>
+        GameManager.OutfitManager is OutfitManager outfits ? FirstAffordable(outfits.NumCategories, outfits.GetNumObjects, outfits.CanUnlockObject) : null;
+
+    /// <summary>The first object of a catalogue, in category and object order, that the balances pay for now.</summary>
+    private static (int Category, int Item)? FirstAffordable(int categories, Func<int, int> count, Func<int, int, bool> canUnlock)
+    {
+        for (int c = 0; c < categories; c++)
+        {
+            for (int o = 0; o < count(c); o++)
+            {
+                if (canUnlock(c, o))
+                {
+                    return (c, o);
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>One step of the trip to the outfit window, each through the control a player would tap; the trip ends with play.</summary>
+    private void Shop()
+    {
+        ShopStep step = m_shopStep;
+        m_shopStep = ShopStep.None;
+        GameUIManager? ui = GameUIManager.Instance;
+        UIOutfit? window = ui?.Outfit as UIOutfit;
+        switch (step)
+        {
+            case ShopStep.OpenWindow when ui?.MainMenu is UIMainMenu { IsActiveAndEnabled: true, IsClosing: false } menu:
+                menu.OnClickOutfit();
+                Next(ShopStep.PickTab);
+                return;
+            case ShopStep.PickTab when window is { IsActiveAndEnabled: true } && m_shopFor.Category < window.m_categories.Length:
+                window.m_categories[m_shopFor.Category].OnClicked();
+                Next(ShopStep.TapTile);
+                return;
+            case ShopStep.TapTile when window?.m_objects.Find(t => t.CategoryIndex == m_shopFor.Category && t.ObjectIndex == m_shopFor.Outfit) is UIOutfitObject tile:
+                tile.OnClicked();
+                OutfitsBought++;
+                Log.Info($"autoplay: buys outfit {m_shopFor.Outfit} of category {m_shopFor.Category}");
+                Next(ShopStep.GoBack);
+                return;
+            case ShopStep.GoBack or ShopStep.TapTile or ShopStep.PickTab when window is { IsActiveAndEnabled: true }:
+                window.OnClickedBack();
+                break;
+        }
+        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+    }
+
+    private void Next(ShopStep step)
+    {
+        m_shopStep = step;
+        m_moveTimer.Start(THINK_SECONDS, false);
     }
 
     /// <summary>The bot never rates the game: it closes the review prompt after a moment, as a player who says not now.</summary>
@@ -226,6 +351,9 @@ public class Autoplay : Component, IEventListener
                 break;
             case Event_WinScreenHome.ID when ui?.GetHUD() is { IsActiveAndEnabled: true } hud:
                 hud.OnClickHome();
+                break;
+            case Event_MainMenu_ShowRoom.ID when ui?.MainMenu is UIMainMenu { IsActiveAndEnabled: true, IsClosing: false } menu:
+                menu.OnClickShowRoom();
                 break;
             default:
                 EventManager.QueueEvent(move);

@@ -2,6 +2,7 @@ using Kestrel.Core;
 using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Audio;
+using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Level;
@@ -37,6 +38,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public GameContent? m_content;
     public GameManagerData m_data = new();
     public SaveDataManager? m_saveDataManager;
+    public ShowRoom? m_showRoom;
+    public OutfitManager? m_outfitManager;
     public LoadingBar? m_canvasBootup;
     public LevelPool[] m_levelPools = [];
     public LevelPool[] m_stories = [];
@@ -74,9 +77,13 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
 
     public static SaveDataManager? SaveDataManager => Instance?.m_saveDataManager;
 
+    public static OutfitManager? OutfitManager => Instance?.m_outfitManager;
+
     public static AppLovinManager? AppLovinManager => Instance?.m_appLovinManager;
 
     public static GameAdTimeManager? AdTimeManager => Instance?.m_adTimeManager;
+
+    public static ShowRoom? ShowRoom => Instance?.m_showRoom;
 
     public static int CurrentLevelIndex => Instance?.m_session.CurrentSceneIndex ?? -1;
 
@@ -143,9 +150,18 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         Engine.SetService(m_saveDataManager!);
         Engine.SetService(m_data);
         Engine.SetService<IGameFlow>(this);
+        if (m_outfitManager != null)
+        {
+            m_outfitManager.m_saveDataManager = m_saveDataManager;
+            Engine.SetService(m_outfitManager);
+        }
         if (m_appLovinManager != null)
         {
             Engine.SetService(m_appLovinManager);
+        }
+        if (m_showRoom != null)
+        {
+            Engine.SetService(m_showRoom);
         }
         if (m_adTimeManager != null)
         {

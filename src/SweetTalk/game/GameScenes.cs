@@ -3,6 +3,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
 using SweetTalk.Platform;
@@ -38,6 +39,8 @@ public static class GameScenes
         engine.SetService(setup.Content.Outfits);
         engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
         engine.SetService(setup.Content.Settings);
+        // The outfit window's previews show the characters' skeletons.
+        engine.SetService(setup.Content.Characters);
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)
@@ -52,7 +55,8 @@ public static class GameScenes
 
     private static void BuildGame(Engine engine, GameSetup setup)
     {
-        SceneCamera.Create(engine, s_backdrop);
+        // Levels and the menu are seen through it; the menu's outfit view takes over from it by name.
+        SceneCamera.Create(engine, s_backdrop).GameObject.Name = GameUIManager.MAIN_CAMERA;
         // The canvas is a root of its own; the game manager finds it when it wakes.
         BuildUI(engine, setup.Content);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);
@@ -67,6 +71,7 @@ public static class GameScenes
         gameManager.m_levelPools = setup.Content.LevelPools;
         gameManager.m_stories = setup.Content.Stories;
         gameManager.m_dataFolder = setup.DataFolder;
+        gameManager.m_showRoom = ShowRoom.Create(root, setup.Content.ShowRoom);
 
         // The boot canvas stays up, full, until the remote variables are in.
         GameObject canvas = Child(root, "BootCanvas");
@@ -74,6 +79,10 @@ public static class GameScenes
         bar.m_fillAmount = 1f;
         bar.m_captionKey = "T_GETTING_READY";
         gameManager.m_canvasBootup = bar;
+
+        OutfitManager outfits = Child(root, "OutfitManager").AddComponent<OutfitManager>();
+        outfits.m_categories = setup.Content.Outfits.m_categories;
+        gameManager.m_outfitManager = outfits;
 
         Child(root, "AppLovinManager").AddComponent<AppLovinManager>();
         Engine engine = root.Engine;

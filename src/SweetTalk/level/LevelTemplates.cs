@@ -18,10 +18,6 @@ public static class LevelTemplates
     public const string GIRL = "Girl";
     public const string SPEECH_BUBBLE_PIVOT = "SpeechBubblePivot";
 
-    /// <summary>Backdrop pixels per world unit; the backdrop's middle is the middle of the screen.</summary>
-    private const float PIXELS_PER_UNIT = 100f;
-    private const float BACKDROP_CENTRE_X = 540f;
-    private const float BACKDROP_CENTRE_Y = 960f;
     private const int BACKDROP_ORDER = -100;
     private const int PROP_ORDER = -50;
 
@@ -42,8 +38,8 @@ public static class LevelTemplates
         LevelManager level = root.AddComponent<LevelManager>();
         level.m_data = data;
         level.m_levelAnimator = Scenery(root, content.Sceneries[data.m_scenery], data.m_levelAnimator.m_triggers, library);
-        level.m_boy = Character(root, BOY, data.m_boy, content.Characters.m_boy, library);
-        level.m_girl = Character(root, GIRL, data.m_girl, content.Characters.m_girl, library);
+        level.m_boy = Character(root, BOY, data.m_boy, content.Characters.m_boy, content.Outfits.CategoryOf(OutfitCategory.BOY), library);
+        level.m_girl = Character(root, GIRL, data.m_girl, content.Characters.m_girl, content.Outfits.CategoryOf(OutfitCategory.GIRL), library);
         if (!string.IsNullOrEmpty(data.m_introAnimator))
         {
             IntroScript intro = root.AddComponent<IntroScript>();
@@ -81,7 +77,7 @@ public static class LevelTemplates
         foreach (SceneryProp prop in scenery.m_props)
         {
             GameObject propObject = Child(sceneryObject, prop.m_name);
-            propObject.Transform.LocalPosition = new Vector3((prop.m_x - BACKDROP_CENTRE_X) / PIXELS_PER_UNIT, (BACKDROP_CENTRE_Y - prop.m_y) / PIXELS_PER_UNIT, 0f);
+            propObject.Transform.LocalPosition = ReferenceFrame.ToWorld(prop.m_x, prop.m_y);
             SpriteRenderer renderer = propObject.AddComponent<SpriteRenderer>();
             renderer.Sprite = assets.LoadSprite(prop.m_art);
             renderer.SortingOrder = PROP_ORDER + prop.m_order;
@@ -94,8 +90,11 @@ public static class LevelTemplates
         return levelAnimator;
     }
 
-    /// <summary>A skeleton tagged with its name, its feet at the placement, with the pivot its speech bubbles anchor to.</summary>
-    internal static SkeletonAnimation Character(GameObject root, string name, CharacterPlacement placement, CharacterData character, AnimationLibrary library)
+    /// <summary>
+    /// A skeleton tagged with its name, its feet at the placement, with the pivot its speech bubbles anchor to,
+    /// dressed in the equipped outfit of its outfit category (none: -1).
+    /// </summary>
+    internal static SkeletonAnimation Character(GameObject root, string name, CharacterPlacement placement, CharacterData character, int outfitCategory, AnimationLibrary library)
     {
         GameObject characterObject = Child(root, name);
         characterObject.Tag = name;
@@ -109,11 +108,9 @@ public static class LevelTemplates
         pivot.SkeletonAnimation = skeleton;
         pivot.BoneName = SPEECH_BUBBLE_PIVOT;
 
-        if (character.m_outfitCategoryIndex >= 0)
+        if (outfitCategory >= 0)
         {
-            OutfitSwitcher outfit = characterObject.AddComponent<OutfitSwitcher>();
-            outfit.m_outfitCategoryIndex = character.m_outfitCategoryIndex;
-            outfit.m_outfitSkins = character.m_outfitSkins;
+            characterObject.AddComponent<OutfitSwitcher>().m_outfitCategoryIndex = outfitCategory;
         }
         return skeleton;
     }

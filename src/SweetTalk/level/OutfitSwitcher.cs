@@ -1,20 +1,18 @@
 using Kestrel.Animation;
 using Kestrel.Core;
-using SweetTalk.State;
-using SweetTalk.State.Persistence;
+using SweetTalk.Content;
+using SweetTalk.Customisation;
 
 namespace SweetTalk.Level;
 
 /// <summary>
-/// Dresses the girl's skeleton on the same object in the outfit of <see cref="m_outfitCategoryIndex"/> that the
-/// player has equipped, and changes the skin when the equipped outfit changes.
+/// Dresses the skeleton on the same object in the outfit of <see cref="m_outfitCategoryIndex"/> that the player
+/// has equipped, read from the outfit manager every frame, and changes the skin when the equipped outfit changes.
 /// </summary>
 public class OutfitSwitcher : Component
 {
     public int m_outfitCategoryIndex;
     public bool m_disableIfNoOutfitFound;
-    /// <summary>Skin name of each outfit of the category, by outfit index.</summary>
-    public string[] m_outfitSkins = [];
     public string? m_currentSkin;
 
     private SkeletonAnimation? m_animation;
@@ -31,8 +29,8 @@ public class OutfitSwitcher : Component
         {
             return;
         }
-        string? skinName = GetEquippedSkinName();
-        if (skinName == null)
+        OutfitData? outfit = Engine.FindService<OutfitManager>()?.GetEquippedOutfitData(m_outfitCategoryIndex);
+        if (outfit == null)
         {
             if (m_disableIfNoOutfitFound)
             {
@@ -41,23 +39,11 @@ public class OutfitSwitcher : Component
             return;
         }
         m_animation.Enabled = true;
-        if (skinName != m_currentSkin)
+        if (outfit.skinName != m_currentSkin)
         {
-            m_animation.Player.SetSkin(skinName);
+            m_animation.Player.SetSkin(outfit.skinName);
             m_animation.Player.ResetSlots();
-            m_currentSkin = skinName;
+            m_currentSkin = outfit.skinName;
         }
-    }
-
-    /// <summary>The skin of the equipped outfit of the category; null when none is equipped or it has no skin.</summary>
-    private string? GetEquippedSkinName()
-    {
-        List<OutfitCategorySaveData>? categories = Engine.FindService<SaveDataManager>()?.Data.m_outfitCategories;
-        if (categories == null || m_outfitCategoryIndex < 0 || m_outfitCategoryIndex >= categories.Count)
-        {
-            return null;
-        }
-        int outfit = categories[m_outfitCategoryIndex].m_equippedIndex;
-        return outfit >= 0 && outfit < m_outfitSkins.Length ? m_outfitSkins[outfit] : null;
     }
 }

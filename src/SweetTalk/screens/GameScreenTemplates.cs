@@ -5,6 +5,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Customisation;
 using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.Localization;
@@ -29,6 +30,7 @@ public static class GameScreenTemplates
     public const string COIN_ICON = "art/ui/coin.svg";
     public const string GEM_ICON = "art/ui/gem.svg";
     public const string VIDEO_ICON = "art/ui/video.svg";
+    private const string BTN_OUTFITS = "BTN_OUTFITS";
 
     public static readonly Color s_cream = Color.Hex("#FFF7F0");
     public static readonly Color s_blush = Color.Hex("#FFE3EA");
@@ -49,6 +51,8 @@ public static class GameScreenTemplates
         manager.m_loseScreenPrefab = LoseScreen(engine);
         manager.m_moneyLostPrefab = MoneyLost(engine);
         manager.m_toBeContinuedPrefab = ToBeContinued(engine);
+        manager.m_showRoomPrefab = ShowRoomTemplates.ShowRoom(engine);
+        manager.m_outfitPrefab = OutfitTemplates.Outfit(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
@@ -84,15 +88,44 @@ public static class GameScreenTemplates
         GameObject endlessHint = endless.AddChild("New").Anchor(Anchor.TopRight).Size(64, 64).At(10, 20).Image("art/ui/star.svg", raycastTarget: false).Rotate(12).Active(false).GameObject;
         UINode gear = root.AddChild("Settings").Anchor(Anchor.TopRight).Size(124, 124).At(-28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         gear.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/gear.svg", raycastTarget: false));
+        menu.m_buttonsShowRoom = [ShowRoomButton(root)];
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayEndless = [endless.Get<Button>()!];
         menu.m_objsEndlessTutorial = [endlessHint];
         menu.m_buttonsPlayDefault = [play];
         menu.m_buttonsSettings = [gear.Get<Button>()!];
+        menu.m_buttonsOutfit = [SideButton(root, "Outfit", "art/ui/hanger.svg", BTN_OUTFITS, left: true, UpgradeNotificationType.CanUnlockAnyOutfit).Button];
         menu.m_settingsWindowPrefab = SettingsTemplates.Settings(engine);
         menu.m_loveBarObjs = [loveBar.GameObject];
         menu.m_objsPremiumNext = [premiumStar, premiumNote.GameObject];
     });
+
+    /// <summary>The show room's side button, with a breathing ring round it while the show room's tutorial is active.</summary>
+    private static Button ShowRoomButton(UINode root)
+    {
+        (UINode side, Button button) = SideButton(root, "ShowRoom", "art/ui/room.svg", "T_SHOWROOM_BUTTON", left: false, UpgradeNotificationType.CanUnlockAnyShowRoomObject);
+        UINode glow = side.AddChild("TutorialGlow").Anchor(Anchor.Top).Size(196, 196).At(0, 23).Image("art/ui/hint-ring.svg", raycastTarget: false)
+            .With<HintPulse>();
+        glow.GameObject.Transform.SetAsFirstSibling();
+        side.With<TutorialEnabler>(t =>
+        {
+            t.m_tutorialId = GameUIManager.SHOW_ROOM_TUTORIAL;
+            t.m_objToEnable = glow.Active(false).GameObject;
+        });
+        return button;
+    }
+
+    /// <summary>A round icon button on the menu's left or right edge, its name on a small plate under it and a badge on its corner.</summary>
+    private static (UINode Side, Button Button) SideButton(UINode root, string name, string icon, string labelKey, bool left, UpgradeNotificationType badge)
+    {
+        UINode side = root.AddChild(name).Anchor(left ? Anchor.Left : Anchor.Right).Size(200, 230).At(left ? 20 : -20, 240);
+        UINode button = side.AddChild("Button").Anchor(Anchor.Top).Size(150, 150).At(0, 0).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        button.Child("Icon", i => i.Anchor(Anchor.Center).Size(100, 100).At(0, 4).Image(icon, raycastTarget: false));
+        BadgeTemplate.Add(button, badge, Anchor.TopRight, 56, -4, -4);
+        UINode plate = side.AddChild("Label").Anchor(Anchor.Bottom).Size(200, 72).At(0, 4).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30);
+        plate.Child("Text", t => t.Anchor(Anchor.Fill).Inset(14, 6, 14, 10).Text("", 38, UIFrameworkTemplates.s_rose, bold: true).Localized(labelKey).BestFit(26, 38));
+        return (side, button.Get<Button>()!);
+    }
 
     public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>
     {

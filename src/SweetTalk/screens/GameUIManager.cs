@@ -9,6 +9,7 @@ using SweetTalk.State;
 using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
+using SweetTalk.Customisation;
 using SweetTalk.Level;
 using SweetTalk.State.Persistence;
 
@@ -36,6 +37,11 @@ public class GameUIManager : UIManager, IEventListener
         Event_AchievementUnlocked.ID, Event_AchievementClaimed.ID, Event_MainMenu_LevelSelection.ID, Event_MainMenu_StorySelection.ID,
         Event_MainLineFinished.ID,
     ];
+
+    public const string MAIN_CAMERA = "MainCam";
+    public const string SHOW_ROOM_CAMERA = "Camera_Showroom";
+    public const string SHOW_ROOM_TUTORIAL = "show_room_enter";
+    public const string OUTFIT_CAMERA = "Camera_Outfit";
 
     public Template? m_mainMenuPrefab;
     public Template? m_hudPrefab;
@@ -175,18 +181,26 @@ public class GameUIManager : UIManager, IEventListener
             case Event_MainMenu_ShowRoom.ID when m_showRoomPrefab != null:
                 DeactivateUIElement(m_mainMenu);
                 m_showRoom = Open(m_showRoomPrefab, 0);
+                SwitchCamera(SHOW_ROOM_CAMERA, MAIN_CAMERA);
+                if (Engine.FindService<GameManagerData>() is GameManagerData data && Engine.FindService<SaveDataManager>() is SaveDataManager saves)
+                {
+                    data.CompleteTutorialIfActive(SHOW_ROOM_TUTORIAL, saves);
+                }
                 break;
             case Event_ShowRoom_Back.ID:
                 DeactivateUIElement(m_showRoom);
                 ActivateMainMenu();
+                SwitchCamera(MAIN_CAMERA, SHOW_ROOM_CAMERA);
                 break;
             case Event_MainMenu_Outfit.ID when m_outfitPrefab != null:
                 DeactivateUIElement(m_mainMenu);
                 Outfit = Open(m_outfitPrefab, 0);
+                SwitchCamera(OUTFIT_CAMERA, MAIN_CAMERA);
                 break;
             case Event_Outfit_Back.ID:
                 DeactivateUIElement(Outfit);
                 ActivateMainMenu();
+                SwitchCamera(MAIN_CAMERA, OUTFIT_CAMERA);
                 break;
             case Event_NotEnoughCoins.ID:
                 if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (Pacing?.IsAllowedToShowRewardedAd() ?? false))
@@ -277,18 +291,24 @@ public class GameUIManager : UIManager, IEventListener
             {
                 DeactivateUIElement(m_mainMenu);
                 DeactivateUIElement(ToBeContinued);
+                ShowRoomShown(false);
             }
             return;
         }
         if (menu)
         {
             ActivateMainMenu();
+            ShowRoomShown(true);
             AudioManager.Instance?.PlayMusic("music_main_menu");
         }
         else if (Engine.Service<PlaySession>().GameMode == GameMode.Default)
         {
             m_hud = Open(m_hudPrefab, 0) as HUD;
             AudioManager.Instance?.PlayMusic("music_ingame_default");
+            if (LevelManager.Current is { m_data.m_showRoomEnabled: true })
+            {
+                ShowRoomShown(true);
+            }
         }
         else
         {
@@ -341,7 +361,23 @@ public class GameUIManager : UIManager, IEventListener
         m_displays.Clear();
     }
 
+    /// <summary>The scene's view goes to the named camera; without that camera the current one stays.</summary>
+    private static void SwitchCamera(string to, string from)
+    {
+        if (Camera.Find(to) is not Camera next)
+        {
+            return;
+        }
+        next.Enabled = true;
+        if (Camera.Find(from) is Camera previous && previous != next)
+        {
+            previous.Enabled = false;
+        }
+    }
+
     private GameAdTimeManager? Pacing => Engine.FindService<GameAdTimeManager>();
+
+    private void ShowRoomShown(bool shown) => Engine.FindService<ShowRoom>()?.GameObject.SetActive(shown);
 
     private UIElement? Open(Template? template, int layer, bool unique = true) => template == null ? null
         : unique ? ActivateUniqueUIElement(template, UILifeTime.Permanent, false, layer)

@@ -25,6 +25,8 @@ public class UIMainMenu : UIWindow
     /// <summary>Shown while the remote variable <c>ab_card_mode</c> is set.</summary>
     public Button[] m_buttonsPlayEndless = [];
     public Button[] m_buttonsSettings = [];
+    public Button[] m_buttonsShowRoom = [];
+    public Button[] m_buttonsOutfit = [];
     public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
@@ -55,6 +57,14 @@ public class UIMainMenu : UIWindow
         {
             button.OnClick.AddListener(OnClickSettings);
         }
+        foreach (Button button in m_buttonsShowRoom)
+        {
+            button.OnClick.AddListener(OnClickShowRoom);
+        }
+        foreach (Button button in m_buttonsOutfit)
+        {
+            button.OnClick.AddListener(OnClickOutfit);
+        }
     }
 
     protected override void OnEnable()
@@ -76,6 +86,8 @@ public class UIMainMenu : UIWindow
     /// <summary>The number the player knows the next level by: its scene index less the menu, and 1 before any level is saved.</summary>
     public static int DisplayedLevel(int levelIndex) => levelIndex <= 0 ? 1 : levelIndex - 1;
 
+    public void OnClickShowRoom() => EventManager.ProcessEventNow(new Event_MainMenu_ShowRoom());
+
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
 
     public void OnClickPlayEndless()
@@ -85,6 +97,15 @@ public class UIMainMenu : UIWindow
             Engine.FindService<GameManagerData>()?.CompleteTutorialIfActive(ENDLESS_TUTORIAL, saves);
         }
         EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Endless });
+    }
+
+    public void OnClickOutfit()
+    {
+        if (Engine.FindService<GameManagerData>() is GameManagerData data && Engine.FindService<SaveDataManager>() is SaveDataManager save)
+        {
+            data.CompleteTutorialIfActive("skins_enter", save);
+        }
+        EventManager.ProcessEventNow(new Event_MainMenu_Outfit());
     }
 
     /// <summary>

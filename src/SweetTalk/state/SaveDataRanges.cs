@@ -5,8 +5,8 @@ namespace SweetTalk.State;
 /// <summary>
 /// The load-time repair of values out of their range: balances and counts below zero, experience past a full
 /// level, and indices beyond what the game's content holds (a saved premium level beyond the premium pool made the
-/// menu reload for ever). Each value goes to the nearest valid one; a premium level that no longer exists becomes
-/// none. Every change is described in one line naming the field, the old and the new value.
+/// menu reload for ever). Each value goes to the nearest valid one; a premium level or a worn outfit that no
+/// longer exists becomes none. Every change is described in one line naming the field, the old and the new value.
 /// </summary>
 internal static class SaveDataRanges
 {
@@ -34,8 +34,7 @@ internal static class SaveDataRanges
         }
         for (int c = 0; c < catalogue.OutfitCategoryCount; c++)
         {
-            OutfitCategorySaveData category = save.m_outfitCategories[c];
-            category.m_equippedIndex = (int)Within($"m_outfitCategories[{c}].equippedIndex", category.m_equippedIndex, -1, catalogue.GetOutfitCount(c) - 1, repairs);
+            RepairEquippedOutfit(save.m_outfitCategories[c], c, catalogue.GetOutfitCount(c), repairs);
         }
         for (int c = 0; c < catalogue.ShowRoomCategoryCount; c++)
         {
@@ -44,6 +43,19 @@ internal static class SaveDataRanges
             category.m_equippedIndex = (int)Within($"m_showRoomCategories[{c}].equippedIndex", category.m_equippedIndex, 0, last, repairs);
         }
         return repairs;
+    }
+
+    // An outfit beyond the category is gone from the catalogue: the nearest one may be one the player never owned, so none is worn.
+    private static void RepairEquippedOutfit(OutfitCategorySaveData category, int categoryIndex, int outfits, List<string> repairs)
+    {
+        int equipped = category.m_equippedIndex;
+        if (equipped >= -1 && equipped < outfits)
+        {
+            return;
+        }
+        category.m_equippedIndex = -1;
+        string valid = outfits > 0 ? $"-1 (none) or an outfit, 0 to {outfits - 1}" : "-1 (none): the category holds no outfit";
+        repairs.Add(Repaired($"m_outfitCategories[{categoryIndex}].equippedIndex", equipped, valid, -1));
     }
 
     // Scene 0 of the premium pool is its menu, not a level.

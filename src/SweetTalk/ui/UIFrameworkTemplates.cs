@@ -54,19 +54,6 @@ public static class UIFrameworkTemplates
         }
     });
 
-    /// <summary>A window that its window animator opens and closes with the named animation.</summary>
-    public static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
-    {
-        root.With<UIWindowAnimator>(a =>
-        {
-            a.m_animationData = UIWindowAnimationData.Load(engine, animation);
-            a.m_autoStart = false;
-        });
-        T window = root.GameObject.AddComponent<T>();
-        window.m_animationType = WndAnimationType.WindowAnimator;
-        return window;
-    }
-
     /// <summary>A pill button with a label that shrinks to fit, and the click sounds.</summary>
     public static UINode PillButton(UINode parent, string name, string label, float width, bool primary, Action? onClick = null)
     {
@@ -90,6 +77,19 @@ public static class UIFrameworkTemplates
         label.Get<Text>()!.Content = Strings.Get(key);
         label.With<LocalizeText>(l => l.m_keyword = key);
         return node;
+    }
+
+    /// <summary>The window of type <typeparamref name="T"/> on the root, opened and closed by the named step animation.</summary>
+    public static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()
+    {
+        root.With<UIWindowAnimator>(a =>
+        {
+            a.m_animationData = UIWindowAnimationData.Load(engine, animation);
+            a.m_autoStart = false;
+        });
+        T window = root.GameObject.AddComponent<T>();
+        window.m_animationType = WndAnimationType.WindowAnimator;
+        return window;
     }
 
     /// <summary>A template of this name, registered with the engine the first time it is asked for.</summary>

@@ -29,6 +29,8 @@ public sealed class UIWindowAnimator : Component
     public bool m_autoSetGraphics = true;
     public List<Graphic> m_graphics = [];
     public bool m_colorAlphaOnly = true;
+    /// <summary>When set, the steps' alpha fades this group instead of each graphic: also what the window adds or shows while it plays.</summary>
+    public CanvasGroup? m_group;
     public bool m_updatePosition = true;
     public bool m_updateScale = true;
 
@@ -88,7 +90,7 @@ public sealed class UIWindowAnimator : Component
         {
             m_initialPosition = rect.AnchoredPosition;
             m_initialScale = rect.LocalScale;
-            if (m_autoSetGraphics)
+            if (m_autoSetGraphics && m_group == null)
             {
                 m_graphics.Clear();
                 GameObject.CollectInChildren(m_graphics, includeInactive: false);
@@ -136,6 +138,10 @@ public sealed class UIWindowAnimator : Component
             rect.LocalScale = m_currentStartScale + ((endScale - m_currentStartScale) * p);
         }
         Color tint = step.m_colorGradient.Evaluate(p);
+        if (m_group != null)
+        {
+            m_group.Alpha = tint.A;
+        }
         for (int i = 0; i < m_graphics.Count; i++)
         {
             Graphic graphic = m_graphics[i];

@@ -74,7 +74,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_outfit_beyond_the_girls_skins_is_repaired_to_her_last_one_and_she_wears_it()
+    public void A_saved_outfit_beyond_the_girls_outfits_is_repaired_to_none_and_she_wears_her_default_not_one_she_never_owned()
     {
         ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
         Assert.Equal((1, 3), (catalogue.GetOutfitCount(0), catalogue.GetOutfitCount(1)));
@@ -84,8 +84,8 @@ public sealed class MainMenuSceneTests : IDisposable
         using GameHarness game = new GameHarness(m_content).Started();
         game.Frames(2);
 
-        Assert.Equal(2, game.Save.m_outfitCategories[1].m_equippedIndex);
+        Assert.Equal(-1, game.Save.m_outfitCategories[1].m_equippedIndex);
         ArmatureMenuCharacterAnimTrigger girl = Assert.Single(game.Engine.FindAll<MainMenuScene>()).m_girl!;
-        Assert.Equal("outfit_2", girl.m_character!.Player.Skeleton!.Skin!.Name);
+        Assert.Null(girl.m_character!.Player.Skeleton!.Skin);
     }
 }

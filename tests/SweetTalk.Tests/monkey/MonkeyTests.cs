@@ -31,19 +31,19 @@ public sealed class MonkeyTests
     private static readonly KeyValuePair<string, string>[] s_reviewAfterFirstWin = [new("review_prompt_min_levels_completed", "0")];
 
     /// <summary>
-    /// Seeds 3 and 7 play with an ad network that never answers its initialisation; the seeds play in German,
-    /// Spanish, English, German and German. Together they reach every screen the game's UI manager and the main
-    /// menu can open, and the review window; the fifth finds the developer panels, which the first four spend their
-    /// taps elsewhere than.
+    /// Seed 19 plays with an ad network that never answers its initialisation; the seeds play in English, German,
+    /// German, English and Spanish. Together they reach every screen the game's UI manager and the main menu can
+    /// open, the outfit window among them, and the review window; the first also finds the developer panels and the
+    /// privacy banner.
     /// </summary>
     [Fact]
     public void Five_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
     {
-        MonkeyReport[] reports = [.. new[] { 13, 2, 3, 4, 7 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
+        MonkeyReport[] reports = [.. new[] { 21, 22, 19, 6, 26 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
-        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 6, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
+        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 7, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
         HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyWithAnEndlessRun];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
@@ -153,6 +153,23 @@ public sealed class MonkeyTests
         File.Delete(SaveDataFunctions.GetBackupPath(manager.FilePath));
         Assert.Equal("SweetTalk.dat does not load", onDisk.Check());
         Assert.Equal(1, onDisk.SavePoints);
+    }
+
+    [Fact]
+    public void An_outfit_owned_once_and_locked_later_is_named()
+    {
+        TestCatalogue catalogue = TestCatalogue.Standard();
+        SaveData data = new(catalogue);
+        data.Repair();
+        OutfitsKept kept = new();
+        Assert.Null(kept.Check(data));
+
+        data.UnlockOutfit(1, 2, false, true);
+        Assert.Null(kept.Check(data));
+        data.m_outfitCategories[1].m_unlockedBitMask &= ~(1 << 2);
+        Assert.Equal("outfit 2 of category 1 was owned and is locked again", kept.Check(data));
+        // Once named, the loss is not named again.
+        Assert.Null(kept.Check(data));
     }
 
     [Fact]
