@@ -37,6 +37,8 @@ public static class GameScenes
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
         engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
         engine.SetService(setup.Content.Settings);
+        engine.SetService(setup.Content.EndlessCards);
+        EndlessScene.Register(engine);
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)

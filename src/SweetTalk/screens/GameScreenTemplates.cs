@@ -5,6 +5,8 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Content;
+using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.Localization;
 using SweetTalk.UI;
@@ -48,6 +50,7 @@ public static class GameScreenTemplates
         manager.m_loseScreenPrefab = LoseScreen(engine);
         manager.m_moneyLostPrefab = MoneyLost(engine);
         manager.m_toBeContinuedPrefab = ToBeContinued(engine);
+        manager.m_endlessGameModePrefab = EndlessTemplates.GameMode(engine, engine.FindService<EndlessCardTable>() ?? new());
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);

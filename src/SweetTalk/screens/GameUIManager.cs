@@ -8,6 +8,7 @@ using SweetTalk.State;
 using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
+using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.State.Persistence;
 
@@ -282,6 +283,7 @@ public class GameUIManager : UIManager, IEventListener
         else
         {
             EndlessGameModeWindow = Open(m_endlessGameModePrefab, 0);
+            (EndlessGameModeWindow as UIEndlessGameMode)?.Create();
             AudioManager.Instance?.PlayMusic("music_ingame_endless");
         }
     }
