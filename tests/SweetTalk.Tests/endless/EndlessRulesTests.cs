@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kestrel.Core;
 using Kestrel.Input;
 using SweetTalk.Content;
 using SweetTalk.Endless;
@@ -217,6 +219,26 @@ public sealed class EndlessRulesTests : IDisposable
     {
         SweetTalk.Foundation.EventManager.QueueEvent(new Event_EndlessOptionChosen { m_cardIndex = card, m_optionIndex = option, m_days = days, m_hasLost = lost });
         f.Pump();
+    }
+
+    [Fact]
+    public void The_meter_markers_show_which_meters_the_previewed_option_moves()
+    {
+        EndlessFixture f = Fixture(Card((-10, 0, 5), (0, 20, 0)));
+        UIEndlessGameMode window = f.Open();
+        Vector2 start = new(270f, 300f);
+        GameObject[] dots = [window.m_dotMoney!, window.m_dotFamily!, window.m_dotLove!];
+        Assert.All(dots, d => Assert.False(d.ActiveSelf));
+        UIEndlessCard card = window.CurrentCard!;
+        f.Engine.Input.FeedPointer(start, held: true);
+        f.m_ui.Frames(1);
+        foreach ((float dx, bool[] shown) in new[] { (-5f, new[] { true, false, true }), (5f, new[] { false, true, false }), (0f, new[] { false, false, false }) })
+        {
+            f.Engine.Input.FeedPointer(start + new Vector2(dx, 0f), held: true);
+            f.m_ui.Frames(2);
+            Assert.Equal(shown, dots.Select(d => d.ActiveSelf));
+        }
+        Assert.Equal(0f, card.Angle);
     }
 
     [Theory]
