@@ -343,7 +343,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
             {
                 Problem(levelField, $"scene 0 must be the main menu '{GameContent.MAIN_MENU_TEMPLATE}', not '{name}'");
             }
-            else if (endless)
+            else if (endless && i > 0)
             {
                 if (i > 1 || name != GameContent.ENDLESS_SCENE_TEMPLATE)
                 {

@@ -13,14 +13,13 @@ namespace SweetTalk.Endless;
 /// <summary>
 /// The endless mode's templates at the 1080 x 1920 reference: the game window (the three meters with their
 /// markers at the top, the day, the question, the table the cards are dealt on, the back button), one card per
-/// character picture under <see cref="CHARACTER_ART_FOLDER"/>, and the floating meter-change mark.
+/// character picture under <see cref="EndlessCardData.CHARACTER_ART_FOLDER"/>, and the floating meter-change mark.
 /// </summary>
 public static class EndlessTemplates
 {
     public const string GAME_MODE = "UIEndlessGameMode";
     public const string CARD = "UIEndlessCard";
     public const string STAT_VALUE_CHANGE = "UIEndlessStatValueChange";
-    public const string CHARACTER_ART_FOLDER = "art/endless/characters";
 
     public static readonly Color s_money = Color.Hex("#FFC43D");
     public static readonly Color s_family = Color.Hex("#9B8CFF");
@@ -41,13 +40,11 @@ public static class EndlessTemplates
     /// <summary>The character names that have a picture; each gets a card template.</summary>
     public static IReadOnlyList<string> CharacterNames(Engine engine)
     {
-        string folder = engine.Service<Assets>().ResolveContentPath(CHARACTER_ART_FOLDER);
+        string folder = engine.Service<Assets>().ResolveContentPath(EndlessCardData.CHARACTER_ART_FOLDER);
         return Directory.Exists(folder)
             ? [.. Directory.EnumerateFiles(folder, "*.svg").Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal)]
             : [];
     }
-
-    public static string CharacterArt(string name) => $"{CHARACTER_ART_FOLDER}/{name}.svg";
 
     public static string CardTemplateName(string character) => $"{CARD}_{character}";
 
@@ -94,7 +91,7 @@ public static class EndlessTemplates
         card.m_BGImage = frame.Get<Image>();
         if (character != null)
         {
-            frame.Child("Picture", p => p.Anchor(Anchor.Bottom).Size(620, 620).At(0, 40).Image(CharacterArt(character), raycastTarget: false));
+            frame.Child("Picture", p => p.Anchor(Anchor.Bottom).Size(620, 620).At(0, 40).Image(EndlessCardData.CharacterArt(character), raycastTarget: false));
         }
         UINode band = frame.AddChild("OptionBand").Anchor(Anchor.TopStretch).Size(-60, 190).At(0, -30).Image("art/ui/pill-white.svg", raycastTarget: false).Sliced(60, 44);
         card.m_optionBG = band.Get<Image>();

@@ -23,7 +23,6 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
 {
     public const int NEW_RUN_METER = 50;
     public const int METER_MAX = 100;
-    public const string DAY_COUNT_KEY = "T_DAY_COUNT";
 
     public EndlessCardTable m_cardTable = new();
     /// <summary>The card template of each character name; a name without one is dealt on <see cref="m_fallbackCardPrefab"/>.</summary>
@@ -245,7 +244,7 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
         }
         if (m_textDay != null && (m_shownDay != m_state.m_days || m_shownRevision != Strings.Revision))
         {
-            m_textDay.Content = string.Format(CultureInfo.CurrentCulture, Strings.Get(DAY_COUNT_KEY), m_state.m_days + 1);
+            m_textDay.Content = string.Format(CultureInfo.CurrentCulture, Strings.Get(StringKeys.DAY_COUNT), m_state.m_days + 1);
             m_shownDay = m_state.m_days;
         }
         if (m_shownRevision != Strings.Revision)
