@@ -71,15 +71,16 @@ public static class EndlessTemplates
         (window.m_fillImageFamily, window.m_dotFamily, window.m_statChangeSpawnPositions[(int)EndlessStateType.Family]) = Meter(meters, "Family", 0, "family", s_family);
         (window.m_fillImageLove, window.m_dotLove, window.m_statChangeSpawnPositions[(int)EndlessStateType.Love]) = Meter(meters, "Love", 225, "love", s_love);
 
-        UINode question = root.AddChild("Question").Anchor(Anchor.Top).Size(960, 310).At(0, -390).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        UINode question = root.AddChild("Question").Anchor(Anchor.Top).Size(960, 310).At(0, -420).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
         window.m_textDay = question.AddChild("Day").Anchor(Anchor.TopStretch).Size(-112, 70).At(0, -26).Text("", 44, UIFrameworkTemplates.s_rose, bold: true).BestFit(30, 44).Get<Text>();
         window.m_textQuestion = question.AddChild("Text").Anchor(Anchor.Fill).Inset(56, 30, 56, 100).Text("", 46, UIFrameworkTemplates.s_ink).BestFit(30, 46).Get<Text>();
 
-        window.m_cardSpawnParent = root.AddChild("Table").Anchor(Anchor.Center).Size(CARD_WIDTH, CARD_HEIGHT).At(0, -190).Rect;
+        window.m_cardSpawnParent = root.AddChild("Table").Anchor(Anchor.Center).Size(CARD_WIDTH, CARD_HEIGHT).At(0, -215).Rect;
 
-        UINode hints = root.AddChild("Hints").Anchor(Anchor.BottomStretch).Size(-120, 90).At(0, 70);
-        hints.Child("Left", h => h.Anchor(Anchor.LeftStretch).Size(300, 0).Pivot(0f, 0.5f).Text("◀ 1", 40, s_firstOption, TextAnchor.MiddleLeft, bold: true));
-        hints.Child("Right", h => h.Anchor(Anchor.RightStretch).Size(300, 0).Pivot(1f, 0.5f).Text("2 ▶", 40, s_secondOption, TextAnchor.MiddleRight, bold: true));
+        // The keys for desktop players: an arrow to each side with the number that takes the option.
+        UINode hints = root.AddChild("Hints").Anchor(Anchor.BottomStretch).Size(-120, 90).At(0, 60);
+        KeyHint(hints, "First", Anchor.Left, 90f, "1", s_firstOption);
+        KeyHint(hints, "Second", Anchor.Right, -90f, "2", s_secondOption);
     });
 
     /// <summary>The card of one character (or, without one, a card with no picture): a cream frame with the picture and the option band at its top.</summary>
@@ -103,17 +104,26 @@ public static class EndlessTemplates
     /// <summary>The mark of one meter's change: an arrow and the signed number beside it.</summary>
     public static Template StatValueChange(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, STAT_VALUE_CHANGE, root =>
     {
-        root.Anchor(Anchor.Center).Size(190, 80);
+        root.Anchor(Anchor.Center).Size(170, 64);
         UIEndlessStatValueChange mark = root.GameObject.AddComponent<UIEndlessStatValueChange>();
         Assets assets = engine.Service<Assets>();
-        mark.m_imageArrow = root.AddChild("Arrow").Anchor(Anchor.Left).Size(56, 56).At(8, 0).Image("art/endless/arrow-up.svg", raycastTarget: false).Get<Image>();
-        mark.m_textValue = root.AddChild("Value").Anchor(Anchor.Fill).Inset(70, 0, 0, 0).Text("", 52, Color.White, TextAnchor.MiddleLeft, bold: true).Get<Text>();
+        mark.m_imageArrow = root.AddChild("Arrow").Anchor(Anchor.Left).Size(48, 48).At(8, 0).Image("art/endless/arrow-up.svg", raycastTarget: false).Get<Image>();
+        mark.m_textValue = root.AddChild("Value").Anchor(Anchor.Fill).Inset(62, 0, 0, 0).Text("", 44, Color.White, TextAnchor.MiddleLeft, bold: true).Get<Text>();
         mark.m_spritePositive = assets.LoadSprite("art/endless/arrow-up.svg");
         mark.m_spriteNegative = assets.LoadSprite("art/endless/arrow-down.svg");
         mark.m_colorPositive = s_gain;
         mark.m_colorNegative = s_loss;
-        mark.m_moveYDistance = 50f;
+        // World units are the window's pixels: a short travel that stays between the meters and the question.
+        mark.m_moveYDistance = 25f;
     });
+
+    private static void KeyHint(UINode hints, string name, Anchor side, float turn, string key, Color color)
+    {
+        UINode hint = hints.AddChild(name).Anchor(side).Size(190, 90).At(side == Anchor.Left ? 95 : -95, 0).Image("art/ui/pill-white.svg", color.WithAlpha(0.9f), raycastTarget: false).Sliced(45, 0);
+        float arrowX = side == Anchor.Left ? -40f : 40f;
+        hint.Child("Arrow", a => a.Anchor(Anchor.Center).Size(54, 54).At(arrowX, 0).Rotate(turn).Image("art/endless/arrow-up.svg", raycastTarget: false));
+        hint.Child("Key", k => k.Anchor(Anchor.Center).Size(60, 70).At(-arrowX, 2).Text(key, 48, Color.White, bold: true));
+    }
 
     /// <summary>A meter: its icon filling up from the bottom over a pale copy of itself, the marker above it, and the place its changes rise from below it.</summary>
     private static (UIFillImage Fill, GameObject Dot, RectTransform ChangeAt) Meter(UINode panel, string name, float x, string icon, Color color)
@@ -128,7 +138,7 @@ public static class EndlessTemplates
                 f.m_colorNegative = s_loss;
             }).Get<UIFillImage>()!;
         GameObject dot = meter.AddChild("Dot").Anchor(Anchor.Top).Size(30, 30).At(0, 8).Image("art/ui/disc.svg", UIFrameworkTemplates.s_ink, raycastTarget: false).Active(false).GameObject;
-        RectTransform changeAt = meter.AddChild("ChangeAt").Anchor(Anchor.Bottom).Size(10, 10).At(0, -50).Rect;
+        RectTransform changeAt = meter.AddChild("ChangeAt").Anchor(Anchor.Bottom).Size(10, 10).At(0, -87).Rect;
         return (fill, dot, changeAt);
     }
 }
