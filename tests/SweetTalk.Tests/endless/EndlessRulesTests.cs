@@ -241,6 +241,22 @@ public sealed class EndlessRulesTests : IDisposable
         Assert.Equal(0f, card.Angle);
     }
 
+    [Fact]
+    public void The_first_tilt_past_the_threshold_completes_the_swipe_tutorial_without_taking_an_option()
+    {
+        EndlessFixture f = Fixture(s_still);
+        f.m_data.m_tutorialObjDatas = [new() { id = "game_mode_endless_enter" }, new() { id = UIEndlessCard.SWIPE_TUTORIAL }];
+        f.Open();
+        Vector2 start = new(270f, 300f);
+        f.Engine.Input.FeedPointer(start, held: true);
+        f.m_ui.Frames(3);
+        Assert.Empty(f.Save.m_completedTutorials);
+        f.Engine.Input.FeedPointer(start + new Vector2(-2f, 0f), held: true);
+        f.m_ui.Frames(3);
+        Assert.Equal([1], f.Save.m_completedTutorials);
+        Assert.Equal(0, f.Run.m_days);
+    }
+
     [Theory]
     [InlineData(Key.Left, true)]
     [InlineData(Key.Digit1, true)]

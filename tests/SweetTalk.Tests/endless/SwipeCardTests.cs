@@ -165,6 +165,7 @@ public sealed class SwipeCardTests : IDisposable
         GameObject mark = m_ui.Engine.Instantiate(EndlessTemplates.StatValueChange(m_ui.Engine), UIRoot.FixedContent(m_ui.m_manager).Rect);
         UIEndlessStatValueChange change = mark.GetComponent<UIEndlessStatValueChange>()!;
         float y = mark.Transform.Position.Y;
+        change.m_moveYDistance = 50f;
         change.Create(value);
         Assert.Equal(text, change.m_textValue!.Content);
         Kestrel.Mathematics.Color colour = value > 0 ? change.m_colorPositive : change.m_colorNegative;
