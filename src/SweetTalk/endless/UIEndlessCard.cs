@@ -18,6 +18,8 @@ namespace SweetTalk.Endless;
 public sealed class UIEndlessCard : Component
 {
     public const string SWIPE_TUTORIAL = "game_mode_endless_swipe";
+    /// <summary>Silent while the sound table lacks it.</summary>
+    public const string SWIPE_SOUND = "endless_swipe";
     private const float BACKGROUND_FADE_DURATION = 0.1f;
 
     public Text? m_textOption;
@@ -143,7 +145,7 @@ public sealed class UIEndlessCard : Component
     {
         m_optionChosen = true;
         m_firstOption = firstOption;
-        AudioManager.Instance?.PlaySound(SoundNames.ENDLESS_SWIPE);
+        AudioManager.Instance?.PlaySound(SWIPE_SOUND);
         m_optionCallback?.Invoke(firstOption);
         float distance = firstOption ? -m_vars.m_moveOutOfScreenDistance : m_vars.m_moveOutOfScreenDistance;
         m_sequence = Tweens.Sequence()

@@ -23,6 +23,8 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
 {
     public const int NEW_RUN_METER = 50;
     public const int METER_MAX = 100;
+    /// <summary>Played once for a choice that moves a meter; silent while the sound table lacks it.</summary>
+    public const string STAT_CHANGE_SOUND = "endless_stat_change";
 
     public EndlessCardTable m_cardTable = new();
     /// <summary>The card template of each character name; a name without one is dealt on <see cref="m_fallbackCardPrefab"/>.</summary>
@@ -70,6 +72,8 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
             EventManager.AddListener(this, Event_EndlessStatChanged.ID);
             m_listening = true;
         }
+        // Opened again without closing, the window deals afresh rather than over the old card.
+        DestroyChildren(m_cardSpawnParent);
         SaveData? save = Saves?.Data;
         EndlessState? state = save?.m_endlessState;
         if (state == null || state.HasLost())
@@ -147,7 +151,7 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
         changed |= Apply(EndlessStateType.Love, ref m_state.m_love, love);
         if (changed)
         {
-            AudioManager.Instance?.PlaySound(SoundNames.ENDLESS_STAT_CHANGE);
+            AudioManager.Instance?.PlaySound(STAT_CHANGE_SOUND);
         }
         m_state.m_days++;
         bool lost = m_state.HasLost();
