@@ -21,7 +21,7 @@ public sealed class ContentLoadCheckTests : IDisposable
         { "fonts/Quicksand-Bold.ttf", null, "fonts/Quicksand-Bold.ttf: cannot be read" },
         { "fonts/Quicksand-Regular.ttf", "not a font", "fonts/Quicksand-Regular.ttf: is not a font file Skia can read" },
         { "audio/sfx/button_click.wav", "RIFF? not really", "audio/sound-table.json: sounds[3].clip: the sound file 'audio/sfx/button_click.wav' is a RIFF file but not WAVE audio" },
-        { "audio/music/music_main_menu.wav", "", "audio/sound-table.json: sounds[32].clip: the sound file 'audio/music/music_main_menu.wav' is too short to be a sound file" },
+        { "audio/music/music_main_menu.wav", "", "audio/sound-table.json: sounds[33].clip: the sound file 'audio/music/music_main_menu.wav' is too short to be a sound file" },
         { "ui/window-animations/window-pop.json", "{ \"animations\": [] }", "ui/window-animations/window-pop.json: $.animations: at least one animation is needed" },
     };
 
