@@ -18,8 +18,6 @@ namespace SweetTalk.Endless;
 public sealed class UIEndlessCard : Component
 {
     public const string SWIPE_TUTORIAL = "game_mode_endless_swipe";
-    /// <summary>Silent while the sound table lacks it.</summary>
-    public const string SWIPE_SOUND = "endless_swipe";
     private const float BACKGROUND_FADE_DURATION = 0.1f;
 
     public Text? m_textOption;
@@ -145,7 +143,7 @@ public sealed class UIEndlessCard : Component
     {
         m_optionChosen = true;
         m_firstOption = firstOption;
-        AudioManager.Instance?.PlaySound(SWIPE_SOUND);
+        AudioManager.Instance?.PlaySound(SoundNames.ENDLESS_SWIPE);
         m_optionCallback?.Invoke(firstOption);
         float distance = firstOption ? -m_vars.m_moveOutOfScreenDistance : m_vars.m_moveOutOfScreenDistance;
         m_sequence = Tweens.Sequence()

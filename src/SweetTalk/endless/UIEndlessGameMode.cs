@@ -23,8 +23,6 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
 {
     public const int NEW_RUN_METER = 50;
     public const int METER_MAX = 100;
-    /// <summary>Played once for a choice that moves a meter; silent while the sound table lacks it.</summary>
-    public const string STAT_CHANGE_SOUND = "endless_stat_change";
 
     public EndlessCardTable m_cardTable = new();
     /// <summary>The card template of each character name; a name without one is dealt on <see cref="m_fallbackCardPrefab"/>.</summary>
@@ -151,7 +149,7 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
         changed |= Apply(EndlessStateType.Love, ref m_state.m_love, love);
         if (changed)
         {
-            AudioManager.Instance?.PlaySound(STAT_CHANGE_SOUND);
+            AudioManager.Instance?.PlaySound(SoundNames.ENDLESS_STAT_CHANGE);
         }
         m_state.m_days++;
         bool lost = m_state.HasLost();

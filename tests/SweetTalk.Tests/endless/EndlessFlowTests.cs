@@ -24,8 +24,6 @@ public sealed class EndlessFlowTests : IDisposable
     [Fact]
     public void A_run_lost_in_the_endless_scene_goes_on_from_the_floor_when_the_lose_screen_continues()
     {
-        // One card whose first option empties the money meter.
-        m_content.Edit("endless-cards.json", text => text.Replace("\"option0Money\": -20", "\"option0Money\": -60", StringComparison.Ordinal));
         GameHarness game = m_game = new GameHarness(m_content).Started();
         game.Press(new Event_EndlessOverviewPlay());
         game.Until(() => GameUIManager.Instance!.EndlessGameModeWindow is UIEndlessGameMode { CurrentCard: not null });
@@ -33,17 +31,24 @@ public sealed class EndlessFlowTests : IDisposable
         Assert.NotNull(game.Engine.Service<PlaySession>().Loader!.CurrentScene!.GetComponent<EndlessScene>());
         Assert.Equal(GameMode.Endless, game.Engine.Service<PlaySession>().GameMode);
 
-        game.Engine.Input.FeedKey(Key.Digit1, held: true);
+        // Every meter at 1: an option that takes from any of them ends the run.
+        EndlessState run = game.Save.m_endlessState!;
+        (run.m_money, run.m_family, run.m_love) = (1, 1, 1);
+        EndlessCardData card = window.CurrentCard!.Data;
+        bool first = card.option0Money < 0 || card.option0Family < 0 || card.option0Love < 0;
+        game.Engine.Input.FeedKey(first ? Key.Digit1 : Key.Digit2, held: true);
         game.Frame();
-        game.Engine.Input.FeedKey(Key.Digit1, held: false);
+        game.Engine.Input.FeedKey(first ? Key.Digit1 : Key.Digit2, held: false);
         game.Until(() => game.All<Event_LevelFailed>().Any());
         Assert.Equal(1, Assert.Single(game.All<Event_LevelFailed>()).m_days);
-        Assert.True(game.Save.m_endlessState!.HasLost());
+        Assert.True(run.HasLost());
+        int[] lost = [run.m_money, run.m_family, run.m_love];
 
         game.Press(new Event_LoseScreenContinue());
         Assert.Same(window, GameUIManager.Instance.EndlessGameModeWindow);
-        Assert.Equal((10, 50, 65, 1), (game.Save.m_endlessState.m_money, game.Save.m_endlessState.m_family, game.Save.m_endlessState.m_love, game.Save.m_endlessState.m_days));
-        Assert.False(game.Save.m_endlessState.HasLost());
+        Assert.Equal(lost.Select(m => Math.Max(m, 10)), [run.m_money, run.m_family, run.m_love]);
+        Assert.Equal(1, run.m_days);
+        Assert.False(run.HasLost());
         Assert.NotNull(window.CurrentCard);
     }
 }
