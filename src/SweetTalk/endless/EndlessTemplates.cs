@@ -32,8 +32,8 @@ public static class EndlessTemplates
     private static readonly Color s_gain = Color.Hex("#2EC4B6");
     private static readonly Color s_loss = Color.Hex("#E63946");
     private static readonly Color s_meterTrack = Color.Hex("#EADBD3");
-    private const float CARD_WIDTH = 680f;
-    private const float CARD_HEIGHT = 860f;
+    private const float CARD_WIDTH = 640f;
+    private const float CARD_HEIGHT = 820f;
     /// <summary>The card turns about a point low on it, as a card held at its foot does.</summary>
     private const float CARD_PIVOT_Y = 0.25f;
 
@@ -71,11 +71,11 @@ public static class EndlessTemplates
         (window.m_fillImageFamily, window.m_dotFamily, window.m_statChangeSpawnPositions[(int)EndlessStateType.Family]) = Meter(meters, "Family", 0, "family", s_family);
         (window.m_fillImageLove, window.m_dotLove, window.m_statChangeSpawnPositions[(int)EndlessStateType.Love]) = Meter(meters, "Love", 225, "love", s_love);
 
-        UINode question = root.AddChild("Question").Anchor(Anchor.Top).Size(960, 310).At(0, -420).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
-        window.m_textDay = question.AddChild("Day").Anchor(Anchor.TopStretch).Size(-112, 70).At(0, -26).Text("", 44, UIFrameworkTemplates.s_rose, bold: true).BestFit(30, 44).Get<Text>();
-        window.m_textQuestion = question.AddChild("Text").Anchor(Anchor.Fill).Inset(56, 30, 56, 100).Text("", 46, UIFrameworkTemplates.s_ink).BestFit(30, 46).Get<Text>();
+        UINode question = root.AddChild("Question").Anchor(Anchor.Top).Size(960, 280).At(0, -400).Image("art/ui/panel.svg", raycastTarget: false).Sliced(40);
+        window.m_textDay = question.AddChild("Day").Anchor(Anchor.TopStretch).Size(-112, 66).At(0, -22).Text("", 44, UIFrameworkTemplates.s_rose, bold: true).BestFit(30, 44).Get<Text>();
+        window.m_textQuestion = question.AddChild("Text").Anchor(Anchor.Fill).Inset(56, 28, 56, 90).Text("", 44, UIFrameworkTemplates.s_ink).BestFit(30, 44).Get<Text>();
 
-        window.m_cardSpawnParent = root.AddChild("Table").Anchor(Anchor.Center).Size(CARD_WIDTH, CARD_HEIGHT).At(0, -215).Rect;
+        window.m_cardSpawnParent = root.AddChild("Table").Anchor(Anchor.Center).Size(CARD_WIDTH, CARD_HEIGHT).At(0, -210).Rect;
 
         // The keys for desktop players: an arrow to each side with the number that takes the option.
         UINode hints = root.AddChild("Hints").Anchor(Anchor.BottomStretch).Size(-120, 90).At(0, 60);
@@ -92,7 +92,7 @@ public static class EndlessTemplates
         card.m_BGImage = frame.Get<Image>();
         if (character != null)
         {
-            frame.Child("Picture", p => p.Anchor(Anchor.Bottom).Size(620, 620).At(0, 40).Image(EndlessCardData.CharacterArt(character), raycastTarget: false));
+            frame.Child("Picture", p => p.Anchor(Anchor.Bottom).Size(580, 580).At(0, 36).Image(EndlessCardData.CharacterArt(character), raycastTarget: false));
         }
         UINode band = frame.AddChild("OptionBand").Anchor(Anchor.TopStretch).Size(-60, 190).At(0, -30).Image("art/ui/pill-white.svg", raycastTarget: false).Sliced(60, 44);
         card.m_optionBG = band.Get<Image>();
@@ -138,7 +138,7 @@ public static class EndlessTemplates
                 f.m_colorNegative = s_loss;
             }).Get<UIFillImage>()!;
         GameObject dot = meter.AddChild("Dot").Anchor(Anchor.Top).Size(30, 30).At(0, 8).Image("art/ui/disc.svg", UIFrameworkTemplates.s_ink, raycastTarget: false).Active(false).GameObject;
-        RectTransform changeAt = meter.AddChild("ChangeAt").Anchor(Anchor.Bottom).Size(10, 10).At(0, -87).Rect;
+        RectTransform changeAt = meter.AddChild("ChangeAt").Anchor(Anchor.Bottom).Size(10, 10).At(0, -77).Rect;
         return (fill, dot, changeAt);
     }
 }
