@@ -121,7 +121,13 @@ public sealed class UIEndlessCard : Component
 
     private void FollowPointer(int choice)
     {
-        if (Input.PointerHeld && m_acceptsPointer?.Invoke() != false)
+        // Under another window a drag is that window's: it neither moves the card nor takes an option.
+        if (m_acceptsPointer?.Invoke() == false)
+        {
+            m_dragging = false;
+            return;
+        }
+        if (Input.PointerHeld)
         {
             float x = Input.PointerPosition.X;
             // The first held frame adds nothing, so a new press goes on from the tilt the card was left at.

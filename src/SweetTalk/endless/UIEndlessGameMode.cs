@@ -59,7 +59,7 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
 
     public int CurrentCardIndex => m_currentCardIndex;
 
-    private static SaveDataManager? Saves => Engine.Current?.FindService<SaveDataManager>();
+    private SaveDataManager? Saves => Engine.FindService<SaveDataManager>();
 
     /// <summary>Starts a new run, or resumes the save's run unless it has lost, and deals its card.</summary>
     public void Create()

@@ -281,14 +281,21 @@ public sealed class EndlessRulesTests : IDisposable
     }
 
     [Fact]
-    public void Keys_wait_while_a_window_is_open_above_the_game()
+    public void Keys_and_drags_wait_while_a_window_is_open_above_the_game()
     {
         EndlessFixture f = Fixture(s_still, s_still);
         f.Open();
         f.m_ui.m_manager.ActivateUniqueUIElement(f.m_ui.Template(SweetTalk.Demos.UiFrameworkDemo.SAMPLE_POPUP), SweetTalk.UI.UILifeTime.Permanent, true, 1);
         f.m_ui.Frames(1);
         f.Key(Key.Left);
+        f.Engine.Input.FeedPointer(new Vector2(270f, 300f), held: true);
+        f.m_ui.Frames(1);
+        f.Engine.Input.FeedPointer(new Vector2(250f, 300f), held: true);
+        f.m_ui.Frames(1);
+        f.Engine.Input.FeedPointer(new Vector2(250f, 300f), held: false);
+        f.m_ui.Frames(1);
         Assert.Equal(0, f.Run.m_days);
         Assert.False(f.Window.CurrentCard!.OptionChosen);
+        Assert.Equal(0f, f.Window.CurrentCard.Angle);
     }
 }
