@@ -80,3 +80,14 @@ using System.Diagnostics.CodeAnalysis;
 // The swipe card's designer-set pictures, named as the card's other fields are.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Endless.UIEndlessCard.m_BGImage", Justification = "fixed member name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Endless.UIEndlessCard.m_BGSprites", Justification = "fixed member name")]
+
+// The show room (show-room.json).
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.icon", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.unlockType", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.unlockableViaChestRoom", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.cost", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.nameText", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.art", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.x", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.y", Justification = "content file field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomCategoryData.m_showFirstObjectInUI", Justification = "content file field")]

@@ -6,6 +6,7 @@ using Kestrel.Host;
 using Kestrel.Platform;
 using SweetTalk.Audio;
 using SweetTalk.Content;
+using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Game;
@@ -281,9 +282,10 @@ public sealed class MonkeyRun : IEventListener, IDisposable
 
     private void CheckInvariants()
     {
-        m_report.InvariantChecks += 5;
+        m_report.InvariantChecks += 6;
         CheckNoErrorLogged();
         CheckFloors();
+        CheckOneObjectPerCategory();
         CheckSaveOnDisk();
         CheckSettingsReachAudio();
         CheckSomethingAnswers();
@@ -319,6 +321,27 @@ public sealed class MonkeyRun : IEventListener, IDisposable
             foreach (string problem in m_floors.Below(manager.Data))
             {
                 Fault("balances and counts never negative", problem);
+            }
+        }
+    }
+
+    /// <summary>While the room shows, each of its categories shows exactly one object: the equipped one.</summary>
+    private void CheckOneObjectPerCategory()
+    {
+        if (m_host.Engine.FindService<ShowRoom>() is not { GameObject.ActiveInHierarchy: true } room)
+        {
+            return;
+        }
+        foreach (ShowRoomCategory category in room.m_categories)
+        {
+            int shown = 0;
+            for (int i = 0; i < category.Transform.ChildCount; i++)
+            {
+                shown += category.Transform.GetChild(i).GameObject.ActiveSelf ? 1 : 0;
+            }
+            if (shown != 1)
+            {
+                Fault("one object shown per category of the room", string.Create(CultureInfo.InvariantCulture, $"{category.GameObject.Name} shows {shown}"));
             }
         }
     }

@@ -4,6 +4,7 @@ import svgkit
 svgkit.ROOT = sys.argv[1]
 from people import girl, boy
 from anims import animations
+from wardrobe import pictures
 
 EASE = [0.42, 0, 0.58, 1]
 
@@ -86,8 +87,9 @@ def build(c):
         if slot not in slot_bone:
             continue
         s = {'name': slot, 'bone': slot_bone[slot]}
-        default_atts = skins['default'][slot]
-        setup = SETUP.get(slot, next(iter(default_atts)))
+        # a slot that only outfits fill (the boy's accessory) shows nothing in the default skin
+        atts = skins['default'].get(slot) or next(sk[slot] for sk in skins.values() if slot in sk)
+        setup = SETUP.get(slot, next(iter(atts)))
         if slot == 'fx':
             setup = None
         if setup:
@@ -144,5 +146,7 @@ def dump(data):
 
 
 if __name__ == '__main__':
-    for make in (girl, boy):
-        build(make())
+    made = [make() for make in (girl, boy)]
+    for c in made:
+        build(c)
+    pictures(*made)

@@ -16,11 +16,19 @@ class Char:
         self.__dict__.update(kw)
         self.skin, self.skin_line, self.skin_shade = SKIN[name]
         self.parts = []  # (slot, attachment, bone, rel, bbox, skinname)
+        self.bodies = {}  # (skinname, slot, attachment) -> (bbox, body), for pictures made of parts
 
     def add(self, slot, att, bone, file, bbox, body, skin='default'):
         rel = f'art/characters/{self.name}/{file}.svg'
         write_svg(rel, bbox, body)
         self.parts.append((slot, att, bone, rel, bbox, skin))
+        self.bodies[(skin, slot, att)] = (bbox, body)
+
+    def reuse(self, slot, skin, from_skin):
+        """Puts another skin's drawing of a slot into this skin too, without a second file."""
+        for (s, att, bone, rel, bbox, sk) in list(self.parts):
+            if s == slot and sk == from_skin:
+                self.parts.append((slot, att, bone, rel, bbox, skin))
 
 
 def heart(x, y, s, fill='#FF6F91', stroke='#D94F70', sw=1.3, hl=True):
@@ -166,25 +174,27 @@ def shadow(c):
     c.add('shadow', 'shadow', 'root', 'shadow', (-70, -13, 70, 13), ellipse(0, 0, 66, 10.5, INK, extra=' opacity="0.2"'))
 
 
-def arms(c, upper_fill=None, sleeve=None, lower_fill=None, cuff=None, skin='default', only_upper=False):
-    """Upper arm, lower arm and hand for both sides; sleeves optional."""
+def arms(c, upper_fill=None, sleeve=None, lower_fill=None, cuff=None, skin='default', only_upper=False, line_col=None):
+    """Upper arm, lower arm and hand for both sides; sleeves optional. A sleeve's outline is `line_col`, else
+    the character's."""
+    cloth_line = line_col or c.upper_line
     for side, suf in ((-1, 'L'), (1, 'R')):
         x = side * c.shoulder_x
         y0, y1, y2 = c.shoulder_y, c.elbow_y, c.wrist_y
-        body = shape(limb(x, y0 - c.cap_rise, x, y1, c.uw0, c.uw1), upper_fill or c.skin, c.upper_line if upper_fill else c.skin_line, SW)
+        body = shape(limb(x, y0 - c.cap_rise, x, y1, c.uw0, c.uw1), upper_fill or c.skin, cloth_line if upper_fill else c.skin_line, SW)
         if sleeve:
             fill, line_col, length, width = sleeve
             body += shape(limb(x, y0 - 5, x, y0 + length, width, width - 1.5), fill, line_col, SW)
         tag = '' if skin == 'default' else f'-{skin.replace("_", "")}'
         c.add(f'upperArm{suf}', 'upper_arm', f'upperArm{suf}', f'upper-arm-{"left" if side < 0 else "right"}{tag}',
-              (x - 14, y0 - 16, x + 14, y1 + 10), body, skin)
+              (x - 16, y0 - 20, x + 16, y1 + 12), body, skin)
         if only_upper:
             continue
-        body = tucked(x, y1, x, y2, c.lw0, c.lw1, lower_fill or c.skin, c.upper_line if lower_fill else c.skin_line, SW)
+        body = tucked(x, y1, x, y2, c.lw0, c.lw1, lower_fill or c.skin, cloth_line if lower_fill else c.skin_line, SW)
         if cuff:
             body += shape(limb(x, y2 - 9, x, y2 - 1, c.lw1 + 1.5, c.lw1 + 1.5), cuff[0], cuff[1], SW)
         c.add(f'lowerArm{suf}', 'lower_arm', f'lowerArm{suf}', f'lower-arm-{"left" if side < 0 else "right"}{tag}',
-              (x - 12, y1 - 10, x + 12, y2 + 8), body, skin)
+              (x - 13, y1 - 12, x + 13, y2 + 12), body, skin)
         # hand: palm with the thumb towards the body
         hy = y2 + 12
         body = ellipse(x, hy, c.hand_w, c.hand_h, c.skin, c.skin_line, SW)
@@ -198,7 +208,7 @@ def neck(c):
     y0, y1 = c.chin + 8, c.shoulder_y - 2
     body = shape(limb(0, y0 - 16, 0, y1, c.neck_w, c.neck_w + 2), c.skin, c.skin_line, SW)
     body += shape(f"M{fmt(-c.neck_w/2+0.8)},{fmt(c.chin-2)} Q0,{fmt(c.chin+9)} {fmt(c.neck_w/2-0.8)},{fmt(c.chin-2)} Z", c.skin_shade, 'none', 0)
-    c.add('neck', 'neck', 'neck', 'neck', (-c.neck_w, y0 - 28, c.neck_w, y1 + 12), body)
+    c.add('neck', 'neck', 'neck', 'neck', (-c.neck_w, y0 - 28, c.neck_w, y1 + 16), body)
 
 
 def skin_shoulders(c):

@@ -1,4 +1,5 @@
 from parts import *
+from wardrobe import girl_outfits, boy_outfits
 
 # ---------------------------------------------------------------- the girl
 
@@ -20,7 +21,7 @@ def girl():
         body += line(f"M{s*48},-396 C{s*53},-376 {s*47},-356 {s*54},-334 C{s*59},-314 {s*52},-298 {s*57},-278", HAIR_DARK, 1.4)
         body += line(f"M{s*40},-310 C{s*45},-296 {s*42},-284 {s*47},-270", HAIR_DARK, 1.2)
         body += line(f"M{s*56},-420 C{s*58},-404 {s*54},-394 {s*57},-380", HAIR_LIGHT, 2, ' opacity="0.5"')
-    c.add('hairBack', 'hair_back', 'hairBack', 'hair-back', (-70, -478, 70, -248), body)
+    c.add('hairBack', 'hair_back', 'hairBack', 'hair-back', (-70, -478, 70, -244), body)
     # fringe swept to one side, side locks framing the face
     d = ("M-50,-370 C-59,-395 -60,-444 -33,-464 C-15,-479 17,-479 34,-464 C55,-447 56,-411 49,-388 "
          "C47,-377 42,-372 37,-377 C40,-393 40,-410 34,-423 C27,-433 13,-436 3,-430 "
@@ -145,6 +146,7 @@ def girl():
             + shape(f"M{bx},{by} C{bx+10},{by-10} {bx+14},{by+2} {bx+11},{by+6} C{bx+8},{by+9} {bx+3},{by+4} {bx},{by} Z", Lv, LvL, 1.2)
             + ellipse(bx, by, 3, 3, LvD, LvL, 1.1))
     c.add('accessory', 'accessory', 'head', 'bow-lavender', (bx - 16, by - 12, bx + 16, by + 12), body, 'outfit_2')
+    girl_outfits(c)
     return c
 
 
@@ -205,4 +207,5 @@ def boy():
     body += line("M0,-270 L0,-226", JL, 1.2) + line("M-34,-262 Q-24,-254 -20,-270 M34,-262 Q24,-254 20,-270", JD, 1.2)
     c.add('torso', 'torso', 'torso', 'hips-jeans', (-45, -282, 45, -204), body)
     arms(c, upper_fill=T, lower_fill=T, cuff=(TD, TL))
+    boy_outfits(c)
     return c

@@ -60,6 +60,18 @@ public static class ContentLoadCheck
             }
         }
 
+        ShowRoomCategoryData[] rooms = content.ShowRoom.m_categories ?? [];
+        for (int c = 0; c < rooms.Length; c++)
+        {
+            Art(GameContent.SHOW_ROOM_FILE, $"m_categories[{c}].m_icon", rooms[c]?.m_icon);
+            ShowRoomObjectData[] objects = rooms[c]?.m_objectDataArray ?? [];
+            for (int o = 0; o < objects.Length; o++)
+            {
+                Art(GameContent.SHOW_ROOM_FILE, $"m_categories[{c}].m_objectDataArray[{o}].art", objects[o]?.art);
+                Art(GameContent.SHOW_ROOM_FILE, $"m_categories[{c}].m_objectDataArray[{o}].icon", objects[o]?.icon);
+            }
+        }
+
         AnimationLibrary animations = AnimationLibrary.Of(engine);
         HashSet<ContentProblem> known = [.. problems.All];
         foreach (ContentProblem problem in animations.CheckAll().Where(known.Add))

@@ -6,7 +6,7 @@ namespace SweetTalk.Content;
 /// The game's content as the save data's repairs see it: the level pools, the stories and tutorials from content.
 /// Until the outfit catalogue exists, the wardrobe is the two categories every player starts with, each holding
 /// its default outfit (the repairs unlock outfit 0 of both) and one outfit more for every further skin that a
-/// character dressed from the category has; those are free and come only as rewards. The show room counts as empty.
+/// character dressed from the category has; those are free and come only as rewards. The show room holds the categories and objects of show-room.json.
 /// </summary>
 public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 {
@@ -50,15 +50,15 @@ public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
 
     public bool IsOutfitUnlockableViaChestRoom(int categoryIndex, int outfitIndex) => HasOutfit(categoryIndex, outfitIndex) ? false : throw NoSuch("outfit", outfitIndex);
 
-    public int ShowRoomCategoryCount => EmptyGameCatalogue.s_instance.ShowRoomCategoryCount;
+    public int ShowRoomCategoryCount => content.ShowRoom.m_categories?.Length ?? 0;
 
-    public int GetShowRoomObjectCount(int categoryIndex) => EmptyGameCatalogue.s_instance.GetShowRoomObjectCount(categoryIndex);
+    public int GetShowRoomObjectCount(int categoryIndex) => ShowRoomCategory(categoryIndex).m_objectDataArray?.Length ?? 0;
 
-    public ShowRoomObjectUnlockType GetShowRoomObjectUnlockType(int categoryIndex, int objectIndex) => EmptyGameCatalogue.s_instance.GetShowRoomObjectUnlockType(categoryIndex, objectIndex);
+    public ShowRoomObjectUnlockType GetShowRoomObjectUnlockType(int categoryIndex, int objectIndex) => ShowRoomObject(categoryIndex, objectIndex).unlockType;
 
-    public int GetShowRoomObjectCost(int categoryIndex, int objectIndex) => EmptyGameCatalogue.s_instance.GetShowRoomObjectCost(categoryIndex, objectIndex);
+    public int GetShowRoomObjectCost(int categoryIndex, int objectIndex) => ShowRoomObject(categoryIndex, objectIndex).cost;
 
-    public bool IsShowRoomObjectUnlockableViaChestRoom(int categoryIndex, int objectIndex) => EmptyGameCatalogue.s_instance.IsShowRoomObjectUnlockableViaChestRoom(categoryIndex, objectIndex);
+    public bool IsShowRoomObjectUnlockableViaChestRoom(int categoryIndex, int objectIndex) => ShowRoomObject(categoryIndex, objectIndex).unlockableViaChestRoom;
 
     public Reward GetEndlessAchievementReward(int achievementIndex)
     {
@@ -69,6 +69,16 @@ public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
     }
 
     public int GetTutorialIndex(string tutorialId) => content.GameManager.GetTutorialIndex(tutorialId);
+
+    private ShowRoomCategoryData ShowRoomCategory(int categoryIndex) =>
+        categoryIndex >= 0 && categoryIndex < ShowRoomCategoryCount && content.ShowRoom.m_categories[categoryIndex] is { } category
+            ? category
+            : throw NoSuch("show-room category", categoryIndex);
+
+    private ShowRoomObjectData ShowRoomObject(int categoryIndex, int objectIndex) =>
+        ShowRoomCategory(categoryIndex).m_objectDataArray is { } objects && objectIndex >= 0 && objectIndex < objects.Length && objects[objectIndex] is { } data
+            ? data
+            : throw NoSuch("show-room object", objectIndex);
 
     private bool HasOutfit(int categoryIndex, int outfitIndex) => outfitIndex >= 0 && outfitIndex < GetOutfitCount(categoryIndex);
 

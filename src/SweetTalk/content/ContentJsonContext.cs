@@ -23,4 +23,5 @@ namespace SweetTalk.Content;
 [JsonSerializable(typeof(PrivacyPolicyData))]
 [JsonSerializable(typeof(EndlessCardTable))]
 [JsonSerializable(typeof(OutfitCatalogue))]
+[JsonSerializable(typeof(ShowRoomCatalogue))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

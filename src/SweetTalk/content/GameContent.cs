@@ -20,6 +20,7 @@ public sealed class GameContent
     public const string PRIVACY_FILE = "privacy.json";
     public const string ENDLESS_CARDS_FILE = "endless-cards.json";
     public const string OUTFITS_FILE = "outfits.json";
+    public const string SHOW_ROOM_FILE = "show-room.json";
     public const string LEVELS_FOLDER = "levels";
     /// <summary>The template of scene 0 in every pool.</summary>
     public const string MAIN_MENU_TEMPLATE = "main_menu";
@@ -54,6 +55,7 @@ public sealed class GameContent
     public PrivacyPolicyData Privacy { get; private set; } = new();
     public EndlessCardTable EndlessCards { get; private set; } = new();
     public OutfitCatalogue Outfits { get; private set; } = new();
+    public ShowRoomCatalogue ShowRoom { get; private set; } = new();
 
     /// <summary>The characters' skeletons by name; one that could not be read is absent (and a problem).</summary>
     public IReadOnlyDictionary<string, SkeletonData> Skeletons { get; private set; } = new Dictionary<string, SkeletonData>();
@@ -115,6 +117,7 @@ public sealed class GameContent
         Privacy = Read(PRIVACY_FILE, json.PrivacyPolicyData) ?? Privacy;
         EndlessCards = Read(ENDLESS_CARDS_FILE, json.EndlessCardTable) ?? EndlessCards;
         Outfits = Read(OUTFITS_FILE, json.OutfitCatalogue) ?? Outfits;
+        ShowRoom = Read(SHOW_ROOM_FILE, json.ShowRoomCatalogue) ?? ShowRoom;
         Sounds = SoundTable.Read(Root, Problems) ?? Sounds;
 
         Dictionary<string, SceneryData> sceneries = new(StringComparer.Ordinal);

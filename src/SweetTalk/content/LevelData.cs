@@ -70,6 +70,16 @@ public class SceneryProp
     public int m_order;
 }
 
+/// <summary>Where the backdrops' pixels (1080 x 1920 from the top left, y down) stand in the world: the middle at the origin, 100 to a unit.</summary>
+public static class ReferenceFrame
+{
+    public const float PIXELS_PER_UNIT = 100f;
+    public const float CENTRE_X = 540f;
+    public const float CENTRE_Y = 960f;
+
+    public static System.Numerics.Vector3 ToWorld(float x, float y) => new((x - CENTRE_X) / PIXELS_PER_UNIT, (CENTRE_Y - y) / PIXELS_PER_UNIT, 0f);
+}
+
 public class SceneryTable
 {
     public SceneryData[] m_sceneries = [];

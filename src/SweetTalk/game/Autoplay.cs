@@ -6,6 +6,7 @@ using SweetTalk.Foundation.Events;
 using SweetTalk.Screens;
 using SweetTalk.UI;
 using SweetTalk.Content;
+using SweetTalk.Customisation;
 
 namespace SweetTalk.Game;
 
@@ -55,6 +56,8 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// continues after a won level, retries a lost one, presses play in the main menu and closes the review prompt,
 /// so it plays on and on. It waits a moment of unscaled time before each move, as a person would. When the privacy
 /// window asks, it accepts all first (so its runs keep recording analytics) and makes no other move meanwhile.
+/// Now and then, when its coins buy something for the room, it visits the show room from the menu first, buys and
+/// places the first object it can afford, and goes back to play.
 /// </summary>
 public class Autoplay : Component, IEventListener
 {
@@ -67,7 +70,11 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_moveTimer = new();
     private readonly Timer m_reviewPromptTimer = new();
     private readonly Timer m_privacyTimer = new();
+    private readonly Timer m_shopTimer = new();
     private Random m_random = new(0);
+    // Apart from the answers' randomness, so a seed answers as it always did.
+    private Random m_shopping = new(1);
+    private bool m_boughtThisVisit;
     private BaseEvent? m_nextMove;
     private bool m_listening;
 
@@ -77,6 +84,7 @@ public class Autoplay : Component, IEventListener
     protected override void Awake()
     {
         m_random = new Random(m_settings.Seed);
+        m_shopping = new Random(m_settings.Seed + 1);
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -106,6 +114,7 @@ public class Autoplay : Component, IEventListener
         }
         m_privacyTimer.Stop();
         CloseReviewPrompt();
+        ShopInShowRoom();
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_nextMove != null)
         {
@@ -132,9 +141,51 @@ public class Autoplay : Component, IEventListener
                 Plan(new Event_LoseScreenRetry(), data.m_loseScreenDelay + THINK_SECONDS);
                 break;
             case LoadingScenePrefabEvent.ID when baseEvent is LoadingScenePrefabEvent { m_newSceneLoaded: true, m_newSceneIndex: 0 }:
-                Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+                bool shop = Engine.FindService<ShowRoom>()?.CanUnlockAnyObject() == true && m_shopping.Next(2) == 0;
+                Plan(shop ? new Event_MainMenu_ShowRoom() : new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
                 break;
         }
+    }
+
+    /// <summary>In the show room: buys and places the first object the coins afford, then goes back and plays.</summary>
+    private void ShopInShowRoom()
+    {
+        if (GameUIManager.Instance?.GetUIElement(ShowRoomTemplates.SHOW_ROOM) is not UIShowRoom { IsActiveAndEnabled: true, IsClosing: false } window
+            || window.IsPlayingAnimation() || Engine.FindService<ShowRoom>() is not ShowRoom room)
+        {
+            m_shopTimer.Stop();
+            return;
+        }
+        if (!HasThought(m_shopTimer))
+        {
+            return;
+        }
+        if (!m_boughtThisVisit && FirstAffordable(room) is (int category, int item))
+        {
+            window.ChangeCategory(category);
+            Log.Info($"autoplay: buys object {item} of the room's category {category}");
+            window.m_objects.Find(t => t.ObjectIndex == item)?.Click();
+            m_boughtThisVisit = true;
+            return;
+        }
+        window.OnClickedBack();
+        m_boughtThisVisit = false;
+        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS * 2);
+    }
+
+    private static (int Category, int Item)? FirstAffordable(ShowRoom room)
+    {
+        for (int c = 0; c < room.NumCategories; c++)
+        {
+            for (int o = 0; o < room.GetNumObjects(c); o++)
+            {
+                if (room.CanUnlockObject(c, o))
+                {
+                    return (c, o);
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>The bot never rates the game: it closes the review prompt after a moment, as a player who says not now.</summary>
@@ -208,6 +259,9 @@ public class Autoplay : Component, IEventListener
                 break;
             case Event_MainMenu_Play.ID when ui?.ToBeContinued is { IsActiveAndEnabled: true, IsClosing: false } card:
                 card.OnClickStartOver();
+                break;
+            case Event_MainMenu_ShowRoom.ID when ui?.MainMenu is UIMainMenu { IsActiveAndEnabled: true, IsClosing: false } menu:
+                menu.OnClickShowRoom();
                 break;
             default:
                 EventManager.QueueEvent(move);

@@ -2,6 +2,7 @@ using Kestrel.Core;
 using Kestrel.Platform;
 using Kestrel.Rendering;
 using SweetTalk.Audio;
+using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Endless;
@@ -38,6 +39,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public GameContent? m_content;
     public GameManagerData m_data = new();
     public SaveDataManager? m_saveDataManager;
+    public ShowRoom? m_showRoom;
     public LoadingBar? m_canvasBootup;
     public LevelPool[] m_levelPools = [];
     public LevelPool[] m_stories = [];
@@ -78,6 +80,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public static AppLovinManager? AppLovinManager => Instance?.m_appLovinManager;
 
     public static GameAdTimeManager? AdTimeManager => Instance?.m_adTimeManager;
+
+    public static ShowRoom? ShowRoom => Instance?.m_showRoom;
 
     public static int CurrentLevelIndex => Instance?.m_session.CurrentSceneIndex ?? -1;
 
@@ -147,6 +151,10 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         if (m_appLovinManager != null)
         {
             Engine.SetService(m_appLovinManager);
+        }
+        if (m_showRoom != null)
+        {
+            Engine.SetService(m_showRoom);
         }
         if (m_adTimeManager != null)
         {

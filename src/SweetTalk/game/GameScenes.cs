@@ -3,6 +3,7 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
 using SweetTalk.Platform;
@@ -53,7 +54,8 @@ public static class GameScenes
 
     private static void BuildGame(Engine engine, GameSetup setup)
     {
-        SceneCamera.Create(engine, s_backdrop);
+        // The UI flow finds the camera of the menu and the levels by this name.
+        SceneCamera.Create(engine, s_backdrop).GameObject.Name = MainMenuScene.MAIN_CAMERA;
         // The canvas is a root of its own; the game manager finds it when it wakes.
         BuildUI(engine, setup.Content);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);
@@ -68,6 +70,7 @@ public static class GameScenes
         gameManager.m_levelPools = setup.Content.LevelPools;
         gameManager.m_stories = setup.Content.Stories;
         gameManager.m_dataFolder = setup.DataFolder;
+        gameManager.m_showRoom = ShowRoom.Create(root, setup.Content.ShowRoom);
 
         // The boot canvas stays up, full, until the remote variables are in.
         GameObject canvas = Child(root, "BootCanvas");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Level;
@@ -19,6 +20,12 @@ public class MainMenuScene : ScenePrefabBase
     public const string TAP_CANVAS_NAME = "MainMenu TapAreas";
     /// <summary>Below the game's UI canvas (order 0).</summary>
     public const int TAP_CANVAS_ORDER = -10;
+    public const string MAIN_CAMERA = "MainCam";
+    public const string SHOW_ROOM_CAMERA = "Camera_Showroom";
+    /// <summary>Over the game's camera, which it stands in for while the show room is open.</summary>
+    private const float CAMERA_DEPTH = 1f;
+    /// <summary>The show room's view: stepped back and lowered, so the room stands clear above the window's sheet.</summary>
+    private static readonly CameraPose s_showRoomPose = new(new Vector3(0f, -4.9f, -10f), Quaternion.Identity, 60f, 11.5f);
     /// <summary>The box a tap finds a character in, in skeleton units: the arms at rest and up to the top of the taller head, narrow enough that two characters side by side keep apart.</summary>
     private static readonly Vector2 s_tapAreaSize = new(1.9f, 5.3f);
 
@@ -52,11 +59,38 @@ public class MainMenuScene : ScenePrefabBase
         MainMenuData data = content.MainMenu;
         AnimationLibrary library = AnimationLibrary.Of(root.Engine);
         MainMenuScene scene = root.AddComponent<MainMenuScene>();
-        LevelTemplates.Scenery(root, content.Sceneries[data.m_scenery], [], library);
+        SceneryData scenery = content.Sceneries[data.m_scenery];
+        LevelTemplates.Scenery(root, scenery, [], library);
+        Cameras(root, Color.Hex(scenery.m_backgroundColor));
         UINode canvas = UINode.Canvas(root.Engine, TAP_CANVAS_NAME, TAP_CANVAS_ORDER);
         scene.m_tapCanvas = canvas.GameObject;
         scene.m_boy = Character(root, canvas, LevelTemplates.BOY, data.m_boy, content.Characters.m_boy, library);
         scene.m_girl = Character(root, canvas, LevelTemplates.GIRL, data.m_girl, content.Characters.m_girl, library);
+    }
+
+    /// <summary>
+    /// The menu is seen through the game's camera, "MainCam"; "Camera_Showroom", the scene's own and off until the
+    /// show room opens, shows the room. Both ease between their poses.
+    /// </summary>
+    private static void Cameras(GameObject root, Color background)
+    {
+        Camera showRoom = SceneCamera.Create(root.Engine, background);
+        showRoom.GameObject.Name = SHOW_ROOM_CAMERA;
+        showRoom.Depth = CAMERA_DEPTH;
+        showRoom.Enabled = false;
+        showRoom.Transform.SetParent(root.Transform, worldPositionStays: true);
+        MenuCameras cameras = root.AddComponent<MenuCameras>();
+        CameraPose roomPose = s_showRoomPose with { FieldOfView = showRoom.FieldOfView };
+        if (Camera.Find(MAIN_CAMERA) is Camera main)
+        {
+            cameras.m_cameras = [main, showRoom];
+            cameras.m_poses = [CameraPose.Of(main), roomPose];
+        }
+        else
+        {
+            cameras.m_cameras = [showRoom];
+            cameras.m_poses = [roomPose];
+        }
     }
 
     private static ArmatureMenuCharacterAnimTrigger Character(GameObject root, UINode canvas, string name, MenuCharacterPlacement placement, CharacterData character, AnimationLibrary library)

@@ -18,10 +18,6 @@ public static class LevelTemplates
     public const string GIRL = "Girl";
     public const string SPEECH_BUBBLE_PIVOT = "SpeechBubblePivot";
 
-    /// <summary>Backdrop pixels per world unit; the backdrop's middle is the middle of the screen.</summary>
-    private const float PIXELS_PER_UNIT = 100f;
-    private const float BACKDROP_CENTRE_X = 540f;
-    private const float BACKDROP_CENTRE_Y = 960f;
     private const int BACKDROP_ORDER = -100;
     private const int PROP_ORDER = -50;
 
@@ -81,7 +77,7 @@ public static class LevelTemplates
         foreach (SceneryProp prop in scenery.m_props)
         {
             GameObject propObject = Child(sceneryObject, prop.m_name);
-            propObject.Transform.LocalPosition = new Vector3((prop.m_x - BACKDROP_CENTRE_X) / PIXELS_PER_UNIT, (BACKDROP_CENTRE_Y - prop.m_y) / PIXELS_PER_UNIT, 0f);
+            propObject.Transform.LocalPosition = ReferenceFrame.ToWorld(prop.m_x, prop.m_y);
             SpriteRenderer renderer = propObject.AddComponent<SpriteRenderer>();
             renderer.Sprite = assets.LoadSprite(prop.m_art);
             renderer.SortingOrder = PROP_ORDER + prop.m_order;

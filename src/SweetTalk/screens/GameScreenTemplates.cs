@@ -7,6 +7,7 @@ using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Content;
 using SweetTalk.Endless;
+using SweetTalk.Customisation;
 using SweetTalk.Level;
 using SweetTalk.Localization;
 using SweetTalk.UI;
@@ -51,6 +52,7 @@ public static class GameScreenTemplates
         manager.m_moneyLostPrefab = MoneyLost(engine);
         manager.m_toBeContinuedPrefab = ToBeContinued(engine);
         manager.m_endlessGameModePrefab = EndlessTemplates.GameMode(engine, engine.FindService<EndlessCardTable>() ?? new());
+        manager.m_showRoomPrefab = ShowRoomTemplates.ShowRoom(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
@@ -82,6 +84,7 @@ public static class GameScreenTemplates
         Button play = Pill(root, "Play", "BTN_PLAY", 600, 130, 60).Anchor(Anchor.Bottom).At(0, 76).Get<Button>()!;
         UINode gear = root.AddChild("Settings").Anchor(Anchor.TopRight).Size(124, 124).At(-28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         gear.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/gear.svg", raycastTarget: false));
+        menu.m_buttonsShowRoom = [ShowRoomButton(root)];
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayDefault = [play];
         menu.m_buttonsSettings = [gear.Get<Button>()!];
@@ -89,6 +92,29 @@ public static class GameScreenTemplates
         menu.m_loveBarObjs = [loveBar.GameObject];
         menu.m_objsPremiumNext = [premiumStar, premiumNote.GameObject];
     });
+
+    /// <summary>
+    /// The show room's round button on the menu's right side with its label below, its badge while an object can be
+    /// bought, and a breathing ring round it while the show room's tutorial is active.
+    /// </summary>
+    private static Button ShowRoomButton(UINode root)
+    {
+        UINode entry = root.AddChild("ShowRoom").Anchor(Anchor.Right).Size(180, 230).At(-28, 120);
+        UINode glow = entry.AddChild("TutorialGlow").Anchor(Anchor.Top).Size(196, 196).At(0, 19).Image("art/ui/hint-ring.svg", raycastTarget: false)
+            .With<HintPulse>();
+        UINode button = entry.AddChild("Button").Anchor(Anchor.Top).Size(150, 150).At(0, -4).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        button.Child("Icon", i => i.Anchor(Anchor.Center).Size(100, 100).At(0, 4).Image("art/ui/room.svg", raycastTarget: false));
+        UINode label = entry.AddChild("Label").Anchor(Anchor.Bottom).Size(180, 64).At(0, 0).Image("art/ui/pill.svg", raycastTarget: false).Sliced(32, 24);
+        label.Child("Text", t => t.Anchor(Anchor.Fill).Inset(14, 6, 14, 10).Text("", 36, Color.White, bold: true).Localized("T_SHOWROOM_BUTTON").BestFit(28, 36));
+        UINode badge = entry.AddChild("Badge").Anchor(Anchor.TopRight).Size(54, 54).At(-8, -4).Image("art/ui/badge.svg", raycastTarget: false);
+        ShowRoomTemplates.Notification(entry, badge, UpgradeNotificationType.CanUnlockAnyShowRoomObject);
+        entry.With<TutorialEnabler>(t =>
+        {
+            t.m_tutorialId = GameUIManager.SHOW_ROOM_TUTORIAL;
+            t.m_objToEnable = glow.Active(false).GameObject;
+        });
+        return button.Get<Button>()!;
+    }
 
     public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>
     {

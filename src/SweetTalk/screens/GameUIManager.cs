@@ -8,6 +8,7 @@ using SweetTalk.State;
 using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
+using SweetTalk.Customisation;
 using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.State.Persistence;
@@ -36,6 +37,10 @@ public class GameUIManager : UIManager, IEventListener
         Event_AchievementUnlocked.ID, Event_AchievementClaimed.ID, Event_MainMenu_LevelSelection.ID, Event_MainMenu_StorySelection.ID,
         Event_MainLineFinished.ID,
     ];
+
+    public const string MAIN_CAMERA = "MainCam";
+    public const string SHOW_ROOM_CAMERA = "Camera_Showroom";
+    public const string SHOW_ROOM_TUTORIAL = "show_room_enter";
 
     public Template? m_mainMenuPrefab;
     public Template? m_hudPrefab;
@@ -173,10 +178,16 @@ public class GameUIManager : UIManager, IEventListener
             case Event_MainMenu_ShowRoom.ID when m_showRoomPrefab != null:
                 DeactivateUIElement(m_mainMenu);
                 m_showRoom = Open(m_showRoomPrefab, 0);
+                SwitchCamera(SHOW_ROOM_CAMERA, MAIN_CAMERA);
+                if (Engine.FindService<GameManagerData>() is GameManagerData data && Engine.FindService<SaveDataManager>() is SaveDataManager saves)
+                {
+                    data.CompleteTutorialIfActive(SHOW_ROOM_TUTORIAL, saves);
+                }
                 break;
             case Event_ShowRoom_Back.ID:
                 DeactivateUIElement(m_showRoom);
                 ActivateMainMenu();
+                SwitchCamera(MAIN_CAMERA, SHOW_ROOM_CAMERA);
                 break;
             case Event_MainMenu_Outfit.ID when m_outfitPrefab != null:
                 DeactivateUIElement(m_mainMenu);
@@ -267,18 +278,24 @@ public class GameUIManager : UIManager, IEventListener
             {
                 DeactivateUIElement(m_mainMenu);
                 DeactivateUIElement(ToBeContinued);
+                ShowRoomShown(false);
             }
             return;
         }
         if (menu)
         {
             ActivateMainMenu();
+            ShowRoomShown(true);
             AudioManager.Instance?.PlayMusic("music_main_menu");
         }
         else if (Engine.Service<PlaySession>().GameMode == GameMode.Default)
         {
             m_hud = Open(m_hudPrefab, 0) as HUD;
             AudioManager.Instance?.PlayMusic("music_ingame_default");
+            if (LevelManager.Current is { m_data.m_showRoomEnabled: true })
+            {
+                ShowRoomShown(true);
+            }
         }
         else
         {
@@ -333,6 +350,20 @@ public class GameUIManager : UIManager, IEventListener
     }
 
     private GameAdTimeManager? Pacing => Engine.FindService<GameAdTimeManager>();
+
+    private void ShowRoomShown(bool shown) => Engine.FindService<ShowRoom>()?.GameObject.SetActive(shown);
+
+    private static void SwitchCamera(string enable, string disable)
+    {
+        if (Camera.Find(enable) is Camera on)
+        {
+            on.Enabled = true;
+        }
+        if (Camera.Find(disable) is Camera off)
+        {
+            off.Enabled = false;
+        }
+    }
 
     private UIElement? Open(Template? template, int layer, bool unique = true) => template == null ? null
         : unique ? ActivateUniqueUIElement(template, UILifeTime.Permanent, false, layer)

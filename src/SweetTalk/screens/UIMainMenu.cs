@@ -22,6 +22,7 @@ public class UIMainMenu : UIWindow
 {
     public Button[] m_buttonsPlayDefault = [];
     public Button[] m_buttonsSettings = [];
+    public Button[] m_buttonsShowRoom = [];
     public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
@@ -43,6 +44,10 @@ public class UIMainMenu : UIWindow
         {
             button.OnClick.AddListener(OnClickSettings);
         }
+        foreach (Button button in m_buttonsShowRoom)
+        {
+            button.OnClick.AddListener(OnClickShowRoom);
+        }
     }
 
     protected override void OnEnable()
@@ -63,6 +68,8 @@ public class UIMainMenu : UIWindow
 
     /// <summary>The number the player knows the next level by: its scene index less the menu, and 1 before any level is saved.</summary>
     public static int DisplayedLevel(int levelIndex) => levelIndex <= 0 ? 1 : levelIndex - 1;
+
+    public void OnClickShowRoom() => EventManager.ProcessEventNow(new Event_MainMenu_ShowRoom());
 
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
 

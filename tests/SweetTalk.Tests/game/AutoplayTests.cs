@@ -2,6 +2,9 @@ using System.Text.Json;
 using SweetTalk.Commands;
 using SweetTalk.Game;
 using SweetTalk.Content;
+using SweetTalk.Customisation;
+using SweetTalk.Foundation;
+using SweetTalk.State.Persistence;
 using SweetTalk.State;
 using SweetTalk.UI;
 
@@ -81,6 +84,26 @@ public sealed class AutoplayTests : IDisposable
         string first = Answers(42);
         Assert.Equal(first, Answers(42));
         Assert.NotEqual(first, Answers(7));
+    }
+
+    [Fact]
+    public void Given_coins_the_bot_buys_and_places_a_room_object_through_the_window_and_goes_on_to_play()
+    {
+        ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
+        SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_hasSeenPrivacyPolicy = true, m_coins = 1000 };
+        Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
+
+        // Seed 0's shopping dice say yes on the first visit of the menu.
+        using GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), 30 * 60);
+
+        ShowRoom room = game.Engine.GetService<ShowRoom>();
+        (int Category, int Item)[] placed = [.. Enumerable.Range(0, room.NumCategories)
+            .Select(c => (c, game.Save.m_showRoomCategories[c].m_equippedIndex)).Where(p => p.m_equippedIndex != 0)];
+        (int category, int item) = Assert.Single(placed);
+        Assert.Equal(ShowRoomObjectUnlockType.BuyWithCoins, room.GetObjectData(category, item).unlockType);
+        Assert.True(game.Save.HasUnlockedShowRoomObject(category, item));
+        Assert.Contains(game.All<Event_CurrencyAdded>(), e => e.m_amountAdded == -room.GetObjectCost(category, item));
+        Assert.Contains(game.All<LoadingScenePrefabEvent>(), e => e is { m_newSceneLoaded: true, m_newSceneIndex: > 0 });
     }
 
     [Theory]

@@ -22,6 +22,8 @@ public sealed class GameContentTests : IDisposable
         Assert.All(content.Levels.Values, level => Assert.NotEmpty(level.m_dialogTable.m_dataArray));
     }
 
+    private const string WINDOW_0 = "{\"icon\": \"art/show-room/window-0.svg\", \"unlockType\": \"AvailableFromStart\", \"unlockableViaChestRoom\": false, \"cost\": 0, \"nameText\": \"T_SHOWROOM_WINDOW_0\", \"art\": \"art/show-room/window-0.svg\", \"x\": 290, \"y\": 600}";
+
     public static TheoryData<string, string, string, string> Breakages => new()
     {
         { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_colour\": 1,", "levels/level_001.json: m_colour: unknown field 'm_colour'" },
@@ -43,7 +45,7 @@ public sealed class GameContentTests : IDisposable
         { "sceneries.json", "park/backdrop.svg", "park/moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/sceneries/park/moon.svg' does not exist" },
         { "sceneries.json", "\"scenery-park\"", "\"scenery-moon\"", "sceneries.json: m_sceneries[1].m_controller: no readable animator controller 'scenery-moon'" },
         { "characters.json", "\"m_skeleton\": \"boy\"", "\"m_skeleton\": \"robot\"", "animation/skeletons/robot.json: the file is missing" },
-        { "main-menu.json", "\"m_scenery\": \"park\"", "\"m_scenery\": \"beach\"", "main-menu.json: m_scenery: no scenery named 'beach'" },
+        { "main-menu.json", "\"m_scenery\": \"living-room\"", "\"m_scenery\": \"beach\"", "main-menu.json: m_scenery: no scenery named 'beach'" },
         { "main-menu.json", "\"surprised\"", "\"moonwalk\"", "main-menu.json: m_boy.m_animationNames[1]: no animation named 'moonwalk' in the skeleton 'boy'" },
         { "main-menu.json", "[\"in_love\", \"happy\", \"laugh\", \"shy\"]", "[]", "main-menu.json: m_girl.m_animationNames: must name at least one animation" },
         { "characters.json", "\"outfit_2\"", "\"outfit_9\"", "characters.json: m_girl.m_outfitSkins[2]: the skeleton 'girl' has no skin 'outfit_9'" },
@@ -66,6 +68,13 @@ public sealed class GameContentTests : IDisposable
         { "privacy.json", "\"page:terms\"", "\"\"", "privacy.json: m_privacyPolicyLinks[1].url: must be an http(s) address or \"page:NAME\" of a shipped page" },
         { "privacy.json", "\"m_name\": \"terms\"", "\"m_name\": \"privacy-policy\"", "privacy.json: m_legalPages[1].m_name: the name 'privacy-policy' is used twice" },
         { "privacy.json", "\"T_LEGAL_TERMS_TEXT\"", "\"T_NO_SUCH_PAGE\"", "privacy.json: m_legalPages[1].m_text: the translation table has no text 'T_NO_SUCH_PAGE'" },
+        { "show-room.json", "art/show-room/sofa-2.svg\", \"x\"", "art/show-room/sofa-9.svg\", \"x\"", "show-room.json: m_categories[2].m_objectDataArray[2].art: the art file 'art/show-room/sofa-9.svg' does not exist" },
+        { "show-room.json", "\"cost\": 750", "\"cost\": -750", "show-room.json: m_categories[2].m_objectDataArray[2].cost: must be 0 or more, not -750" },
+        { "show-room.json", "\"T_SHOWROOM_LAMP_3\"", "\"T_NO_SUCH_LAMP\"", "show-room.json: m_categories[3].m_objectDataArray[3].nameText: the translation table has no text 'T_NO_SUCH_LAMP'" },
+        { "show-room.json", "\"m_icon\": \"art/show-room/icon-rug.svg\"", "\"m_icon\": \"\"", "show-room.json: m_categories[5].m_icon: must name an art file" },
+        { "show-room.json", "\"unlockType\": \"WatchRV\"", "\"unlockType\": 7", "show-room.json: m_categories[0].m_objectDataArray[2].unlockType: must be one of BuyWithCoins, WatchRV, AvailableFromStart, not 7" },
+        { "show-room.json", WINDOW_0, string.Join(",\n", Enumerable.Repeat(WINDOW_0, 30)), "show-room.json: m_categories[0].m_objectDataArray: holds 33 objects, but a category holds at most 32" },
+        { "strings.tsv", "T_SHOWROOM_RUG_2\tLilac rings\tFliederringe\tAnillos lila", "T_SHOWROOM_RUG_2\tLilac rings\tFliederringe\t", "T_SHOWROOM_RUG_2" },
         { "privacy.json", "\"text\": \"T_TERMS_OF_USE\"", "\"text\": \"T_NO_SUCH_LINK\"", "privacy.json: m_privacyPolicyLinks[1].text: the translation table has no text 'T_NO_SUCH_LINK'" },
     };
 

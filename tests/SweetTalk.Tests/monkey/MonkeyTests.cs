@@ -27,19 +27,19 @@ public sealed class MonkeyTests
     private static readonly KeyValuePair<string, string>[] s_reviewAfterFirstWin = [new("review_prompt_min_levels_completed", "0")];
 
     /// <summary>
-    /// Seeds 3 and 7 play with an ad network that never answers its initialisation; the seeds play in German,
+    /// Seeds 3 and 7 play with an ad network that never answers its initialisation; the seeds play in English,
     /// Spanish, English, German and German. Together they reach every screen the game's UI manager and the main
-    /// menu can open, and the review window; the fifth finds the developer panels, which the first four spend their
-    /// taps elsewhere than.
+    /// menu can open, and the review window; the first meets the privacy banner, the fifth finds the developer
+    /// panels, which the others spend their taps elsewhere than.
     /// </summary>
     [Fact]
     public void Five_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
     {
-        MonkeyReport[] reports = [.. new[] { 13, 2, 3, 4, 7 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
+        MonkeyReport[] reports = [.. new[] { 21, 2, 3, 7, 22 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
-        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 5, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
+        Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 6, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
         HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
