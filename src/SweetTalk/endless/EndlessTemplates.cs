@@ -92,7 +92,7 @@ public static class EndlessTemplates
         card.m_BGImage = frame.Get<Image>();
         if (character != null)
         {
-            frame.Child("Picture", p => p.Anchor(Anchor.Bottom).Size(580, 580).At(0, 36).Image(EndlessCardData.CharacterArt(character), raycastTarget: false));
+            frame.Child("Picture", p => p.Anchor(Anchor.Bottom).Size(580, 580).At(0, 14).Image(EndlessCardData.CharacterArt(character), raycastTarget: false));
         }
         UINode band = frame.AddChild("OptionBand").Anchor(Anchor.TopStretch).Size(-60, 190).At(0, -30).Image("art/ui/pill-white.svg", raycastTarget: false).Sliced(60, 44);
         card.m_optionBG = band.Get<Image>();
