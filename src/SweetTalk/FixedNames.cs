@@ -77,6 +77,10 @@ using System.Diagnostics.CodeAnalysis;
 // The review window's flag of the run, named as the window's interface names it.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.UI.UIReviewPrompt.m_hasSeenReviewThisPlaySession", Justification = "fixed member name")]
 
+// The swipe card's designer-set pictures, named as the card's other fields are.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Endless.UIEndlessCard.m_BGImage", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Endless.UIEndlessCard.m_BGSprites", Justification = "fixed member name")]
+
 // The show room (show-room.json).
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.icon", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.unlockType", Justification = "content file field")]

@@ -24,4 +24,6 @@ public static class SoundNames
     public const string ANSWER_CORRECT = "answer_correct";
     public const string ANSWER_FALSE = "answer_false";
     public const string LEVEL_UP = "level_up";
+    public const string ENDLESS_SWIPE = "endless_swipe";
+    public const string ENDLESS_STAT_CHANGE = "endless_stat_change";
 }

@@ -287,15 +287,16 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
         }
         for (int i = 0; i < content.LevelPools.Length; i++)
         {
-            CheckPool($"m_levelPools[{i}]", content.LevelPools[i], i == GameContent.POOL_ENDLESS ? 1 : 2);
+            CheckPool($"m_levelPools[{i}]", content.LevelPools[i], 2, endless: i == GameContent.POOL_ENDLESS);
         }
         for (int i = 0; i < content.Stories.Length; i++)
         {
-            CheckPool($"m_stories[{i}]", content.Stories[i], 3);
+            CheckPool($"m_stories[{i}]", content.Stories[i], 3, endless: false);
         }
     }
 
-    private void CheckPool(string field, LevelPool? pool, int minimumScenes)
+    /// <param name="endless">The endless pool: the main menu, then the card table and nothing else.</param>
+    private void CheckPool(string field, LevelPool? pool, int minimumScenes, bool endless)
     {
         if (pool is null)
         {
@@ -328,6 +329,13 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
             if (i == 0 && name != GameContent.MAIN_MENU_TEMPLATE)
             {
                 Problem(levelField, $"scene 0 must be the main menu '{GameContent.MAIN_MENU_TEMPLATE}', not '{name}'");
+            }
+            else if (endless && i > 0)
+            {
+                if (i > 1 || name != GameContent.ENDLESS_SCENE_TEMPLATE)
+                {
+                    Problem(levelField, $"the endless pool holds the main menu and '{GameContent.ENDLESS_SCENE_TEMPLATE}', not '{name}'");
+                }
             }
             else if (name != GameContent.MAIN_MENU_TEMPLATE && !content.Levels.ContainsKey(name ?? "") && !content.IsUnreadable(GameContent.LevelFile(name ?? "")))
             {

@@ -6,6 +6,9 @@ namespace SweetTalk.Content;
 /// </summary>
 public class EndlessCardData
 {
+    /// <summary>Where the character pictures are: one per character name, which names its card template too.</summary>
+    public const string CHARACTER_ART_FOLDER = "art/endless/characters";
+
     public string questionText = "";
     public string option0Text = "";
     public string option1Text = "";
@@ -16,6 +19,8 @@ public class EndlessCardData
     public int option1Money;
     public int option1Family;
     public int option1Love;
+
+    public static string CharacterArt(string character) => $"{CHARACTER_ART_FOLDER}/{character}.svg";
 }
 
 /// <summary>The deck of the endless mode (endless-cards.json); a card is known by its index here.</summary>

@@ -24,6 +24,8 @@ public sealed class GameContent
     public const string LEVELS_FOLDER = "levels";
     /// <summary>The template of scene 0 in every pool.</summary>
     public const string MAIN_MENU_TEMPLATE = "main_menu";
+    /// <summary>Scene 1 of the endless pool: the table the cards are played on.</summary>
+    public const string ENDLESS_SCENE_TEMPLATE = "endless";
 
     public const int POOL_MAIN = 0;
     public const int POOL_PREMIUM = 1;

@@ -5,6 +5,7 @@ using SweetTalk.Audio;
 using SweetTalk.Customisation;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
+using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.Platform;
 using SweetTalk.Screens;
@@ -293,6 +294,10 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
                     int dialogIndex = LevelManager.Current?.m_DialogIndex ?? 0;
                     Loader.Load(Loader.CurrentSceneIndex);
                     LevelManager.Current?.SetDialogIndex(dialogIndex);
+                }
+                else
+                {
+                    (GameUIManager.Instance?.EndlessGameModeWindow as UIEndlessGameMode)?.ContinueLostSession();
                 }
                 break;
             case Event_MainMenu_Play.ID:

@@ -41,6 +41,8 @@ public static class GameScenes
         engine.SetService(setup.Content.Settings);
         // The outfit window's previews show the characters' skeletons.
         engine.SetService(setup.Content.Characters);
+        engine.SetService(setup.Content.EndlessCards);
+        EndlessScene.Register(engine);
     }
 
     private static void BuildBoot(Engine engine, GameSetup setup)

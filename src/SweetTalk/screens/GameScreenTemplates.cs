@@ -5,6 +5,8 @@ using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Audio;
+using SweetTalk.Content;
+using SweetTalk.Endless;
 using SweetTalk.Customisation;
 using SweetTalk.Endless;
 using SweetTalk.Level;
@@ -51,6 +53,7 @@ public static class GameScreenTemplates
         manager.m_loseScreenPrefab = LoseScreen(engine);
         manager.m_moneyLostPrefab = MoneyLost(engine);
         manager.m_toBeContinuedPrefab = ToBeContinued(engine);
+        manager.m_endlessGameModePrefab = EndlessTemplates.GameMode(engine, engine.FindService<EndlessCardTable>() ?? new());
         manager.m_showRoomPrefab = ShowRoomTemplates.ShowRoom(engine);
         manager.m_outfitPrefab = OutfitTemplates.Outfit(engine);
         Assets assets = engine.Service<Assets>();

@@ -10,6 +10,7 @@ using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
+using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.State.Persistence;
 
@@ -313,6 +314,7 @@ public class GameUIManager : UIManager, IEventListener
         else
         {
             EndlessGameModeWindow = Open(m_endlessGameModePrefab, 0);
+            (EndlessGameModeWindow as UIEndlessGameMode)?.Create();
             AudioManager.Instance?.PlayMusic("music_ingame_endless");
         }
     }

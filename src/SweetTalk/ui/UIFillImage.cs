@@ -38,6 +38,14 @@ public sealed class UIFillImage : Component
         }
     }
 
+    /// <summary>Shows a value at once: no glide and no flash.</summary>
+    public void SetValueNow(float value)
+    {
+        m_targetValue = value;
+        m_velocity = 0f;
+        Image.FillAmount = value;
+    }
+
     protected override void Awake()
     {
         Image = GetComponent<Image>() ?? throw new InvalidOperationException($"{GameObject.Name}: a fill bar needs an image");

@@ -308,9 +308,9 @@ public sealed class ShowRoomTests : IDisposable
 
         UIMainMenu menu = Assert.IsType<UIMainMenu>(GameUIManager.Instance!.MainMenu);
         game.Frame();
-        Assert.True(menu.m_buttonsShowRoom[0].Transform.Parent!.Find("Badge")!.GameObject.ActiveSelf);
+        Assert.True(menu.m_buttonsShowRoom[0].Transform.Find("Badge")!.GameObject.ActiveSelf);
         game.Save.m_coins = 0;
         game.Frame();
-        Assert.False(menu.m_buttonsShowRoom[0].Transform.Parent!.Find("Badge")!.GameObject.ActiveSelf);
+        Assert.False(menu.m_buttonsShowRoom[0].Transform.Find("Badge")!.GameObject.ActiveSelf);
     }
 }

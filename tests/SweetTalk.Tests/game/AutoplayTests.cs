@@ -38,9 +38,10 @@ public sealed class AutoplayTests : IDisposable
 
         Autoplay bot = game.Engine.FindAll<Autoplay>().Single();
         Assert.Equal(1, bot.OutfitsBought);
-        Assert.Equal(OutfitObjectState.Equipped, GameManager.OutfitManager!.GetObjectState(1, 1));
+        // The girl's beach outfit is the only one 160 coins buy.
+        Assert.Equal(OutfitObjectState.Equipped, GameManager.OutfitManager!.GetObjectState(1, 3));
         Assert.Single(game.All<Event_CurrencyAdded>(), e => e.m_amountAdded == -150);
-        Assert.Equal("outfit_1", game.Level.m_girl!.Player.Skeleton!.Skin!.Name);
+        Assert.Equal("beach", game.Level.m_girl!.Player.Skeleton!.Skin!.Name);
         Assert.False(GameUIManager.Instance!.Outfit!.IsActiveAndEnabled);
     }
 
@@ -108,7 +109,8 @@ public sealed class AutoplayTests : IDisposable
     public void Given_coins_the_bot_buys_and_places_a_room_object_through_the_window_and_goes_on_to_play()
     {
         ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
-        SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_hasSeenPrivacyPolicy = true, m_coins = 1000 };
+        // Enough for the cheapest room object but for no outfit, which the bot would buy first.
+        SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_hasSeenPrivacyPolicy = true, m_coins = 140 };
         Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
 
         // Seed 0's shopping dice say yes on the first visit of the menu.

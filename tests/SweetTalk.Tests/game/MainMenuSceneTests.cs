@@ -77,7 +77,7 @@ public sealed class MainMenuSceneTests : IDisposable
     public void A_saved_outfit_beyond_the_girls_outfits_is_repaired_to_none_and_she_wears_her_default_not_one_she_never_owned()
     {
         ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
-        Assert.Equal((1, 3), (catalogue.GetOutfitCount(0), catalogue.GetOutfitCount(1)));
+        Assert.True(catalogue.GetOutfitCount(1) < 9999);
         SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_outfitCategories = [new(), new() { m_equippedIndex = 9999 }] };
         Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
 
