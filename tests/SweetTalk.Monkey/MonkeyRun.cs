@@ -8,7 +8,6 @@ using SweetTalk.Audio;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
 using SweetTalk.Foundation;
-using SweetTalk.Foundation.Events;
 using SweetTalk.Game;
 using SweetTalk.Level;
 using SweetTalk.Platform;
@@ -66,7 +65,6 @@ public sealed class MonkeyRun : IEventListener, IDisposable
     private readonly MonkeyPlayer m_player;
     private readonly MonkeyReport m_report;
     private readonly Random m_weather;
-    private readonly Random m_endlessDoor;
     private readonly SaveFloors m_floors;
     private readonly SaveOnDisk m_saveOnDisk;
     private readonly HashSet<string> m_screens = new(StringComparer.Ordinal);
@@ -88,7 +86,6 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         m_settings = settings;
         m_report = new MonkeyReport(settings.Seed);
         m_weather = new Random(settings.Seed * 7919);
-        m_endlessDoor = new Random(settings.Seed * 104729);
         m_dataFolder = Directory.CreateTempSubdirectory("sweettalk-monkey-").FullName;
         m_log = Log.Capture();
         string contentRoot = settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -217,7 +214,6 @@ public sealed class MonkeyRun : IEventListener, IDisposable
             if (frame % FPS == 0)
             {
                 ChangeWeather();
-                EnterEndlessWithoutOverview();
                 CheckInvariants();
             }
         }
@@ -226,19 +222,6 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         m_report.Drags = m_player.Drags;
         m_report.KeyPresses = m_player.KeyPresses;
         m_report.SavePoints = m_saveOnDisk.SavePoints;
-    }
-
-    /// <summary>
-    /// While the game has the endless window but no overview to start it from, the monkey now and then enters the
-    /// mode from the main menu as the overview's play button does.
-    /// </summary>
-    private void EnterEndlessWithoutOverview()
-    {
-        if (GameUIManager.Instance is { m_endlessOverviewPrefab: null, m_endlessGameModePrefab: not null, MainMenu.IsActiveAndEnabled: true }
-            && m_endlessDoor.NextDouble() < 0.04)
-        {
-            EventManager.QueueEvent(new Event_EndlessOverviewPlay());
-        }
     }
 
     private void NoteScreens()

@@ -8,7 +8,6 @@ using SweetTalk.Audio;
 using SweetTalk.Content;
 using SweetTalk.Endless;
 using SweetTalk.Customisation;
-using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.Localization;
 using SweetTalk.UI;

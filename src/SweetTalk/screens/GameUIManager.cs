@@ -10,7 +10,6 @@ using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
-using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.State.Persistence;
 

@@ -19,12 +19,13 @@ public sealed class MonkeyTests
     private const double MINUTES = 5;
 
     // Random play from a fresh save needs far longer than these minutes for them: the card at the end of the main
-    // line, and the feedback of a coin answer paid with coins in hand. The hour-long run of the command reaches them.
-    private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost"];
+    // line, the feedback of a coin answer paid with coins in hand, and the cards of an endless achievement unlocked
+    // and claimed. The hour-long run of the command reaches them.
+    private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost", "UIAchievementUnlocked", "UIAchievementClaimed"];
 
-    // No window plays an endless run yet, so nothing loses one or unlocks an achievement: the endless lose screen and
-    // the achievement cards wait for it. The overview is reached through the menu's endless button.
-    private static readonly string[] s_reachedOnlyWithAnEndlessRun = ["UIEndlessLoseScreen", "UIAchievementUnlocked", "UIAchievementClaimed"];
+    // Random taps and keys rarely take enough of an endless run's cards for a meter to run out: four seeds of an hour
+    // each unlocked and claimed achievements but lost no run. The endless bot's runs reach its lose screen.
+    private static readonly string[] s_reachedOnlyByTheEndlessBot = ["UIEndlessLoseScreen"];
 
     // The shipped content asks for a review after three completed levels, which random play rarely wins in these
     // minutes; here the first win asks.
@@ -32,20 +33,20 @@ public sealed class MonkeyTests
 
     /// <summary>
     /// Seed 19 plays with an ad network that never answers its initialisation; the seeds play in English, German,
-    /// German, English and Spanish. Together they reach every screen the game's UI manager and the main menu can
-    /// open, the outfit window among them, and the review window; the first also finds the developer panels and the
-    /// privacy banner.
+    /// English, German and English. Together they reach every screen the game's UI manager and the main menu can
+    /// open, the outfit window and the endless mode among them, and the review window; the first also finds the
+    /// privacy banner, the last the developer panels.
     /// </summary>
     [Fact]
     public void Five_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
     {
-        MonkeyReport[] reports = [.. new[] { 21, 22, 19, 6, 26 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
+        MonkeyReport[] reports = [.. new[] { 21, 1, 6, 19, 24 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
         Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 7, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
-        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyWithAnEndlessRun];
+        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
         // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video,
