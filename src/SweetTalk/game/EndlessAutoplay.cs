@@ -1,5 +1,4 @@
 using Kestrel.Core;
-using Kestrel.Input;
 using SweetTalk.Endless;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
@@ -11,8 +10,9 @@ namespace SweetTalk.Game;
 
 /// <summary>
 /// The bot's moves in the endless mode, one per moment of thought: in the overview it claims what is unlocked,
-/// then plays; in a run it swipes with the Left and Right keys and now and then goes back to the overview; on the
+/// then plays; in a run it swipes the card fully to one side and now and then goes back to the overview; on the
 /// lose screen it continues for a video part of the time, retries, or waits for the screen to retry by itself.
+/// A swipe goes the way the window's keys send it, so it works in a window as it does headless.
 /// </summary>
 public sealed class EndlessAutoplay(Random random)
 {
@@ -21,16 +21,10 @@ public sealed class EndlessAutoplay(Random random)
     private const double BACK_CHANCE = 0.03;
 
     private readonly Timer m_thinkTimer = new();
-    private Key m_heldKey = Key.None;
     private UIEndlessLoseScreen? m_decidedLoss;
 
     public void Step(Engine engine)
     {
-        if (m_heldKey != Key.None)
-        {
-            engine.Input.FeedKey(m_heldKey, false);
-            m_heldKey = Key.None;
-        }
         GameUIManager? ui = GameUIManager.Instance;
         if (ui?.EndlessLoseScreen is UIEndlessLoseScreen { IsActiveAndEnabled: true, IsClosing: false } lose)
         {
@@ -50,11 +44,12 @@ public sealed class EndlessAutoplay(Random random)
             }
             return;
         }
-        if (ui?.EndlessGameModeWindow is { IsActiveAndEnabled: true, IsClosing: false } && ui.LoseScreenTimerState == TimerState.Disabled)
+        if (ui?.EndlessGameModeWindow is UIEndlessGameMode { IsActiveAndEnabled: true, IsClosing: false, CurrentCard: { OptionChosen: false } card }
+            && ui.LoseScreenTimerState == TimerState.Disabled)
         {
             if (Thought())
             {
-                Swipe(engine);
+                Swipe(card);
             }
             return;
         }
@@ -89,16 +84,15 @@ public sealed class EndlessAutoplay(Random random)
         overview.OnClickedPlay();
     }
 
-    /// <summary>A key held for one frame takes an option as a full swipe does; now and then the bot leaves the run for the overview instead.</summary>
-    private void Swipe(Engine engine)
+    /// <summary>Takes one of the card's options at random; now and then the bot leaves the run for the overview instead.</summary>
+    private void Swipe(UIEndlessCard card)
     {
         if (random.NextDouble() < BACK_CHANCE)
         {
             EventManager.QueueEvent(new Event_EndlessBack());
             return;
         }
-        m_heldKey = random.Next(2) == 0 ? Key.Left : Key.Right;
-        engine.Input.FeedKey(m_heldKey, true);
+        card.SwipeFully(firstOption: random.Next(2) == 0);
     }
 
     private bool Thought()
