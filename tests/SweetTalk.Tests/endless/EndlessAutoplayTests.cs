@@ -38,7 +38,7 @@ public sealed class EndlessAutoplayTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_goes_from_the_first_level_into_the_mode_claims_what_is_unlocked_once_and_gets_past_every_lose_screen()
+    public void The_bot_goes_from_the_first_level_into_the_mode_plays_runs_claims_each_achievement_once_and_gets_past_every_lose_screen()
     {
         // A new player who has seen the privacy window and unlocked the first two achievements.
         SaveDataManager prepared = new(new ContentCatalogue(GameContent.LoadValid(m_content.Root)), m_content.DataFolder, Program.PRODUCT_NAME);
@@ -48,22 +48,18 @@ public sealed class EndlessAutoplayTests : IDisposable
 
         using GameHarness game = new(m_content, new AutoplaySettings(AutoplayStyle.Endless, 3), GameScenes.GAME);
         game.Until(() => m_recorder.m_received.OfType<Event_EndlessOverviewPlay>().Any(), 60 * FPS);
+        // Both claimed in the overview before the first run, one payment each.
         Assert.Equal([0, 1], m_recorder.m_received.OfType<Event_AchievementClaimed>().Select(e => e.m_achievementIndex));
-        Assert.Equal([0, 1], SaveDataFunctions.Load(GameManager.SaveDataManager!.FilePath, game.Save.Catalogue).Data!.m_claimedAchievements);
         Assert.Equal((long)EndlessContent.FIRST_REWARD_COINS, game.Save.m_coins);
 
-        // Three runs lost as the game window reports them: the bot continues, retries or lets the screen retry.
-        for (int run = 0; run < 3; run++)
-        {
-            game.Until(() => game.Engine.Service<PlaySession>().GameMode == GameMode.Endless && UI.EndlessLoseScreen is not { IsActiveAndEnabled: true });
-            EventManager.ProcessEventNow(new Event_LevelFailed { m_levelIndex = -1, m_dialogIndex = -1, m_gameMode = GameMode.Endless, m_days = 3 + run });
-            game.Until(() => UI.EndlessLoseScreen is { IsActiveAndEnabled: true });
-            game.Until(() => UI.EndlessLoseScreen is { IsActiveAndEnabled: false }, 40 * FPS);
-        }
-        Assert.True(m_recorder.m_received.Count(e => e is Event_LoseScreenRetry or Event_LoseScreenContinue) >= 3);
-        // Back in the overview after each, the bot claims nothing twice.
+        // Runs lost and recorded, the third achievement (day 9) unlocked in one of them and claimed on the way back.
+        game.Until(() => game.Save.m_endlessHighscoreSessionIndex >= 3 && game.Save.GetAchievementState(2) == AchievementState.Claimed, 20 * 60 * FPS);
+        Assert.True(m_recorder.m_received.Count(e => e is Event_LoseScreenRetry or Event_LoseScreenContinue) >= 2);
         int[] claims = [.. m_recorder.m_received.OfType<Event_AchievementClaimed>().Select(e => e.m_achievementIndex)];
         Assert.Equal(claims.Distinct(), claims);
+        SaveData onDisk = SaveDataFunctions.Load(GameManager.SaveDataManager!.FilePath, game.Save.Catalogue).Data!;
+        Assert.True(onDisk.m_endlessHighscoreSessionIndex >= 3);
+        Assert.Contains(2, onDisk.m_claimedAchievements);
     }
 
     private static GameUIManager UI => GameUIManager.Instance!;

@@ -337,6 +337,9 @@ public sealed class EndlessWindowsTests : IDisposable
         again.Frames(Seconds(2f));
         Assert.Equal(coins, again.Save.m_coins);
         Assert.Empty(Recorded<Event_LoseScreenContinue>());
+        // The game window has started a new run in place of the lost one.
+        Assert.Equal((0, UIEndlessGameMode.NEW_RUN_METER), (again.Save.m_endlessState!.m_days, again.Save.m_endlessState.m_money));
+        Assert.Same(again.Save.m_endlessState, ((UIEndlessGameMode)UI.EndlessGameModeWindow!).Run);
     }
 
     private static void TapReference(GameHarness game, Vector2 reference)
