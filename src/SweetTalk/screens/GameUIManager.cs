@@ -1,7 +1,6 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Audio;
-using SweetTalk.Endless;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Services;
@@ -10,6 +9,7 @@ using SweetTalk.UI;
 using Timer = SweetTalk.Foundation.Timer;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
+using SweetTalk.Endless;
 using SweetTalk.Level;
 using SweetTalk.State.Persistence;
 
