@@ -135,7 +135,7 @@ public abstract class UICatalogueWindow<TTab, TTile> : UIWindow
     /// <summary>A tile was tapped: nothing for the object equipped, a free change for one owned, else the way its unlock type asks.</summary>
     public void EquipObject(int categoryIndex, int objectIndex)
     {
-        if (Engine.FindService<SaveDataManager>() is not SaveDataManager saves || IsEquipped(categoryIndex, objectIndex)
+        if (Catalogue == null || Engine.FindService<SaveDataManager>() is not SaveDataManager saves || IsEquipped(categoryIndex, objectIndex)
             || (IsLocked(categoryIndex, objectIndex) && !TryUnlock(saves.Data, categoryIndex, objectIndex)))
         {
             return;
