@@ -18,7 +18,7 @@ public enum OutfitObjectState
 /// is worn, and whether something can be bought right now (the badges ask). The game manager owns it and
 /// installs it as a service; the save data it reads is the save manager's current state.
 /// </summary>
-public class OutfitManager : Component
+public class OutfitManager : Component, IUnlockableCatalogue
 {
     public OutfitCategory[] m_categories = [];
     public SaveDataManager? m_saveDataManager;
@@ -69,29 +69,9 @@ public class OutfitManager : Component
         };
     }
 
-    public bool CanUnlockAnyObjectInCategory(int categoryIndex)
-    {
-        for (int i = 0; i < GetNumObjects(categoryIndex); i++)
-        {
-            if (CanUnlockObject(categoryIndex, i))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool CanUnlockAnyObjectInCategory(int categoryIndex) => this.FirstUnlockable(categoryIndex) >= 0;
 
-    public bool CanUnlockAnyObject()
-    {
-        for (int c = 0; c < m_categories.Length; c++)
-        {
-            if (CanUnlockAnyObjectInCategory(c))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool CanUnlockAnyObject() => this.FirstUnlockable() != null;
 
     private SaveData Save => (m_saveDataManager ?? throw new InvalidOperationException("the outfit manager has no save data")).Data;
 }

@@ -12,7 +12,7 @@ namespace SweetTalk.Customisation;
 /// per category, each showing the object the save has equipped. Owned by the game manager, which registers it as a
 /// service; the UI flow shows and hides it around the menu and the levels. The unlock queries read the save.
 /// </summary>
-public class ShowRoom : Component
+public class ShowRoom : Component, IUnlockableCatalogue
 {
     /// <summary>Above a scenery's backdrop, below its props and the characters.</summary>
     public const int SORTING_ORDER = -80;
@@ -68,29 +68,9 @@ public class ShowRoom : Component
         && GetObjectData(categoryIndex, objectIndex) is { unlockType: ShowRoomObjectUnlockType.BuyWithCoins } data
         && save.m_coins >= data.cost;
 
-    public bool CanUnlockAnyObjectInCategory(int categoryIndex)
-    {
-        for (int o = 0; o < GetNumObjects(categoryIndex); o++)
-        {
-            if (CanUnlockObject(categoryIndex, o))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool CanUnlockAnyObjectInCategory(int categoryIndex) => this.FirstUnlockable(categoryIndex) >= 0;
 
-    public bool CanUnlockAnyObject()
-    {
-        for (int c = 0; c < m_categories.Length; c++)
-        {
-            if (CanUnlockAnyObjectInCategory(c))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool CanUnlockAnyObject() => this.FirstUnlockable() != null;
 
     private SaveData? Save => Engine.FindService<SaveDataManager>()?.Data;
 

@@ -35,13 +35,7 @@ public static class ShowRoomTemplates
     public static Template ShowRoom(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, SHOW_ROOM, root =>
     {
         root.Anchor(Anchor.Fill).Size(0, 0);
-        root.With<UIWindowAnimator>(a =>
-        {
-            a.m_animationData = UIWindowAnimationData.Load(engine, "window-rise");
-            a.m_autoStart = false;
-        });
-        UIShowRoom window = root.GameObject.AddComponent<UIShowRoom>();
-        window.m_animationType = WndAnimationType.WindowAnimator;
+        UIShowRoom window = UIFrameworkTemplates.StepAnimated<UIShowRoom>(engine, root, "window-rise");
 
         // The sheet reaches below the screen's edge, so only its top corners are rounded.
         UINode sheet = root.AddChild("Sheet").Anchor(Anchor.BottomStretch).Pivot(0.5f, 0f).Size(0, SHEET_HEIGHT + 40).At(0, -40).Image("art/ui/panel.svg").Sliced(40);
@@ -52,12 +46,10 @@ public static class ShowRoomTemplates
         window.m_categoryName = title.GameObject.AddComponent<SweetTalk.Localization.LocalizeText>();
         CoinCounter(sheet);
 
-        UINode tabs = sheet.AddChild("Tabs").Anchor(Anchor.TopStretch).Pivot(0.5f, 1f).Size(0, TAB_SIZE + 20).At(0, -160)
-            .ScrollView(vertical: false, horizontal: true, content => window.m_categoriesParent = content.Rect);
-        window.m_categoriesScroll = tabs.Get<ScrollRect>();
-        UINode tiles = sheet.AddChild("Objects").Anchor(Anchor.TopStretch).Pivot(0.5f, 1f).Size(0, TILE_HEIGHT + 30).At(0, -340)
-            .ScrollView(vertical: false, horizontal: true, content => window.m_objectsParent = content.Rect);
-        window.m_objectsScroll = tiles.Get<ScrollRect>();
+        sheet.AddChild("Tabs").Anchor(Anchor.TopStretch).Pivot(0.5f, 1f).Size(0, TAB_SIZE + 20).At(0, -160)
+            .ScrollView(vertical: false, horizontal: true, content => window.m_categoriesParent = content.Rect).With<AutoScrollFixer>();
+        sheet.AddChild("Objects").Anchor(Anchor.TopStretch).Pivot(0.5f, 1f).Size(0, TILE_HEIGHT + 30).At(0, -340)
+            .ScrollView(vertical: false, horizontal: true, content => window.m_objectsParent = content.Rect).With<AutoScrollFixer>();
 
         window.m_categoryPrefab = CategoryTab(engine);
         window.m_objectPrefab = ObjectTile(engine);
@@ -75,7 +67,7 @@ public static class ShowRoomTemplates
         tab.m_button = root.Rect.Find("Disc")!.GameObject.GetComponent<Button>();
         tab.m_icon = [icon.Get<Image>()!];
         tab.m_onSelectedObject = ring.GameObject;
-        tab.m_notification = BadgeTemplate.Add(root, UpgradeNotificationType.CanUnlockAnyShowRoomObjectInCategory, Anchor.TopRight, 46, -12, -12);
+        BadgeTemplate.Add(root, UpgradeNotificationType.CanUnlockAnyShowRoomObjectInCategory, Anchor.TopRight, 46, -12, -12);
     });
 
     /// <summary>An object's card: its icon and name, and at its foot the price, the video mark, or owned and placed.</summary>
@@ -109,7 +101,7 @@ public static class ShowRoomTemplates
         tile.m_equipped = equipped.GameObject;
         tile.m_colorCanBuy = UIFrameworkTemplates.s_ink;
         tile.m_colorCannotBuy = s_wrong;
-        tile.m_notification = BadgeTemplate.Add(root, UpgradeNotificationType.CanUnlockShowRoomObject, Anchor.TopLeft, 48, 30, -30);
+        BadgeTemplate.Add(root, UpgradeNotificationType.CanUnlockShowRoomObject, Anchor.TopLeft, 48, 30, -30);
     });
 
     /// <summary>The coins at the sheet's top right, where the player sees what they can spend.</summary>

@@ -1,64 +1,31 @@
 using System.Globalization;
 using Kestrel.Animation;
 using Kestrel.Core;
-using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Content;
 using SweetTalk.Localization;
 using SweetTalk.State;
-using Button = Kestrel.UI.Button;
 
 namespace SweetTalk.Customisation;
 
 /// <summary>
 /// A tile of the outfit window: the character in the outfit, and what it takes to wear it — a price in coins or
-/// gems, a video, the level that gives it — or the mark that it is owned or worn. The marks follow the save every
-/// frame, so a purchase anywhere shows at once.
+/// gems, a video, the level that gives it — or the mark that it is owned or worn.
 /// </summary>
-public class UIOutfitObject : Component
+public class UIOutfitObject : UICatalogueTile
 {
-    public Button? m_button;
     public SkeletonGraphic[] m_skeletonGraphics = [];
-    public Text? m_textCost;
     public Text? m_textSpecialUnlock;
-    public GameObject? m_unlocked;
-    public GameObject? m_lockedBuyWithCoins;
-    public GameObject? m_lockedRV;
     public GameObject? m_lockedCannotUnlockViaMenu;
-    public GameObject? m_equipped;
-    public Color m_colorCanBuy = Color.White;
-    public Color m_colorCannotBuy = Color.Red;
     public Image? m_imageCurrencyIcon;
     /// <summary>The coin's and the gem's icon, in <see cref="CurrencyType"/> order.</summary>
     public Sprite?[] m_currencyIcons = [];
 
-    private Action<int, int>? m_callback;
-    private int m_objectIndex;
-    private int m_categoryIndex;
-    private UpgradeNotification? m_notification;
     private int m_specialUnlockRevision = -1;
 
-    public int ObjectIndex => m_objectIndex;
-
-    public int CategoryIndex => m_categoryIndex;
-
-    protected override void Awake()
+    protected override void Show(int categoryIndex, int objectIndex)
     {
-        m_notification = GameObject.GetComponentInChildren<UpgradeNotification>(includeInactive: true);
-        m_button?.OnClick.AddListener(OnClicked);
-    }
-
-    public void Create(int categoryIndex, int objectIndex, Action<int, int> callback)
-    {
-        m_categoryIndex = categoryIndex;
-        m_objectIndex = objectIndex;
-        m_callback = callback;
-        if (m_notification != null)
-        {
-            m_notification.m_categoryIndex = categoryIndex;
-            m_notification.m_objectIndex = objectIndex;
-        }
         OutfitManager outfits = Engine.GetService<OutfitManager>();
         OutfitData outfit = outfits.GetOutfitData(categoryIndex, objectIndex);
         int shown = outfits.GetCategory(categoryIndex).m_skeletonGraphicIndex;
@@ -80,44 +47,25 @@ public class UIOutfitObject : Component
         {
             m_imageCurrencyIcon.Sprite = m_currencyIcons[(int)currency];
         }
-        Refresh();
     }
 
-    public void OnClicked() => m_callback?.Invoke(m_categoryIndex, m_objectIndex);
-
-    protected override void Update() => Refresh();
-
-    private void Refresh()
+    protected override void Refresh()
     {
-        if (m_callback == null || Engine.FindService<OutfitManager>() is not OutfitManager outfits)
+        if (Engine.FindService<OutfitManager>() is not OutfitManager outfits)
         {
             return;
         }
-        if (m_textCost != null)
-        {
-            m_textCost.Color = outfits.CanUnlockObject(m_categoryIndex, m_objectIndex) ? m_colorCanBuy : m_colorCannotBuy;
-        }
-        OutfitObjectState state = outfits.GetObjectState(m_categoryIndex, m_objectIndex);
-        OutfitUnlockType unlockType = outfits.GetOutfitData(m_categoryIndex, m_objectIndex).unlockType;
+        OutfitObjectState state = outfits.GetObjectState(CategoryIndex, ObjectIndex);
+        OutfitData outfit = outfits.GetOutfitData(CategoryIndex, ObjectIndex);
         bool locked = state == OutfitObjectState.Locked;
-        SetShown(m_unlocked, !locked);
-        SetShown(m_equipped, state == OutfitObjectState.Equipped);
-        SetShown(m_lockedRV, locked && unlockType == OutfitUnlockType.WatchRV);
-        SetShown(m_lockedCannotUnlockViaMenu, locked && unlockType == OutfitUnlockType.NotViaMenu);
-        SetShown(m_lockedBuyWithCoins, locked && unlockType is OutfitUnlockType.BuyWithCoins or OutfitUnlockType.BuyWithGems);
-        if (locked && unlockType == OutfitUnlockType.NotViaMenu && m_textSpecialUnlock != null && m_specialUnlockRevision != Strings.Revision)
+        ShowState(outfits.CanUnlockObject(CategoryIndex, ObjectIndex), locked, state == OutfitObjectState.Equipped);
+        SetShown(m_lockedRV, locked && outfit.unlockType == OutfitUnlockType.WatchRV);
+        SetShown(m_lockedCannotUnlockViaMenu, locked && outfit.unlockType == OutfitUnlockType.NotViaMenu);
+        SetShown(m_lockedBuyWithCoins, locked && outfit.unlockType is OutfitUnlockType.BuyWithCoins or OutfitUnlockType.BuyWithGems);
+        if (locked && outfit.unlockType == OutfitUnlockType.NotViaMenu && m_textSpecialUnlock != null && m_specialUnlockRevision != Strings.Revision)
         {
             m_specialUnlockRevision = Strings.Revision;
-            int level = outfits.GetOutfitData(m_categoryIndex, m_objectIndex).levelToUnlockViaRV - 1;
-            m_textSpecialUnlock.Content = string.Format(CultureInfo.CurrentCulture, Strings.Get(StringKeys.SPECIAL_UNLOCKLEVEL_COUNT), level);
-        }
-    }
-
-    private static void SetShown(GameObject? obj, bool shown)
-    {
-        if (obj != null && obj.ActiveSelf != shown)
-        {
-            obj.SetActive(shown);
+            m_textSpecialUnlock.Content = string.Format(CultureInfo.CurrentCulture, Strings.Get(StringKeys.SPECIAL_UNLOCKLEVEL_COUNT), outfit.levelToUnlockViaRV - 1);
         }
     }
 }

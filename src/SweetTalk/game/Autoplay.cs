@@ -204,7 +204,7 @@ public class Autoplay : Component, IEventListener
         {
             return;
         }
-        if (!m_boughtThisVisit && FirstAffordable(room.NumCategories, room.GetNumObjects, room.CanUnlockObject) is (int category, int item))
+        if (!m_boughtThisVisit && room.FirstUnlockable() is (int category, int item))
         {
             window.ChangeCategory(category);
             Log.Info($"autoplay: buys object {item} of the room's category {category}");
@@ -218,24 +218,7 @@ public class Autoplay : Component, IEventListener
     }
 
     /// <summary>The first outfit, in catalogue order, that the balances pay for now.</summary>
-    private static (int Category, int Outfit)? AffordableOutfit() =>
-        GameManager.OutfitManager is OutfitManager outfits ? FirstAffordable(outfits.NumCategories, outfits.GetNumObjects, outfits.CanUnlockObject) : null;
-
-    /// <summary>The first object of a catalogue, in category and object order, that the balances pay for now.</summary>
-    private static (int Category, int Item)? FirstAffordable(int categories, Func<int, int> count, Func<int, int, bool> canUnlock)
-    {
-        for (int c = 0; c < categories; c++)
-        {
-            for (int o = 0; o < count(c); o++)
-            {
-                if (canUnlock(c, o))
-                {
-                    return (c, o);
-                }
-            }
-        }
-        return null;
-    }
+    private static (int Category, int Object)? AffordableOutfit() => GameManager.OutfitManager?.FirstUnlockable();
 
     /// <summary>One step of the trip to the outfit window, each through the control a player would tap; the trip ends with play.</summary>
     private void Shop()

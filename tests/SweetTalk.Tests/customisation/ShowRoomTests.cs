@@ -190,6 +190,29 @@ public sealed class ShowRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_video_watched_to_the_end_pays_also_when_the_window_closed_while_it_played()
+    {
+        using GameHarness game = AtMenu(new GameHarness(m_content).Started());
+        ShowRoom room = Room(game);
+        UIShowRoom window = Open(game);
+        game.Until(() => game.Engine.GetService<IAdService>().IsRewardedAdReady(game.Engine.GetService<AdServiceSettings>().RewardedUnitId));
+
+        Tile(window, WINDOW, 2).Click();
+        game.Until(() => game.All<AppLovinRewardedAdShownEvent>().Any(), maxFrames: 600);
+        window.OnClickedBack();
+        game.Frames(30);
+        Assert.False(window.IsActiveAndEnabled);
+        Assert.Equal(ShowRoomObjectState.Locked, room.GetObjectState(WINDOW, 2));
+
+        game.Until(() => game.All<AppLovinUserEarnedRewardEvent>().Any(), maxFrames: 60 * 60);
+        game.Until(() => !window.IsWaitingOnAd, maxFrames: 600);
+        Assert.Equal(ShowRoomObjectState.Equipped, room.GetObjectState(WINDOW, 2));
+        Assert.Equal(2, SaveDataFunctions.Read(GameManager.SaveDataManager!.FilePath, game.Save.Catalogue).m_showRoomCategories[WINDOW].m_equippedIndex);
+        game.Frame();
+        Assert.Equal([2], Shown(room.m_categories[WINDOW]));
+    }
+
+    [Fact]
     public void A_category_that_hides_its_default_lists_objects_1_to_the_last()
     {
         m_content.Edit(GameContent.SHOW_ROOM_FILE, text =>
