@@ -36,7 +36,9 @@ public static class GameScenes
         MainMenuScene.Register(engine, setup.Content);
         LevelTemplates.RegisterAll(engine, setup.Content);
         engine.Templates.Register(GAME_MANAGER_TEMPLATE, root => BuildGameManager(root, setup));
+        // The reward display shows outfits and room objects from their catalogues.
         engine.SetService(setup.Content.Outfits);
+        engine.SetService(setup.Content.ShowRoom);
         engine.SetService<IMediationDebuggerView>(new MediationDebugger.View());
         engine.SetService(setup.Content.Settings);
         // The outfit window's previews show the characters' skeletons.

@@ -10,7 +10,7 @@ namespace SweetTalk.UI;
 
 /// <summary>
 /// Shows any reward: coins and gems as their icon and amount, an outfit as its icon or as the right character's
-/// skeleton dressed in it, a show-room object by name. It shows its stored reward again every frame, so a text
+/// skeleton dressed in it, a show-room object as its icon. It shows its stored reward again every frame, so a text
 /// or a skin set by someone else is put back.
 /// </summary>
 public sealed class RewardDisplay : Component
@@ -100,12 +100,13 @@ public sealed class RewardDisplay : Component
         graphic.Player.ResetSlots();
     }
 
-    // The show room's icons come with the room itself; until then an object is shown by its category and index.
     private void ShowRoomObject(Reward reward)
     {
-        SetName(string.Format(CultureInfo.InvariantCulture, "#{0}.{1}", reward.m_categoryIndex + 1, reward.m_objectIndex + 1));
-        SetImage(null);
+        SetName(null);
         ShowSkeleton(-1);
+        ShowRoomObjectData? item = Engine.FindService<ShowRoomCatalogue>()?.m_categories.ElementAtOrDefault(reward.m_categoryIndex)
+            ?.m_objectDataArray.ElementAtOrDefault(reward.m_objectIndex);
+        SetImage(item is { icon.Length: > 0 } ? Engine.Service<Assets>().LoadSprite(item.icon) : null);
     }
 
     private void SetName(string? name)

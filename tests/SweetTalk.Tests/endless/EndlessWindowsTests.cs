@@ -142,8 +142,9 @@ public sealed class EndlessWindowsTests : IDisposable
     [InlineData(RewardType.Outfit, 1, 1, null, false, 1, "outfit_1")]
     [InlineData(RewardType.Outfit, 0, 0, null, false, 0, "default")]
     [InlineData(RewardType.Outfit, 1, 2, null, true, -1, null)]
-    [InlineData(RewardType.ShowRoomObject, 1, 0, "#2.1", false, -1, null)]
-    public void A_reward_display_shows_an_amount_with_its_icon_or_the_character_dressed_in_the_outfit(
+    [InlineData(RewardType.ShowRoomObject, 1, 0, null, true, -1, null)]
+    [InlineData(RewardType.ShowRoomObject, 9, 0, null, false, -1, null)]
+    public void A_reward_display_shows_an_amount_with_its_icon_the_character_dressed_in_the_outfit_or_the_room_objects_icon(
         RewardType type, int category, int outfit, string? name, bool image, int preview, string? skin)
     {
         using GameHarness game = Menu();
