@@ -24,7 +24,7 @@ public sealed record LaunchOptions
           --screenshot FILE   write the last frame to FILE as PNG (needs the window)
           --script FILE       play scripted input from FILE
           --scene NAME        run a demo scene instead of the game; --scene list prints them
-          --autoplay HOW      let a bot play on: right, wrong, random, random:SEED, or the endless mode: endless, endless:SEED
+          --autoplay HOW      let a bot play on: right, wrong, random, random:SEED, or the endless mode: endless[-greedy][:SEED]
           --var NAME=VALUE    set an ad-service setting or a remote variable for this run (repeatable)
           --verbose           also show the log on standard error, info lines too
         """;

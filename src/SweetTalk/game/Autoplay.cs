@@ -15,14 +15,16 @@ public enum AutoplayStyle
     Right = 0,
     Wrong = 1,
     Random = 2,
-    /// <summary>The endless card mode, entered from the menu and played for ever.</summary>
+    /// <summary>The endless card mode, entered from the menu and played for ever, swiping at random.</summary>
     Endless = 3,
+    /// <summary>The endless card mode, taking the option that leaves the lowest meter highest.</summary>
+    EndlessGreedy = 4,
 }
 
 /// <summary>How the bot answers: always right, always wrong, or at random from a seed; or it plays the endless mode from a seed.</summary>
 public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 {
-    public const string FORMS = "right, wrong, random, random:SEED, endless or endless:SEED";
+    public const string FORMS = "right, wrong, random, random:SEED, endless, endless:SEED, endless-greedy or endless-greedy:SEED";
 
     public static bool TryParse(string text, [NotNullWhen(true)] out AutoplaySettings? settings)
     {
@@ -34,13 +36,14 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
             "wrong" => AutoplayStyle.Wrong,
             "random" => AutoplayStyle.Random,
             "endless" => AutoplayStyle.Endless,
+            "endless-greedy" => AutoplayStyle.EndlessGreedy,
             _ => null,
         };
         if (style == null)
         {
             return false;
         }
-        bool seeded = style is AutoplayStyle.Random or AutoplayStyle.Endless;
+        bool seeded = style is AutoplayStyle.Random or AutoplayStyle.Endless or AutoplayStyle.EndlessGreedy;
         int seed = 0;
         if (parts.Length == 2 && (!seeded || !int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)))
         {
@@ -104,14 +107,14 @@ public class Autoplay : Component, IEventListener
     protected override void Awake()
     {
         m_random = new Random(m_settings.Seed);
-        m_endless = m_settings.Style == AutoplayStyle.Endless ? new EndlessAutoplay(m_random) : null;
+        m_endless = m_settings.Style is AutoplayStyle.Endless or AutoplayStyle.EndlessGreedy ? new EndlessAutoplay(m_random, greedy: m_settings.Style == AutoplayStyle.EndlessGreedy) : null;
         m_shopping = new Random(m_settings.Seed + 1);
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
         }
         m_listening = true;
-        Log.Info($"autoplay: {m_settings.Style.ToString().ToLowerInvariant()}" + (m_settings.Style is AutoplayStyle.Random or AutoplayStyle.Endless ? $", seed {m_settings.Seed}" : ""));
+        Log.Info($"autoplay: {m_settings.Style.ToString().ToLowerInvariant()}" + (m_settings.Style is AutoplayStyle.Random or AutoplayStyle.Endless or AutoplayStyle.EndlessGreedy ? $", seed {m_settings.Seed}" : ""));
     }
 
     protected override void OnDestroy()

@@ -131,6 +131,7 @@ public sealed class AutoplayTests : IDisposable
     [InlineData("wrong", AutoplayStyle.Wrong, 0)]
     [InlineData("random:-12", AutoplayStyle.Random, -12)]
     [InlineData("endless:5", AutoplayStyle.Endless, 5)]
+    [InlineData("endless-greedy:7", AutoplayStyle.EndlessGreedy, 7)]
     public void The_command_line_forms_parse(string text, AutoplayStyle style, int seed)
     {
         Assert.True(LaunchOptions.Parse(["--autoplay", text], out LaunchOptions options, out _));
