@@ -260,9 +260,19 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
         ReadKeys();
     }
 
+    // Escape leaves as the back button does, as it does in the game's other windows.
     private void ReadKeys()
     {
-        if (!TakesKeys || CurrentCard is not { OptionChosen: false } card)
+        if (!TakesKeys)
+        {
+            return;
+        }
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            OnClickedBack();
+            return;
+        }
+        if (CurrentCard is not { OptionChosen: false } card)
         {
             return;
         }

@@ -281,6 +281,17 @@ public sealed class EndlessRulesTests : IDisposable
     }
 
     [Fact]
+    public void Escape_leaves_the_run_as_the_back_button_does_and_keeps_it()
+    {
+        EndlessFixture f = Fixture(s_still, s_still);
+        f.Open();
+        f.Key(Key.Escape);
+        f.m_ui.Frames(1);
+        Assert.Single(f.Received<Event_EndlessBack>());
+        Assert.Equal(0, f.Run.m_days);
+    }
+
+    [Fact]
     public void Keys_and_drags_wait_while_a_window_is_open_above_the_game()
     {
         EndlessFixture f = Fixture(s_still, s_still);
