@@ -608,9 +608,10 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
         {
             return;
         }
-        if (index < 1 || index >= premiumScenes)
+        // Like a story's, the premium pool's levels start at scene 2, where the level selection lists them.
+        if (index < 2 || index >= premiumScenes)
         {
-            Problem(field, $"must be -1 (none) or a premium level from 1 to {premiumScenes - 1}, not {index}");
+            Problem(field, $"must be -1 (none) or a premium level from 2 to {premiumScenes - 1}, not {index}");
         }
     }
 

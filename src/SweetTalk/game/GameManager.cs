@@ -130,7 +130,9 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
             EventManager.AddListener(this, id);
         }
         m_listening = true;
-        m_saveDataManager = new SaveDataManager(new ContentCatalogue(m_content!), m_dataFolder, Engine.GetService<AppPaths>().ProductName);
+        ContentCatalogue catalogue = new(m_content!);
+        Engine.SetService<IGameCatalogue>(catalogue);
+        m_saveDataManager = new SaveDataManager(catalogue, m_dataFolder, Engine.GetService<AppPaths>().ProductName);
         m_saveDataManager.Load();
         InstallServices();
         LoveBarManager.Create(m_saveDataManager.Data);

@@ -55,6 +55,7 @@ public static class GameScreenTemplates
         manager.m_endlessGameModePrefab = EndlessTemplates.GameMode(engine, engine.FindService<EndlessCardTable>() ?? new());
         manager.m_showRoomPrefab = ShowRoomTemplates.ShowRoom(engine);
         manager.m_outfitPrefab = OutfitTemplates.Outfit(engine);
+        manager.m_levelSelectionPrefab = LevelSelectionTemplates.LevelSelection(engine);
         Assets assets = engine.Service<Assets>();
         manager.m_currencyIcons = [assets.LoadSprite(COIN_ICON), assets.LoadSprite(GEM_ICON)];
         manager.m_coinFlyerSpawnerData.m_flyerPrefab = CoinFlyer(engine);
@@ -90,6 +91,10 @@ public static class GameScreenTemplates
         GameObject endlessHint = endless.AddChild("New").Anchor(Anchor.TopRight).Size(64, 64).At(10, 20).Image("art/ui/star.svg", raycastTarget: false).Rotate(12).Active(false).GameObject;
         UINode gear = root.AddChild("Settings").Anchor(Anchor.TopRight).Size(124, 124).At(-28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         gear.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/gear.svg", raycastTarget: false));
+        // The level selection mirrors the settings in the other top corner, clear of the logo.
+        UINode levels = root.AddChild("LevelSelection").Anchor(Anchor.TopLeft).Size(124, 124).At(28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        levels.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/levels.svg", raycastTarget: false));
+        menu.m_buttonsLevelSelection = [levels.Get<Button>()!];
         menu.m_buttonsShowRoom = [ShowRoomButton(root)];
         menu.m_textsLevel = [levelText];
         menu.m_buttonsPlayEndless = [endless.Get<Button>()!];

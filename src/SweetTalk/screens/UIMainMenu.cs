@@ -27,6 +27,7 @@ public class UIMainMenu : UIWindow
     public Button[] m_buttonsSettings = [];
     public Button[] m_buttonsShowRoom = [];
     public Button[] m_buttonsOutfit = [];
+    public Button[] m_buttonsLevelSelection = [];
     public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
@@ -65,6 +66,10 @@ public class UIMainMenu : UIWindow
         {
             button.OnClick.AddListener(OnClickOutfit);
         }
+        foreach (Button button in m_buttonsLevelSelection)
+        {
+            button.OnClick.AddListener(OnClickLevelSelection);
+        }
     }
 
     protected override void OnEnable()
@@ -87,6 +92,8 @@ public class UIMainMenu : UIWindow
     public static int DisplayedLevel(int levelIndex) => levelIndex <= 0 ? 1 : levelIndex - 1;
 
     public void OnClickShowRoom() => EventManager.ProcessEventNow(new Event_MainMenu_ShowRoom());
+
+    public void OnClickLevelSelection() => EventManager.ProcessEventNow(new Event_MainMenu_LevelSelection());
 
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
 

@@ -62,11 +62,12 @@ internal static class SaveDataRanges
     private static void RepairPremiumLevel(SaveData save, int premiumScenes, List<string> repairs)
     {
         int level = save.m_levelIndexPremium;
-        if (level == -1 || (level >= 1 && level < premiumScenes))
+        // The premium pool's levels start at scene 2.
+        if (level == -1 || (level >= 2 && level < premiumScenes))
         {
             return;
         }
-        string valid = premiumScenes > 1 ? $"-1 (none) or a premium level, 1 to {premiumScenes - 1}" : "-1 (none): the premium pool holds no level";
+        string valid = premiumScenes > 2 ? $"-1 (none) or a premium level, 2 to {premiumScenes - 1}" : "-1 (none): the premium pool holds no level";
         save.m_levelIndexPremium = -1;
         repairs.Add(Repaired("m_levelIndexPremium", level, valid, -1));
     }

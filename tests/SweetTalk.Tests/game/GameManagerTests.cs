@@ -199,9 +199,9 @@ public sealed class GameManagerTests : IDisposable
         GameHarness game = Start();
         game.Answer(true);
         game.Until(() => game.Level.m_DialogIndex == 1);
-        game.Game.EnterPremiumLevel(1);
+        game.Game.EnterPremiumLevel(2);
         game.Frame();
-        Assert.Equal((true, 1), (GameManager.m_IsPremium, game.Save.m_levelIndexPremium));
+        Assert.Equal((true, 2), (GameManager.m_IsPremium, game.Save.m_levelIndexPremium));
 
         game.Win();
         Assert.Equal(-1, game.Save.m_levelIndexPremium);
@@ -215,7 +215,7 @@ public sealed class GameManagerTests : IDisposable
     public void A_saved_premium_level_is_what_play_resumes()
     {
         GameHarness game = Start();
-        game.Game.EnterPremiumLevel(1);
+        game.Game.EnterPremiumLevel(2);
         game.Press(new Event_WinScreenHome());
         Assert.Equal(0, GameManager.CurrentLevelIndex);
         game.Press(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
@@ -223,12 +223,13 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 0, "level_001")]
+    [InlineData(3, 0, "level_001")]
+    [InlineData(1, 0, "level_001")]
     [InlineData(-1, 8, "level_007")]
     public void A_saved_level_beyond_its_pool_is_repaired_so_play_starts_a_level_instead_of_reloading_the_menu(int premium, int level, string expected)
     {
         ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
-        Assert.Equal((8, 2), (catalogue.MainLineSceneCount, catalogue.PremiumSceneCount));
+        Assert.Equal((8, 3), (catalogue.MainLineSceneCount, catalogue.PremiumSceneCount));
         SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_levelIndexPremium = premium, m_levelIndex = level };
         Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
 

@@ -54,7 +54,7 @@ public sealed class ReviewPromptFlowTests : IDisposable
                 game.Level.m_data.m_goToMainMenuOnLevelCompleted = true;
                 break;
             case "premium level":
-                game.Game.EnterPremiumLevel(1);
+                game.Game.EnterPremiumLevel(2);
                 game.Frame();
                 break;
             case "story, not its last scene":

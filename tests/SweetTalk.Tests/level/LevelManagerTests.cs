@@ -27,13 +27,13 @@ public sealed class LevelManagerTests : IDisposable
     {
         m_content.WriteLevel("fixture", level);
         m_content.SetPool(GameContent.POOL_MAIN, "fixture", "level_001");
-        m_content.SetPool(GameContent.POOL_PREMIUM, "fixture");
+        m_content.SetPool(GameContent.POOL_PREMIUM, GameContent.MAIN_MENU_TEMPLATE, "fixture");
         // The level is timed from its first frame: no privacy window in front of it.
         m_content.SeenPrivacyWindow();
         m_game = new GameHarness(m_content).Started();
         if (premium)
         {
-            m_game.Game.EnterPremiumLevel(1);
+            m_game.Game.EnterPremiumLevel(2);
         }
         return m_game;
     }

@@ -211,6 +211,7 @@ public sealed class SaveDataManagerTests : IDisposable
     [InlineData("m_levelIndex", 20, 19)]
     [InlineData("m_levelIndexPremium", 5, -1)]
     [InlineData("m_levelIndexPremium", 0, -1)]
+    [InlineData("m_levelIndexPremium", 1, -1)]
     [InlineData("m_levelIndexPremium", -7, -1)]
     [InlineData("m_storiesLevelCompleted[1]", 11, 10)]
     [InlineData("m_storiesLevelCompleted[0]", -1, 0)]
