@@ -29,7 +29,7 @@ internal sealed class GameHarness : IDisposable
     [
         Event_NewDialog.ID, Event_ActionStarted.ID, Event_Answer.ID, Event_LevelCompleted.ID, Event_LevelFailed.ID,
         LoadingScenePrefabEvent.ID, Event_CurrencyAdded.ID, Event_ABTestVariablesApplied.ID,
-        AppLovinRewardedAdShownEvent.ID, AppLovinUserEarnedRewardEvent.ID, Event_MainLineFinished.ID,
+        AppLovinRewardedAdShownEvent.ID, AppLovinUserEarnedRewardEvent.ID, Event_MainLineFinished.ID, Event_LevelSelection_LoadLevel.ID,
     ];
 
     private readonly RecordingListener m_recorder;
