@@ -409,9 +409,9 @@ public class HUD : UIElement, IEventListener
     }
 
     /// <summary>
-    /// A main-line level reads "its number → the next", its number being the scene index less the menu. A premium
-    /// level shows its own number (its place in the premium pool) on a gold disc with a star, and after it the
-    /// main-line level that play returns to.
+    /// A main-line level reads "its number → the next", its number being the scene index less one. A premium
+    /// level shows its own number, counted the same way in the premium pool (as the level selection lists it), on a
+    /// gold disc with a star, and after it the main-line level that play returns to.
     /// </summary>
     private void ShowLevelNumbers()
     {
@@ -423,8 +423,8 @@ public class HUD : UIElement, IEventListener
             return;
         }
         m_shownLevel = shown;
-        (int current, int next) = shown.Premium ? (shown.Scene, returnTo - 1) : (shown.Scene - 1, shown.Scene);
-        SetText(m_textLevelCurrent, current.ToString(CultureInfo.InvariantCulture));
+        int next = shown.Premium ? returnTo - 1 : shown.Scene;
+        SetText(m_textLevelCurrent, (shown.Scene - 1).ToString(CultureInfo.InvariantCulture));
         SetText(m_textLevelNext, next.ToString(CultureInfo.InvariantCulture));
         m_premiumBadge?.SetActive(shown.Premium);
         if (m_imageLevelCurrent != null)

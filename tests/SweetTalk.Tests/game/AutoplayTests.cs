@@ -55,7 +55,7 @@ public sealed class AutoplayTests : IDisposable
             Assert.True(won.Length >= 4, $"won {won.Length} levels");
             Assert.Empty(game.All<Event_LevelFailed>());
             // Levels 1 and 2, the premium level in front of 3, then 3 itself.
-            Assert.Equal([(1, false), (2, false), (1, true), (3, false)], won.Take(4).Select(e => (e.m_levelIndex, e.m_isPremium)));
+            Assert.Equal([(1, false), (2, false), (2, true), (3, false)], won.Take(4).Select(e => (e.m_levelIndex, e.m_isPremium)));
             // After the third main-line level the review prompt came up, and the bot closed it without rating.
             Assert.True(game.Engine.Service<PlaySession>().ReviewPromptSeen);
             Assert.True(game.Save.m_hasSeenReviewPrompt);
