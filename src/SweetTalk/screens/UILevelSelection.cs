@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrel.Core;
+using Kestrel.Input;
 using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
@@ -79,6 +80,15 @@ public class UILevelSelection : UIWindow
         if (m_levelPoolIndex < 0)
         {
             SelectLevelPool(POOL_CLASSIC);
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        {
+            Close();
         }
     }
 

@@ -1,4 +1,5 @@
 using Kestrel.Audio;
+using Kestrel.Input;
 using SweetTalk.Audio;
 using SweetTalk.Content;
 using SweetTalk.Foundation.Events;
@@ -46,6 +47,14 @@ public sealed class LevelSelectionTests : IDisposable
     {
         game.Tap(window.m_buttonClose!);
         game.Until(() => !window.GameObject.ActiveSelf);
+    }
+
+    private static void Press(GameHarness game, Key key)
+    {
+        game.Engine.Input.FeedKey(key, true);
+        game.Frames(2);
+        game.Engine.Input.FeedKey(key, false);
+        game.Frames(2);
     }
 
     private static string CurrentTemplate => GameManager.CurrentSceneTransform!.GameObject.Name;
@@ -107,6 +116,20 @@ public sealed class LevelSelectionTests : IDisposable
         game.Tap(window.m_levelPoolButtons[1]!.m_button!);
         game.Tap(window.m_levelPoolButtons[0]!.m_button!);
         Assert.Equal("3/8", window.m_textLevelsCompletedByTotal.Content);
+    }
+
+    [Fact]
+    public void Escape_closes_the_window_and_Enter_under_it_starts_nothing()
+    {
+        GameHarness game = Menu(0);
+        UILevelSelection window = Open(game);
+        Press(game, Key.Enter);
+        Assert.Equal(0, GameManager.CurrentLevelIndex);
+
+        Press(game, Key.Escape);
+        game.Until(() => !window.GameObject.ActiveSelf);
+        Assert.Equal(0, GameManager.CurrentLevelIndex);
+        Assert.True(GameUIManager.Instance!.MainMenu!.IsActiveAndEnabled);
     }
 
     [Fact]
