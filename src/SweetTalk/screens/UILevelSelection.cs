@@ -110,8 +110,12 @@ public class UILevelSelection : UIWindow
         }
         if (m_textLevelsCompletedByTotal != null)
         {
+            // Counted over the listed tiles, so a finished pool reads full: after c completed levels the scenes
+            // before c + 1 are behind the player, and the menu and the opening level are never listed.
             int completed = Engine.FindService<SaveDataManager>()?.Data.m_numCompletedLevels ?? 0;
-            m_textLevelsCompletedByTotal.Content = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", completed, m_levelPools[index].TotalLevels);
+            int listed = Math.Max(0, m_levelPools[index].TotalLevels - FIRST_LISTED_SCENE);
+            int behind = Math.Clamp(completed - (FIRST_LISTED_SCENE - 1), 0, listed);
+            m_textLevelsCompletedByTotal.Content = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", behind, listed);
         }
         m_headerClassic?.SetActive(index == POOL_CLASSIC);
         m_headerPremiuim?.SetActive(index == POOL_PREMIUM);

@@ -64,19 +64,20 @@ public sealed class LevelSelectionTests : IDisposable
 
     /// <summary>
     /// The classic pool lists scenes 2 to 7 and the premium pool scene 2. Scene 2 is always playable; after c
-    /// completed levels the scenes up to c + 1 are, and the mark sits on scene c + 1 when that scene is listed.
+    /// completed levels the scenes up to c + 1 are, and the mark sits on scene c + 1 when that scene is listed. The
+    /// count says how many listed scenes lie behind the player (those before c + 1) out of the listed ones.
     /// </summary>
-    public static TheoryData<int, int[], int?, int?, string> Marks => new()
+    public static TheoryData<int, int[], int?, int?, string, string> Marks => new()
     {
-        { 0, [2], null, null, "0/8" },
-        { 1, [2], 2, 2, "1/8" },
-        { 3, [2, 3, 4], 4, null, "3/8" },
-        { 7, [2, 3, 4, 5, 6, 7], null, null, "7/8" },
+        { 0, [2], null, null, "0/6", "0/1" },
+        { 1, [2], 2, 2, "0/6", "0/1" },
+        { 3, [2, 3, 4], 4, null, "2/6", "1/1" },
+        { 7, [2, 3, 4, 5, 6, 7], null, null, "6/6", "1/1" },
     };
 
     [Theory]
     [MemberData(nameof(Marks))]
-    public void Both_pools_lock_and_mark_their_tiles_by_the_completed_levels(int completed, int[] playable, int? classicMark, int? premiumMark, string classicCount)
+    public void Both_pools_lock_and_mark_their_tiles_by_the_completed_levels(int completed, int[] playable, int? classicMark, int? premiumMark, string classicCount, string premiumCount)
     {
         GameHarness game = Menu(completed);
         UILevelSelection window = Open(game);
@@ -94,7 +95,7 @@ public sealed class LevelSelectionTests : IDisposable
         // The premium pool lists its one level, unlocked by the same count.
         game.Tap(window.m_levelPoolButtons[1]!.m_button!);
         Assert.Equal(1, window.LevelPoolIndex);
-        Assert.Equal($"{completed}/3", window.m_textLevelsCompletedByTotal.Content);
+        Assert.Equal(premiumCount, window.m_textLevelsCompletedByTotal.Content);
         Assert.Equal((false, true), (window.m_headerClassic.ActiveSelf, window.m_headerPremiuim.ActiveSelf));
         Assert.Equal((false, true), (window.m_levelPoolParents[0]!.GameObject.ActiveSelf, window.m_levelPoolParents[1]!.GameObject.ActiveSelf));
         UILevelElement premium = Assert.Single(window.Elements(1).OfType<UILevelElement>());
@@ -110,12 +111,12 @@ public sealed class LevelSelectionTests : IDisposable
         game.Save.m_numCompletedLevels = 3;
 
         Assert.Same(window, Open(game));
-        Assert.Equal("1/8", window.m_textLevelsCompletedByTotal!.Content);
+        Assert.Equal("0/6", window.m_textLevelsCompletedByTotal!.Content);
         Assert.False(window.Elements(0)[4]!.IsLocked);
         Assert.Equal(4, window.Elements(0).OfType<UILevelElement>().Single(t => t.IsLastUnlocked).LevelIndex);
         game.Tap(window.m_levelPoolButtons[1]!.m_button!);
         game.Tap(window.m_levelPoolButtons[0]!.m_button!);
-        Assert.Equal("3/8", window.m_textLevelsCompletedByTotal.Content);
+        Assert.Equal("2/6", window.m_textLevelsCompletedByTotal.Content);
     }
 
     [Fact]
