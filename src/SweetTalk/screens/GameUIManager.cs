@@ -174,9 +174,11 @@ public class GameUIManager : UIManager, IEventListener
                     state.m_pendingEvent = added;
                 }
                 break;
+            case Event_RelationshipLevelUp.ID when (Pacing?.m_abChestRoom ?? 0) != 0:
+                Open(m_chestRoomPrefab, 1, unique: false);
+                break;
             case Event_RelationshipLevelUp.ID:
-                // The chest room and the reward popup come with their own windows.
-                Open((Pacing?.m_abChestRoom ?? 0) != 0 ? m_chestRoomPrefab : m_rewardPopupPrefab, 1, unique: false);
+                OfferReward(((Event_RelationshipLevelUp)baseEvent).m_reward, GameConstants.adNameRvRelationshipLevelUpClaim);
                 break;
             case Event_MainMenu_ShowRoom.ID when m_showRoomPrefab != null:
                 DeactivateUIElement(m_mainMenu);
@@ -328,9 +330,16 @@ public class GameUIManager : UIManager, IEventListener
         }
         if (previous.m_rvReward is { m_type: not RewardType.None } reward && (Engine.FindService<SaveDataManager>()?.Data.CanGiveReward(reward) ?? false))
         {
-            Open(m_rewardPopupPrefab, 1, unique: false);
+            OfferReward(reward, GameConstants.adNameRvRewardPopup);
         }
     }
+
+    /// <summary>A reward popup that only shows a reward already given, with no video offer.</summary>
+    public void ShowRewardPopupAsFeedback(Reward reward) =>
+        (Open(m_rewardPopupPrefab, 1, unique: false) as UIRewardPopup)?.Create(reward, "", justAsFeedback: true);
+
+    private void OfferReward(Reward? reward, string placement) =>
+        (Open(m_rewardPopupPrefab, 1, unique: false) as UIRewardPopup)?.Create(reward, placement, justAsFeedback: false);
 
     private void ShowCurrencyChange(Event_CurrencyAdded added)
     {

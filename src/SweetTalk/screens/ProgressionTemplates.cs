@@ -1,0 +1,52 @@
+using Kestrel.Animation;
+using Kestrel.Core;
+using Kestrel.Rendering;
+using Kestrel.UI;
+using SweetTalk.Audio;
+using SweetTalk.Endless;
+using SweetTalk.UI;
+using Button = Kestrel.UI.Button;
+
+namespace SweetTalk.Screens;
+
+/// <summary>The popups that offer or show a reward, at the 1080 x 1920 reference.</summary>
+public static class ProgressionTemplates
+{
+    public const string REWARD_POPUP = "UIRewardPopup";
+    public const string REWARD_POPUP_CONTROLLER = "reward-popup";
+
+    /// <summary>Hands the progression popups to the manager.</summary>
+    public static void Assign(GameUIManager manager, Engine engine) =>
+        manager.m_rewardPopupPrefab = RewardPopup(engine, manager.m_currencyIcons);
+
+    /// <summary>
+    /// A cream card over a dimmed screen: the title, the reward big in the middle, a video pill to claim it and a
+    /// round close button at the corner. A stamp pops over the reward once it is claimed.
+    /// </summary>
+    public static Template RewardPopup(Engine engine, Sprite?[] currencyIcons) => UIFrameworkTemplates.GetOrRegister(engine, REWARD_POPUP, root =>
+    {
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        UIRewardPopup popup = UIFrameworkTemplates.StepAnimated<UIRewardPopup>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+        UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(860, 940).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
+        popup.m_textTitle = panel.AddChild("Title").Anchor(Anchor.TopStretch).Size(-180, 110).At(0, -60)
+            .Text("", 72, UIFrameworkTemplates.s_rose, bold: true).BestFit(40, 72).Get<Text>();
+        UINode glow = panel.AddChild("Glow").Anchor(Anchor.Center).Size(520, 520).At(0, 40).Image("art/ui/glow.svg", raycastTarget: false);
+        glow.GameObject.Transform.SetAsFirstSibling();
+        UINode reward = panel.AddChild("Reward").Anchor(Anchor.Center).Size(420, 360).At(0, 40);
+        EndlessWindowTemplates.RewardNode(reward, 200, 110, "{0}", currencyIcons, previewScale: 70f);
+        panel.Child("Stamp", s => s.Anchor(Anchor.Center).Size(200, 200).At(170, -80).Image("art/ui/claimed.svg", raycastTarget: false).Rotate(-12));
+
+        UINode claim = UIFrameworkTemplates.PillButton(panel, "Claim", "", 620, true).Size(620, 130).Localized("BTN_CLAIM").Anchor(Anchor.Bottom).At(0, 70);
+        claim.Child("Video", v => v.Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(GameScreenTemplates.VIDEO_ICON, raycastTarget: false));
+        UINode.Of(claim.Rect.Find("Label")!.GameObject).Anchor(Anchor.Fill).Inset(150, 10, 150, 14);
+        popup.m_buttonRV = claim.Get<Button>();
+        UINode close = panel.AddChild("Close").Anchor(Anchor.TopRight).Size(110, 110).At(20, 20).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        close.Child("Icon", i => i.Anchor(Anchor.Center).Size(60, 60).At(0, 4).Image("art/ui/close.svg", raycastTarget: false));
+        popup.m_buttonClose = close.Get<Button>();
+
+        // Last, so it binds to the stamp and the reward its clips name; on unscaled time, as a paused game still claims.
+        Animator animator = root.GameObject.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = AnimationLibrary.Of(engine).Controller(REWARD_POPUP_CONTROLLER);
+    });
+}
