@@ -277,12 +277,12 @@ public class Autoplay : Component, IEventListener
         }
     }
 
-    /// <summary>A reward on offer is always worth a video to the bot: it claims it after a moment.</summary>
+    /// <summary>A reward on offer is always worth a video to the bot: it claims it after a moment, once a video is there.</summary>
     private void ClaimReward()
     {
         m_popups.Clear();
         GameUIManager.Instance?.GameObject.CollectInChildren(m_popups, includeInactive: false);
-        UIRewardPopup? offer = m_popups.Find(p => p is { JustAsFeedback: false, Claimed: false, WaitingOnAd: false, IsClosing: false } && !p.IsPlayingAnimation());
+        UIRewardPopup? offer = m_popups.Find(p => p is { JustAsFeedback: false, Claimed: false, WaitingOnAd: false, IsClosing: false, IsAdLoaded: true } && !p.IsPlayingAnimation());
         m_popups.Clear();
         if (offer == null)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Animation;
 using Kestrel.Core;
+using Kestrel.Input;
 using Kestrel.UI;
 using SweetTalk.Localization;
 using SweetTalk.Services;
@@ -14,7 +15,7 @@ namespace SweetTalk.Screens;
 /// <summary>
 /// A reward on offer for a video (after a dialog step, at a relationship level-up), or one already given shown
 /// as feedback. Only the video's reward callback pays, once; then the popup plays its "claimed" animation, whose
-/// end removes it. Closing it, or closing it while its video plays, pays nothing.
+/// end removes it. Closing it (its button or Escape), also while its video plays, pays nothing.
 /// </summary>
 public sealed class UIRewardPopup : UIWindow
 {
@@ -45,6 +46,9 @@ public sealed class UIRewardPopup : UIWindow
     public bool JustAsFeedback => m_justAsFeedback;
 
     public bool WaitingOnAd => m_rvAdWatcher.WaitingOnAd;
+
+    /// <summary>A video is there to show now.</summary>
+    public bool IsAdLoaded => m_rvAdWatcher.IsAdLoaded;
 
     /// <summary>The reward was paid or shown; the popup is on its way out.</summary>
     public bool Claimed { get; private set; }
@@ -90,6 +94,10 @@ public sealed class UIRewardPopup : UIWindow
         if (m_buttonRV != null)
         {
             m_buttonRV.Interactable = Interactable && !Claimed && !m_rvAdWatcher.WaitingOnAd;
+        }
+        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        {
+            OnClickedClose();
         }
     }
 

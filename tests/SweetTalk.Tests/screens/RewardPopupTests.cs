@@ -31,8 +31,9 @@ public sealed class RewardPopupTests : IDisposable
     public enum NoPay
     {
         CloseButton = 0,
-        VideoAbandoned = 1,
-        PopupClosedWhileVideoPlays = 2,
+        EscapeKey = 1,
+        VideoAbandoned = 2,
+        PopupClosedWhileVideoPlays = 3,
     }
 
     /// <summary>In the menu at relationship level 1 with a level-up on its way; the popup it opens, settled.</summary>
@@ -104,6 +105,7 @@ public sealed class RewardPopupTests : IDisposable
 
     [Theory]
     [InlineData(NoPay.CloseButton)]
+    [InlineData(NoPay.EscapeKey)]
     [InlineData(NoPay.VideoAbandoned)]
     [InlineData(NoPay.PopupClosedWhileVideoPlays)]
     public void Only_the_reward_callback_pays(NoPay way)
@@ -116,6 +118,12 @@ public sealed class RewardPopupTests : IDisposable
         {
             case NoPay.CloseButton:
                 game.Tap(popup.m_buttonClose!);
+                break;
+            case NoPay.EscapeKey:
+                game.Engine.Input.FeedKey(Kestrel.Input.Key.Escape, true);
+                game.Frame();
+                game.Engine.Input.FeedKey(Kestrel.Input.Key.Escape, false);
+                game.Frame();
                 break;
             case NoPay.VideoAbandoned:
                 popup.OnClickedRV();
