@@ -207,7 +207,7 @@ public class GameUIManager : UIManager, IEventListener
             case Event_NotEnoughCoins.ID:
                 if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (Pacing?.IsAllowedToShowRewardedAd() ?? false))
                 {
-                    Open(m_moreCoinsPopupPrefab, 1);
+                    (Open(m_moreCoinsPopupPrefab, 1) as UIMoreCoins)?.Create(Pacing!.m_rvMoreCoinsValue);
                 }
                 break;
             case Event_NewDialog.ID when ((Event_NewDialog)baseEvent).m_prevDialogData is DialogData previous:

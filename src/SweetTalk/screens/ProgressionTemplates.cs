@@ -14,10 +14,14 @@ public static class ProgressionTemplates
 {
     public const string REWARD_POPUP = "UIRewardPopup";
     public const string REWARD_POPUP_CONTROLLER = "reward-popup";
+    public const string MORE_COINS = "UIMoreCoins";
 
     /// <summary>Hands the progression popups to the manager.</summary>
-    public static void Assign(GameUIManager manager, Engine engine) =>
+    public static void Assign(GameUIManager manager, Engine engine)
+    {
         manager.m_rewardPopupPrefab = RewardPopup(engine, manager.m_currencyIcons);
+        manager.m_moreCoinsPopupPrefab = MoreCoins(engine);
+    }
 
     /// <summary>
     /// A cream card over a dimmed screen: the title, the reward big in the middle, a video pill to claim it and a
@@ -40,13 +44,39 @@ public static class ProgressionTemplates
         claim.Child("Video", v => v.Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(GameScreenTemplates.VIDEO_ICON, raycastTarget: false));
         UINode.Of(claim.Rect.Find("Label")!.GameObject).Anchor(Anchor.Fill).Inset(150, 10, 150, 14);
         popup.m_buttonRV = claim.Get<Button>();
-        UINode close = panel.AddChild("Close").Anchor(Anchor.TopRight).Size(110, 110).At(20, 20).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
-        close.Child("Icon", i => i.Anchor(Anchor.Center).Size(60, 60).At(0, 4).Image("art/ui/close.svg", raycastTarget: false));
-        popup.m_buttonClose = close.Get<Button>();
+        popup.m_buttonClose = CloseButton(panel);
 
         // Last, so it binds to the stamp and the reward its clips name; on unscaled time, as a paused game still claims.
         Animator animator = root.GameObject.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         animator.Controller = AnimationLibrary.Of(engine).Controller(REWARD_POPUP_CONTROLLER);
     });
+
+    /// <summary>A cream card: the question, a heap of coins, the offer on a video pill and a round close button.</summary>
+    public static Template MoreCoins(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MORE_COINS, root =>
+    {
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        UIMoreCoins popup = UIFrameworkTemplates.StepAnimated<UIMoreCoins>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+        UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(860, 820).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
+        panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-180, 110).At(0, -60).Text("", 64, UIFrameworkTemplates.s_rose, bold: true)
+            .Localized("T_MORE_COINS_TITLE").BestFit(40, 64));
+        panel.Child("Glow", g => g.Anchor(Anchor.Center).Size(440, 440).At(0, 40).Image("art/ui/glow.svg", raycastTarget: false));
+        panel.Child("CoinBack", c => c.Anchor(Anchor.Center).Size(170, 170).At(-70, 70).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false).Rotate(-14));
+        panel.Child("CoinFront", c => c.Anchor(Anchor.Center).Size(210, 210).At(50, 20).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false).Rotate(8));
+
+        UINode claim = UIFrameworkTemplates.PillButton(panel, "Claim", "", 680, true).Size(680, 130).Anchor(Anchor.Bottom).At(0, 70);
+        claim.Child("Video", v => v.Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(GameScreenTemplates.VIDEO_ICON, raycastTarget: false));
+        UINode label = UINode.Of(claim.Rect.Find("Label")!.GameObject).Anchor(Anchor.Fill).Inset(150, 10, 150, 14);
+        popup.m_textNumCoins = label.Get<Text>();
+        popup.m_buttonRV = claim.Get<Button>();
+        popup.m_buttonClose = CloseButton(panel);
+    });
+
+    /// <summary>The round close button on a card's top right corner.</summary>
+    private static Button CloseButton(UINode panel)
+    {
+        UINode close = panel.AddChild("Close").Anchor(Anchor.TopRight).Size(110, 110).At(20, 20).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        close.Child("Icon", i => i.Anchor(Anchor.Center).Size(60, 60).At(0, 4).Image("art/ui/close.svg", raycastTarget: false));
+        return close.Get<Button>()!;
+    }
 }

@@ -11,8 +11,8 @@ using SweetTalk.Tests.Game;
 
 namespace SweetTalk.Tests.Screens;
 
-/// <summary>The reward popup of a relationship level-up and of a dialog step, on the whole game with the shipped remote variables.</summary>
-public sealed class RewardPopupTests : IDisposable
+/// <summary>The reward popup of a relationship level-up and of a dialog step, and the more-coins offer, on the whole game with the shipped remote variables.</summary>
+public sealed class ProgressionPopupTests : IDisposable
 {
     private const int FPS = 60;
     private static readonly Vector2 s_adCloseButton = new(985f, 1825f);
@@ -199,5 +199,39 @@ public sealed class RewardPopupTests : IDisposable
         game.Frames(2);
         UIRewardPopup popup = Assert.Single(Popups(game));
         Assert.Equal((coins, GameConstants.adNameRvRewardPopup), (popup.PendingReward, popup.AdEventName));
+    }
+
+    [Fact]
+    public void A_coin_shortfall_offers_the_remote_amount_of_coins_for_a_video_a_gem_shortfall_offers_nothing()
+    {
+        using GameHarness game = Game(m_content);
+        game.Game.GoToMainMenu();
+        game.Frames(2);
+        GameUIManager ui = GameUIManager.Instance!;
+        ui.OnEvent(new Event_NotEnoughCoins { m_currencyType = CurrencyType.Gem });
+        game.Frames(2);
+        Assert.Empty(game.Engine.FindAll<UIMoreCoins>());
+
+        ui.OnEvent(new Event_NotEnoughCoins { m_currencyType = CurrencyType.Coin });
+        game.Frames(2);
+        UIMoreCoins offer = Assert.Single(game.Engine.FindAll<UIMoreCoins>());
+        Assert.Equal("Get 100 coins", offer.m_textNumCoins!.Content);
+        long coins = game.Save.m_coins;
+        game.Until(() => AdReady(game) && !offer.IsPlayingAnimation(), 10 * FPS);
+        offer.OnClickedRV();
+        offer.OnClickedRV();
+        game.Until(() => !offer.GameObject.ActiveSelf, 10 * FPS);
+        Assert.Equal(coins + 100, game.Save.m_coins);
+        Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
+
+        // Reused once the video is over, and closed without a video it pays nothing.
+        game.Until(() => AdReady(game), 10 * FPS);
+        ui.OnEvent(new Event_NotEnoughCoins { m_currencyType = CurrencyType.Coin });
+        game.Frames(2);
+        Assert.Same(offer, Assert.Single(game.Engine.FindAll<UIMoreCoins>()));
+        game.Until(() => !offer.IsPlayingAnimation());
+        game.Tap(offer.m_buttonClose!);
+        game.Frames(5 * FPS);
+        Assert.Equal((coins + 100, false), (game.Save.m_coins, offer.GameObject.ActiveSelf));
     }
 }
