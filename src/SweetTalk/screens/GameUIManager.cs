@@ -211,7 +211,7 @@ public class GameUIManager : UIManager, IEventListener
                 }
                 break;
             case Event_NewDialog.ID when ((Event_NewDialog)baseEvent).m_prevDialogData is DialogData previous:
-                OfferAfterDialog(previous);
+                OfferAfterDialog(previous, (Event_NewDialog)baseEvent);
                 break;
             case Event_MainMenu_Play.ID when ((Event_MainMenu_Play)baseEvent).m_gameMode == GameMode.Endless && m_endlessOverviewPrefab != null:
                 DeactivateUIElement(m_mainMenu);
@@ -321,11 +321,11 @@ public class GameUIManager : UIManager, IEventListener
     }
 
     /// <summary>What the step just finished offers: a premium level, else a reward the player can still get.</summary>
-    private void OfferAfterDialog(DialogData previous)
+    private void OfferAfterDialog(DialogData previous, Event_NewDialog dialog)
     {
         if (previous.m_rvLevelIndexPremium >= 0 && LevelManager.Current is not { HasRestoredLevel: true })
         {
-            Open(m_premiumLevelWindowPrefab, 0);
+            (Open(m_premiumLevelWindowPrefab, 0) as UIPremiumLevel)?.Create(previous.m_rvLevelIndexPremium, dialog);
             return;
         }
         if (previous.m_rvReward is { m_type: not RewardType.None } reward && (Engine.FindService<SaveDataManager>()?.Data.CanGiveReward(reward) ?? false))

@@ -2,6 +2,8 @@ using System.Numerics;
 using SweetTalk.Content;
 using SweetTalk.Foundation;
 using SweetTalk.Game;
+using SweetTalk.Level;
+using SweetTalk.Localization;
 using SweetTalk.Platform;
 using SweetTalk.Screens;
 using SweetTalk.Services;
@@ -233,5 +235,41 @@ public sealed class ProgressionPopupTests : IDisposable
         game.Tap(offer.m_buttonClose!);
         game.Frames(5 * FPS);
         Assert.Equal((coins + 100, false), (game.Save.m_coins, offer.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_offering_a_premium_level_enters_it_only_from_the_video(bool watch)
+    {
+        DialogData offering = Fixture.Dialog(true);
+        offering.m_rvLevelIndexPremium = 1;
+        offering.m_specialLevelHeader = StringKeys.PREMIUM_LEVEL;
+        m_content.WriteLevel("fixture", Fixture.LevelWith(offering, Fixture.Dialog(true)));
+        m_content.SetPool(GameContent.POOL_MAIN, "fixture", "level_001");
+        using GameHarness game = Game(m_content);
+        game.Answer(true);
+        game.Until(() => game.Engine.FindAll<UIPremiumLevel>().Count == 1, 10 * FPS);
+        UIPremiumLevel offer = game.Engine.FindAll<UIPremiumLevel>()[0];
+        Assert.Equal(("Premium level", "1", GameManager.Data!.GetCoinRewardAmount(true).ToString(System.Globalization.CultureInfo.CurrentCulture)),
+            (offer.m_levelHeader!.Content, offer.m_levelIndexText!.Content, offer.m_coinRewardText!.Content));
+        game.Until(() => AdReady(game) && !offer.IsPlayingAnimation(), 10 * FPS);
+        if (watch)
+        {
+            offer.OnClickedRV();
+            offer.OnClickedRV();
+            game.Until(() => game.Engine.Service<PlaySession>().IsPremium && LevelManager.Current is { m_LevelState: not LevelState.Uninitialized }, 15 * FPS);
+            Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
+            Assert.Equal(1, GameManager.CurrentLevelIndex);
+            game.Frames(30);
+        }
+        else
+        {
+            game.Tap(offer.m_buttonClose!);
+            game.Frames(3 * FPS);
+            Assert.False(game.Engine.Service<PlaySession>().IsPremium);
+            Assert.Equal(1, game.Level.m_DialogIndex);
+        }
+        Assert.False(offer.GameObject.ActiveSelf);
     }
 }
