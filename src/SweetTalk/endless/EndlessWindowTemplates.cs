@@ -99,7 +99,7 @@ public static class EndlessWindowTemplates
     }
 
     /// <summary>A reward display filling the node: the icon at the left of the amount, or an outfit preview standing in the middle.</summary>
-    private static RewardDisplay RewardNode(UINode node, float iconSize, float textSize, string format, Sprite?[] currencyIcons)
+    internal static RewardDisplay RewardNode(UINode node, float iconSize, float textSize, string format, Sprite?[] currencyIcons, float previewScale = PREVIEW_SCALE)
     {
         RewardDisplay display = node.GameObject.AddComponent<RewardDisplay>();
         display.m_coinFormatString = format;
@@ -110,9 +110,10 @@ public static class EndlessWindowTemplates
         display.m_skeletonGraphics = new SkeletonGraphic[PREVIEW_SLOTS];
         for (int i = 0; i < PREVIEW_SLOTS; i++)
         {
-            UINode preview = node.AddChild("Preview" + i).Anchor(Anchor.Bottom).Pivot(0.5f, 0f).Size(120, 150).At(0, 0).Active(false);
+            float grow = previewScale / PREVIEW_SCALE;
+            UINode preview = node.AddChild("Preview" + i).Anchor(Anchor.Bottom).Pivot(0.5f, 0f).Size(120 * grow, 150 * grow).At(0, 0).Active(false);
             display.m_skeletonGraphics[i] = preview.GameObject.AddComponent<SkeletonGraphic>();
-            display.m_skeletonGraphics[i].UnitsPerSkeletonUnit = PREVIEW_SCALE;
+            display.m_skeletonGraphics[i].UnitsPerSkeletonUnit = previewScale;
         }
         return display;
     }

@@ -64,8 +64,9 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// so it plays on and on. Back in the menu with coins or gems enough for an outfit, it goes shopping first: it
 /// opens the outfit window, picks the outfit's tab, taps its tile and goes back; otherwise, now and then, when its
 /// coins buy something for the room, it visits the show room, buys and places the first object it can afford, and
-/// goes back to play. It waits a moment of unscaled time before each move, as a person would. When the privacy
-/// window asks, it accepts all first (so its runs keep recording analytics) and makes no other move meanwhile.
+/// goes back to play. A reward on offer it claims by watching the video. It waits a moment of unscaled time before
+/// each move, as a person would. When the privacy window asks, it accepts all first (so its runs keep recording
+/// analytics) and makes no other move meanwhile.
 /// </summary>
 public class Autoplay : Component, IEventListener
 {
@@ -79,6 +80,8 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_reviewPromptTimer = new();
     private readonly Timer m_privacyTimer = new();
     private readonly Timer m_shopTimer = new();
+    private readonly Timer m_claimTimer = new();
+    private readonly List<UIRewardPopup> m_popups = [];
     private Random m_random = new(0);
     private EndlessAutoplay? m_endless;
     // Apart from the answers' randomness, so a seed answers as it always did.
@@ -138,6 +141,7 @@ public class Autoplay : Component, IEventListener
         }
         m_privacyTimer.Stop();
         CloseReviewPrompt();
+        ClaimReward();
         m_endless?.Step(Engine);
         ShopInShowRoom();
         m_moveTimer.UpdateUnscaled();
@@ -270,6 +274,25 @@ public class Autoplay : Component, IEventListener
         if (HasThought(m_reviewPromptTimer))
         {
             prompt.OnClickedClose();
+        }
+    }
+
+    /// <summary>A reward on offer is always worth a video to the bot: it claims it after a moment, once a video is there.</summary>
+    private void ClaimReward()
+    {
+        m_popups.Clear();
+        GameUIManager.Instance?.GameObject.CollectInChildren(m_popups, includeInactive: false);
+        UIRewardPopup? offer = m_popups.Find(p => p is { JustAsFeedback: false, Claimed: false, WaitingOnAd: false, IsClosing: false, IsAdLoaded: true } && !p.IsPlayingAnimation());
+        m_popups.Clear();
+        if (offer == null)
+        {
+            m_claimTimer.Stop();
+            return;
+        }
+        if (HasThought(m_claimTimer))
+        {
+            Log.Info($"autoplay: claims the reward on offer ({offer.AdEventName})");
+            offer.OnClickedRV();
         }
     }
 

@@ -174,9 +174,11 @@ public class GameUIManager : UIManager, IEventListener
                     state.m_pendingEvent = added;
                 }
                 break;
+            case Event_RelationshipLevelUp.ID when (Pacing?.m_abChestRoom ?? 0) != 0:
+                Open(m_chestRoomPrefab, 1, unique: false);
+                break;
             case Event_RelationshipLevelUp.ID:
-                // The chest room and the reward popup come with their own windows.
-                Open((Pacing?.m_abChestRoom ?? 0) != 0 ? m_chestRoomPrefab : m_rewardPopupPrefab, 1, unique: false);
+                OfferReward(((Event_RelationshipLevelUp)baseEvent).m_reward, GameConstants.adNameRvRelationshipLevelUpClaim);
                 break;
             case Event_MainMenu_ShowRoom.ID when m_showRoomPrefab != null:
                 DeactivateUIElement(m_mainMenu);
@@ -205,11 +207,11 @@ public class GameUIManager : UIManager, IEventListener
             case Event_NotEnoughCoins.ID:
                 if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (Pacing?.IsAllowedToShowRewardedAd() ?? false))
                 {
-                    Open(m_moreCoinsPopupPrefab, 1);
+                    (Open(m_moreCoinsPopupPrefab, 1) as UIMoreCoins)?.Create(Pacing!.m_rvMoreCoinsValue);
                 }
                 break;
             case Event_NewDialog.ID when ((Event_NewDialog)baseEvent).m_prevDialogData is DialogData previous:
-                OfferAfterDialog(previous);
+                OfferAfterDialog(previous, (Event_NewDialog)baseEvent);
                 break;
             case Event_MainMenu_Play.ID when ((Event_MainMenu_Play)baseEvent).m_gameMode == GameMode.Endless && m_endlessOverviewPrefab != null:
                 DeactivateUIElement(m_mainMenu);
@@ -319,18 +321,25 @@ public class GameUIManager : UIManager, IEventListener
     }
 
     /// <summary>What the step just finished offers: a premium level, else a reward the player can still get.</summary>
-    private void OfferAfterDialog(DialogData previous)
+    private void OfferAfterDialog(DialogData previous, Event_NewDialog dialog)
     {
         if (previous.m_rvLevelIndexPremium >= 0 && LevelManager.Current is not { HasRestoredLevel: true })
         {
-            Open(m_premiumLevelWindowPrefab, 0);
+            (Open(m_premiumLevelWindowPrefab, 0) as UIPremiumLevel)?.Create(previous.m_rvLevelIndexPremium, dialog);
             return;
         }
         if (previous.m_rvReward is { m_type: not RewardType.None } reward && (Engine.FindService<SaveDataManager>()?.Data.CanGiveReward(reward) ?? false))
         {
-            Open(m_rewardPopupPrefab, 1, unique: false);
+            OfferReward(reward, GameConstants.adNameRvRewardPopup);
         }
     }
+
+    /// <summary>A reward popup that only shows a reward already given, with no video offer.</summary>
+    public void ShowRewardPopupAsFeedback(Reward reward) =>
+        (Open(m_rewardPopupPrefab, 1, unique: false) as UIRewardPopup)?.Create(reward, "", justAsFeedback: true);
+
+    private void OfferReward(Reward? reward, string placement) =>
+        (Open(m_rewardPopupPrefab, 1, unique: false) as UIRewardPopup)?.Create(reward, placement, justAsFeedback: false);
 
     private void ShowCurrencyChange(Event_CurrencyAdded added)
     {

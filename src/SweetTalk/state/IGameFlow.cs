@@ -5,4 +5,7 @@ public interface IGameFlow
 {
     /// <summary>Leaves whatever plays for the main menu and saves.</summary>
     void GoToMainMenu();
+
+    /// <summary>Saves where the level stands and plays the premium level of that scene index; after it, play comes back.</summary>
+    void EnterPremiumLevel(int levelIndexPremium);
 }

@@ -46,6 +46,24 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_claims_the_level_up_rewards_through_their_videos_and_the_save_holds_them()
+    {
+        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), 10 * 60 * 60))
+        {
+            Assert.True(game.Save.m_relationshipLevel >= 2);
+        }
+        // The first level-up gives the girl's outfit 1 (numbered from 1 in the analytics), the second 5 gems.
+        JsonElement[] events = [.. File.ReadAllLines(Path.Combine(m_content.DataFolder, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement)];
+        Assert.Contains(events, e => e.GetProperty("name").GetString() == "outfit_unlocked"
+            && e.GetProperty("parameters") is var p && p.GetProperty("viaLevelUpReward").GetInt32() == 1
+            && p.GetProperty("category_index").GetInt32() == 2 && p.GetProperty("outfit_index").GetInt32() == 2);
+        Assert.True(events.Count(e => e.GetProperty("name").GetString() == "rv_complete") >= 2);
+        SaveDataManager saved = new(new ContentCatalogue(GameContent.LoadValid(m_content.Root)), m_content.DataFolder, Program.PRODUCT_NAME);
+        saved.Load();
+        Assert.True(saved.Data.HasUnlockedOutfit(1, 1));
+    }
+
+    [Fact]
     public void Playing_right_wins_level_after_level_and_leaves_a_save_with_the_progress()
     {
         // The bot accepts all in the privacy window, so the run's analytics is written.

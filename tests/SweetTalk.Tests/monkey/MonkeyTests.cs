@@ -19,9 +19,13 @@ public sealed class MonkeyTests
     private const double MINUTES = 5;
 
     // Random play from a fresh save needs far longer than these minutes for them: the card at the end of the main
-    // line, the feedback of a coin answer paid with coins in hand, and the cards of an endless achievement unlocked
-    // and claimed. The hour-long run of the command reaches them.
-    private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost", "UIAchievementUnlocked", "UIAchievementClaimed"];
+    // line, the feedback of a coin answer paid with coins in hand, the cards of an endless achievement unlocked
+    // and claimed, and the more-coins offer of a purchase short of coins (two of three 40-minute seeds). The
+    // hour-long run of the command reaches them.
+    private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost", "UIAchievementUnlocked", "UIAchievementClaimed", "UIMoreCoins"];
+
+    // No shipped dialog step offers a premium level yet; the window's own tests open it from a fixture level.
+    private static readonly string[] s_offeredByNoShippedContent = ["UIPremiumLevel"];
 
     // Random taps and keys rarely take enough of an endless run's cards for a meter to run out: four seeds of an hour
     // each unlocked and claimed achievements but lost no run. The endless bot's runs reach its lose screen.
@@ -46,7 +50,7 @@ public sealed class MonkeyTests
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
         Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 7, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
-        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot];
+        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
         // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video,
