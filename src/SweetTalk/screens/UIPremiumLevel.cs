@@ -71,7 +71,8 @@ public sealed class UIPremiumLevel : UIWindow
         }
         if (m_levelIndexText != null)
         {
-            m_levelIndexText.Content = levelIndexPremium.ToString(CultureInfo.CurrentCulture);
+            // Numbered as the level selection and the HUD number it: the premium pool lists its levels from scene 2.
+            m_levelIndexText.Content = (levelIndexPremium - 1).ToString(CultureInfo.CurrentCulture);
         }
         if (m_coinRewardText != null)
         {

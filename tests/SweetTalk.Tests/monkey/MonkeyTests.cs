@@ -36,15 +36,15 @@ public sealed class MonkeyTests
     private static readonly KeyValuePair<string, string>[] s_reviewAfterFirstWin = [new("review_prompt_min_levels_completed", "0")];
 
     /// <summary>
-    /// Seed 19 plays with an ad network that never answers its initialisation; the seeds play in English, German,
-    /// English, German and English. Together they reach every screen the game's UI manager and the main menu can
-    /// open, the outfit window and the endless mode among them, and the review window; the first also finds the
-    /// privacy banner, the last the developer panels.
+    /// Each seed picks its language and its ad network's behaviour. Together they reach every screen the game's UI
+    /// manager and the main menu can open, the outfit window, the level selection and the endless mode among them,
+    /// and the review window; the first also finds the privacy banner, the last the developer panels; seed 42 is the
+    /// one that plays an endless run.
     /// </summary>
     [Fact]
     public void Five_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
     {
-        MonkeyReport[] reports = [.. new[] { 21, 1, 6, 19, 24 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
+        MonkeyReport[] reports = [.. new[] { 21, 1, 6, 42, 24 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);

@@ -243,7 +243,7 @@ public sealed class ProgressionPopupTests : IDisposable
     public void A_step_offering_a_premium_level_enters_it_only_from_the_video(bool watch)
     {
         DialogData offering = Fixture.Dialog(true);
-        offering.m_rvLevelIndexPremium = 1;
+        offering.m_rvLevelIndexPremium = 2;
         offering.m_specialLevelHeader = StringKeys.PREMIUM_LEVEL;
         m_content.WriteLevel("fixture", Fixture.LevelWith(offering, Fixture.Dialog(true)));
         m_content.SetPool(GameContent.POOL_MAIN, "fixture", "level_001");
@@ -260,7 +260,7 @@ public sealed class ProgressionPopupTests : IDisposable
             offer.OnClickedRV();
             game.Until(() => game.Engine.Service<PlaySession>().IsPremium && LevelManager.Current is { m_LevelState: not LevelState.Uninitialized }, 15 * FPS);
             Assert.Single(game.All<AppLovinRewardedAdShownEvent>());
-            Assert.Equal(1, GameManager.CurrentLevelIndex);
+            Assert.Equal(2, GameManager.CurrentLevelIndex);
             game.Frames(30);
         }
         else
