@@ -54,9 +54,7 @@ public class UILoseScreen : UIWindow
         m_receivedReward = false;
         if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
         {
-            m_continueAdWatcher.Create(ads, GameConstants.adIdRewarded, OnContinueReward,
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvLoseContinueDefault),
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvLoseContinueDefault));
+            m_continueAdWatcher.CreateReported(ads, GameConstants.adNameRvLoseContinueDefault, OnContinueReward);
         }
         bool first = Engine.Service<PlaySession>().GameMode == GameMode.Default && (LevelManager.Current?.m_DialogIndex ?? 0) == 0;
         m_buttonContinue?.GameObject.SetActive(!first);

@@ -44,9 +44,7 @@ public sealed class UIMoreCoins : UIWindow
         base.OnEnable();
         if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
         {
-            m_adWatcher.Create(ads, GameConstants.adIdRewarded, OnRvReward,
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvMoreCoins),
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvMoreCoins));
+            m_adWatcher.CreateReported(ads, GameConstants.adNameRvMoreCoins, OnRvReward);
         }
     }
 

@@ -49,9 +49,7 @@ public sealed class UIPremiumLevel : UIWindow
         base.OnEnable();
         if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
         {
-            m_adWatcher.Create(ads, GameConstants.adIdRewarded, OnRvReward,
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvPremiumLevel),
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvPremiumLevel));
+            m_adWatcher.CreateReported(ads, GameConstants.adNameRvPremiumLevel, OnRvReward);
         }
     }
 

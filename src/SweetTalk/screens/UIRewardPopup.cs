@@ -76,9 +76,7 @@ public sealed class UIRewardPopup : UIWindow
         }
         else if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
         {
-            m_rvAdWatcher.Create(ads, GameConstants.adIdRewarded, OnRvReward,
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(m_adEventName),
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(m_adEventName));
+            m_rvAdWatcher.CreateReported(ads, m_adEventName, OnRvReward);
         }
         m_buttonRV?.GameObject.SetActive(!justAsFeedback);
         m_buttonClose?.GameObject.SetActive(!justAsFeedback);

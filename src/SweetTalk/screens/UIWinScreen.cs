@@ -58,12 +58,8 @@ public class UIWinScreen : UIWindow
         base.OnEnable();
         if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
         {
-            m_coinMultiplierAdWatcher.Create(ads, GameConstants.adIdRewarded, OnCoinMultiplierReward,
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvCoinMultiplier),
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvCoinMultiplier));
-            m_rvContinue.Create(ads, GameConstants.adIdRewarded, OnContinueReward,
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(GameConstants.adNameRvWinScreenContinue),
-                _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(GameConstants.adNameRvWinScreenContinue));
+            m_coinMultiplierAdWatcher.CreateReported(ads, GameConstants.adNameRvCoinMultiplier, OnCoinMultiplierReward);
+            m_rvContinue.CreateReported(ads, GameConstants.adNameRvWinScreenContinue, OnContinueReward);
         }
         m_hasReceivedReward = false;
         m_coinMultiplier = Math.Clamp(Pacing?.m_rvCoinMultiplier ?? 2, 2, 100000);

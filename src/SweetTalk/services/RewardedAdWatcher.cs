@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrel.Core;
 using SweetTalk.Foundation;
+using SweetTalk.State;
 
 namespace SweetTalk.Services;
 
@@ -34,6 +35,12 @@ public sealed class RewardedAdWatcher : IEventListener
 
     /// <summary>Ready to show: the ad manager reports the unit loaded.</summary>
     public bool IsAdLoaded => m_appLovinManager != null && m_appLovinManager.GetStateForAd(AdId) == AppLovinState.AdLoaded;
+
+    /// <summary>Watches the rewarded ad for <paramref name="placement"/>, reporting its showing and closing under that name.</summary>
+    public void CreateReported(AppLovinManager appLovinManager, string placement, Action<AppLovinUserEarnedRewardEvent> rewardCallback) =>
+        Create(appLovinManager, GameConstants.adIdRewarded, rewardCallback,
+            _ => FacebookManager.Instance?.LogAppEventRewardedAdShown(placement),
+            _ => FacebookManager.Instance?.LogAppEventRewardedAdClosed(placement));
 
     /// <summary>
     /// Starts listening for <paramref name="adId"/>; called when the offering window opens. Creating a watcher
