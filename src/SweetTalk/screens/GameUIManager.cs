@@ -1,6 +1,5 @@
 using Kestrel.Core;
 using Kestrel.Rendering;
-using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
@@ -206,7 +205,10 @@ public class GameUIManager : UIManager, IEventListener
                 SwitchCamera(MAIN_CAMERA, OUTFIT_CAMERA);
                 break;
             case Event_NotEnoughCoins.ID:
-                ShowNotEnoughMoney(((Event_NotEnoughCoins)baseEvent).m_currencyType);
+                if (m_notEnoughMoneyPrefab != null && m_safeAreaChild != null)
+                {
+                    UINotEnoughMoney.Show(m_notEnoughMoneyPrefab, m_safeAreaChild.Transform, ((Event_NotEnoughCoins)baseEvent).m_currencyType);
+                }
                 if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (Pacing?.IsAllowedToShowRewardedAd() ?? false))
                 {
                     (Open(m_moreCoinsPopupPrefab, 1) as UIMoreCoins)?.Create(Pacing!.m_rvMoreCoinsValue);
@@ -353,36 +355,24 @@ public class GameUIManager : UIManager, IEventListener
             }
             return;
         }
-        if (m_coinFlyerSpawner != null && ShownDisplay(added.m_currencyType) is { m_textCoins: Text amount })
+        if (m_coinFlyerSpawner == null || m_safeAreaChild == null)
         {
-            m_coinFlyerSpawnerData.m_endTransform = amount.Transform;
-            int icon = (int)added.m_currencyType;
-            m_coinFlyerSpawnerData.m_sprite = icon < m_currencyIcons.Length ? m_currencyIcons[icon] : null;
-            m_coinFlyerSpawner.Spawn(m_coinFlyerSpawnerData);
-        }
-    }
-
-    /// <summary>The plate under the counter of the currency that fell short; it removes itself.</summary>
-    private void ShowNotEnoughMoney(CurrencyType currency)
-    {
-        if (m_notEnoughMoneyPrefab != null && m_safeAreaChild != null)
-        {
-            UINotEnoughMoney.Show(m_notEnoughMoneyPrefab, m_safeAreaChild.Transform, currency, ShownDisplay(currency)?.Transform as RectTransform);
-        }
-    }
-
-    /// <summary>The first counter of this currency on screen under the safe area, if any.</summary>
-    private CurrencyDisplay? ShownDisplay(CurrencyType currency)
-    {
-        if (m_safeAreaChild == null)
-        {
-            return null;
+            return;
         }
         m_displays.Clear();
         m_safeAreaChild.GameObject.CollectInChildren(m_displays, includeInactive: false);
-        CurrencyDisplay? shown = m_displays.Find(d => d.m_currencyType == currency && d.m_isActive && d.m_textCoins != null);
+        foreach (CurrencyDisplay display in m_displays)
+        {
+            if (display.m_currencyType == added.m_currencyType && display.m_isActive && display.m_textCoins != null)
+            {
+                m_coinFlyerSpawnerData.m_endTransform = display.m_textCoins.Transform;
+                int icon = (int)added.m_currencyType;
+                m_coinFlyerSpawnerData.m_sprite = icon < m_currencyIcons.Length ? m_currencyIcons[icon] : null;
+                m_coinFlyerSpawner.Spawn(m_coinFlyerSpawnerData);
+                break;
+            }
+        }
         m_displays.Clear();
-        return shown;
     }
 
     /// <summary>The scene's view goes to the named camera; without that camera the current one stays.</summary>

@@ -148,8 +148,8 @@ public static class ProgressionTemplates
     /// <summary>A cream pill with the currency's icon and what fell short in the verdict red; it takes no taps.</summary>
     public static Template NotEnoughMoney(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, NOT_ENOUGH_MONEY, root =>
     {
-        // Top right, under where the counters sit when none is on screen.
-        root.Anchor(Anchor.TopRight).Pivot(1f, 1f).Size(560, 110).At(-36, -300).Group(interactable: false, blocksRaycasts: false)
+        // Top right under the counters, and above where a popup's card reaches.
+        root.Anchor(Anchor.TopRight).Size(600, 110).At(-36, -300).Group(interactable: false, blocksRaycasts: false)
             .Image("art/ui/pill-white.svg", GameScreenTemplates.s_cream, raycastTarget: false).Sliced(40, 30);
         UINotEnoughMoney plate = root.GameObject.AddComponent<UINotEnoughMoney>();
         plate.m_imageCurrencyIcon = root.AddChild("Icon").Anchor(Anchor.Left).Size(76, 76).At(30, 3).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false).Get<Image>();

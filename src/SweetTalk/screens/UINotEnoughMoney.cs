@@ -11,8 +11,8 @@ using SweetTalk.State;
 namespace SweetTalk.Screens;
 
 /// <summary>
-/// A plate that says which currency fell short, under that currency's counter: it pops in shaking with the error
-/// sound, holds, fades and removes itself. It is no managed window; a newer plate takes the place of one still
+/// A plate under the counters that says which currency fell short: it pops in shaking with the error sound, holds,
+/// fades and removes itself. It is no managed window; a newer plate takes the place of one still
 /// showing, so taps in a row do not pile plates up.
 /// </summary>
 public sealed class UINotEnoughMoney : Component
@@ -25,7 +25,6 @@ public sealed class UINotEnoughMoney : Component
 
     private const float SHAKE_AMPLITUDE = 22f;
     private const int SHAKES = 3;
-    private const float COUNTER_GAP = 14f;
 
     public Text? m_text;
     public Image? m_imageCurrencyIcon;
@@ -38,11 +37,8 @@ public sealed class UINotEnoughMoney : Component
 
     public CurrencyType CurrencyType { get; private set; }
 
-    /// <summary>
-    /// Puts a plate for <paramref name="currency"/> under <paramref name="parent"/>, below <paramref name="counter"/>
-    /// when there is one (else where the template places it), in place of any plate still showing.
-    /// </summary>
-    public static UINotEnoughMoney? Show(Template template, Transform parent, CurrencyType currency, RectTransform? counter)
+    /// <summary>Puts a plate for <paramref name="currency"/> under <paramref name="parent"/>, in place of any plate still showing.</summary>
+    public static UINotEnoughMoney? Show(Template template, Transform parent, CurrencyType currency)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
@@ -52,11 +48,11 @@ public sealed class UINotEnoughMoney : Component
             }
         }
         UINotEnoughMoney? plate = parent.Engine.Instantiate(template, parent).GetComponent<UINotEnoughMoney>();
-        plate?.Create(currency, counter);
+        plate?.Create(currency);
         return plate;
     }
 
-    private void Create(CurrencyType currency, RectTransform? counter)
+    private void Create(CurrencyType currency)
     {
         CurrencyType = currency;
         int index = Math.Clamp((int)currency, 0, m_textKeys.Length - 1);
@@ -68,12 +64,6 @@ public sealed class UINotEnoughMoney : Component
         if (m_imageCurrencyIcon != null && (int)currency < m_currencyIcons.Length)
         {
             m_imageCurrencyIcon.Sprite = Engine.Service<Assets>().LoadSprite(m_currencyIcons[(int)currency]);
-        }
-        if (counter != null)
-        {
-            // The plate's pivot is its top right corner; the UI's world is in screen pixels.
-            RectF below = counter.ScreenRect;
-            Transform.Position = new Vector3(below.XMax, below.Y - (COUNTER_GAP * counter.LossyScale.Y), 0f);
         }
         AudioManager.Instance?.PlaySound(SoundNames.BUTTON_CLICK_ERROR);
         Animate();
