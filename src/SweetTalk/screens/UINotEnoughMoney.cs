@@ -12,8 +12,8 @@ namespace SweetTalk.Screens;
 
 /// <summary>
 /// A plate under the counters that says which currency fell short: it pops in shaking with the error sound, holds,
-/// fades and removes itself. It is no managed window; a newer plate takes the place of one still
-/// showing, so taps in a row do not pile plates up.
+/// fades and removes itself. It is no managed window; a newer plate takes the place of one still showing, so taps
+/// in a row do not pile plates up.
 /// </summary>
 public sealed class UINotEnoughMoney : Component
 {
