@@ -315,7 +315,8 @@ public class Autoplay : Component, IEventListener
     {
         m_rooms.Clear();
         GameUIManager.Instance?.GameObject.CollectInChildren(m_rooms, includeInactive: false);
-        UIChestRoom? room = m_rooms.Find(r => r is { IsClosing: false, Removed: false });
+        // The last one is drawn on top of the others, where a player would tap.
+        UIChestRoom? room = m_rooms.FindLast(r => r is { IsClosing: false, Removed: false });
         m_rooms.Clear();
         if (room == null)
         {

@@ -21,6 +21,9 @@ public static class ChestRoomTemplates
     private const int ROWS = 2;
     private const float LID_HEIGHT = 118f;
 
+    /// <summary>Where the content rests over the open box; the opening's clip lifts it from inside the box to above this.</summary>
+    private const float REWARD_REST = 150f;
+
     public static void Assign(GameUIManager manager, Engine engine) => manager.m_chestRoomPrefab = ChestRoom(engine, manager.m_currencyIcons);
 
     /// <summary>
@@ -31,6 +34,8 @@ public static class ChestRoomTemplates
     {
         root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
         UIChestRoom room = UIFrameworkTemplates.StepAnimated<UIChestRoom>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+        // The pop fades a group, so the close button's own fade is left alone.
+        root.Get<UIWindowAnimator>()!.m_group = root.Group().Get<CanvasGroup>();
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(980, 1560).At(0, -20).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-120, 110).At(0, -50).Text("", 72, UIFrameworkTemplates.s_rose, bold: true)
             .Localized("T_CHEST_ROOM").BestFit(44, 72));
@@ -57,7 +62,7 @@ public static class ChestRoomTemplates
         for (int i = 0; i < room.m_chestElements.Length; i++)
         {
             float x = ((i % COLUMNS) - 1) * 310f;
-            float y = -650f - (i / COLUMNS * 330f);
+            float y = -690f - (i / COLUMNS * 330f);
             room.m_chestElements[i] = Chest(engine, panel.AddChild("Chest " + i).Anchor(Anchor.Top).Size(290, 320).At(x, y), currencyIcons);
         }
 
@@ -79,17 +84,21 @@ public static class ChestRoomTemplates
         chest.m_button = node.Get<Button>();
 
         UINode body = node.AddChild("Body").Anchor(Anchor.Bottom).Pivot(0.5f, 0f).Size(250, 250).At(0, 40);
-        GameObject glow = body.AddChild("Glow").Anchor(Anchor.Center).Size(340, 340).At(0, 40).Image("art/ui/glow.svg", raycastTarget: false).GameObject;
+        GameObject glow = body.AddChild("Glow").Anchor(Anchor.Bottom).Size(360, 360).At(0, 40).Image("art/ui/glow.svg", raycastTarget: false).GameObject;
         body.Child("Base", b => b.Anchor(Anchor.Bottom).Size(240, 172).At(0, 0).Image("art/ui/chest-base.svg", raycastTarget: false));
         GameObject lidClosed = Lid(body.AddChild("LidClosed").Anchor(Anchor.Fill)).GameObject;
         // The open lid hinges on the box's back left corner.
         GameObject lidOpen = Lid(body.AddChild("LidOpen").Anchor(Anchor.Fill).Pivot(0.06f, 0.55f)).GameObject;
 
-        UINode reward = body.AddChild("Reward").Anchor(Anchor.Bottom).Size(220, 190).At(0, 30);
-        RewardDisplay display = EndlessWindowTemplates.RewardNode(reward, 120, 52, "{0}", currencyIcons, previewScale: 36f);
-        UINode.Of(display.m_imageReward!.GameObject).Anchor(Anchor.Top).Size(120, 120).At(0, 0);
-        UINode.Of(display.m_textRewardName!.GameObject).Anchor(Anchor.BottomStretch).Size(0, 64).At(0, 0);
+        // The content rises out of the box and rests over it, its amount on a cream tag.
+        UINode reward = body.AddChild("Reward").Anchor(Anchor.Bottom).Size(220, 200).At(0, REWARD_REST);
+        RewardDisplay display = EndlessWindowTemplates.RewardNode(reward, 120, 48, "{0}", currencyIcons, previewScale: 36f);
+        UINode.Of(display.m_imageReward!.GameObject).Anchor(Anchor.Top).Size(130, 130).At(0, 0);
+        UINode.Of(display.m_textRewardName!.GameObject).Anchor(Anchor.Bottom).Size(150, 56).At(0, 6);
         display.m_textRewardName.Alignment = TextAnchor.MiddleCenter;
+        UINode tag = reward.AddChild("Tag").Anchor(Anchor.Bottom).Size(170, 68).At(0, 0).Image("art/ui/pill-white.svg", GameScreenTemplates.s_cream, raycastTarget: false).Sliced(34, 0);
+        display.m_textRewardName.Transform.SetAsLastSibling();
+        chest.m_amountTag = tag.GameObject;
 
         UINode key = node.AddChild("Key").Anchor(Anchor.Bottom).Size(100, 100).At(0, 0).Image("art/ui/circle-button.svg", raycastTarget: false);
         key.Child("Icon", i => i.Anchor(Anchor.Center).Size(70, 70).At(0, 3).Image("art/ui/key.svg", raycastTarget: false));

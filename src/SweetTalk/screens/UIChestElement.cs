@@ -30,6 +30,9 @@ public sealed class UIChestElement : Component
     public GameObject? m_visNormalBtn;
     public Animator? m_animator;
 
+    /// <summary>The backing of a currency amount, shown only for coins or gems.</summary>
+    public GameObject? m_amountTag;
+
     /// <summary>The burst of the opening, played by the opening's animation.</summary>
     public UIParticleSystem? m_burst;
 
@@ -82,6 +85,7 @@ public sealed class UIChestElement : Component
         m_Reward = reward;
         m_callback = callback;
         m_rewardDisplay?.Create(reward);
+        m_amountTag?.SetActive(reward.m_type is RewardType.Coins or RewardType.Gems);
         m_objAdIcon?.SetActive(false);
         Opened = false;
     }
