@@ -44,7 +44,7 @@ public static class ChestRoomTemplates
         room.m_topPrice = EndlessWindowTemplates.RewardNode(prize, 240, 56, "{0}", currencyIcons, previewScale: 60f);
         UINode.Of(room.m_topPrice.m_imageReward!.GameObject).Anchor(Anchor.Center).Size(250, 250).At(0, -20);
         prize.AddChild("Glow").Anchor(Anchor.Center).Size(520, 520).At(0, -20).Image("art/ui/glow.svg", raycastTarget: false).GameObject.Transform.SetAsFirstSibling();
-        prize.Child("Label", l => l.Anchor(Anchor.Top).Size(420, 76).At(0, 10).Image("art/ui/pill.svg", GameScreenTemplates.s_gold, raycastTarget: false).Sliced(38, 0)
+        prize.Child("Label", l => l.Anchor(Anchor.Top).Size(420, 76).At(0, 10).Image("art/ui/pill-white.svg", GameScreenTemplates.s_gold, raycastTarget: false).Sliced(38, 0)
             .Child("Text", t => t.Anchor(Anchor.Fill).Inset(24, 6, 24, 8).Text("", 40, Color.White, bold: true).Localized("T_CHEST_TOP_PRIZE").BestFit(28, 40)));
 
         UINode allWon = panel.AddChild("AllWon").Anchor(Anchor.Top).Size(760, 370).At(0, -160).Active(false);
