@@ -333,7 +333,7 @@ public class Autoplay : Component, IEventListener
         {
             return true;
         }
-        UIChestElement? closed = room.m_chestElements.FirstOrDefault(c => !c.Opened);
+        UIChestElement? closed = Array.Find(room.m_chestElements, c => !c.Opened);
         bool videoKey = !m_videoChestThisVisit && room.IsAdLoaded && (Engine.FindService<GameAdTimeManager>()?.IsAllowedToShowRewardedAd() ?? false);
         if (closed != null && (room.NumKeysLeft > 0 || videoKey))
         {

@@ -47,7 +47,7 @@ public static class ChestRoomTemplates
         prize.Child("Label", l => l.Anchor(Anchor.Top).Size(420, 76).At(0, 10).Image("art/ui/pill-white.svg", GameScreenTemplates.s_gold, raycastTarget: false).Sliced(38, 0)
             .Child("Text", t => t.Anchor(Anchor.Fill).Inset(24, 6, 24, 8).Text("", 40, Color.White, bold: true).Localized("T_CHEST_TOP_PRIZE").BestFit(28, 40)));
 
-        UINode allWon = panel.AddChild("AllWon").Anchor(Anchor.Top).Size(760, 370).At(0, -160).Active(false);
+        UINode allWon = panel.AddChild("AllWon").Anchor(Anchor.Top).Size(760, 340).At(0, -160).Active(false);
         allWon.Child("Glow", g => g.Anchor(Anchor.Center).Size(440, 440).At(0, 40).Image("art/ui/glow.svg", raycastTarget: false));
         allWon.Child("CoinBack", c => c.Anchor(Anchor.Top).Size(150, 150).At(-60, -20).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false).Rotate(-14));
         allWon.Child("CoinFront", c => c.Anchor(Anchor.Top).Size(180, 180).At(50, -50).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false).Rotate(8));

@@ -57,7 +57,7 @@ public sealed class UIChestRoom : UIWindow
 
     public bool IsAdLoaded => m_adWatcher.IsAdLoaded;
 
-    public bool AllOpened => m_chestElements.All(c => c.Opened);
+    public bool AllOpened => Array.TrueForAll(m_chestElements, c => c.Opened);
 
     protected override void OnEnable()
     {
