@@ -7,6 +7,7 @@ using SweetTalk.Screens;
 using SweetTalk.UI;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
+using SweetTalk.Services;
 
 namespace SweetTalk.Game;
 
@@ -64,7 +65,8 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// so it plays on and on. Back in the menu with coins or gems enough for an outfit, it goes shopping first: it
 /// opens the outfit window, picks the outfit's tab, taps its tile and goes back; otherwise, now and then, when its
 /// coins buy something for the room, it visits the show room, buys and places the first object it can afford, and
-/// goes back to play. A reward on offer it claims by watching the video. It waits a moment of unscaled time before
+/// goes back to play. A reward on offer it claims by watching the video. In the chest room it opens a chest with
+/// its key and one more for a video when one is there, then leaves. It waits a moment of unscaled time before
 /// each move, as a person would. When the privacy window asks, it accepts all first (so its runs keep recording
 /// analytics) and makes no other move meanwhile.
 /// </summary>
@@ -83,12 +85,16 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_privacyTimer = new();
     private readonly Timer m_shopTimer = new();
     private readonly Timer m_claimTimer = new();
+    private readonly Timer m_chestTimer = new();
     private readonly List<UIRewardPopup> m_popups = [];
+    private readonly List<UIChestRoom> m_rooms = [];
     private Random m_random = new(0);
     private EndlessAutoplay? m_endless;
     // Apart from the answers' randomness, so a seed answers as it always did.
     private Random m_shopping = new(1);
     private bool m_boughtThisVisit;
+    private UIChestRoom? m_chestRoomVisited;
+    private bool m_videoChestThisVisit;
     private BaseEvent? m_nextMove;
     private ShopStep m_shopStep;
     private (int Category, int Outfit) m_shopFor;
@@ -144,6 +150,11 @@ public class Autoplay : Component, IEventListener
         m_privacyTimer.Stop();
         CloseReviewPrompt();
         ClaimReward();
+        if (OpenChests())
+        {
+            // The room lies over the win screen: the planned move waits until it is closed.
+            return;
+        }
         m_endless?.Step(Engine);
         ShopInShowRoom();
         m_moveTimer.UpdateUnscaled();
@@ -296,6 +307,48 @@ public class Autoplay : Component, IEventListener
             Log.Info($"autoplay: claims the reward on offer ({offer.AdEventName})");
             offer.OnClickedRV();
         }
+    }
+
+    /// <summary>
+    /// In the chest room: opens a chest with the free key, one more for a video when one is there to show, then
+    /// leaves once the close button takes taps. True while the room is open.
+    /// </summary>
+    private bool OpenChests()
+    {
+        m_rooms.Clear();
+        GameUIManager.Instance?.GameObject.CollectInChildren(m_rooms, includeInactive: false);
+        // The last one is drawn on top of the others, where a player would tap.
+        UIChestRoom? room = m_rooms.FindLast(r => r is { IsClosing: false, Removed: false });
+        m_rooms.Clear();
+        if (room == null)
+        {
+            m_chestTimer.Stop();
+            m_chestRoomVisited = null;
+            return false;
+        }
+        if (room != m_chestRoomVisited)
+        {
+            m_chestRoomVisited = room;
+            m_videoChestThisVisit = false;
+        }
+        if (room.IsPlayingAnimation() || room.WaitingOnAd || !HasThought(m_chestTimer))
+        {
+            return true;
+        }
+        UIChestElement? closed = Array.Find(room.m_chestElements, c => !c.Opened);
+        bool videoKey = !m_videoChestThisVisit && room.IsAdLoaded && (Engine.FindService<GameAdTimeManager>()?.IsAllowedToShowRewardedAd() ?? false);
+        if (closed != null && (room.NumKeysLeft > 0 || videoKey))
+        {
+            m_videoChestThisVisit |= room.NumKeysLeft <= 0;
+            Log.Info($"autoplay: opens chest {closed.m_Index} of the chest room" + (room.NumKeysLeft > 0 ? "" : " for a video"));
+            closed.OnClicked();
+        }
+        else if (room.m_buttonClose is { Interactable: true })
+        {
+            Log.Info("autoplay: leaves the chest room");
+            room.OnClickedClose();
+        }
+        return true;
     }
 
     private void AnswerPrivacy(UIPrivacyPolicy privacy)

@@ -8,6 +8,7 @@ using SweetTalk.Screens;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
 using SweetTalk.UI;
+using SweetTalk.Tests.Foundation;
 
 namespace SweetTalk.Tests.Game;
 
@@ -48,7 +49,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_bot_claims_the_level_up_rewards_through_their_videos_and_the_save_holds_them()
     {
-        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), 10 * 60 * 60))
+        // Level-ups pay through the reward popup only where the chest room is off.
+        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), 10 * 60 * 60, new KeyValuePair<string, string>("ab_chest_room", "0")))
         {
             Assert.True(game.Save.m_relationshipLevel >= 2);
         }
@@ -61,6 +63,74 @@ public sealed class AutoplayTests : IDisposable
         SaveDataManager saved = new(new ContentCatalogue(GameContent.LoadValid(m_content.Root)), m_content.DataFolder, Program.PRODUCT_NAME);
         saved.Load();
         Assert.True(saved.Data.HasUnlockedOutfit(1, 1));
+    }
+
+    [Fact]
+    public void In_the_chest_room_the_bot_opens_a_chest_with_its_key_and_one_for_a_video_and_the_chests_pay_exactly_what_they_showed()
+    {
+        RecordingListener paid = new("chests", []);
+        uint[] heard = [Event_CurrencyAdded.ID, ChestOpenedEvent.ID];
+        foreach (uint id in heard)
+        {
+            EventManager.AddListener(paid, id);
+        }
+        try
+        {
+            using GameHarness game = new(m_content, new AutoplaySettings(AutoplayStyle.Right, 0), GameScenes.BOOT);
+            List<Reward> opened = [];
+            HashSet<UIChestElement> seen = [];
+            HashSet<UIChestRoom> visits = [];
+            int paysInRooms = 0, heardSoFar = 0;
+            bool roomLastFrame = false;
+            for (int frame = 0; frame < 10 * 60 * 60; frame++)
+            {
+                game.Frame();
+                List<UIChestRoom> rooms = game.Engine.FindAll<UIChestRoom>();
+                foreach (UIChestRoom room in rooms)
+                {
+                    visits.Add(room);
+                    opened.AddRange(room.m_chestElements.Where(c => c.Opened && seen.Add(c)).Select(c => c.m_Reward!));
+                }
+                // A payment is heard on the frame after it is made, so the frame a room goes still counts.
+                if (rooms.Count > 0 || roomLastFrame)
+                {
+                    paysInRooms += paid.m_received.Skip(heardSoFar).Count(e => e is Event_CurrencyAdded);
+                }
+                heardSoFar = paid.m_received.Count;
+                roomLastFrame = rooms.Count > 0;
+            }
+
+            Assert.True(visits.Count >= 2, $"{visits.Count} visits");
+            // Each visit opens the key's chest, and one more for a video when one is there.
+            Assert.All(visits, v => Assert.InRange(v.OpenedChestIndices.Count, 1, 2));
+            Assert.True(opened.Count > visits.Count, $"{opened.Count} chests opened in {visits.Count} visits");
+            List<BaseEvent> stream = paid.m_received;
+            int coinChests = 0;
+            foreach ((ChestOpenedEvent chest, int at, int n) in stream.Select((e, i) => (e, i)).Where(p => p.e is ChestOpenedEvent).Select((p, n) => ((ChestOpenedEvent)p.e, p.i, n)))
+            {
+                Reward reward = opened[n];
+                if (reward.m_type == RewardType.Coins)
+                {
+                    coinChests++;
+                    Event_CurrencyAdded pay = Assert.IsType<Event_CurrencyAdded>(stream[at - 1]);
+                    Assert.Equal((CurrencyType.Coin, reward.m_currencyAmount), (pay.m_currencyType, pay.m_amountAdded));
+                }
+                else
+                {
+                    Assert.True(reward.m_type == RewardType.Outfit ? game.Save.HasUnlockedOutfit(reward.m_categoryIndex, reward.m_objectIndex)
+                        : game.Save.HasUnlockedShowRoomObject(reward.m_categoryIndex, reward.m_objectIndex));
+                }
+            }
+            Assert.Equal(opened.Count, stream.Count(e => e is ChestOpenedEvent));
+            Assert.Equal(coinChests, paysInRooms);
+        }
+        finally
+        {
+            foreach (uint id in heard)
+            {
+                EventManager.RemoveListener(paid, id);
+            }
+        }
     }
 
     [Fact]

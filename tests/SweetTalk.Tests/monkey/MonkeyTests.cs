@@ -25,7 +25,8 @@ public sealed class MonkeyTests
     private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost", "UIAchievementUnlocked", "UIAchievementClaimed", "UIMoreCoins"];
 
     // No shipped dialog step offers a premium level yet; the window's own tests open it from a fixture level.
-    private static readonly string[] s_offeredByNoShippedContent = ["UIPremiumLevel"];
+    // Nor a reward, and level-ups pay in the chest room; the reward popup's tests offer it with the chest room off.
+    private static readonly string[] s_offeredByNoShippedContent = ["UIPremiumLevel", "UIRewardPopup"];
 
     // Random taps and keys rarely take enough of an endless run's cards for a meter to run out: four seeds of an hour
     // each unlocked and claimed achievements but lost no run. The endless bot's runs reach its lose screen.
