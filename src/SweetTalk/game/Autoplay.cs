@@ -64,13 +64,18 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// so it plays on and on. Back in the menu with coins or gems enough for an outfit, it goes shopping first: it
 /// opens the outfit window, picks the outfit's tab, taps its tile and goes back; otherwise, now and then, when its
 /// coins buy something for the room, it visits the show room, buys and places the first object it can afford, and
-/// goes back to play. A reward on offer it claims by watching the video. It waits a moment of unscaled time before
+/// goes back to play. The free spin's clock runs an hour a minute for it; when a free spin waits it goes home
+/// after a won level and opens the fortune wheel as the menu's button does (and now and then without one): it
+/// spins the free spin, one more for a video, and goes back to play. A reward on offer it claims by watching the video. It waits a moment of unscaled time before
 /// each move, as a person would. When the privacy window asks, it accepts all first (so its runs keep recording
 /// analytics) and makes no other move meanwhile.
 /// </summary>
 public class Autoplay : Component, IEventListener
 {
     public const float THINK_SECONDS = 0.6f;
+
+    /// <summary>Hours the bot's clock moves on per second of play.</summary>
+    public const double CLOCK_HOURS_PER_SECOND = 1.0 / 60.0;
 
     private static readonly uint[] s_events = [Event_NewDialog.ID, Event_LevelCompleted.ID, Event_LevelFailed.ID, LoadingScenePrefabEvent.ID];
 
@@ -81,11 +86,17 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_privacyTimer = new();
     private readonly Timer m_shopTimer = new();
     private readonly Timer m_claimTimer = new();
+    private readonly Timer m_wheelTimer = new();
     private readonly List<UIRewardPopup> m_popups = [];
+    // The free spin's clock: the wall clock's time at the start, moved on by the bot as it plays.
+    private readonly MovableClock m_clock = new(DateTimeOffset.UtcNow);
     private Random m_random = new(0);
     private EndlessAutoplay? m_endless;
     // Apart from the answers' randomness, so a seed answers as it always did.
     private Random m_shopping = new(1);
+    private Random m_wheelDice = new(2);
+    private bool m_videoSpun;
+    private bool m_toWheel;
     private bool m_boughtThisVisit;
     private BaseEvent? m_nextMove;
     private ShopStep m_shopStep;
@@ -97,6 +108,12 @@ public class Autoplay : Component, IEventListener
 
     /// <summary>Outfits bought so far.</summary>
     public int OutfitsBought { get; private set; }
+
+    /// <summary>Spins of the fortune wheel so far, free and paid.</summary>
+    public int WheelSpins { get; private set; }
+
+    /// <summary>The clock the free spin reads while the bot plays.</summary>
+    public MovableClock Clock => m_clock;
 
     private enum ShopStep
     {
@@ -112,6 +129,8 @@ public class Autoplay : Component, IEventListener
         m_random = new Random(m_settings.Seed);
         m_endless = m_settings.Style is AutoplayStyle.Endless or AutoplayStyle.EndlessGreedy ? new EndlessAutoplay(m_random, greedy: m_settings.Style == AutoplayStyle.EndlessGreedy) : null;
         m_shopping = new Random(m_settings.Seed + 1);
+        m_wheelDice = new Random(m_settings.Seed + 2);
+        Engine.SetService<TimeProvider>(m_clock);
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -140,15 +159,23 @@ public class Autoplay : Component, IEventListener
             return;
         }
         m_privacyTimer.Stop();
+        m_clock.Advance(TimeSpan.FromHours(Time.UnscaledDeltaTime * CLOCK_HOURS_PER_SECOND));
         CloseReviewPrompt();
         ClaimReward();
         m_endless?.Step(Engine);
         ShopInShowRoom();
+        SpinWheel();
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_shopStep != ShopStep.None)
         {
             m_moveTimer.Stop();
             Shop();
+        }
+        else if (m_moveTimer.Elapsed && m_toWheel)
+        {
+            m_moveTimer.Stop();
+            m_toWheel = false;
+            OpenWheel();
         }
         else if (m_moveTimer.Elapsed && m_nextMove != null)
         {
@@ -172,6 +199,9 @@ public class Autoplay : Component, IEventListener
                 Answers++;
                 Plan(new Event_ChooseAnswer { m_firstAnswer = PickFirstAnswer(dialog) }, THINK_SECONDS);
                 break;
+            case Event_LevelCompleted.ID when m_endless == null && FreeSpinWaits():
+                Plan(new Event_WinScreenHome(), data.m_winScreenDelay + THINK_SECONDS);
+                break;
             case Event_LevelCompleted.ID:
                 Plan(new Event_WinScreenContinue(), data.m_winScreenDelay + THINK_SECONDS);
                 break;
@@ -192,6 +222,12 @@ public class Autoplay : Component, IEventListener
                 else
                 {
                     bool room = Engine.FindService<ShowRoom>()?.CanUnlockAnyObject() == true && m_shopping.Next(2) == 0;
+                    if (FreeSpinWaits() || (!room && WheelOffered() && m_wheelDice.Next(3) == 0))
+                    {
+                        m_toWheel = true;
+                        m_moveTimer.Start(THINK_SECONDS, false);
+                        break;
+                    }
                     Plan(room ? new Event_MainMenu_ShowRoom() : new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
                 }
                 break;
@@ -222,6 +258,52 @@ public class Autoplay : Component, IEventListener
         window.OnClickedBack();
         m_boughtThisVisit = false;
         Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS * 2);
+    }
+
+    /// <summary>The menu's wheel badge is lit.</summary>
+    private bool FreeSpinWaits() => WheelOffered() && GameManager.SaveDataManager?.Data.IsFreeSpinAvailable() == true;
+
+    private bool WheelOffered() =>
+        GameUIManager.Instance?.m_fortuneWheelPrefab != null && Engine.FindService<Services.GameAdTimeManager>() is { m_abFortuneWheel: not 0 };
+
+    /// <summary>At the open wheel: the free spin, then one for a video, then back to play; each after a moment, once the wheel is still.</summary>
+    private void SpinWheel()
+    {
+        if (GameUIManager.Instance?.GetUIElement(FortuneWheelTemplates.FORTUNE_WHEEL) is not UIFortuneWheel { IsActiveAndEnabled: true, IsClosing: false } wheel
+            || wheel.IsPlayingAnimation() || wheel.WheelState != FortuneWheelState.WaitingForInput || wheel.WaitingOnAd
+            || GameManager.SaveDataManager?.Data is not State.SaveData save)
+        {
+            m_wheelTimer.Stop();
+            return;
+        }
+        if (!HasThought(m_wheelTimer))
+        {
+            return;
+        }
+        if (save.IsFreeSpinAvailable() || (!m_videoSpun && wheel.IsAdLoaded))
+        {
+            m_videoSpun |= !save.IsFreeSpinAvailable();
+            Log.Info(save.IsFreeSpinAvailable() ? "autoplay: spins the wheel for free" : "autoplay: spins the wheel for a video");
+            WheelSpins++;
+            wheel.OnClickedSpin();
+            return;
+        }
+        wheel.OnClickedClose();
+        m_videoSpun = false;
+        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+    }
+
+    /// <summary>Opens the wheel over the menu as its button does.</summary>
+    private void OpenWheel()
+    {
+        if (GameUIManager.Instance is not { MainMenu: UIMainMenu { IsActiveAndEnabled: true, IsClosing: false }, m_fortuneWheelPrefab: Template wheel } ui)
+        {
+            // The menu has gone meanwhile: play on.
+            Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+            return;
+        }
+        Log.Info("autoplay: opens the fortune wheel");
+        ui.AddUIElement(wheel, UILifeTime.Permanent, false, 1);
     }
 
     /// <summary>The first outfit, in catalogue order, that the balances pay for now.</summary>
@@ -358,12 +440,16 @@ public class Autoplay : Component, IEventListener
                 // Through the menu's button, which also completes the way-in tutorial.
                 menu.OnClickPlayEndless();
                 break;
+            case Event_WinScreenHome.ID when ui?.WinScreen is { IsActiveAndEnabled: true, IsClosing: false } win:
+                win.OnClickHome();
+                break;
             case Event_WinScreenHome.ID when ui?.GetHUD() is { IsActiveAndEnabled: true } hud:
                 hud.OnClickHome();
                 break;
             case Event_MainMenu_ShowRoom.ID when ui?.MainMenu is UIMainMenu { IsActiveAndEnabled: true, IsClosing: false } menu:
                 menu.OnClickShowRoom();
                 break;
+
             default:
                 EventManager.QueueEvent(move);
                 break;
