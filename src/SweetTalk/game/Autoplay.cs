@@ -222,7 +222,7 @@ public class Autoplay : Component, IEventListener
                 else
                 {
                     bool room = Engine.FindService<ShowRoom>()?.CanUnlockAnyObject() == true && m_shopping.Next(2) == 0;
-                    if (FreeSpinWaits() || (!room && WheelOffered() && m_wheelDice.Next(3) == 0))
+                    if (!room && (FreeSpinWaits() || (WheelOffered() && m_wheelDice.Next(3) == 0)))
                     {
                         m_toWheel = true;
                         m_moveTimer.Start(THINK_SECONDS, false);
