@@ -66,8 +66,8 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// coins buy something for the room, it visits the show room, buys and places the first object it can afford, and
 /// goes back to play. The free spin's clock runs an hour a minute for it; when a free spin waits it goes home
 /// after a won level and opens the fortune wheel as the menu's button does (and now and then without one): it
-/// spins the free spin, one more for a video, and goes back to play. A reward on offer it claims by watching the video. It waits a moment of unscaled time before
-/// each move, as a person would. When the privacy window asks, it accepts all first (so its runs keep recording
+/// spins the free spin, one more for a video, and goes back to play. A reward on offer it claims by watching the
+/// video. It waits a moment of unscaled time before each move, as a person would. When the privacy window asks, it accepts all first (so its runs keep recording
 /// analytics) and makes no other move meanwhile.
 /// </summary>
 public class Autoplay : Component, IEventListener
@@ -108,12 +108,6 @@ public class Autoplay : Component, IEventListener
 
     /// <summary>Outfits bought so far.</summary>
     public int OutfitsBought { get; private set; }
-
-    /// <summary>Spins of the fortune wheel so far, free and paid.</summary>
-    public int WheelSpins { get; private set; }
-
-    /// <summary>The clock the free spin reads while the bot plays.</summary>
-    public MovableClock Clock => m_clock;
 
     private enum ShopStep
     {
@@ -280,11 +274,11 @@ public class Autoplay : Component, IEventListener
         {
             return;
         }
-        if (save.IsFreeSpinAvailable() || (!m_videoSpun && wheel.IsAdLoaded))
+        bool free = save.IsFreeSpinAvailable();
+        if (free || (!m_videoSpun && wheel.IsAdLoaded))
         {
-            m_videoSpun |= !save.IsFreeSpinAvailable();
-            Log.Info(save.IsFreeSpinAvailable() ? "autoplay: spins the wheel for free" : "autoplay: spins the wheel for a video");
-            WheelSpins++;
+            m_videoSpun |= !free;
+            Log.Info(free ? "autoplay: spins the wheel for free" : "autoplay: spins the wheel for a video");
             wheel.OnClickedSpin();
             return;
         }

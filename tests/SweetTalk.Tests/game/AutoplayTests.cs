@@ -178,7 +178,6 @@ public sealed class AutoplayTests : IDisposable
         int free = events.Split(UIFortuneWheel.FREE_SPIN_EVENT).Length - 1;
         Assert.True(free >= 2, $"{free} free spins");
         Assert.True(spins.Count > free, $"{spins.Count} spins, {free} of them free");
-        Assert.Equal(spins.Count, game.Engine.FindAll<Autoplay>().Single().WheelSpins);
         foreach ((Reward shown, Reward? paid) in spins)
         {
             Assert.Same(shown, paid);
