@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrel.Core;
+using SweetTalk.Customisation;
 using SweetTalk.Game;
 using SweetTalk.Platform;
 using SweetTalk.Screens;
@@ -215,6 +217,28 @@ public sealed class FortuneWheelTests : IDisposable
         wheel.OnClickedSpin();
         game.Until(() => wheel.WheelState == FortuneWheelState.ShowingReward, 20 * FPS);
         Assert.Equal(RewardType.Coins, wheel.Rewards[wheel.LastWinningSlot]!.m_type);
+    }
+
+    [Fact]
+    public void The_free_spin_badge_shows_while_the_wheel_is_offered_and_a_free_spin_waits()
+    {
+        using GameHarness game = Menu();
+        GameObject badge = new("Badge", game.Engine);
+        UpgradeNotification notification = new GameObject("Button", game.Engine).AddComponent<UpgradeNotification>();
+        (notification.m_type, notification.m_objToEnable) = (UpgradeNotificationType.FreeSpin, badge);
+        GameAdTimeManager pacing = game.Engine.GetService<GameAdTimeManager>();
+        (bool Offered, bool Free, bool Shown)[] seen = [];
+        foreach ((int wheel, bool spun) in new[] { (1, false), (0, false), (1, true) })
+        {
+            pacing.m_abFortuneWheel = wheel;
+            if (spun)
+            {
+                game.Save.SetFreeSpinAvailable(12);
+            }
+            game.Frame();
+            seen = [.. seen, (wheel != 0, game.Save.IsFreeSpinAvailable(), badge.ActiveSelf)];
+        }
+        Assert.Equal([(true, true, true), (false, true, false), (true, false, false)], seen);
     }
 
     [Fact]
