@@ -214,6 +214,59 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains(game.All<LoadingScenePrefabEvent>(), e => e is { m_newSceneLoaded: true, m_newSceneIndex: > 0 });
     }
 
+    [Fact]
+    public void In_an_hour_the_bot_spins_the_wheel_free_and_for_videos_and_every_spin_pays_what_its_slot_held()
+    {
+        ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
+        SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_hasSeenPrivacyPolicy = true };
+        Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
+        using GameHarness game = new(m_content, new AutoplaySettings(AutoplayStyle.Right, 0), GameScenes.BOOT);
+
+        List<(Reward Shown, Reward? Paid)> spins = [];
+        Reward?[] atLaunch = [];
+        FortuneWheelState last = FortuneWheelState.WaitingForInput;
+        for (int frame = 0; frame < 60 * 60 * 60; frame++)
+        {
+            game.Frame();
+            if (GameUIManager.Instance?.GetUIElement(FortuneWheelTemplates.FORTUNE_WHEEL) is not UIFortuneWheel wheel)
+            {
+                continue;
+            }
+            FortuneWheelState state = wheel.WheelState;
+            if (state == FortuneWheelState.Spinning && last != FortuneWheelState.Spinning)
+            {
+                atLaunch = [.. wheel.Rewards];
+            }
+            if (state == FortuneWheelState.WaitingForInput && last == FortuneWheelState.ShowingReward)
+            {
+                spins.Add((atLaunch[wheel.LastWinningSlot]!, wheel.LastReward));
+            }
+            last = state;
+        }
+
+        string events = File.ReadAllText(Path.Combine(m_content.DataFolder, Platform.AppEventsStandIn.FILE_NAME));
+        int free = events.Split(UIFortuneWheel.FREE_SPIN_EVENT).Length - 1;
+        Assert.True(free >= 2, $"{free} free spins");
+        Assert.True(spins.Count > free, $"{spins.Count} spins, {free} of them free");
+        foreach ((Reward shown, Reward? paid) in spins)
+        {
+            Assert.Same(shown, paid);
+            switch (shown.m_type)
+            {
+                case RewardType.Outfit:
+                    Assert.True(game.Save.HasUnlockedOutfit(shown.m_categoryIndex, shown.m_objectIndex));
+                    break;
+                case RewardType.ShowRoomObject:
+                    Assert.True(game.Save.HasUnlockedShowRoomObject(shown.m_categoryIndex, shown.m_objectIndex));
+                    break;
+                default:
+                    CurrencyType currency = shown.m_type == RewardType.Gems ? CurrencyType.Gem : CurrencyType.Coin;
+                    Assert.Contains(game.All<Event_CurrencyAdded>(), e => e.m_currencyType == currency && e.m_amountAdded == shown.m_currencyAmount);
+                    break;
+            }
+        }
+    }
+
     [Theory]
     [InlineData("right", AutoplayStyle.Right, 0)]
     [InlineData("wrong", AutoplayStyle.Wrong, 0)]
