@@ -71,8 +71,8 @@ public sealed class ShippedOfferTests : IDisposable
         using GameHarness game = Game(m_content);
         int scene = Array.IndexOf(game.Game.m_levelPools[GameContent.POOL_MAIN].levels, offering);
         int premiumScene = Array.IndexOf(game.Game.m_levelPools[GameContent.POOL_PREMIUM].levels, premium);
-        // Reached in order, so the main line's next level is the one playing.
-        game.Save.m_levelIndex = scene;
+        // Replayed after the whole main line: the saved next level is the first, not the interrupted one.
+        (game.Save.m_numCompletedLevels, game.Save.m_levelIndex) = (7, 0);
         game.Press(new Event_LevelSelection_LoadLevel { m_level = scene });
         DialogData step = game.Level.m_data.m_dialogTable.m_dataArray[0];
         Assert.Equal(premiumScene, step.m_rvLevelIndexPremium);
