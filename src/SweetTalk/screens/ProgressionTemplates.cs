@@ -46,7 +46,11 @@ public static class ProgressionTemplates
         UINode glow = panel.AddChild("Glow").Anchor(Anchor.Center).Size(520, 520).At(0, 40).Image("art/ui/glow.svg", raycastTarget: false);
         glow.GameObject.Transform.SetAsFirstSibling();
         UINode reward = panel.AddChild("Reward").Anchor(Anchor.Center).Size(420, 360).At(0, 40);
-        EndlessWindowTemplates.RewardNode(reward, 200, 110, "{0}", currencyIcons, previewScale: 70f);
+        RewardDisplay display = EndlessWindowTemplates.RewardNode(reward, 200, 110, "{0}", currencyIcons, previewScale: 85f);
+        // The icon stands centred above its amount, so an icon without one (a room object, an outfit) is centred too.
+        UINode.Of(display.m_imageReward!.GameObject).Anchor(Anchor.Center).Size(240, 240).At(0, 30);
+        UINode.Of(display.m_textRewardName!.GameObject).Anchor(Anchor.BottomStretch).Size(0, 110).At(0, 0);
+        display.m_textRewardName.Alignment = TextAnchor.MiddleCenter;
         panel.Child("Stamp", s => s.Anchor(Anchor.Center).Size(200, 200).At(170, -80).Image("art/ui/claimed.svg", raycastTarget: false).Rotate(-12));
 
         UINode claim = UIFrameworkTemplates.PillButton(panel, "Claim", "", 620, true).Size(620, 130).Localized("BTN_CLAIM").Anchor(Anchor.Bottom).At(0, 70);
@@ -77,6 +81,8 @@ public static class ProgressionTemplates
         claim.Child("Video", v => v.Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(GameScreenTemplates.VIDEO_ICON, raycastTarget: false));
         UINode label = UINode.Of(claim.Rect.Find("Label")!.GameObject).Anchor(Anchor.Fill).Inset(150, 10, 150, 14);
         popup.m_textNumCoins = label.Get<Text>();
+        // One line, shrunk to fit: the amount and the language set its length.
+        popup.m_textNumCoins!.HorizontalOverflow = HorizontalWrapMode.Overflow;
         popup.m_buttonRV = claim.Get<Button>();
         popup.m_buttonClose = CloseButton(panel);
     });
@@ -98,6 +104,9 @@ public static class ProgressionTemplates
         popup.m_thumbnailImage = picture.AddChild("Thumbnail").Anchor(Anchor.Fill).Inset(16, 16, 16, 16).Image("art/ui/heart.svg", raycastTarget: false).Get<Image>();
         UINode star = picture.AddChild("Star").Anchor(Anchor.TopLeft).Size(130, 130).At(-40, 40).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12);
         popup.m_levelIndexText = star.AddChild("Number").Anchor(Anchor.Fill).Inset(30, 30, 30, 24).Text("", 48, Color.White, bold: true).BestFit(28, 48).Get<Text>();
+        // Said over the coins, so they read as what winning pays, not as a price.
+        panel.Child("Prize", t => t.Anchor(Anchor.TopStretch).Size(-140, 60).At(0, -700).Text("", 36, UIFrameworkTemplates.s_grey)
+            .Localized("T_PREMIUM_LEVEL_PRIZE").BestFit(28, 36));
         UINode coins = panel.AddChild("Coins").Anchor(Anchor.Bottom).Size(300, 96).At(0, 230).Image("art/ui/pill-white.svg", GameScreenTemplates.s_cream, raycastTarget: false).Sliced(40, 30);
         coins.Child("Icon", i => i.Anchor(Anchor.Left).Size(72, 72).At(20, 0).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false));
         popup.m_coinRewardText = coins.AddChild("Amount").Anchor(Anchor.Fill).Inset(100, 6, 24, 8).Text("", 48, UIFrameworkTemplates.s_ink, bold: true).BestFit(28, 48).Get<Text>();

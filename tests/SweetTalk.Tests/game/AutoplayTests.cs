@@ -136,9 +136,14 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void Playing_right_wins_level_after_level_and_leaves_a_save_with_the_progress()
     {
+        // A main line short enough for the run to finish it: its end is the milestone the attribution file gets.
+        m_content.SetPool(GameContent.POOL_MAIN, "level_001", "level_002", "level_003");
         // The bot accepts all in the privacy window, so the run's analytics is written.
+        long spent;
         using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0)))
         {
+            // At the end of the line the bot goes shopping in the menu.
+            spent = -game.All<Event_CurrencyAdded>().Where(e => e.m_currencyType == CurrencyType.Coin && e.m_amountAdded < 0).Sum(e => e.m_amountAdded);
             Event_LevelCompleted[] won = [.. game.All<Event_LevelCompleted>()];
             Assert.True(won.Length >= 4, $"won {won.Length} levels");
             Assert.Empty(game.All<Event_LevelFailed>());
@@ -154,7 +159,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, SaveShowCommand.Run(Path.Combine(m_content.DataFolder, "SweetTalk.dat"), new ContentCatalogue(GameContent.LoadValid(m_content.Root)), output, error));
         JsonElement save = JsonDocument.Parse(output.ToString()).RootElement;
         Assert.True(save.GetProperty("m_numCompletedLevels").GetInt32() >= 3);
-        Assert.True(save.GetProperty("m_coins").GetInt64() >= 250);
+        Assert.True(save.GetProperty("m_coins").GetInt64() + spent >= 250);
         Assert.True(save.GetProperty("m_relationshipLevel").GetInt32() >= 2);
 
         // The run's analytics reached both services' files, and the level milestones the attribution file.

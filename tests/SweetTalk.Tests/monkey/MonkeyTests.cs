@@ -24,8 +24,8 @@ public sealed class MonkeyTests
     // hour-long run of the command reaches them.
     private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost", "UIAchievementUnlocked", "UIAchievementClaimed", "UIMoreCoins"];
 
-    // No shipped dialog step offers a premium level yet; the window's own tests open it from a fixture level.
-    // Nor a reward, and level-ups pay in the chest room; the reward popup's tests offer it with the chest room off.
+    // Shipped steps offer premium levels from the fifth main-line level on and rewards from the third, beyond what
+    // random play wins in these minutes, and level-ups pay in the chest room; the shipped-offer tests take each of them.
     private static readonly string[] s_offeredByNoShippedContent = ["UIPremiumLevel", "UIRewardPopup"];
 
     // Random taps and keys rarely take enough of an endless run's cards for a meter to run out: four seeds of an hour
