@@ -70,7 +70,8 @@ public sealed class UIJoystick : UIElement
 
     protected override void Start()
     {
-        m_defaultPosition = m_transform.Position;
+        // Kept in the parent's units, so a resized screen still brings the stick back to its place.
+        m_defaultPosition = m_transform.LocalPosition;
         m_canvas = JoystickMath.FindCanvas(m_transform);
         m_radius = JoystickMath.Radius(m_transform, m_radiusScale, m_canvas);
     }
@@ -84,7 +85,7 @@ public sealed class UIJoystick : UIElement
         if (Time.TimeScale == 0f)
         {
             StickRect.Position = CenterReference.Position;
-            m_transform.Position = m_defaultPosition;
+            m_transform.LocalPosition = m_defaultPosition;
             return;
         }
         m_joystickDown = Input.PointerHeld;
@@ -104,9 +105,9 @@ public sealed class UIJoystick : UIElement
         StickRect.Position = Smoothing.SmoothDamp(StickRect.Position, CenterReference.Position, ref m_smoothCurrentVelocity, m_smoothTime, Time.DeltaTime);
         if (Vector3.Distance(StickRect.Position, CenterReference.Position) < m_minDistanceToReset)
         {
-            m_transform.Position = m_resetLerpSpeed == 0f
+            m_transform.LocalPosition = m_resetLerpSpeed == 0f
                 ? m_defaultPosition
-                : Vector3.Lerp(m_transform.Position, m_defaultPosition, Math.Clamp(m_resetLerpSpeed * Time.UnscaledDeltaTime, 0f, 1f));
+                : Vector3.Lerp(m_transform.LocalPosition, m_defaultPosition, Math.Clamp(m_resetLerpSpeed * Time.UnscaledDeltaTime, 0f, 1f));
         }
     }
 }

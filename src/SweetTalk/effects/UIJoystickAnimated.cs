@@ -65,7 +65,8 @@ public sealed class UIJoystickAnimated : UIElement
     {
         RectTransform own = (RectTransform)Transform;
         m_mainTransform ??= own;
-        m_initialPosition = m_mainTransform.Position;
+        // Kept in the parent's units, so a resized screen still brings the stick back to its place.
+        m_initialPosition = m_mainTransform.LocalPosition;
         m_radius = JoystickMath.Radius(own, m_radiusScale, JoystickMath.FindCanvas(own));
     }
 
@@ -123,9 +124,9 @@ public sealed class UIJoystickAnimated : UIElement
     {
         if (m_stayVisibleAndResetPosition)
         {
-            m_mainTransform!.Position = m_initialPosition;
-            m_stickRect!.Position = m_initialPosition;
-            m_centerReference!.Position = m_initialPosition;
+            m_mainTransform!.LocalPosition = m_initialPosition;
+            m_stickRect!.Position = m_mainTransform.Position;
+            m_centerReference!.Position = m_mainTransform.Position;
             return;
         }
         SetShown(false);

@@ -95,6 +95,17 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
+    public void A_stick_released_after_the_screen_was_resized_returns_to_its_place_in_the_new_layout()
+    {
+        UIJoystick stick = Plain();
+        m_f.Pointer(s_press, held: true);
+        m_f.Engine.Screen.SetSize(540, 960);
+        m_f.Pointer(s_press, held: false);
+        m_f.Frames(2);
+        Assert.Equal(s_rest * 0.5f, At((RectTransform)stick.Transform));
+    }
+
+    [Fact]
     public void With_a_reset_speed_the_stick_glides_home_by_a_clamped_step_each_frame()
     {
         UIJoystick stick = Plain(resetLerpSpeed: 6f);
