@@ -14,8 +14,8 @@ public static class DemoScenes
         new(WardrobeDemo.NAME, "every outfit of the girl, then of the boy, side by side in the same animation", WardrobeDemo.Build),
         new(UiFrameworkDemo.NAME, "windows and popups on layers, a modal message box, coins flying to a counting display, a flashing bar, floating texts", UiFrameworkDemo.Build),
         new(ReviewDemo.NAME, "the review prompt: the pacing asks the store, whose rating sheet answers; asking again waits for the interval", ReviewDemo.Build),
-        new(EffectsInputDemo.NAME, "the sprite animator (a neon sign, a walking boy), swipes with their trail, both joysticks steering a plane with their line", EffectsInputDemo.Build),
         new(ReviewWindowDemo.NAME, "the game's review window over a screen: stars, rate, thanks and close; the button asks again", ReviewWindowDemo.Build),
+        new(EffectsInputDemo.NAME, "the sprite animator (a neon sign, a walking boy), swipes with their trail, both joysticks steering a plane with their line", EffectsInputDemo.Build),
     ];
 
     public static IEnumerable<(string Name, string About)> List => s_scenes.Select(s => (s.Name, s.About));
