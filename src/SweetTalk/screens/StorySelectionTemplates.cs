@@ -19,7 +19,6 @@ public static class StorySelectionTemplates
     public const string STORY_SELECTION = "UIStorySelection";
     public const string STORY_TILE = "UIStoryElement";
     public const string TITLE = "T_STORIES_TITLE";
-    public const string MENU_BUTTON = "T_STORIES_BUTTON";
 
     private const float TILE_WIDTH = 840f;
     private const float TILE_HEIGHT = 290f;
