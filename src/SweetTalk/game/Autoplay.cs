@@ -7,6 +7,8 @@ using SweetTalk.Screens;
 using SweetTalk.UI;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
+using SweetTalk.Services;
+using SweetTalk.State;
 
 namespace SweetTalk.Game;
 
@@ -64,7 +66,9 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// so it plays on and on. Back in the menu with coins or gems enough for an outfit, it goes shopping first: it
 /// opens the outfit window, picks the outfit's tab, taps its tile and goes back; otherwise, now and then, when its
 /// coins buy something for the room, it visits the show room, buys and places the first object it can afford, and
-/// goes back to play. A reward on offer it claims by watching the video. It waits a moment of unscaled time before
+/// goes back to play. Now and then it visits the story selection instead, and with gems enough for a story it
+/// goes there first: it buys a gem story, opens the video story when a video is loaded, and plays a story it has
+/// not finished; after a story's level with no video to go on it goes home. A reward on offer it claims by watching the video. It waits a moment of unscaled time before
 /// each move, as a person would. When the privacy window asks, it accepts all first (so its runs keep recording
 /// analytics) and makes no other move meanwhile.
 /// </summary>
@@ -81,11 +85,13 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_privacyTimer = new();
     private readonly Timer m_shopTimer = new();
     private readonly Timer m_claimTimer = new();
+    private readonly Timer m_storyTimer = new();
     private readonly List<UIRewardPopup> m_popups = [];
     private Random m_random = new(0);
     private EndlessAutoplay? m_endless;
     // Apart from the answers' randomness, so a seed answers as it always did.
     private Random m_shopping = new(1);
+    private Random m_storyDice = new(2);
     private bool m_boughtThisVisit;
     private BaseEvent? m_nextMove;
     private ShopStep m_shopStep;
@@ -112,6 +118,7 @@ public class Autoplay : Component, IEventListener
         m_random = new Random(m_settings.Seed);
         m_endless = m_settings.Style is AutoplayStyle.Endless or AutoplayStyle.EndlessGreedy ? new EndlessAutoplay(m_random, greedy: m_settings.Style == AutoplayStyle.EndlessGreedy) : null;
         m_shopping = new Random(m_settings.Seed + 1);
+        m_storyDice = new Random(m_settings.Seed + 2);
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -144,6 +151,7 @@ public class Autoplay : Component, IEventListener
         ClaimReward();
         m_endless?.Step(Engine);
         ShopInShowRoom();
+        PickStory();
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_shopStep != ShopStep.None)
         {
@@ -183,6 +191,11 @@ public class Autoplay : Component, IEventListener
                 {
                     Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Endless }, THINK_SECONDS);
                 }
+                else if (HasStoryToBuy())
+                {
+                    // Before the outfits, which would spend the gems first.
+                    Plan(new Event_MainMenu_StorySelection(), THINK_SECONDS);
+                }
                 else if (AffordableOutfit() is (int, int) outfit)
                 {
                     m_shopFor = outfit;
@@ -192,7 +205,7 @@ public class Autoplay : Component, IEventListener
                 else
                 {
                     bool room = Engine.FindService<ShowRoom>()?.CanUnlockAnyObject() == true && m_shopping.Next(2) == 0;
-                    Plan(room ? new Event_MainMenu_ShowRoom() : new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+                    Plan(room ? new Event_MainMenu_ShowRoom() : MenuMove(), THINK_SECONDS);
                 }
                 break;
         }
@@ -224,6 +237,69 @@ public class Autoplay : Component, IEventListener
         Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS * 2);
     }
 
+    /// <summary>
+    /// In the story selection: buys a gem story the gems pay for, unlocks the video story when a video is there,
+    /// or plays a story it has not finished; with none of these it goes back and plays the main line.
+    /// </summary>
+    private void PickStory()
+    {
+        if (GameUIManager.Instance?.GetUIElement(StorySelectionTemplates.STORY_SELECTION) is not UIStorySelection { IsActiveAndEnabled: true, IsClosing: false, WaitingOnAd: false } window
+            || window.IsPlayingAnimation())
+        {
+            m_storyTimer.Stop();
+            return;
+        }
+        if (!HasThought(m_storyTimer))
+        {
+            return;
+        }
+        if (window.Elements.FirstOrDefault(t => CanPlay(t.StoryIndex, window.IsAdLoaded) && t.NumLevelsCompleted < t.NumTotalLevels) is UIStoryElement tile)
+        {
+            Log.Info($"autoplay: taps story {tile.StoryIndex} ({(tile.IsLocked ? tile.UnlockType.ToString() : "open")}, {tile.NumLevelsCompleted}/{tile.NumTotalLevels} done)");
+            tile.Click();
+            return;
+        }
+        window.m_buttonBack?.OnClick.Invoke();
+        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS * 2);
+    }
+
+    /// <summary>A story the bot can play now: open, or one that its gems buy, or one a loaded video opens.</summary>
+    private static bool CanPlay(int storyIndex, bool videoLoaded)
+    {
+        if (GameManager.Instance is not GameManager manager || storyIndex >= manager.m_stories.Length || GameManager.SaveDataManager?.Data is not SaveData save)
+        {
+            return false;
+        }
+        LevelPool story = manager.m_stories[storyIndex];
+        return story.unlockType switch
+        {
+            StoryUnlockType.None => true,
+            _ when save.HasUnlockedStory(storyIndex) => true,
+            StoryUnlockType.BuyWithGems => save.m_gems >= story.cost,
+            StoryUnlockType.WatchRV => videoLoaded,
+            _ => false,
+        };
+    }
+
+    private static bool HasStoryToBuy()
+    {
+        LevelPool[] stories = GameManager.Instance?.m_stories ?? [];
+        return Enumerable.Range(0, stories.Length).Any(i => stories[i].unlockType == StoryUnlockType.BuyWithGems
+            && GameManager.SaveDataManager?.Data is SaveData save && !save.HasUnlockedStory(i) && save.m_gems >= stories[i].cost);
+    }
+
+    /// <summary>Whether a visit to the story selection has something to do: a story not finished that the bot can open.</summary>
+    private bool HasStoryToPlay()
+    {
+        LevelPool[] stories = GameManager.Instance?.m_stories ?? [];
+        SaveData? save = GameManager.SaveDataManager?.Data;
+        bool videoLoaded = VideoLoaded();
+        return save != null && Enumerable.Range(0, stories.Length).Any(i =>
+            CanPlay(i, videoLoaded) && i < save.m_storiesLevelCompleted.Count && save.m_storiesLevelCompleted[i] < stories[i].levels.Length - UIStorySelection.FIRST_STORY_SCENE);
+    }
+
+    private bool VideoLoaded() => Engine.FindService<AppLovinManager>()?.GetStateForAd(GameConstants.adIdRewarded) == AppLovinState.AdLoaded;
+
     /// <summary>The first outfit, in catalogue order, that the balances pay for now.</summary>
     private static (int Category, int Object)? AffordableOutfit() => GameManager.OutfitManager?.FirstUnlockable();
 
@@ -254,8 +330,13 @@ public class Autoplay : Component, IEventListener
                 window.OnClickedBack();
                 break;
         }
-        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+        Plan(MenuMove(), THINK_SECONDS);
     }
+
+    /// <summary>Play, or now and then a visit to the story selection when a story waits there.</summary>
+    private BaseEvent MenuMove() => HasStoryToPlay() && m_storyDice.Next(2) == 0
+        ? new Event_MainMenu_StorySelection()
+        : new Event_MainMenu_Play { m_gameMode = GameMode.Default };
 
     private void Next(ShopStep step)
     {
@@ -337,11 +418,15 @@ public class Autoplay : Component, IEventListener
     }
 
     /// <summary>Taps the open screen's button for the move, which raises the same event; without that screen the event goes out itself.</summary>
-    private static void Press(BaseEvent move)
+    private void Press(BaseEvent move)
     {
         GameUIManager? ui = GameUIManager.Instance;
         switch (move.m_id)
         {
+            case Event_WinScreenContinue.ID when ui?.WinScreen is { IsActiveAndEnabled: true, IsClosing: false } home && GameManager.m_StoryIndex != -1 && !VideoLoaded():
+                // A story's next level takes a video; without one the bot goes home, as a player would.
+                home.OnClickHome();
+                break;
             case Event_WinScreenContinue.ID when ui?.WinScreen is { IsActiveAndEnabled: true, IsClosing: false } win:
                 win.OnClickContinue();
                 break;
@@ -363,6 +448,15 @@ public class Autoplay : Component, IEventListener
                 break;
             case Event_MainMenu_ShowRoom.ID when ui?.MainMenu is UIMainMenu { IsActiveAndEnabled: true, IsClosing: false } menu:
                 menu.OnClickShowRoom();
+                break;
+            case Event_MainMenu_StorySelection.ID:
+                // The card that says the main line is over goes first, as Escape closes it.
+                if (ui?.ToBeContinued is { IsActiveAndEnabled: true, IsClosing: false } over)
+                {
+                    ui.DeactivateUIElement(over);
+                }
+                // As the menu's story button raises it.
+                EventManager.ProcessEventNow(move);
                 break;
             default:
                 EventManager.QueueEvent(move);

@@ -160,7 +160,7 @@ public class UIStorySelection : UIWindow
         saves.Save();
     }
 
-    private void OnRvReward(AppLovinUserEarnedRewardEvent earned)
+    internal void OnRvReward(AppLovinUserEarnedRewardEvent earned)
     {
         FacebookManager.Instance?.LogAppEventRewardedAdReceivedReward(GameConstants.adNameRvUnlockStory);
         if (m_rvPendingStoryElement == null)
