@@ -5,6 +5,8 @@ public class MainMenuData
 {
     /// <summary>Name of the scenery (sceneries.json) behind the menu.</summary>
     public string m_scenery = "";
+    /// <summary>Non-zero: the menu's entries stand in the alternative layout; 0: in the default one.</summary>
+    public int m_alternateLayout = 1;
     public MenuCharacterPlacement m_boy = new() { m_x = -1.8f };
     public MenuCharacterPlacement m_girl = new() { m_x = 1.8f };
 }

@@ -75,12 +75,14 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 public class Autoplay : Component, IEventListener
 {
     public const float THINK_SECONDS = 0.6f;
+    public const float LEVEL_UP_WAIT_SECONDS = 12f;
 
     private static readonly uint[] s_events = [Event_NewDialog.ID, Event_LevelCompleted.ID, Event_LevelFailed.ID, LoadingScenePrefabEvent.ID];
 
     public AutoplaySettings m_settings = new(AutoplayStyle.Right, 0);
 
     private readonly Timer m_moveTimer = new();
+    private float m_levelUpWait;
     private readonly Timer m_reviewPromptTimer = new();
     private readonly Timer m_privacyTimer = new();
     private readonly Timer m_shopTimer = new();
@@ -158,7 +160,7 @@ public class Autoplay : Component, IEventListener
             m_moveTimer.Stop();
             Shop();
         }
-        else if (m_moveTimer.Elapsed && m_nextMove != null)
+        else if (m_moveTimer.Elapsed && m_nextMove != null && !WatchesLevelUps())
         {
             m_moveTimer.Stop();
             BaseEvent move = m_nextMove;
@@ -415,6 +417,21 @@ public class Autoplay : Component, IEventListener
             AutoplayStyle.Wrong => !dialog.m_answer0IsCorrect,
             _ => m_random.Next(2) == 0,
         };
+    }
+
+    /// <summary>
+    /// On the win screen the bot waits, as a player would, until the love bar has run through the level-ups the
+    /// level earned, so each one is announced and its reward offered there; a bar stuck for long does not hold it.
+    /// </summary>
+    private bool WatchesLevelUps()
+    {
+        if (m_nextMove is not Event_WinScreenContinue || LoveBarManager.Current is not { IsShowingLevelUps: true })
+        {
+            m_levelUpWait = 0f;
+            return false;
+        }
+        m_levelUpWait += Time.UnscaledDeltaTime;
+        return m_levelUpWait < LEVEL_UP_WAIT_SECONDS;
     }
 
     /// <summary>Taps the open screen's button for the move, which raises the same event; without that screen the event goes out itself.</summary>

@@ -102,6 +102,7 @@ public static class GameScenes
         GameAdTimeManager pacing = abTest.AddComponent<GameAdTimeManager>();
         pacing.m_maxABTestDebugUI = RemoteVariablesPanel.Template(engine);
         pacing.m_reviewPromptPrefab = ReviewPromptTemplates.ReviewPrompt(engine, setup.Content.ReviewPrompt);
+        pacing.m_abMainMenuAlternateLayout = setup.Content.MainMenu.m_alternateLayout;
         abTest.AddComponent<MaxABTest>();
 
         if (setup.Autoplay != null)

@@ -68,8 +68,10 @@ public static class GameScreenTemplates
 
     /// <summary>
     /// The menu over its scene: the logo and the love bar on a panel at the top, the next level and play at the
-    /// bottom, and nothing in between that takes a tap, so the characters below can be tapped. The top corners
-    /// and the sides stay free for the menu's other entries.
+    /// bottom, and nothing in between that takes a tap but the entries on the edges, so the characters in the middle
+    /// can be tapped. The entries come in two arrangements: the alternative one keeps the level selection in the top
+    /// corner, two entries on each side and the endless mode under play; the default one lines three entries up on
+    /// each side and leaves play alone at the bottom.
     /// </summary>
     public static Template MainMenu(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MAIN_MENU, root =>
     {
@@ -87,31 +89,54 @@ public static class GameScreenTemplates
         UINode premiumNote = root.AddChild("PremiumNote").Anchor(Anchor.Bottom).Size(760, 76).At(0, 396).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30).Active(false);
         premiumNote.Child("Text", t => t.Inset(30, 6, 30, 8).Text("", 38, s_gold, bold: true).Localized(StringKeys.PREMIUM_LEVEL_TEXT).BestFit(28, 38));
         Button play = Pill(root, "Play", "BTN_PLAY", 600, 124, 60).Anchor(Anchor.Bottom).At(0, 140).Get<Button>()!;
-        // The endless mode is a secondary way in, so it sits under play in the outline style.
-        UINode endless = OutlinePill(root, "PlayEndless", "BTN_ENDLESS", 420).Anchor(Anchor.Bottom).At(0, 30);
-        GameObject endlessHint = endless.AddChild("New").Anchor(Anchor.TopRight).Size(64, 64).At(10, 20).Image("art/ui/star.svg", raycastTarget: false).Rotate(12).Active(false).GameObject;
         UINode gear = root.AddChild("Settings").Anchor(Anchor.TopRight).Size(124, 124).At(-28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
         gear.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/gear.svg", raycastTarget: false));
+
+        // The shipped arrangement comes first in every array, so its buttons are the ones a caller finds first.
+        UINode alternative = root.AddChild("LayoutAlternative").Anchor(Anchor.Fill).Size(0, 0);
+        // The endless mode is a secondary way in, so it sits under play in the outline style.
+        UINode endlessPill = OutlinePill(alternative, "PlayEndless", "BTN_ENDLESS", 420).Anchor(Anchor.Bottom).At(0, 30);
+        GameObject endlessPillHint = endlessPill.AddChild("New").Anchor(Anchor.TopRight).Size(64, 64).At(10, 20).Image("art/ui/star.svg", raycastTarget: false).Rotate(12).Active(false).GameObject;
         // The level selection mirrors the settings in the other top corner, clear of the logo.
-        UINode levels = root.AddChild("LevelSelection").Anchor(Anchor.TopLeft).Size(124, 124).At(28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
-        levels.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/levels.svg", raycastTarget: false));
-        menu.m_buttonsLevelSelection = [levels.Get<Button>()!];
-        menu.m_buttonsShowRoom = [ShowRoomButton(root)];
+        UINode levelsCorner = alternative.AddChild("LevelSelection").Anchor(Anchor.TopLeft).Size(124, 124).At(28, -66).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
+        levelsCorner.Child("Icon", i => i.Anchor(Anchor.Center).Size(84, 84).At(0, 4).Image("art/ui/levels.svg", raycastTarget: false));
+        Button outfitAlternative = SideButton(alternative, "Outfit", "art/ui/hanger.svg", BTN_OUTFITS, left: true, 240, UpgradeNotificationType.CanUnlockAnyOutfit);
+        Button wheelAlternative = SideButton(alternative, "FortuneWheel", "art/ui/wheel.svg", "T_WHEEL_BUTTON", left: true, -60, UpgradeNotificationType.FreeSpin);
+        Button roomAlternative = ShowRoomButton(alternative, 240);
+        Button storiesAlternative = SideButton(alternative, "StorySelection", "art/ui/stories.svg", "T_STORIES_BUTTON", left: false, -60, badge: null);
+
+        UINode standard = root.AddChild("LayoutDefault").Anchor(Anchor.Fill).Size(0, 0);
+        Button levelsSide = SideButton(standard, "LevelSelection", "art/ui/levels.svg", "T_LEVELS_BUTTON", left: true, 300, badge: null);
+        Button outfitSide = SideButton(standard, "Outfit", "art/ui/hanger.svg", BTN_OUTFITS, left: true, 0, UpgradeNotificationType.CanUnlockAnyOutfit);
+        Button wheelSide = SideButton(standard, "FortuneWheel", "art/ui/wheel.svg", "T_WHEEL_BUTTON", left: true, -300, UpgradeNotificationType.FreeSpin);
+        Button storiesSide = SideButton(standard, "StorySelection", "art/ui/stories.svg", "T_STORIES_BUTTON", left: false, 300, badge: null);
+        Button roomSide = ShowRoomButton(standard, 0);
+        Button endlessSide = SideButton(standard, "PlayEndless", "art/ui/cards.svg", "BTN_ENDLESS", left: false, -300, badge: null);
+        GameObject endlessSideHint = UINode.Of(endlessSide.Transform.Find("Circle")!.GameObject).AddChild("New").Anchor(Anchor.TopLeft).Size(64, 64).At(-4, 4)
+            .Image("art/ui/star.svg", raycastTarget: false).Rotate(-12).Active(false).GameObject;
+
+        menu.m_mainParentAlternative = alternative.GameObject;
+        menu.m_mainParentDefault = standard.GameObject;
+        menu.m_buttonsLevelSelection = [levelsCorner.Get<Button>()!, levelsSide];
+        menu.m_buttonsShowRoom = [roomAlternative, roomSide];
+        menu.m_buttonsOutfit = [outfitAlternative, outfitSide];
+        menu.m_buttonsFortuneWheel = [wheelAlternative, wheelSide];
+        menu.m_buttonsStorySelection = [storiesAlternative, storiesSide];
+        menu.m_buttonsPlayEndless = [endlessPill.Get<Button>()!, endlessSide];
+        menu.m_objsEndlessTutorial = [endlessPillHint, endlessSideHint];
         menu.m_textsLevel = [levelText];
-        menu.m_buttonsPlayEndless = [endless.Get<Button>()!];
-        menu.m_objsEndlessTutorial = [endlessHint];
         menu.m_buttonsPlayDefault = [play];
         menu.m_buttonsSettings = [gear.Get<Button>()!];
-        menu.m_buttonsOutfit = [SideButton(root, "Outfit", "art/ui/hanger.svg", BTN_OUTFITS, left: true, UpgradeNotificationType.CanUnlockAnyOutfit).Button];
         menu.m_settingsWindowPrefab = SettingsTemplates.Settings(engine);
         menu.m_loveBarObjs = [loveBar.GameObject];
         menu.m_objsPremiumNext = [premiumStar, premiumNote.GameObject];
     });
 
     /// <summary>The show room's side button, with a breathing ring round it while the show room's tutorial is active.</summary>
-    private static Button ShowRoomButton(UINode root)
+    private static Button ShowRoomButton(UINode layout, float y)
     {
-        (UINode side, Button button) = SideButton(root, "ShowRoom", "art/ui/room.svg", "T_SHOWROOM_BUTTON", left: false, UpgradeNotificationType.CanUnlockAnyShowRoomObject);
+        Button button = SideButton(layout, "ShowRoom", "art/ui/room.svg", "T_SHOWROOM_BUTTON", left: false, y, UpgradeNotificationType.CanUnlockAnyShowRoomObject);
+        UINode side = UINode.Of(button.GameObject);
         UINode glow = side.AddChild("TutorialGlow").Anchor(Anchor.Top).Size(196, 196).At(0, 23).Image("art/ui/hint-ring.svg", raycastTarget: false)
             .With<HintPulse>();
         glow.GameObject.Transform.SetAsFirstSibling();
@@ -123,16 +148,24 @@ public static class GameScreenTemplates
         return button;
     }
 
-    /// <summary>A round icon button on the menu's left or right edge, its name on a small plate under it and a badge on its corner.</summary>
-    private static (UINode Side, Button Button) SideButton(UINode root, string name, string icon, string labelKey, bool left, UpgradeNotificationType badge)
+    /// <summary>
+    /// A round icon on the menu's left or right edge, <paramref name="y"/> above the middle, its name on a small plate
+    /// under it and a badge on its corner. The whole entry is the button, so hiding the button hides its name too.
+    /// </summary>
+    private static Button SideButton(UINode layout, string name, string icon, string labelKey, bool left, float y, UpgradeNotificationType? badge)
     {
-        UINode side = root.AddChild(name).Anchor(left ? Anchor.Left : Anchor.Right).Size(200, 230).At(left ? 20 : -20, 240);
-        UINode button = side.AddChild("Button").Anchor(Anchor.Top).Size(150, 150).At(0, 0).Image("art/ui/circle-button.svg").Button().With<ButtonSoundHandler>();
-        button.Child("Icon", i => i.Anchor(Anchor.Center).Size(100, 100).At(0, 4).Image(icon, raycastTarget: false));
-        BadgeTemplate.Add(button, badge, Anchor.TopRight, 56, -4, -4);
+        UINode side = layout.AddChild(name).Anchor(left ? Anchor.Left : Anchor.Right).Size(200, 230).At(left ? 20 : -20, y).Image(color: Color.Clear).Button().With<ButtonSoundHandler>();
+        UINode circle = side.AddChild("Circle").Anchor(Anchor.Top).Size(150, 150).At(0, 0).Image("art/ui/circle-button.svg", raycastTarget: false);
+        circle.Child("Icon", i => i.Anchor(Anchor.Center).Size(100, 100).At(0, 4).Image(icon, raycastTarget: false));
+        Button button = side.Get<Button>()!;
+        button.TargetGraphic = circle.Get<Image>();
+        if (badge is UpgradeNotificationType type)
+        {
+            BadgeTemplate.Add(circle, type, Anchor.TopRight, 56, -4, -4);
+        }
         UINode plate = side.AddChild("Label").Anchor(Anchor.Bottom).Size(200, 72).At(0, 4).Image("art/ui/panel.svg", raycastTarget: false).Sliced(30);
         plate.Child("Text", t => t.Anchor(Anchor.Fill).Inset(14, 6, 14, 10).Text("", 38, UIFrameworkTemplates.s_rose, bold: true).Localized(labelKey).BestFit(26, 38));
-        return (side, button.Get<Button>()!);
+        return button;
     }
 
     public static Template Hud(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, HUD_NAME, root =>

@@ -36,6 +36,9 @@ public sealed class LoveBarManager : Component
 
     public int QueuedRewards => m_rewardQueue.Count;
 
+    /// <summary>A bar shows and still has level-ups to run through before it reaches the saved level.</summary>
+    public bool IsShowingLevelUps => m_activeBars > 0 && Engine.FindService<SaveDataManager>()?.Data is SaveData save && save.m_relationshipLevel != RelationshipLevel;
+
     /// <summary>The manager of the running engine, or none outside the game scene.</summary>
     public static LoveBarManager? Current => Engine.Current?.FindService<LoveBarManager>();
 

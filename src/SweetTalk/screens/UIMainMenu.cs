@@ -15,8 +15,10 @@ using SweetTalk.State.Persistence;
 namespace SweetTalk.Screens;
 
 /// <summary>
-/// The main menu over the menu scene: the love bar, the next level to play and the play buttons, which ask the game
-/// manager to load it. A premium level still to be won is what play starts, and the menu announces it as such.
+/// The main menu over the menu scene, the hub of the game: the love bar, the next level to play and the play buttons,
+/// which ask the game manager to load it, and the ways into everything else (endless mode, wheel, show room, outfits,
+/// settings, level and story selection). Remote variables hide the entries the player is not offered and pick one
+/// of two arrangements. A premium level still to be won is what play starts, and the menu announces it as such.
 /// Everything but its buttons lets taps through to the characters behind it.
 /// </summary>
 public class UIMainMenu : UIWindow
@@ -28,9 +30,17 @@ public class UIMainMenu : UIWindow
     public Button[] m_buttonsShowRoom = [];
     public Button[] m_buttonsOutfit = [];
     public Button[] m_buttonsLevelSelection = [];
+    /// <summary>Shown while the remote variable <c>ab_fortune_wheel</c> is set.</summary>
+    public Button[] m_buttonsFortuneWheel = [];
+    /// <summary>Shown while the remote variable <c>premium_story_enabled</c> is set.</summary>
+    public Button[] m_buttonsStorySelection = [];
     public Template? m_settingsWindowPrefab;
     public Text[] m_textsLevel = [];
     public GameObject[] m_loveBarObjs = [];
+
+    /// <summary>The two arrangements of the menu's entries; <c>ab_main_menu_alternate_layout</c> picks one when both are set.</summary>
+    public GameObject? m_mainParentDefault;
+    public GameObject? m_mainParentAlternative;
 
     /// <summary>Shown while the next play starts a premium level.</summary>
     public GameObject[] m_objsPremiumNext = [];
@@ -70,6 +80,14 @@ public class UIMainMenu : UIWindow
         {
             button.OnClick.AddListener(OnClickLevelSelection);
         }
+        foreach (Button button in m_buttonsFortuneWheel)
+        {
+            button.OnClick.AddListener(OnClickFortuneWheel);
+        }
+        foreach (Button button in m_buttonsStorySelection)
+        {
+            button.OnClick.AddListener(OnClickStorySelection);
+        }
     }
 
     protected override void OnEnable()
@@ -94,6 +112,17 @@ public class UIMainMenu : UIWindow
     public void OnClickShowRoom() => EventManager.ProcessEventNow(new Event_MainMenu_ShowRoom());
 
     public void OnClickLevelSelection() => EventManager.ProcessEventNow(new Event_MainMenu_LevelSelection());
+
+    public void OnClickStorySelection() => EventManager.ProcessEventNow(new Event_MainMenu_StorySelection());
+
+    /// <summary>The wheel opens as a popup over the menu; without its template the button does nothing.</summary>
+    public void OnClickFortuneWheel()
+    {
+        if (GameUIManager.Instance is { m_fortuneWheelPrefab: Template wheel } ui)
+        {
+            ui.AddUIElement(wheel, UILifeTime.Permanent, false, 1);
+        }
+    }
 
     public void OnClickPlay() => EventManager.ProcessEventNow(new Event_MainMenu_Play { m_gameMode = GameMode.Default });
 
@@ -137,15 +166,27 @@ public class UIMainMenu : UIWindow
         {
             obj.SetActive(loveBar);
         }
-        bool endless = (remote?.m_abCardMode ?? 0) != 0;
-        foreach (Button button in m_buttonsPlayEndless)
+        ShowButtons(m_buttonsStorySelection, (remote?.m_premiumStoryEnabled ?? 1) != 0);
+        ShowButtons(m_buttonsFortuneWheel, (remote?.m_abFortuneWheel ?? 0) != 0);
+        ShowButtons(m_buttonsPlayEndless, (remote?.m_abCardMode ?? 0) != 0);
+        if (m_mainParentDefault != null && m_mainParentAlternative != null)
         {
-            button.GameObject.SetActive(endless);
+            bool alternative = (remote?.m_abMainMenuAlternateLayout ?? 1) != 0;
+            m_mainParentAlternative.SetActive(alternative);
+            m_mainParentDefault.SetActive(!alternative);
         }
         bool tutorial = save != null && (Engine.FindService<GameManagerData>()?.IsTutorialActive(ENDLESS_TUTORIAL, save, out _) ?? false);
         foreach (GameObject obj in m_objsEndlessTutorial)
         {
             obj.SetActive(tutorial);
+        }
+    }
+
+    private static void ShowButtons(Button[] buttons, bool shown)
+    {
+        foreach (Button button in buttons)
+        {
+            button.GameObject.SetActive(shown);
         }
     }
 

@@ -285,7 +285,7 @@ public sealed class ShowRoomTests : IDisposable
         game.Save.m_numCompletedLevels = data.m_tutorialObjDatas[tutorial].minCompletedLevels;
         AtMenu(game);
         UIMainMenu menu = Assert.IsType<UIMainMenu>(GameUIManager.Instance!.MainMenu);
-        GameObject glow = menu.m_buttonsShowRoom[0].Transform.Parent!.Find("TutorialGlow")!.GameObject;
+        GameObject glow = menu.m_buttonsShowRoom[0].Transform.Find("TutorialGlow")!.GameObject;
         Assert.True(glow.ActiveSelf);
         Camera main = Camera.Find(GameUIManager.MAIN_CAMERA)!, roomCamera = Camera.Find(GameUIManager.SHOW_ROOM_CAMERA)!;
         CameraRig cameras = Assert.Single(game.Engine.FindAll<CameraRig>());
@@ -331,9 +331,9 @@ public sealed class ShowRoomTests : IDisposable
 
         UIMainMenu menu = Assert.IsType<UIMainMenu>(GameUIManager.Instance!.MainMenu);
         game.Frame();
-        Assert.True(menu.m_buttonsShowRoom[0].Transform.Find("Badge")!.GameObject.ActiveSelf);
+        Assert.True(menu.m_buttonsShowRoom[0].Transform.Find("Circle")!.Find("Badge")!.GameObject.ActiveSelf);
         game.Save.m_coins = 0;
         game.Frame();
-        Assert.False(menu.m_buttonsShowRoom[0].Transform.Find("Badge")!.GameObject.ActiveSelf);
+        Assert.False(menu.m_buttonsShowRoom[0].Transform.Find("Circle")!.Find("Badge")!.GameObject.ActiveSelf);
     }
 }

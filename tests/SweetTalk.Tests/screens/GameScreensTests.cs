@@ -538,6 +538,34 @@ public sealed class GameScreensTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_shows_the_entries_its_remote_variables_allow_in_the_layout_picked()
+    {
+        using GameHarness game = new GameHarness(m_content).Started();
+        game.Game.GoToMainMenu();
+        game.Frames(Seconds(1f));
+        UIMainMenu menu = Assert.IsType<UIMainMenu>(UI.MainMenu);
+        GameAdTimeManager pacing = game.Engine.Service<GameAdTimeManager>();
+        Button[][] switched = [menu.m_buttonsStorySelection, menu.m_buttonsFortuneWheel, menu.m_buttonsPlayEndless];
+        Button[][] always = [menu.m_buttonsShowRoom, menu.m_buttonsOutfit, menu.m_buttonsLevelSelection];
+        // Every entry stands in both arrangements, and the shipped one is the alternative.
+        Assert.All(switched.Concat(always), buttons => Assert.Equal(2, buttons.Length));
+        Assert.Equal((true, false), (menu.m_mainParentAlternative!.ActiveSelf, menu.m_mainParentDefault!.ActiveSelf));
+        Assert.All(switched.Concat(always), buttons => Assert.True(buttons[0].IsActiveAndEnabled));
+
+        (pacing.m_premiumStoryEnabled, pacing.m_abFortuneWheel, pacing.m_abCardMode, pacing.m_abMainMenuAlternateLayout, pacing.m_abChestRoom) = (0, 0, 0, 0, 1);
+        game.Frame();
+        Assert.Equal((false, true), (menu.m_mainParentAlternative.ActiveSelf, menu.m_mainParentDefault.ActiveSelf));
+        Assert.All(switched, buttons => Assert.DoesNotContain(buttons, b => b.GameObject.ActiveSelf));
+        Assert.All(always, buttons => Assert.True(buttons[1].IsActiveAndEnabled));
+        Assert.False(menu.m_loveBarObjs[0].ActiveSelf);
+
+        pacing.m_abFortuneWheel = 1;
+        game.Frame();
+        Assert.True(menu.m_buttonsFortuneWheel[1].IsActiveAndEnabled);
+        Assert.False(menu.m_buttonsStorySelection[1].GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_win_screen_pays_its_multiplied_coins_once()
     {
         using GameHarness game = Play(LevelWith(Dialog(true)), new KeyValuePair<string, string>("video_length", "1"));
