@@ -18,6 +18,10 @@ public static class ProgressionTemplates
     public const string REWARD_POPUP_CONTROLLER = "reward-popup";
     public const string MORE_COINS = "UIMoreCoins";
     public const string PREMIUM_LEVEL = "UIPremiumLevel";
+    public const string RELATIONSHIP_LEVEL_UP = "UIRelationshipLevelUp";
+    public const string NOT_ENOUGH_MONEY = "NotEnoughMoney";
+
+    private static readonly Color s_wrong = Color.Hex("#E63946");
 
     /// <summary>Hands the progression popups to the manager.</summary>
     public static void Assign(GameUIManager manager, Engine engine)
@@ -25,6 +29,7 @@ public static class ProgressionTemplates
         manager.m_rewardPopupPrefab = RewardPopup(engine, manager.m_currencyIcons);
         manager.m_moreCoinsPopupPrefab = MoreCoins(engine);
         manager.m_premiumLevelWindowPrefab = PremiumLevel(engine);
+        manager.m_notEnoughMoneyPrefab = NotEnoughMoney(engine);
     }
 
     /// <summary>
@@ -111,4 +116,43 @@ public static class ProgressionTemplates
         close.Child("Icon", i => i.Anchor(Anchor.Center).Size(60, 60).At(0, 4).Image("art/ui/close.svg", raycastTarget: false));
         return close.Get<Button>()!;
     }
+
+    /// <summary>
+    /// A cream card over a dimmed screen with a heart on its top edge: "you two are now", the new relationship
+    /// level's name big, its reward in the middle, a video pill to claim it and a round close button.
+    /// </summary>
+    public static Template RelationshipLevelUp(Engine engine, Sprite?[] currencyIcons) => UIFrameworkTemplates.GetOrRegister(engine, RELATIONSHIP_LEVEL_UP, root =>
+    {
+        // The card is the window: a tap on the shade around it is a tap outside.
+        root.Anchor(Anchor.Center).Size(860, 1060).At(0, -20);
+        UIRelationshipLevelUp popup = UIFrameworkTemplates.StepAnimated<UIRelationshipLevelUp>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+        root.Child("Shade", s => s.Anchor(Anchor.Center).Size(8000, 8000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f)));
+        root.Child("Panel", p => p.Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/panel.svg").Sliced(40));
+        root.Child("Heart", h => h.Anchor(Anchor.Top).Size(190, 190).At(0, 80).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-8));
+        root.Child("Sparkle", s => s.Anchor(Anchor.Top).Size(80, 80).At(110, 40).Image("art/ui/sparkle.svg", raycastTarget: false));
+        root.Child("Heading", t => t.Anchor(Anchor.TopStretch).Size(-140, 70).At(0, -130).Text("", 44, UIFrameworkTemplates.s_grey, bold: true)
+            .Localized("T_NEW_RELATIONSHIP").BestFit(30, 44));
+        popup.m_textNewRelationshipName = root.AddChild("Name").Anchor(Anchor.TopStretch).Size(-120, 130).At(0, -200)
+            .Text("", 88, UIFrameworkTemplates.s_rose, bold: true).BestFit(48, 88).Get<Text>();
+        root.Child("Glow", g => g.Anchor(Anchor.Center).Size(520, 520).At(0, -30).Image("art/ui/glow.svg", raycastTarget: false));
+        UINode reward = root.AddChild("Reward").Anchor(Anchor.Center).Size(420, 360).At(0, -40);
+        EndlessWindowTemplates.RewardNode(reward, 200, 110, "{0}", currencyIcons, previewScale: 75f);
+
+        UINode claim = UIFrameworkTemplates.PillButton(root, "Claim", "", 620, true).Size(620, 130).Localized("BTN_CLAIM").Anchor(Anchor.Bottom).At(0, 70);
+        claim.Child("Video", v => v.Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(GameScreenTemplates.VIDEO_ICON, raycastTarget: false));
+        UINode.Of(claim.Rect.Find("Label")!.GameObject).Anchor(Anchor.Fill).Inset(150, 10, 150, 14);
+        popup.m_buttonRV = claim.Get<Button>();
+        popup.m_buttonClose = CloseButton(root);
+    });
+
+    /// <summary>A cream pill with the currency's icon and what fell short in the verdict red; it takes no taps.</summary>
+    public static Template NotEnoughMoney(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, NOT_ENOUGH_MONEY, root =>
+    {
+        // Top right under the counters, and above where a popup's card reaches.
+        root.Anchor(Anchor.TopRight).Size(600, 110).At(-36, -300).Group(interactable: false, blocksRaycasts: false)
+            .Image("art/ui/pill-white.svg", GameScreenTemplates.s_cream, raycastTarget: false).Sliced(40, 30);
+        UINotEnoughMoney plate = root.GameObject.AddComponent<UINotEnoughMoney>();
+        plate.m_imageCurrencyIcon = root.AddChild("Icon").Anchor(Anchor.Left).Size(76, 76).At(30, 3).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false).Get<Image>();
+        plate.m_text = root.AddChild("Text").Anchor(Anchor.Fill).Inset(120, 8, 36, 12).Text("", 44, s_wrong, bold: true).Localized(plate.m_textKeys[0]).BestFit(28, 44).Get<Text>();
+    });
 }

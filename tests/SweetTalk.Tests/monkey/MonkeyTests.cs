@@ -31,6 +31,9 @@ public sealed class MonkeyTests
     // each unlocked and claimed achievements but lost no run. The endless bot's runs reach its lose screen.
     private static readonly string[] s_reachedOnlyByTheEndlessBot = ["UIEndlessLoseScreen"];
 
+    // The not-enough-money plate is a plain object under the safe area, not a UI element, so no screen list names it.
+    private static readonly string[] s_notAnElement = ["NotEnoughMoney"];
+
     // The shipped content asks for a review after three completed levels, which random play rarely wins in these
     // minutes; here the first win asks.
     private static readonly KeyValuePair<string, string>[] s_reviewAfterFirstWin = [new("review_prompt_min_levels_completed", "0")];
@@ -50,7 +53,7 @@ public sealed class MonkeyTests
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
         Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 7, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
-        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent];
+        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent, .. s_notAnElement];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
         // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video,
