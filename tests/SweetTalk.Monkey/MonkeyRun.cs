@@ -263,12 +263,15 @@ public sealed class MonkeyRun : IEventListener, IDisposable
         m_nextWeatherAt = Now + 20 + (m_weather.NextDouble() * 20);
         double roll = m_weather.NextDouble();
         float late = AppLovinManager.TIMEOUT_DURATION + 2f;
+        // A late display is slow but within reason: a load just inside the timeout and then a display as late would
+        // keep a waiting screen still for longer than the soft-lock check allows, with nothing wrong in the game.
+        float lateDisplay = AppLovinManager.TIMEOUT_DURATION / 2f;
         ads.Settings = roll switch
         {
             < 0.5 => m_steadyAds,
             < 0.65 => m_steadyAds with { LoadFailureRate = 1f },
             < 0.8 => m_steadyAds with { DisplayFailureRate = 1f },
-            _ => m_steadyAds with { LoadLatency = late, DisplayLatency = late },
+            _ => m_steadyAds with { LoadLatency = late, DisplayLatency = lateDisplay },
         };
         m_platform.Reachability.Override = m_weather.NextDouble() >= 0.1;
     }

@@ -8,6 +8,7 @@ using SweetTalk.UI;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
 using SweetTalk.Services;
+using SweetTalk.State;
 
 namespace SweetTalk.Game;
 
@@ -65,7 +66,9 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// so it plays on and on. Back in the menu with coins or gems enough for an outfit, it goes shopping first: it
 /// opens the outfit window, picks the outfit's tab, taps its tile and goes back; otherwise, now and then, when its
 /// coins buy something for the room, it visits the show room, buys and places the first object it can afford, and
-/// goes back to play. A reward on offer it claims by watching the video. In the chest room it opens a chest with
+/// goes back to play. Now and then it visits the story selection instead, and with gems enough for a story it
+/// goes there first: it buys a gem story, opens the video story when a video is loaded, and plays a story it has
+/// not finished; after a story's level with no video to go on it goes home. A reward on offer it claims by watching the video. In the chest room it opens a chest with
 /// its key and one more for a video when one is there, then leaves. The free spin's clock runs an hour a minute for it; when a free spin waits it goes home
 /// after a won level and opens the fortune wheel as the menu's button does (and now and then without one): it
 /// spins the free spin, one more for a video, and goes back to play. It waits a moment of unscaled time before
@@ -91,6 +94,7 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_shopTimer = new();
     private readonly Timer m_claimTimer = new();
     private readonly Timer m_chestTimer = new();
+    private readonly Timer m_storyTimer = new();
     private readonly List<UIRewardPopup> m_popups = [];
     private readonly List<UIChestRoom> m_rooms = [];
     private readonly Timer m_wheelTimer = new();
@@ -103,6 +107,7 @@ public class Autoplay : Component, IEventListener
     private Random m_wheelDice = new(2);
     private bool m_videoSpun;
     private bool m_toWheel;
+    private Random m_storyDice = new(3);
     private bool m_boughtThisVisit;
     private UIChestRoom? m_chestRoomVisited;
     private bool m_videoChestThisVisit;
@@ -133,6 +138,7 @@ public class Autoplay : Component, IEventListener
         m_shopping = new Random(m_settings.Seed + 1);
         m_wheelDice = new Random(m_settings.Seed + 2);
         Engine.SetService<TimeProvider>(m_clock);
+        m_storyDice = new Random(m_settings.Seed + 3);
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -172,6 +178,7 @@ public class Autoplay : Component, IEventListener
         m_endless?.Step(Engine);
         ShopInShowRoom();
         SpinWheel();
+        PickStory();
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_shopStep != ShopStep.None)
         {
@@ -220,6 +227,11 @@ public class Autoplay : Component, IEventListener
                 {
                     Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Endless }, THINK_SECONDS);
                 }
+                else if (HasStoryToBuy())
+                {
+                    // Before the outfits, which would spend the gems first.
+                    Plan(new Event_MainMenu_StorySelection(), THINK_SECONDS);
+                }
                 else if (AffordableOutfit() is (int, int) outfit)
                 {
                     m_shopFor = outfit;
@@ -235,7 +247,7 @@ public class Autoplay : Component, IEventListener
                         m_moveTimer.Start(THINK_SECONDS, false);
                         break;
                     }
-                    Plan(room ? new Event_MainMenu_ShowRoom() : new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+                    Plan(room ? new Event_MainMenu_ShowRoom() : MenuMove(), THINK_SECONDS);
                 }
                 break;
         }
@@ -313,6 +325,69 @@ public class Autoplay : Component, IEventListener
         ui.AddUIElement(wheel, UILifeTime.Permanent, false, 1);
     }
 
+    /// <summary>
+    /// In the story selection: buys a gem story the gems pay for, unlocks the video story when a video is there,
+    /// or plays a story it has not finished; with none of these it goes back and plays the main line.
+    /// </summary>
+    private void PickStory()
+    {
+        if (GameUIManager.Instance?.GetUIElement(StorySelectionTemplates.STORY_SELECTION) is not UIStorySelection { IsActiveAndEnabled: true, IsClosing: false, WaitingOnAd: false } window
+            || window.IsPlayingAnimation())
+        {
+            m_storyTimer.Stop();
+            return;
+        }
+        if (!HasThought(m_storyTimer))
+        {
+            return;
+        }
+        if (window.Elements.FirstOrDefault(t => CanPlay(t.StoryIndex, window.IsAdLoaded) && t.NumLevelsCompleted < t.NumTotalLevels) is UIStoryElement tile)
+        {
+            Log.Info($"autoplay: taps story {tile.StoryIndex} ({(tile.IsLocked ? tile.UnlockType.ToString() : "open")}, {tile.NumLevelsCompleted}/{tile.NumTotalLevels} done)");
+            tile.Click();
+            return;
+        }
+        window.m_buttonBack?.OnClick.Invoke();
+        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS * 2);
+    }
+
+    /// <summary>A story the bot can play now: open, or one that its gems buy, or one a loaded video opens.</summary>
+    private static bool CanPlay(int storyIndex, bool videoLoaded)
+    {
+        if (GameManager.Instance is not GameManager manager || storyIndex >= manager.m_stories.Length || GameManager.SaveDataManager?.Data is not SaveData save)
+        {
+            return false;
+        }
+        LevelPool story = manager.m_stories[storyIndex];
+        return story.unlockType switch
+        {
+            StoryUnlockType.None => true,
+            _ when save.HasUnlockedStory(storyIndex) => true,
+            StoryUnlockType.BuyWithGems => save.m_gems >= story.cost,
+            StoryUnlockType.WatchRV => videoLoaded,
+            _ => false,
+        };
+    }
+
+    private static bool HasStoryToBuy()
+    {
+        LevelPool[] stories = GameManager.Instance?.m_stories ?? [];
+        return Enumerable.Range(0, stories.Length).Any(i => stories[i].unlockType == StoryUnlockType.BuyWithGems
+            && GameManager.SaveDataManager?.Data is SaveData save && !save.HasUnlockedStory(i) && save.m_gems >= stories[i].cost);
+    }
+
+    /// <summary>Whether a visit to the story selection has something to do: a story not finished that the bot can open.</summary>
+    private bool HasStoryToPlay()
+    {
+        LevelPool[] stories = GameManager.Instance?.m_stories ?? [];
+        SaveData? save = GameManager.SaveDataManager?.Data;
+        bool videoLoaded = VideoLoaded();
+        return save != null && Enumerable.Range(0, stories.Length).Any(i =>
+            CanPlay(i, videoLoaded) && i < save.m_storiesLevelCompleted.Count && save.m_storiesLevelCompleted[i] < stories[i].levels.Length - UIStorySelection.FIRST_STORY_SCENE);
+    }
+
+    private bool VideoLoaded() => Engine.FindService<AppLovinManager>()?.GetStateForAd(GameConstants.adIdRewarded) == AppLovinState.AdLoaded;
+
     /// <summary>The first outfit, in catalogue order, that the balances pay for now.</summary>
     private static (int Category, int Object)? AffordableOutfit() => GameManager.OutfitManager?.FirstUnlockable();
 
@@ -343,8 +418,13 @@ public class Autoplay : Component, IEventListener
                 window.OnClickedBack();
                 break;
         }
-        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+        Plan(MenuMove(), THINK_SECONDS);
     }
+
+    /// <summary>Play, or now and then a visit to the story selection when a story waits there.</summary>
+    private BaseEvent MenuMove() => HasStoryToPlay() && m_storyDice.Next(2) == 0
+        ? new Event_MainMenu_StorySelection()
+        : new Event_MainMenu_Play { m_gameMode = GameMode.Default };
 
     private void Next(ShopStep step)
     {
@@ -483,11 +563,15 @@ public class Autoplay : Component, IEventListener
     }
 
     /// <summary>Taps the open screen's button for the move, which raises the same event; without that screen the event goes out itself.</summary>
-    private static void Press(BaseEvent move)
+    private void Press(BaseEvent move)
     {
         GameUIManager? ui = GameUIManager.Instance;
         switch (move.m_id)
         {
+            case Event_WinScreenContinue.ID when ui?.WinScreen is { IsActiveAndEnabled: true, IsClosing: false } home && GameManager.m_StoryIndex != -1 && !VideoLoaded():
+                // A story's next level takes a video; without one the bot goes home, as a player would.
+                home.OnClickHome();
+                break;
             case Event_WinScreenContinue.ID when ui?.WinScreen is { IsActiveAndEnabled: true, IsClosing: false } win:
                 win.OnClickContinue();
                 break;
@@ -513,7 +597,15 @@ public class Autoplay : Component, IEventListener
             case Event_MainMenu_ShowRoom.ID when ui?.MainMenu is UIMainMenu { IsActiveAndEnabled: true, IsClosing: false } menu:
                 menu.OnClickShowRoom();
                 break;
-
+            case Event_MainMenu_StorySelection.ID:
+                // The card that says the main line is over goes first, as Escape closes it.
+                if (ui?.ToBeContinued is { IsActiveAndEnabled: true, IsClosing: false } over)
+                {
+                    ui.DeactivateUIElement(over);
+                }
+                // As the menu's story button raises it.
+                EventManager.ProcessEventNow(move);
+                break;
             default:
                 EventManager.QueueEvent(move);
                 break;

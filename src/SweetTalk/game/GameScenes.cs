@@ -121,6 +121,7 @@ public static class GameScenes
         canvas.AddComponent<LoveBarManager>();
         GameScreenTemplates.Assign(manager, engine);
         PrivacyPolicyTemplates.Assign(manager, engine, content.Privacy);
+        StorySelectionTemplates.Assign(manager, engine, content.Stories);
         // Flyers draw above every screen, from the middle of the screen to the counter.
         UINode flyers = UINode.Of(canvas).AddChild("Flyers").Anchor(Anchor.Fill).Size(0, 0);
         UINode start = flyers.AddChild("FlyerStart").Anchor(Anchor.Center).Size(10, 10).At(0, 120);

@@ -259,6 +259,10 @@ public sealed class GameManagerTests : IDisposable
         game.Win();
         Assert.Equal(2, game.Save.m_storiesLevelCompleted[0]);
         game.Press(new Event_WinScreenContinue());
+        Assert.Equal(4, GameManager.CurrentLevelIndex);
+        game.Win();
+        Assert.Equal(3, game.Save.m_storiesLevelCompleted[0]);
+        game.Press(new Event_WinScreenContinue());
         Assert.Equal((0, -1), (GameManager.CurrentLevelIndex, GameManager.m_StoryIndex));
         // The end of a story is not the end of the main line.
         Assert.Empty(game.All<Event_MainLineFinished>());
