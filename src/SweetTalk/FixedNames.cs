@@ -91,3 +91,11 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.x", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.y", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomCategoryData.m_showFirstObjectInUI", Justification = "content file field")]
+
+// The fog of war's designer fields, as scenes and level content name them.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarEffect.m_MaxDistance", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarEffect.m_Smoothness", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarEffect.m_CullingViewportRange", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarLightSource.m_Intensity", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarLightSource.m_ColorScale", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarLightSource.m_Color", Justification = "designer field")]
