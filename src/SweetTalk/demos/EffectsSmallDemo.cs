@@ -88,10 +88,10 @@ public static class EffectsSmallDemo
     {
         Vector2 c = Cell(column, row);
         // The left column's names lean inwards, off the screen's edge.
-        float left = c.X - (CELL_WIDTH * 0.5f) + (width * 0.5f) - 540f + (column == 0 ? 18f : 0f);
+        float left = c.X - (CELL_WIDTH * 0.5f) + (width * 0.5f) - 540f + (column == 0 ? 30f : 0f);
         float top = c.Y + (CELL_HEIGHT * 0.5f) - 960f;
         // Names run a little past their cell, as the longest are wider than a third of the screen.
-        ui.Child($"{name} Label", l => l.Anchor(Anchor.Center).Size(width + 30, 40).At(left, top - 26).Text(name, 28, s_ink, bold: true));
+        ui.Child($"{name} Label", l => l.Anchor(Anchor.Center).Size(width + 60, 40).At(left, top - 26).Text(name, 28, s_ink, bold: true));
         UINode line = ui.AddChild($"{name} About").Anchor(Anchor.Center).Size(width - 16, 36).At(left, top - 62).Text(about, 28, s_grey);
         return line;
     }
