@@ -180,12 +180,12 @@ public static class EffectsSmallDemo
         BasicTranslator translator = walker.AddComponent<BasicTranslator>();
         translator.m_localSpace = true;
         translator.m_speed = 4f;
-        translator.m_targetPositions = [c + new Vector3(-1.2f, -0.6f, 0f), c + new Vector3(0f, 0.6f, 0f), c + new Vector3(1.2f, -0.6f, 0f)];
+        translator.m_targetPositions = [c + new Vector3(-1.2f, -0.8f, 0f), c + new Vector3(0f, 0.1f, 0f), c + new Vector3(1.2f, -0.8f, 0f)];
         UINode pin = ui.AddChild("Follower Pin").Anchor(Anchor.Center).Size(260, 48).Image("art/ui/pill.svg", s_coral, raycastTarget: false).Sliced(50, 0);
         pin.Child("Text", t => t.Anchor(Anchor.Fill).Size(0, 0).Text(nameof(UISpaceConverter), 28, Color.White, bold: true));
         UISpaceConverter follower = pin.GameObject.AddComponent<UISpaceConverter>();
         follower.m_target = walker.Transform;
-        follower.m_offsetToTarget = new Vector2(0f, 64f);
+        follower.m_offsetToTarget = new Vector2(0f, 50f);
         return walker;
     }
 
@@ -429,7 +429,7 @@ internal sealed class BurstDriver : Component
             particles.Bursts.Add(new ParticleBurst(0f, 14));
             particles.Shape = ParticleShape.Point;
             particles.StartLifetime = new FloatRange(0.6f, 0.9f);
-            particles.StartSpeed = new FloatRange(1.5f, 2.6f);
+            particles.StartSpeed = new FloatRange(0.9f, 1.5f);
             particles.StartSize = new FloatRange(0.25f, 0.4f);
             particles.GravityModifier = 0.25f;
             particles.ColorOverLifetime = Gradient.Between(Color.White, Color.White with { A = 0f });
