@@ -99,3 +99,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.x", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.y", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomCategoryData.m_showFirstObjectInUI", Justification = "content file field")]
+
+// The chest room's chest: its place in the row and its content.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Screens.UIChestElement.m_Index", Justification = "fixed member name")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Screens.UIChestElement.m_Reward", Justification = "fixed member name")]

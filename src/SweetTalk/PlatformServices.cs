@@ -39,6 +39,8 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService(new QualitySettings());
         engine.SetService(new UrlOpener());
         engine.SetService(Reachability);
+        // The wall clock the free spin reads; tests and the bot put a clock of their own in its place.
+        engine.SetService(TimeProvider.System);
         m_storeReview = new DesktopStoreReview(engine, Reachability);
         engine.SetService<IStoreReview>(m_storeReview);
         engine.SetService(Services);

@@ -5,7 +5,8 @@ namespace Kestrel.Rendering;
 
 /// <summary>
 /// A line through its positions, in world space or in its object's space, whose width runs from
-/// <see cref="StartWidth"/> to <see cref="EndWidth"/> (world units) along its length, with round joints.
+/// <see cref="StartWidth"/> to <see cref="EndWidth"/> (world units) along its length, with round joints and,
+/// with <see cref="RoundCaps"/>, round ends.
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
@@ -16,6 +17,9 @@ public sealed class LineRenderer : Renderer
     public float StartWidth { get; set; } = 0.1f;
 
     public float EndWidth { get; set; } = 0.1f;
+
+    /// <summary>Closes both ends with a half disc of the end's width instead of cutting them square.</summary>
+    public bool RoundCaps { get; set; }
 
     /// <summary>Off reads the positions in the object's local space.</summary>
     public bool UseWorldSpace { get; set; } = true;
@@ -71,6 +75,10 @@ public sealed class LineRenderer : Renderer
         float pixelsPerUnit = camera.PixelsPerUnitAt(Transform.Position);
         float along = 0f;
         float startWidth = WidthAt(0f, total) * pixelsPerUnit;
+        if (RoundCaps && startWidth > 1f)
+        {
+            list.Circle(m_surface[0], startWidth * 0.5f, Color);
+        }
         for (int i = 1; i < m_count; i++)
         {
             Vector2 from = m_surface[i - 1];
@@ -88,7 +96,7 @@ public sealed class LineRenderer : Renderer
                 list.Triangle(a, b, c, Color, GameObject);
                 list.Triangle(a, c, d, Color, GameObject);
             }
-            if (i < m_count - 1 && endWidth > 1f)
+            if ((i < m_count - 1 || RoundCaps) && endWidth > 1f)
             {
                 list.Circle(to, endWidth * 0.5f, Color);
             }

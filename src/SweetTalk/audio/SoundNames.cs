@@ -15,6 +15,7 @@ public static class BaseSoundNames
 public static class SoundNames
 {
     public const string BUTTON_CLICK_ERROR = "button_click_error";
+    public const string CHEST_OPEN = "chest_open";
     public const string TOGGLE = "toggle";
     public const string SKIN_UNLOCK = "skin_unlock";
     public const string SKIN_EQUIP = "skin_equip";

@@ -46,6 +46,8 @@ public sealed class ContentCatalogue(GameContent content) : IGameCatalogue
             : throw NoSuch("achievement", achievementIndex);
     }
 
+    public int FreeSpinIntervalHours => content.GameManager.m_fortuneWheelHoursUntilNextSpin;
+
     public int GetTutorialIndex(string tutorialId) => content.GameManager.GetTutorialIndex(tutorialId);
 
     private ShowRoomCategoryData ShowRoomCategory(int categoryIndex) =>

@@ -495,6 +495,10 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
                 Problem($"{field}.m_rvAnswerIndex", $"must be -1 (none), 0 or 1, not {dialog.m_rvAnswerIndex}");
             }
             PremiumIndex($"{field}.m_rvLevelIndexPremium", dialog.m_rvLevelIndexPremium);
+            if (dialog.m_specialLevelHeader is { Length: > 0 })
+            {
+                TextKey($"{field}.m_specialLevelHeader", dialog.m_specialLevelHeader);
+            }
             if (dialog.m_specialLevelThumbnail is { Length: > 0 })
             {
                 ArtExists($"{field}.m_specialLevelThumbnail", dialog.m_specialLevelThumbnail);

@@ -1,4 +1,6 @@
 using Kestrel.Core;
+using SweetTalk.Services;
+using SweetTalk.State.Persistence;
 
 namespace SweetTalk.Customisation;
 
@@ -15,7 +17,8 @@ public enum UpgradeNotificationType
 
 /// <summary>
 /// A badge on a menu button, a tab or a tile: its object shows exactly while something of its kind can be
-/// unlocked now. The outfit manager and the show room are found as services; without them the badge stays hidden.
+/// unlocked now, or while a free spin of the fortune wheel waits (when the wheel is offered). What it asks is found
+/// as a service; without it the badge stays hidden.
 /// </summary>
 public class UpgradeNotification : Component
 {
@@ -38,6 +41,8 @@ public class UpgradeNotification : Component
             UpgradeNotificationType.CanUnlockAnyShowRoomObject => room?.CanUnlockAnyObject() == true,
             UpgradeNotificationType.CanUnlockAnyShowRoomObjectInCategory => room?.CanUnlockAnyObjectInCategory(m_categoryIndex) == true,
             UpgradeNotificationType.CanUnlockShowRoomObject => room?.CanUnlockObject(m_categoryIndex, m_objectIndex) == true,
+            UpgradeNotificationType.FreeSpin => Engine.FindService<GameAdTimeManager>()?.m_abFortuneWheel is int wheel && wheel != 0
+                && Engine.FindService<SaveDataManager>()?.Data.IsFreeSpinAvailable() == true,
             _ => false,
         };
     }

@@ -14,7 +14,9 @@ public static class DemoScenes
         new(WardrobeDemo.NAME, "every outfit of the girl, then of the boy, side by side in the same animation", WardrobeDemo.Build),
         new(UiFrameworkDemo.NAME, "windows and popups on layers, a modal message box, coins flying to a counting display, a flashing bar, floating texts", UiFrameworkDemo.Build),
         new(ReviewDemo.NAME, "the review prompt: the pacing asks the store, whose rating sheet answers; asking again waits for the interval", ReviewDemo.Build),
+        new(LevelUpDemo.NAME, "the relationship level-up popup with each shipped level's name and reward: claim it with a video, close it or tap outside", LevelUpDemo.Build),
         new(ReviewWindowDemo.NAME, "the game's review window over a screen: stars, rate, thanks and close; the button asks again", ReviewWindowDemo.Build),
+        new(EffectsInputDemo.NAME, "the sprite animator (a neon sign, a walking boy), swipes with their trail, both joysticks steering a plane with their line", EffectsInputDemo.Build),
         new(EffectsSmallDemo.NAME, "the small scene and UI components, each labelled: billboard, pop, pulse, rotator, walker, bursts, bump, clouds, buttons, fog of war with four lamps, capture cameras", EffectsSmallDemo.Build),
     ];
 

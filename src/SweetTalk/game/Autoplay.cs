@@ -7,6 +7,7 @@ using SweetTalk.Screens;
 using SweetTalk.UI;
 using SweetTalk.Content;
 using SweetTalk.Customisation;
+using SweetTalk.Services;
 
 namespace SweetTalk.Game;
 
@@ -64,7 +65,10 @@ public sealed record AutoplaySettings(AutoplayStyle Style, int Seed)
 /// so it plays on and on. Back in the menu with coins or gems enough for an outfit, it goes shopping first: it
 /// opens the outfit window, picks the outfit's tab, taps its tile and goes back; otherwise, now and then, when its
 /// coins buy something for the room, it visits the show room, buys and places the first object it can afford, and
-/// goes back to play. A reward on offer it claims by watching the video. It waits a moment of unscaled time before
+/// goes back to play. A reward on offer it claims by watching the video. In the chest room it opens a chest with
+/// its key and one more for a video when one is there, then leaves. The free spin's clock runs an hour a minute for it; when a free spin waits it goes home
+/// after a won level and opens the fortune wheel as the menu's button does (and now and then without one): it
+/// spins the free spin, one more for a video, and goes back to play. It waits a moment of unscaled time before
 /// each move, as a person would. When the privacy window asks, it accepts all first (so its runs keep recording
 /// analytics) and makes no other move meanwhile.
 /// </summary>
@@ -72,6 +76,9 @@ public class Autoplay : Component, IEventListener
 {
     public const float THINK_SECONDS = 0.6f;
     public const float LEVEL_UP_WAIT_SECONDS = 12f;
+
+    /// <summary>Hours the bot's clock moves on per second of play.</summary>
+    public const double CLOCK_HOURS_PER_SECOND = 1.0 / 60.0;
 
     private static readonly uint[] s_events = [Event_NewDialog.ID, Event_LevelCompleted.ID, Event_LevelFailed.ID, LoadingScenePrefabEvent.ID];
 
@@ -83,12 +90,22 @@ public class Autoplay : Component, IEventListener
     private readonly Timer m_privacyTimer = new();
     private readonly Timer m_shopTimer = new();
     private readonly Timer m_claimTimer = new();
+    private readonly Timer m_chestTimer = new();
     private readonly List<UIRewardPopup> m_popups = [];
+    private readonly List<UIChestRoom> m_rooms = [];
+    private readonly Timer m_wheelTimer = new();
+    // The free spin's clock: the wall clock's time at the start, moved on by the bot as it plays.
+    private readonly MovableClock m_clock = new(DateTimeOffset.UtcNow);
     private Random m_random = new(0);
     private EndlessAutoplay? m_endless;
     // Apart from the answers' randomness, so a seed answers as it always did.
     private Random m_shopping = new(1);
+    private Random m_wheelDice = new(2);
+    private bool m_videoSpun;
+    private bool m_toWheel;
     private bool m_boughtThisVisit;
+    private UIChestRoom? m_chestRoomVisited;
+    private bool m_videoChestThisVisit;
     private BaseEvent? m_nextMove;
     private ShopStep m_shopStep;
     private (int Category, int Outfit) m_shopFor;
@@ -114,6 +131,8 @@ public class Autoplay : Component, IEventListener
         m_random = new Random(m_settings.Seed);
         m_endless = m_settings.Style is AutoplayStyle.Endless or AutoplayStyle.EndlessGreedy ? new EndlessAutoplay(m_random, greedy: m_settings.Style == AutoplayStyle.EndlessGreedy) : null;
         m_shopping = new Random(m_settings.Seed + 1);
+        m_wheelDice = new Random(m_settings.Seed + 2);
+        Engine.SetService<TimeProvider>(m_clock);
         foreach (uint id in s_events)
         {
             EventManager.AddListener(this, id);
@@ -142,15 +161,28 @@ public class Autoplay : Component, IEventListener
             return;
         }
         m_privacyTimer.Stop();
+        m_clock.Advance(TimeSpan.FromHours(Time.UnscaledDeltaTime * CLOCK_HOURS_PER_SECOND));
         CloseReviewPrompt();
         ClaimReward();
+        if (OpenChests())
+        {
+            // The room lies over the win screen: the planned move waits until it is closed.
+            return;
+        }
         m_endless?.Step(Engine);
         ShopInShowRoom();
+        SpinWheel();
         m_moveTimer.UpdateUnscaled();
         if (m_moveTimer.Elapsed && m_shopStep != ShopStep.None)
         {
             m_moveTimer.Stop();
             Shop();
+        }
+        else if (m_moveTimer.Elapsed && m_toWheel)
+        {
+            m_moveTimer.Stop();
+            m_toWheel = false;
+            OpenWheel();
         }
         else if (m_moveTimer.Elapsed && m_nextMove != null && !WatchesLevelUps())
         {
@@ -174,6 +206,9 @@ public class Autoplay : Component, IEventListener
                 Answers++;
                 Plan(new Event_ChooseAnswer { m_firstAnswer = PickFirstAnswer(dialog) }, THINK_SECONDS);
                 break;
+            case Event_LevelCompleted.ID when m_endless == null && FreeSpinWaits():
+                Plan(new Event_WinScreenHome(), data.m_winScreenDelay + THINK_SECONDS);
+                break;
             case Event_LevelCompleted.ID:
                 Plan(new Event_WinScreenContinue(), data.m_winScreenDelay + THINK_SECONDS);
                 break;
@@ -194,6 +229,12 @@ public class Autoplay : Component, IEventListener
                 else
                 {
                     bool room = Engine.FindService<ShowRoom>()?.CanUnlockAnyObject() == true && m_shopping.Next(2) == 0;
+                    if (!room && (FreeSpinWaits() || (WheelOffered() && m_wheelDice.Next(3) == 0)))
+                    {
+                        m_toWheel = true;
+                        m_moveTimer.Start(THINK_SECONDS, false);
+                        break;
+                    }
                     Plan(room ? new Event_MainMenu_ShowRoom() : new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
                 }
                 break;
@@ -224,6 +265,52 @@ public class Autoplay : Component, IEventListener
         window.OnClickedBack();
         m_boughtThisVisit = false;
         Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS * 2);
+    }
+
+    /// <summary>The menu's wheel badge is lit.</summary>
+    private bool FreeSpinWaits() => WheelOffered() && GameManager.SaveDataManager?.Data.IsFreeSpinAvailable() == true;
+
+    private bool WheelOffered() =>
+        GameUIManager.Instance?.m_fortuneWheelPrefab != null && Engine.FindService<Services.GameAdTimeManager>() is { m_abFortuneWheel: not 0 };
+
+    /// <summary>At the open wheel: the free spin, then one for a video, then back to play; each after a moment, once the wheel is still.</summary>
+    private void SpinWheel()
+    {
+        if (GameUIManager.Instance?.GetUIElement(FortuneWheelTemplates.FORTUNE_WHEEL) is not UIFortuneWheel { IsActiveAndEnabled: true, IsClosing: false } wheel
+            || wheel.IsPlayingAnimation() || wheel.WheelState != FortuneWheelState.WaitingForInput || wheel.WaitingOnAd
+            || GameManager.SaveDataManager?.Data is not State.SaveData save)
+        {
+            m_wheelTimer.Stop();
+            return;
+        }
+        if (!HasThought(m_wheelTimer))
+        {
+            return;
+        }
+        bool free = save.IsFreeSpinAvailable();
+        if (free || (!m_videoSpun && wheel.IsAdLoaded))
+        {
+            m_videoSpun |= !free;
+            Log.Info(free ? "autoplay: spins the wheel for free" : "autoplay: spins the wheel for a video");
+            wheel.OnClickedSpin();
+            return;
+        }
+        wheel.OnClickedClose();
+        m_videoSpun = false;
+        Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+    }
+
+    /// <summary>Opens the wheel over the menu as its button does.</summary>
+    private void OpenWheel()
+    {
+        if (GameUIManager.Instance is not { MainMenu: UIMainMenu { IsActiveAndEnabled: true, IsClosing: false }, m_fortuneWheelPrefab: Template wheel } ui)
+        {
+            // The menu has gone meanwhile: play on.
+            Plan(new Event_MainMenu_Play { m_gameMode = GameMode.Default }, THINK_SECONDS);
+            return;
+        }
+        Log.Info("autoplay: opens the fortune wheel");
+        ui.AddUIElement(wheel, UILifeTime.Permanent, false, 1);
     }
 
     /// <summary>The first outfit, in catalogue order, that the balances pay for now.</summary>
@@ -296,6 +383,48 @@ public class Autoplay : Component, IEventListener
             Log.Info($"autoplay: claims the reward on offer ({offer.AdEventName})");
             offer.OnClickedRV();
         }
+    }
+
+    /// <summary>
+    /// In the chest room: opens a chest with the free key, one more for a video when one is there to show, then
+    /// leaves once the close button takes taps. True while the room is open.
+    /// </summary>
+    private bool OpenChests()
+    {
+        m_rooms.Clear();
+        GameUIManager.Instance?.GameObject.CollectInChildren(m_rooms, includeInactive: false);
+        // The last one is drawn on top of the others, where a player would tap.
+        UIChestRoom? room = m_rooms.FindLast(r => r is { IsClosing: false, Removed: false });
+        m_rooms.Clear();
+        if (room == null)
+        {
+            m_chestTimer.Stop();
+            m_chestRoomVisited = null;
+            return false;
+        }
+        if (room != m_chestRoomVisited)
+        {
+            m_chestRoomVisited = room;
+            m_videoChestThisVisit = false;
+        }
+        if (room.IsPlayingAnimation() || room.WaitingOnAd || !HasThought(m_chestTimer))
+        {
+            return true;
+        }
+        UIChestElement? closed = Array.Find(room.m_chestElements, c => !c.Opened);
+        bool videoKey = !m_videoChestThisVisit && room.IsAdLoaded && (Engine.FindService<GameAdTimeManager>()?.IsAllowedToShowRewardedAd() ?? false);
+        if (closed != null && (room.NumKeysLeft > 0 || videoKey))
+        {
+            m_videoChestThisVisit |= room.NumKeysLeft <= 0;
+            Log.Info($"autoplay: opens chest {closed.m_Index} of the chest room" + (room.NumKeysLeft > 0 ? "" : " for a video"));
+            closed.OnClicked();
+        }
+        else if (room.m_buttonClose is { Interactable: true })
+        {
+            Log.Info("autoplay: leaves the chest room");
+            room.OnClickedClose();
+        }
+        return true;
     }
 
     private void AnswerPrivacy(UIPrivacyPolicy privacy)
@@ -375,12 +504,16 @@ public class Autoplay : Component, IEventListener
                 // Through the menu's button, which also completes the way-in tutorial.
                 menu.OnClickPlayEndless();
                 break;
+            case Event_WinScreenHome.ID when ui?.WinScreen is { IsActiveAndEnabled: true, IsClosing: false } win:
+                win.OnClickHome();
+                break;
             case Event_WinScreenHome.ID when ui?.GetHUD() is { IsActiveAndEnabled: true } hud:
                 hud.OnClickHome();
                 break;
             case Event_MainMenu_ShowRoom.ID when ui?.MainMenu is UIMainMenu { IsActiveAndEnabled: true, IsClosing: false } menu:
                 menu.OnClickShowRoom();
                 break;
+
             default:
                 EventManager.QueueEvent(move);
                 break;

@@ -57,6 +57,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     private GraphicsQualitySync? m_graphicsQuality;
     private bool m_hasReceivedABVariables;
     private int m_lastDialogIndex = -1;
+    // The main-line scene a premium level interrupted, which may be a replayed one behind the saved next level.
+    private int m_lastLevelIndex = -1;
     private bool m_listening;
     private bool m_firebaseInitialized;
 
@@ -398,6 +400,7 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
     public void EnterPremiumLevel(int levelIndexPremium)
     {
         m_lastDialogIndex = LevelManager.Current?.m_DialogIndex ?? 0;
+        m_lastLevelIndex = LevelManager.Current != null && m_session is { GameMode: GameMode.Default, IsPremium: false, StoryIndex: -1 } ? Loader.CurrentSceneIndex : -1;
         m_saveDataManager!.Data.m_levelIndexPremium = levelIndexPremium;
         m_saveDataManager.Save();
         SetLevelPool(GameMode.Default, true, -1);
@@ -497,9 +500,10 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         else if (m_session.IsPremium)
         {
             SetLevelPool(m_session.GameMode, false, -1);
-            Loader.Load(Math.Max(1, m_saveDataManager!.Data.m_levelIndex));
+            Loader.Load(m_lastLevelIndex >= 1 ? m_lastLevelIndex : Math.Max(1, m_saveDataManager!.Data.m_levelIndex));
             LevelManager.Current?.SetDialogIndex(m_lastDialogIndex);
             m_lastDialogIndex = -1;
+            m_lastLevelIndex = -1;
         }
         else if (LevelManager.Current is not { m_data.m_goToMainMenuOnLevelCompleted: true } && current + 1 < Loader.SceneCount)
         {

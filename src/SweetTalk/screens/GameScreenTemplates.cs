@@ -64,6 +64,8 @@ public static class GameScreenTemplates
         manager.m_coinFlyerSpawnerData.m_numSpawnBursts = 10;
         (manager.m_endlessOverviewPrefab, manager.m_endlessLoseScreenPrefab, manager.m_achievementUnlockedPrefab, manager.m_achievementClaimedPrefab) = EndlessWindowTemplates.Windows(engine, manager.m_currencyIcons);
         ProgressionTemplates.Assign(manager, engine);
+        ChestRoomTemplates.Assign(manager, engine);
+        FortuneWheelTemplates.Assign(manager, engine);
     }
 
     /// <summary>

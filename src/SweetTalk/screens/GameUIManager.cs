@@ -205,6 +205,10 @@ public class GameUIManager : UIManager, IEventListener
                 SwitchCamera(MAIN_CAMERA, OUTFIT_CAMERA);
                 break;
             case Event_NotEnoughCoins.ID:
+                if (m_notEnoughMoneyPrefab != null && m_safeAreaChild != null)
+                {
+                    UINotEnoughMoney.Show(m_notEnoughMoneyPrefab, m_safeAreaChild.Transform, ((Event_NotEnoughCoins)baseEvent).m_currencyType);
+                }
                 if (((Event_NotEnoughCoins)baseEvent).m_currencyType == CurrencyType.Coin && (Pacing?.IsAllowedToShowRewardedAd() ?? false))
                 {
                     (Open(m_moreCoinsPopupPrefab, 1) as UIMoreCoins)?.Create(Pacing!.m_rvMoreCoinsValue);

@@ -18,6 +18,10 @@ public static class ProgressionTemplates
     public const string REWARD_POPUP_CONTROLLER = "reward-popup";
     public const string MORE_COINS = "UIMoreCoins";
     public const string PREMIUM_LEVEL = "UIPremiumLevel";
+    public const string RELATIONSHIP_LEVEL_UP = "UIRelationshipLevelUp";
+    public const string NOT_ENOUGH_MONEY = "NotEnoughMoney";
+
+    private static readonly Color s_wrong = Color.Hex("#E63946");
 
     /// <summary>Hands the progression popups to the manager.</summary>
     public static void Assign(GameUIManager manager, Engine engine)
@@ -25,6 +29,7 @@ public static class ProgressionTemplates
         manager.m_rewardPopupPrefab = RewardPopup(engine, manager.m_currencyIcons);
         manager.m_moreCoinsPopupPrefab = MoreCoins(engine);
         manager.m_premiumLevelWindowPrefab = PremiumLevel(engine);
+        manager.m_notEnoughMoneyPrefab = NotEnoughMoney(engine);
     }
 
     /// <summary>
@@ -41,7 +46,11 @@ public static class ProgressionTemplates
         UINode glow = panel.AddChild("Glow").Anchor(Anchor.Center).Size(520, 520).At(0, 40).Image("art/ui/glow.svg", raycastTarget: false);
         glow.GameObject.Transform.SetAsFirstSibling();
         UINode reward = panel.AddChild("Reward").Anchor(Anchor.Center).Size(420, 360).At(0, 40);
-        EndlessWindowTemplates.RewardNode(reward, 200, 110, "{0}", currencyIcons, previewScale: 70f);
+        RewardDisplay display = EndlessWindowTemplates.RewardNode(reward, 200, 110, "{0}", currencyIcons, previewScale: 85f);
+        // The icon stands centred above its amount, so an icon without one (a room object, an outfit) is centred too.
+        UINode.Of(display.m_imageReward!.GameObject).Anchor(Anchor.Center).Size(240, 240).At(0, 30);
+        UINode.Of(display.m_textRewardName!.GameObject).Anchor(Anchor.BottomStretch).Size(0, 110).At(0, 0);
+        display.m_textRewardName.Alignment = TextAnchor.MiddleCenter;
         panel.Child("Stamp", s => s.Anchor(Anchor.Center).Size(200, 200).At(170, -80).Image("art/ui/claimed.svg", raycastTarget: false).Rotate(-12));
 
         UINode claim = UIFrameworkTemplates.PillButton(panel, "Claim", "", 620, true).Size(620, 130).Localized("BTN_CLAIM").Anchor(Anchor.Bottom).At(0, 70);
@@ -72,6 +81,8 @@ public static class ProgressionTemplates
         claim.Child("Video", v => v.Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(GameScreenTemplates.VIDEO_ICON, raycastTarget: false));
         UINode label = UINode.Of(claim.Rect.Find("Label")!.GameObject).Anchor(Anchor.Fill).Inset(150, 10, 150, 14);
         popup.m_textNumCoins = label.Get<Text>();
+        // One line, shrunk to fit: the amount and the language set its length.
+        popup.m_textNumCoins!.HorizontalOverflow = HorizontalWrapMode.Overflow;
         popup.m_buttonRV = claim.Get<Button>();
         popup.m_buttonClose = CloseButton(panel);
     });
@@ -93,6 +104,9 @@ public static class ProgressionTemplates
         popup.m_thumbnailImage = picture.AddChild("Thumbnail").Anchor(Anchor.Fill).Inset(16, 16, 16, 16).Image("art/ui/heart.svg", raycastTarget: false).Get<Image>();
         UINode star = picture.AddChild("Star").Anchor(Anchor.TopLeft).Size(130, 130).At(-40, 40).Image("art/ui/star.svg", raycastTarget: false).Rotate(-12);
         popup.m_levelIndexText = star.AddChild("Number").Anchor(Anchor.Fill).Inset(30, 30, 30, 24).Text("", 48, Color.White, bold: true).BestFit(28, 48).Get<Text>();
+        // Said over the coins, so they read as what winning pays, not as a price.
+        panel.Child("Prize", t => t.Anchor(Anchor.TopStretch).Size(-140, 60).At(0, -700).Text("", 36, UIFrameworkTemplates.s_grey)
+            .Localized("T_PREMIUM_LEVEL_PRIZE").BestFit(28, 36));
         UINode coins = panel.AddChild("Coins").Anchor(Anchor.Bottom).Size(300, 96).At(0, 230).Image("art/ui/pill-white.svg", GameScreenTemplates.s_cream, raycastTarget: false).Sliced(40, 30);
         coins.Child("Icon", i => i.Anchor(Anchor.Left).Size(72, 72).At(20, 0).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false));
         popup.m_coinRewardText = coins.AddChild("Amount").Anchor(Anchor.Fill).Inset(100, 6, 24, 8).Text("", 48, UIFrameworkTemplates.s_ink, bold: true).BestFit(28, 48).Get<Text>();
@@ -111,4 +125,43 @@ public static class ProgressionTemplates
         close.Child("Icon", i => i.Anchor(Anchor.Center).Size(60, 60).At(0, 4).Image("art/ui/close.svg", raycastTarget: false));
         return close.Get<Button>()!;
     }
+
+    /// <summary>
+    /// A cream card over a dimmed screen with a heart on its top edge: "you two are now", the new relationship
+    /// level's name big, its reward in the middle, a video pill to claim it and a round close button.
+    /// </summary>
+    public static Template RelationshipLevelUp(Engine engine, Sprite?[] currencyIcons) => UIFrameworkTemplates.GetOrRegister(engine, RELATIONSHIP_LEVEL_UP, root =>
+    {
+        // The card is the window: a tap on the shade around it is a tap outside.
+        root.Anchor(Anchor.Center).Size(860, 1060).At(0, -20);
+        UIRelationshipLevelUp popup = UIFrameworkTemplates.StepAnimated<UIRelationshipLevelUp>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
+        root.Child("Shade", s => s.Anchor(Anchor.Center).Size(8000, 8000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f)));
+        root.Child("Panel", p => p.Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/panel.svg").Sliced(40));
+        root.Child("Heart", h => h.Anchor(Anchor.Top).Size(190, 190).At(0, 80).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-8));
+        root.Child("Sparkle", s => s.Anchor(Anchor.Top).Size(80, 80).At(110, 40).Image("art/ui/sparkle.svg", raycastTarget: false));
+        root.Child("Heading", t => t.Anchor(Anchor.TopStretch).Size(-140, 70).At(0, -130).Text("", 44, UIFrameworkTemplates.s_grey, bold: true)
+            .Localized("T_NEW_RELATIONSHIP").BestFit(30, 44));
+        popup.m_textNewRelationshipName = root.AddChild("Name").Anchor(Anchor.TopStretch).Size(-120, 130).At(0, -200)
+            .Text("", 88, UIFrameworkTemplates.s_rose, bold: true).BestFit(48, 88).Get<Text>();
+        root.Child("Glow", g => g.Anchor(Anchor.Center).Size(520, 520).At(0, -30).Image("art/ui/glow.svg", raycastTarget: false));
+        UINode reward = root.AddChild("Reward").Anchor(Anchor.Center).Size(420, 360).At(0, -40);
+        EndlessWindowTemplates.RewardNode(reward, 200, 110, "{0}", currencyIcons, previewScale: 75f);
+
+        UINode claim = UIFrameworkTemplates.PillButton(root, "Claim", "", 620, true).Size(620, 130).Localized("BTN_CLAIM").Anchor(Anchor.Bottom).At(0, 70);
+        claim.Child("Video", v => v.Anchor(Anchor.Left).Size(76, 55).At(52, 3).Image(GameScreenTemplates.VIDEO_ICON, raycastTarget: false));
+        UINode.Of(claim.Rect.Find("Label")!.GameObject).Anchor(Anchor.Fill).Inset(150, 10, 150, 14);
+        popup.m_buttonRV = claim.Get<Button>();
+        popup.m_buttonClose = CloseButton(root);
+    });
+
+    /// <summary>A cream pill with the currency's icon and what fell short in the verdict red; it takes no taps.</summary>
+    public static Template NotEnoughMoney(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, NOT_ENOUGH_MONEY, root =>
+    {
+        // Top right under the counters, and above where a popup's card reaches.
+        root.Anchor(Anchor.TopRight).Size(600, 110).At(-36, -300).Group(interactable: false, blocksRaycasts: false)
+            .Image("art/ui/pill-white.svg", GameScreenTemplates.s_cream, raycastTarget: false).Sliced(40, 30);
+        UINotEnoughMoney plate = root.GameObject.AddComponent<UINotEnoughMoney>();
+        plate.m_imageCurrencyIcon = root.AddChild("Icon").Anchor(Anchor.Left).Size(76, 76).At(30, 3).Image(GameScreenTemplates.COIN_ICON, raycastTarget: false).Get<Image>();
+        plate.m_text = root.AddChild("Text").Anchor(Anchor.Fill).Inset(120, 8, 36, 12).Text("", 44, s_wrong, bold: true).Localized(plate.m_textKeys[0]).BestFit(28, 44).Get<Text>();
+    });
 }

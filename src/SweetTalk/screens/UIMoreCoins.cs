@@ -1,14 +1,11 @@
 using System.Globalization;
 using Kestrel.Core;
-using Kestrel.Input;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Localization;
-using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
 using SweetTalk.UI;
-using Button = Kestrel.UI.Button;
 
 namespace SweetTalk.Screens;
 
@@ -16,42 +13,23 @@ namespace SweetTalk.Screens;
 /// Offered when the coins fall short: a video for a number of coins. Only the video's reward callback pays; a
 /// tap while a video is asked for is ignored, and closing pays nothing. The window is hidden after use and reused.
 /// </summary>
-public sealed class UIMoreCoins : UIWindow
+public sealed class UIMoreCoins : UIVideoOfferWindow
 {
     public const string MORE_COINS_TEXT = "T_MORE_COINSNUM";
 
-    public Button? m_buttonRV;
-    public Button? m_buttonClose;
     public Text? m_textNumCoins;
 
-    private readonly RewardedAdWatcher m_adWatcher = new();
     private int m_numCoins;
     private (int Coins, int Revision) m_shown = (-1, -1);
 
     public int NumCoins => m_numCoins;
 
-    public bool WaitingOnAd => m_adWatcher.WaitingOnAd;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        m_buttonRV?.OnClick.AddListener(OnClickedRV);
-        m_buttonClose?.OnClick.AddListener(OnClickedClose);
-    }
+    protected override string Placement => GameConstants.adNameRvMoreCoins;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
-        {
-            m_adWatcher.CreateReported(ads, GameConstants.adNameRvMoreCoins, OnRvReward);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        m_adWatcher.Destroy();
+        WatchAd();
     }
 
     public void Create(int numCoins)
@@ -64,35 +42,12 @@ public sealed class UIMoreCoins : UIWindow
     {
         base.Update();
         ShowCoins();
-        if (m_buttonRV != null)
-        {
-            m_buttonRV.Interactable = Interactable && !m_adWatcher.WaitingOnAd;
-        }
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
-        {
-            OnClickedClose();
-        }
     }
 
-    public void OnClickedRV()
-    {
-        if (m_adWatcher.WaitingOnAd || IsClosing)
-        {
-            return;
-        }
-        FacebookManager.Instance?.LogAppEventRewardedAdClicked(GameConstants.adNameRvMoreCoins);
-        m_adWatcher.StartShowAd();
-    }
+    public override void OnClickedClose() => UIManager.InstanceBase?.DeactivateUIElement(this);
 
-    public void OnClickedClose() => UIManager.InstanceBase?.DeactivateUIElement(this);
-
-    private void OnRvReward(AppLovinUserEarnedRewardEvent earned)
+    protected override void Pay()
     {
-        if (IsClosing)
-        {
-            return;
-        }
-        FacebookManager.Instance?.LogAppEventRewardedAdReceivedReward(GameConstants.adNameRvMoreCoins);
         if (Engine.FindService<SaveDataManager>() is SaveDataManager saves)
         {
             saves.Data.AddCoins(m_numCoins, 0f);

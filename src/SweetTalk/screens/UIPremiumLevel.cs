@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kestrel.Core;
-using Kestrel.Input;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Content;
@@ -9,7 +8,6 @@ using SweetTalk.Localization;
 using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.UI;
-using Button = Kestrel.UI.Button;
 
 namespace SweetTalk.Screens;
 
@@ -17,46 +15,27 @@ namespace SweetTalk.Screens;
 /// The offer a dialog step makes of a premium level: its header, picture, number and coins, entered for a video.
 /// Only the video's reward callback enters it; a tap while a video is asked for is ignored, and closing says no.
 /// </summary>
-public sealed class UIPremiumLevel : UIWindow
+public sealed class UIPremiumLevel : UIVideoOfferWindow
 {
     public const string DENIED_EVENT = "rv_premium_level_denied";
 
-    public Button? m_buttonRV;
-    public Button? m_buttonClose;
     public Text? m_levelHeader;
     public Image? m_thumbnailImage;
     public Text? m_levelIndexText;
     public Text? m_coinRewardText;
 
-    private readonly RewardedAdWatcher m_adWatcher = new();
     private int m_levelIndexPremium = -1;
     private DialogData? m_dialogue;
     private int m_shownRevision = -1;
 
     public int LevelIndexPremium => m_levelIndexPremium;
 
-    public bool WaitingOnAd => m_adWatcher.WaitingOnAd;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        m_buttonRV?.OnClick.AddListener(OnClickedRV);
-        m_buttonClose?.OnClick.AddListener(OnClickedClose);
-    }
+    protected override string Placement => GameConstants.adNameRvPremiumLevel;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
-        {
-            m_adWatcher.CreateReported(ads, GameConstants.adNameRvPremiumLevel, OnRvReward);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        m_adWatcher.Destroy();
+        WatchAd();
     }
 
     public void Create(int levelIndexPremium, Event_NewDialog evt)
@@ -84,27 +63,9 @@ public sealed class UIPremiumLevel : UIWindow
     {
         base.Update();
         ShowHeader();
-        if (m_buttonRV != null)
-        {
-            m_buttonRV.Interactable = Interactable && !m_adWatcher.WaitingOnAd;
-        }
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
-        {
-            OnClickedClose();
-        }
     }
 
-    public void OnClickedRV()
-    {
-        if (m_adWatcher.WaitingOnAd || IsClosing)
-        {
-            return;
-        }
-        FacebookManager.Instance?.LogAppEventRewardedAdClicked(GameConstants.adNameRvPremiumLevel);
-        m_adWatcher.StartShowAd();
-    }
-
-    public void OnClickedClose()
+    public override void OnClickedClose()
     {
         if (IsClosing || !GameObject.ActiveSelf)
         {
@@ -114,13 +75,8 @@ public sealed class UIPremiumLevel : UIWindow
         UIManager.InstanceBase?.DeactivateUIElement(this);
     }
 
-    private void OnRvReward(AppLovinUserEarnedRewardEvent earned)
+    protected override void Pay()
     {
-        if (IsClosing)
-        {
-            return;
-        }
-        FacebookManager.Instance?.LogAppEventRewardedAdReceivedReward(GameConstants.adNameRvPremiumLevel);
         Engine.FindService<IGameFlow>()?.EnterPremiumLevel(m_levelIndexPremium);
         UIManager.InstanceBase?.DeactivateUIElement(this);
     }

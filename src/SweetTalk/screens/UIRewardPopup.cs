@@ -1,14 +1,11 @@
 using System.Globalization;
 using Kestrel.Animation;
 using Kestrel.Core;
-using Kestrel.Input;
 using Kestrel.UI;
 using SweetTalk.Localization;
-using SweetTalk.Services;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
 using SweetTalk.UI;
-using Button = Kestrel.UI.Button;
 
 namespace SweetTalk.Screens;
 
@@ -17,12 +14,10 @@ namespace SweetTalk.Screens;
 /// as feedback. Only the video's reward callback pays, once; then the popup plays its "claimed" animation, whose
 /// end removes it. Closing it (its button or Escape), also while its video plays, pays nothing.
 /// </summary>
-public sealed class UIRewardPopup : UIWindow
+public sealed class UIRewardPopup : UIVideoOfferWindow
 {
     public const string CLAIMED_TRIGGER = "claimed";
 
-    public Button? m_buttonRV;
-    public Button? m_buttonClose;
     public Text? m_textTitle;
 
     /// <summary>Title keys for coins, an outfit and a show-room object.</summary>
@@ -31,7 +26,6 @@ public sealed class UIRewardPopup : UIWindow
     /// <summary>The title of any other reward, as translated.</summary>
     public string m_defaultTitle = "T_REWARD_TITLE";
 
-    private readonly RewardedAdWatcher m_rvAdWatcher = new();
     private RewardDisplay? m_rewardDisplay;
     private Animator? m_claimAnimator;
     private Reward? m_pendingReward;
@@ -45,23 +39,22 @@ public sealed class UIRewardPopup : UIWindow
 
     public bool JustAsFeedback => m_justAsFeedback;
 
-    public bool WaitingOnAd => m_rvAdWatcher.WaitingOnAd;
-
-    /// <summary>A video is there to show now.</summary>
-    public bool IsAdLoaded => m_rvAdWatcher.IsAdLoaded;
-
     /// <summary>The reward was paid or shown; the popup is on its way out.</summary>
     public bool Claimed { get; private set; }
 
     public RewardDisplay? RewardDisplay => m_rewardDisplay;
+
+    protected override string Placement => m_adEventName;
+
+    protected override bool OffersVideo => !m_justAsFeedback && !Claimed;
+
+    protected override bool HasSomethingToPay => m_pendingReward != null && !Claimed;
 
     protected override void Awake()
     {
         base.Awake();
         m_rewardDisplay = GameObject.GetComponentInChildren<RewardDisplay>(includeInactive: true);
         m_claimAnimator = GetComponent<Animator>();
-        m_buttonRV?.OnClick.AddListener(OnClickedRV);
-        m_buttonClose?.OnClick.AddListener(OnClickedClose);
     }
 
     public void Create(Reward? reward, string adEventName, bool justAsFeedback)
@@ -74,9 +67,9 @@ public sealed class UIRewardPopup : UIWindow
         {
             PlayClaimed();
         }
-        else if (Engine.FindService<AppLovinManager>() is AppLovinManager ads)
+        else
         {
-            m_rvAdWatcher.CreateReported(ads, m_adEventName, OnRvReward);
+            WatchAd();
         }
         m_buttonRV?.GameObject.SetActive(!justAsFeedback);
         m_buttonClose?.GameObject.SetActive(!justAsFeedback);
@@ -89,27 +82,9 @@ public sealed class UIRewardPopup : UIWindow
     {
         base.Update();
         ShowTitle();
-        if (m_buttonRV != null)
-        {
-            m_buttonRV.Interactable = Interactable && !Claimed && !m_rvAdWatcher.WaitingOnAd;
-        }
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
-        {
-            OnClickedClose();
-        }
     }
 
-    public void OnClickedRV()
-    {
-        if (m_justAsFeedback || Claimed || IsClosing || m_rvAdWatcher.WaitingOnAd)
-        {
-            return;
-        }
-        FacebookManager.Instance?.LogAppEventRewardedAdClicked(m_adEventName);
-        m_rvAdWatcher.StartShowAd();
-    }
-
-    public void OnClickedClose()
+    public override void OnClickedClose()
     {
         if (!Claimed)
         {
@@ -120,26 +95,9 @@ public sealed class UIRewardPopup : UIWindow
     /// <summary>Called by the end of the "claimed" animation.</summary>
     public void OnClaimedAnimationEnd() => UIManager.InstanceBase?.RemoveUIElement(this);
 
-    protected override void OnDisable()
+    protected override void Pay()
     {
-        base.OnDisable();
-        // A closed popup hears no more of its video, so a late reward cannot pay.
-        m_rvAdWatcher.Destroy();
-    }
-
-    protected override void OnDestroy()
-    {
-        m_rvAdWatcher.Destroy();
-        base.OnDestroy();
-    }
-
-    private void OnRvReward(AppLovinUserEarnedRewardEvent earned)
-    {
-        if (m_pendingReward is not Reward reward || Claimed || IsClosing || Removed)
-        {
-            return;
-        }
-        FacebookManager.Instance?.LogAppEventRewardedAdReceivedReward(m_adEventName);
+        Reward reward = m_pendingReward!;
         if (Engine.FindService<SaveDataManager>() is SaveDataManager saves)
         {
             saves.Data.GiveReward(reward, 0f);

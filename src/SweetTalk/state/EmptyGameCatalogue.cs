@@ -40,6 +40,9 @@ public sealed class EmptyGameCatalogue : IGameCatalogue
 
     public Reward GetEndlessAchievementReward(int achievementIndex) => throw NoSuch("achievement", achievementIndex);
 
+    // The tuning record's default.
+    public int FreeSpinIntervalHours => 12;
+
     public int GetTutorialIndex(string tutorialId) => -1;
 
     private static ArgumentOutOfRangeException NoSuch(string what, int index) => new(nameof(index), index, $"the game has no {what} {index}");

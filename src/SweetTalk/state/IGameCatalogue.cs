@@ -44,6 +44,9 @@ public interface IGameCatalogue
     /// <summary>The reward of entry <paramref name="achievementIndex"/> of the endless achievement table.</summary>
     Reward GetEndlessAchievementReward(int achievementIndex);
 
+    /// <summary>Hours from one free fortune-wheel spin to the next.</summary>
+    int FreeSpinIntervalHours { get; }
+
     /// <summary>The index of the tutorial with this id in the tuning record's tutorial list; -1 when there is none.</summary>
     int GetTutorialIndex(string tutorialId);
 }

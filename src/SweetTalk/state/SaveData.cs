@@ -258,14 +258,37 @@ public class SaveData
         }
     }
 
-    // Free spin, on the UTC clock.
+    // Free spin, on the UTC clock of the engine's TimeProvider service (the system clock without one). The next
+    // free spin is never more than one interval away: an instant further ahead can only come from a clock set
+    // back, and it is brought to one interval from now, so a setback frees no spin and holds a due one back for
+    // at most the interval.
 
-    public bool IsFreeSpinAvailable() => DateTime.UtcNow > m_timeFreeSpinAvailable;
+    public bool IsFreeSpinAvailable()
+    {
+        DateTime now = Now();
+        return now > NextFreeSpin(now);
+    }
 
     /// <summary>Ticks of 100 ns until the next free spin; negative once it is available.</summary>
-    public long GetTimeUntilFreeSpineAvailable() => m_timeFreeSpinAvailable.Ticks - DateTime.UtcNow.Ticks;
+    public long GetTimeUntilFreeSpineAvailable()
+    {
+        DateTime now = Now();
+        return NextFreeSpin(now).Ticks - now.Ticks;
+    }
 
-    public void SetFreeSpinAvailable(long hours) => m_timeFreeSpinAvailable = DateTime.UtcNow.AddHours(hours);
+    public void SetFreeSpinAvailable(long hours) => m_timeFreeSpinAvailable = Now().AddHours(hours);
+
+    private DateTime NextFreeSpin(DateTime now)
+    {
+        DateTime latest = now.AddHours(m_catalogue.FreeSpinIntervalHours);
+        if (m_timeFreeSpinAvailable > latest)
+        {
+            m_timeFreeSpinAvailable = latest;
+        }
+        return m_timeFreeSpinAvailable;
+    }
+
+    private static DateTime Now() => (Engine.Current?.FindService<TimeProvider>() ?? TimeProvider.System).GetUtcNow().UtcDateTime;
 
     // Load-time repairs and the story locks they share with the story selection.
 

@@ -115,6 +115,30 @@ public sealed class MeshTests
         Assert.Single(host.LastFrame.Commands, c => c.Kind == DrawKind.Circle);
     }
 
+    [Fact]
+    public void RoundCapsCloseBothEndsWithDiscsOfTheirWidth()
+    {
+        using HeadlessHost host = new();
+        GameObject cameraObject = new("Camera", host.Engine);
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        LineRenderer renderer = new GameObject("Line", host.Engine).AddComponent<LineRenderer>();
+        renderer.StartWidth = 1f;
+        renderer.EndWidth = 0.5f;
+        renderer.RoundCaps = true;
+        renderer.SetPositions([new Vector3(-2, 0, 0), new Vector3(0, 0, 0), new Vector3(2, 1, 0)]);
+
+        host.Frame();
+
+        float pixelsPerUnit = 1f / camera.UnitsPerPixel;
+        List<DrawCommand> circles = [.. host.LastFrame.Commands.Where(c => c.Kind == DrawKind.Circle)];
+        Assert.Equal(3, circles.Count);
+        Vector3 start = camera.WorldToScreenPoint(new Vector3(-2, 0, 0));
+        Assert.Equal(start.X, circles[0].Position.X, 2);
+        Assert.Equal(1f * pixelsPerUnit, circles[0].Size.X, 2);
+        Assert.Equal(0.5f * pixelsPerUnit, circles[^1].Size.X, 2);
+    }
+
     private static List<DrawCommand> Triangles(HeadlessHost host, GameObject owner) =>
         [.. host.LastFrame.Commands.Where(c => c.Kind == DrawKind.Triangle && c.Owner == owner)];
 }

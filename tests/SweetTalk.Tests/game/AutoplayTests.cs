@@ -8,6 +8,7 @@ using SweetTalk.Screens;
 using SweetTalk.State;
 using SweetTalk.State.Persistence;
 using SweetTalk.UI;
+using SweetTalk.Tests.Foundation;
 
 namespace SweetTalk.Tests.Game;
 
@@ -48,7 +49,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_bot_claims_the_level_up_rewards_through_their_videos_and_the_save_holds_them()
     {
-        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), 10 * 60 * 60))
+        // Level-ups pay through the reward popup only where the chest room is off.
+        using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), 10 * 60 * 60, new KeyValuePair<string, string>("ab_chest_room", "0")))
         {
             Assert.True(game.Save.m_relationshipLevel >= 2);
         }
@@ -64,11 +66,84 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void In_the_chest_room_the_bot_opens_a_chest_with_its_key_and_one_for_a_video_and_the_chests_pay_exactly_what_they_showed()
+    {
+        RecordingListener paid = new("chests", []);
+        uint[] heard = [Event_CurrencyAdded.ID, ChestOpenedEvent.ID];
+        foreach (uint id in heard)
+        {
+            EventManager.AddListener(paid, id);
+        }
+        try
+        {
+            using GameHarness game = new(m_content, new AutoplaySettings(AutoplayStyle.Right, 0), GameScenes.BOOT);
+            List<Reward> opened = [];
+            HashSet<UIChestElement> seen = [];
+            HashSet<UIChestRoom> visits = [];
+            int paysInRooms = 0, heardSoFar = 0;
+            bool roomLastFrame = false;
+            for (int frame = 0; frame < 10 * 60 * 60; frame++)
+            {
+                game.Frame();
+                List<UIChestRoom> rooms = game.Engine.FindAll<UIChestRoom>();
+                foreach (UIChestRoom room in rooms)
+                {
+                    visits.Add(room);
+                    opened.AddRange(room.m_chestElements.Where(c => c.Opened && seen.Add(c)).Select(c => c.m_Reward!));
+                }
+                // A payment is heard on the frame after it is made, so the frame a room goes still counts.
+                if (rooms.Count > 0 || roomLastFrame)
+                {
+                    paysInRooms += paid.m_received.Skip(heardSoFar).Count(e => e is Event_CurrencyAdded);
+                }
+                heardSoFar = paid.m_received.Count;
+                roomLastFrame = rooms.Count > 0;
+            }
+
+            Assert.True(visits.Count >= 2, $"{visits.Count} visits");
+            // Each visit opens the key's chest, and one more for a video when one is there.
+            Assert.All(visits, v => Assert.InRange(v.OpenedChestIndices.Count, 1, 2));
+            Assert.True(opened.Count > visits.Count, $"{opened.Count} chests opened in {visits.Count} visits");
+            List<BaseEvent> stream = paid.m_received;
+            int coinChests = 0;
+            foreach ((ChestOpenedEvent chest, int at, int n) in stream.Select((e, i) => (e, i)).Where(p => p.e is ChestOpenedEvent).Select((p, n) => ((ChestOpenedEvent)p.e, p.i, n)))
+            {
+                Reward reward = opened[n];
+                if (reward.m_type == RewardType.Coins)
+                {
+                    coinChests++;
+                    Event_CurrencyAdded pay = Assert.IsType<Event_CurrencyAdded>(stream[at - 1]);
+                    Assert.Equal((CurrencyType.Coin, reward.m_currencyAmount), (pay.m_currencyType, pay.m_amountAdded));
+                }
+                else
+                {
+                    Assert.True(reward.m_type == RewardType.Outfit ? game.Save.HasUnlockedOutfit(reward.m_categoryIndex, reward.m_objectIndex)
+                        : game.Save.HasUnlockedShowRoomObject(reward.m_categoryIndex, reward.m_objectIndex));
+                }
+            }
+            Assert.Equal(opened.Count, stream.Count(e => e is ChestOpenedEvent));
+            Assert.Equal(coinChests, paysInRooms);
+        }
+        finally
+        {
+            foreach (uint id in heard)
+            {
+                EventManager.RemoveListener(paid, id);
+            }
+        }
+    }
+
+    [Fact]
     public void Playing_right_wins_level_after_level_and_leaves_a_save_with_the_progress()
     {
+        // A main line short enough for the run to finish it: its end is the milestone the attribution file gets.
+        m_content.SetPool(GameContent.POOL_MAIN, "level_001", "level_002", "level_003");
         // The bot accepts all in the privacy window, so the run's analytics is written.
+        long spent;
         using (GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0)))
         {
+            // At the end of the line the bot goes shopping in the menu.
+            spent = -game.All<Event_CurrencyAdded>().Where(e => e.m_currencyType == CurrencyType.Coin && e.m_amountAdded < 0).Sum(e => e.m_amountAdded);
             Event_LevelCompleted[] won = [.. game.All<Event_LevelCompleted>()];
             Assert.True(won.Length >= 4, $"won {won.Length} levels");
             Assert.Empty(game.All<Event_LevelFailed>());
@@ -84,7 +159,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(0, SaveShowCommand.Run(Path.Combine(m_content.DataFolder, "SweetTalk.dat"), new ContentCatalogue(GameContent.LoadValid(m_content.Root)), output, error));
         JsonElement save = JsonDocument.Parse(output.ToString()).RootElement;
         Assert.True(save.GetProperty("m_numCompletedLevels").GetInt32() >= 3);
-        Assert.True(save.GetProperty("m_coins").GetInt64() >= 250);
+        Assert.True(save.GetProperty("m_coins").GetInt64() + spent >= 250);
         Assert.True(save.GetProperty("m_relationshipLevel").GetInt32() >= 2);
 
         // The run's analytics reached both services' files, and the level milestones the attribution file.
@@ -142,6 +217,59 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(game.Save.HasUnlockedShowRoomObject(category, item));
         Assert.Contains(game.All<Event_CurrencyAdded>(), e => e.m_amountAdded == -room.GetObjectCost(category, item));
         Assert.Contains(game.All<LoadingScenePrefabEvent>(), e => e is { m_newSceneLoaded: true, m_newSceneIndex: > 0 });
+    }
+
+    [Fact]
+    public void In_an_hour_the_bot_spins_the_wheel_free_and_for_videos_and_every_spin_pays_what_its_slot_held()
+    {
+        ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
+        SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_hasSeenPrivacyPolicy = true };
+        Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
+        using GameHarness game = new(m_content, new AutoplaySettings(AutoplayStyle.Right, 0), GameScenes.BOOT);
+
+        List<(Reward Shown, Reward? Paid)> spins = [];
+        Reward?[] atLaunch = [];
+        FortuneWheelState last = FortuneWheelState.WaitingForInput;
+        for (int frame = 0; frame < 60 * 60 * 60; frame++)
+        {
+            game.Frame();
+            if (GameUIManager.Instance?.GetUIElement(FortuneWheelTemplates.FORTUNE_WHEEL) is not UIFortuneWheel wheel)
+            {
+                continue;
+            }
+            FortuneWheelState state = wheel.WheelState;
+            if (state == FortuneWheelState.Spinning && last != FortuneWheelState.Spinning)
+            {
+                atLaunch = [.. wheel.Rewards];
+            }
+            if (state == FortuneWheelState.WaitingForInput && last == FortuneWheelState.ShowingReward)
+            {
+                spins.Add((atLaunch[wheel.LastWinningSlot]!, wheel.LastReward));
+            }
+            last = state;
+        }
+
+        string events = File.ReadAllText(Path.Combine(m_content.DataFolder, Platform.AppEventsStandIn.FILE_NAME));
+        int free = events.Split(UIFortuneWheel.FREE_SPIN_EVENT).Length - 1;
+        Assert.True(free >= 2, $"{free} free spins");
+        Assert.True(spins.Count > free, $"{spins.Count} spins, {free} of them free");
+        foreach ((Reward shown, Reward? paid) in spins)
+        {
+            Assert.Same(shown, paid);
+            switch (shown.m_type)
+            {
+                case RewardType.Outfit:
+                    Assert.True(game.Save.HasUnlockedOutfit(shown.m_categoryIndex, shown.m_objectIndex));
+                    break;
+                case RewardType.ShowRoomObject:
+                    Assert.True(game.Save.HasUnlockedShowRoomObject(shown.m_categoryIndex, shown.m_objectIndex));
+                    break;
+                default:
+                    CurrencyType currency = shown.m_type == RewardType.Gems ? CurrencyType.Gem : CurrencyType.Coin;
+                    Assert.Contains(game.All<Event_CurrencyAdded>(), e => e.m_currencyType == currency && e.m_amountAdded == shown.m_currencyAmount);
+                    break;
+            }
+        }
     }
 
     [Theory]

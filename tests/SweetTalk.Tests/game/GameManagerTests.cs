@@ -223,13 +223,13 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 0, "level_001")]
+    [InlineData(5, 0, "level_001")]
     [InlineData(1, 0, "level_001")]
     [InlineData(-1, 8, "level_007")]
     public void A_saved_level_beyond_its_pool_is_repaired_so_play_starts_a_level_instead_of_reloading_the_menu(int premium, int level, string expected)
     {
         ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
-        Assert.Equal((8, 3), (catalogue.MainLineSceneCount, catalogue.PremiumSceneCount));
+        Assert.Equal((8, 5), (catalogue.MainLineSceneCount, catalogue.PremiumSceneCount));
         SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_levelIndexPremium = premium, m_levelIndex = level };
         Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
 

@@ -27,7 +27,8 @@ public sealed class LevelManagerTests : IDisposable
     {
         m_content.WriteLevel("fixture", level);
         m_content.SetPool(GameContent.POOL_MAIN, "fixture", "level_001");
-        m_content.SetPool(GameContent.POOL_PREMIUM, GameContent.MAIN_MENU_TEMPLATE, "fixture");
+        // The fixture is premium scene 2; the shipped main line still offers the premium levels after it.
+        m_content.SetPool(GameContent.POOL_PREMIUM, GameContent.MAIN_MENU_TEMPLATE, "fixture", "premium_002", "premium_003");
         // The level is timed from its first frame: no privacy window in front of it.
         m_content.SeenPrivacyWindow();
         m_game = new GameHarness(m_content).Started();

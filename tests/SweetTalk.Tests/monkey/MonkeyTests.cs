@@ -24,12 +24,18 @@ public sealed class MonkeyTests
     // hour-long run of the command reaches them.
     private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost", "UIAchievementUnlocked", "UIAchievementClaimed", "UIMoreCoins"];
 
-    // No shipped dialog step offers a premium level yet; the window's own tests open it from a fixture level.
-    private static readonly string[] s_offeredByNoShippedContent = ["UIPremiumLevel"];
+    // Shipped steps offer premium levels from the fifth main-line level on and rewards from the third, beyond what
+    // random play wins in these minutes, and level-ups pay in the chest room; the shipped-offer tests take each of them.
+    private static readonly string[] s_offeredByNoShippedContent = ["UIPremiumLevel", "UIRewardPopup"];
 
     // Random taps and keys rarely take enough of an endless run's cards for a meter to run out: four seeds of an hour
     // each unlocked and claimed achievements but lost no run. The endless bot's runs reach its lose screen.
     private static readonly string[] s_reachedOnlyByTheEndlessBot = ["UIEndlessLoseScreen"];
+
+    // The not-enough-money plate is a plain object under the safe area, not a UI element, so no screen list names it.
+    private static readonly string[] s_notAnElement = ["NotEnoughMoney"];
+    // Opened only by the main menu's wheel button, which the menu does not have yet; the wheel's own tests and the bot open it as the button will.
+    private static readonly string[] s_openedOnlyByTheMenusWheelButton = ["UIFortuneWheel"];
 
     // The shipped content asks for a review after three completed levels, which random play rarely wins in these
     // minutes; here the first win asks.
@@ -50,7 +56,7 @@ public sealed class MonkeyTests
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
         Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 7, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
-        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent];
+        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent, .. s_notAnElement, .. s_openedOnlyByTheMenusWheelButton];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
         // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video,

@@ -384,7 +384,8 @@ public sealed class GameScreensTests : IDisposable
     [InlineData(30)]
     public void After_a_level_up_the_love_bar_starts_afresh_and_never_runs_back(int expAfter)
     {
-        using GameHarness game = new GameHarness(m_content).Started();
+        // The menu shows its love bar only where the chest room is off.
+        using GameHarness game = new GameHarness(m_content, null, GameScenes.GAME, new KeyValuePair<string, string>("ab_chest_room", "0")).Started();
         game.Game.GoToMainMenu();
         game.Frames(2);
         SaveData save = game.Save;
@@ -422,9 +423,9 @@ public sealed class GameScreensTests : IDisposable
         game.Win();
         game.Until(() => UI.WinScreen is { IsActiveAndEnabled: true });
         UIWinScreen win = UI.WinScreen!;
-        // The shipped remote variables show the bar the game has, not the chest room's.
-        Assert.True(win.m_loveBarDefault!.ActiveSelf);
-        LoveBar bar = win.m_loveBarDefault.GetComponent<LoveBar>()!;
+        // The shipped remote variables show the chest room's bar.
+        Assert.Equal((true, false), (win.m_loveBarChestRoom!.ActiveSelf, win.m_loveBarDefault!.ActiveSelf));
+        LoveBar bar = win.m_loveBarChestRoom.GetComponent<LoveBar>()!;
         Assert.False(bar.m_levelUpBadge!.ActiveSelf);
 
         game.Until(() => bar.m_textRelationshipLevel!.Content == "2", 5 * FPS);
@@ -526,8 +527,8 @@ public sealed class GameScreensTests : IDisposable
         game.Frame();
         Assert.Equal("Level 4", menu.m_textsLevel[0].Content);
         game.Save.m_levelIndex = saved;
-        // The shipped remote variables keep the chest room, which is not built, from taking the love bar's place.
-        Assert.True(menu.m_loveBarObjs[0].ActiveSelf);
+        // The shipped remote variables pay level-ups in the chest room, which takes the love bar's place.
+        Assert.False(menu.m_loveBarObjs[0].ActiveSelf);
 
         menu.OnClickPlay();
         Assert.Equal(1, GameManager.CurrentLevelIndex);

@@ -63,16 +63,16 @@ public sealed class LevelSelectionTests : IDisposable
         .Any(s => s.IsPlaying && s.Clip?.Name.Contains(SoundNames.BUTTON_CLICK_ERROR, StringComparison.Ordinal) == true);
 
     /// <summary>
-    /// The classic pool lists scenes 2 to 7 and the premium pool scene 2. Scene 2 is always playable; after c
+    /// The classic pool lists scenes 2 to 7 and the premium pool scenes 2 to 4. Scene 2 is always playable; after c
     /// completed levels the scenes up to c + 1 are, and the mark sits on scene c + 1 when that scene is listed. The
     /// count says how many listed scenes lie behind the player (those before c + 1) out of the listed ones.
     /// </summary>
     public static TheoryData<int, int[], int?, int?, string, string> Marks => new()
     {
-        { 0, [2], null, null, "0/6", "0/1" },
-        { 1, [2], 2, 2, "0/6", "0/1" },
-        { 3, [2, 3, 4], 4, null, "2/6", "1/1" },
-        { 7, [2, 3, 4, 5, 6, 7], null, null, "6/6", "1/1" },
+        { 0, [2], null, null, "0/6", "0/3" },
+        { 1, [2], 2, 2, "0/6", "0/3" },
+        { 3, [2, 3, 4], 4, 4, "2/6", "2/3" },
+        { 7, [2, 3, 4, 5, 6, 7], null, null, "6/6", "3/3" },
     };
 
     [Theory]
@@ -92,14 +92,16 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(playable, classic.Where(t => !t.IsLocked).Select(t => t.LevelIndex));
         Assert.Equal(classicMark, classic.SingleOrDefault(t => t.IsLastUnlocked)?.LevelIndex);
 
-        // The premium pool lists its one level, unlocked by the same count.
+        // The premium pool lists its levels, unlocked by the same count.
         game.Tap(window.m_levelPoolButtons[1]!.m_button!);
         Assert.Equal(1, window.LevelPoolIndex);
         Assert.Equal(premiumCount, window.m_textLevelsCompletedByTotal.Content);
         Assert.Equal((false, true), (window.m_headerClassic.ActiveSelf, window.m_headerPremiuim.ActiveSelf));
         Assert.Equal((false, true), (window.m_levelPoolParents[0]!.GameObject.ActiveSelf, window.m_levelPoolParents[1]!.GameObject.ActiveSelf));
-        UILevelElement premium = Assert.Single(window.Elements(1).OfType<UILevelElement>());
-        Assert.Equal((2, false, premiumMark == 2), (premium.LevelIndex, premium.IsLocked, premium.IsLastUnlocked));
+        UILevelElement[] premium = [.. window.Elements(1).OfType<UILevelElement>()];
+        Assert.Equal([2, 3, 4], premium.Select(t => t.LevelIndex));
+        Assert.Equal(playable.Where(j => j <= 4), premium.Where(t => !t.IsLocked).Select(t => t.LevelIndex));
+        Assert.Equal(premiumMark, premium.SingleOrDefault(t => t.IsLastUnlocked)?.LevelIndex);
     }
 
     [Fact]

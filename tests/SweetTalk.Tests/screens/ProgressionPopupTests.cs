@@ -13,7 +13,7 @@ using SweetTalk.Tests.Game;
 
 namespace SweetTalk.Tests.Screens;
 
-/// <summary>The reward popup of a relationship level-up and of a dialog step, and the more-coins offer, on the whole game with the shipped remote variables.</summary>
+/// <summary>The reward popup of a relationship level-up and of a dialog step, and the more-coins offer, on the whole game with the shipped remote variables but the chest room off.</summary>
 public sealed class ProgressionPopupTests : IDisposable
 {
     private const int FPS = 60;
@@ -59,8 +59,9 @@ public sealed class ProgressionPopupTests : IDisposable
     private static bool AdReady(GameHarness game) =>
         game.Engine.GetService<IAdService>().IsRewardedAdReady(game.Engine.GetService<AdServiceSettings>().RewardedUnitId);
 
+    // Level-ups pay through the reward popup only where the chest room is off.
     private static GameHarness Game(ContentFolderCopy content) =>
-        new GameHarness(content, null, GameScenes.GAME, new KeyValuePair<string, string>("video_length", "2")).Started();
+        new GameHarness(content, null, GameScenes.GAME, new("video_length", "2"), new("ab_chest_room", "0")).Started();
 
     private static void TapReference(GameHarness game, Vector2 reference)
     {

@@ -27,14 +27,13 @@ public sealed class ServiceContentTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_content_is_valid_and_the_desktop_values_switch_the_wheel_and_card_mode_on_and_the_unbuilt_chest_room_off()
+    public void The_shipped_content_is_valid_and_the_desktop_values_switch_the_wheel_card_mode_and_chest_room_on()
     {
         Assert.True(ServiceContent.TryLoad(Path.Combine(AppContext.BaseDirectory, "content"), MaxABTest.Check, out ServiceContent? content, out string? error), error);
         Assert.Equal(16, content.Settings.RewardedUnitId.Length);
         Assert.NotEmpty(content.Settings.SdkKey);
         Assert.Equal(5f, content.Settings.InitTimeout);
-        Assert.All(new[] { "ab_fortune_wheel", "ab_card_mode" }, key => Assert.Equal("1", content.RemoteVariables[key]));
-        Assert.Equal("0", content.RemoteVariables["ab_chest_room"]);
+        Assert.All(new[] { "ab_fortune_wheel", "ab_card_mode", "ab_chest_room" }, key => Assert.Equal("1", content.RemoteVariables[key]));
         Assert.DoesNotContain(content.Settings.SdkKey, content.Settings.ToString(), StringComparison.Ordinal);
     }
 

@@ -302,6 +302,7 @@ public sealed class SaveDataManagerTests : IDisposable
         public int GetShowRoomObjectCost(int categoryIndex, int objectIndex) => inner.GetShowRoomObjectCost(categoryIndex, objectIndex);
         public bool IsShowRoomObjectUnlockableViaChestRoom(int categoryIndex, int objectIndex) => inner.IsShowRoomObjectUnlockableViaChestRoom(categoryIndex, objectIndex);
         public Reward GetEndlessAchievementReward(int achievementIndex) => inner.GetEndlessAchievementReward(achievementIndex);
+        public int FreeSpinIntervalHours => inner.FreeSpinIntervalHours;
         public int GetTutorialIndex(string tutorialId) => throw new InvalidOperationException("tutorial table broken");
     }
 }

@@ -1,5 +1,6 @@
 using Kestrel.Core;
 using SweetTalk.Foundation;
+using SweetTalk.Game;
 using SweetTalk.State;
 using SweetTalk.Tests.Foundation;
 
@@ -197,6 +198,58 @@ public sealed class SaveDataTests : IDisposable
         m_data.SetFreeSpinAvailable(-1);
         Assert.True(m_data.IsFreeSpinAvailable());
         Assert.True(m_data.GetTimeUntilFreeSpineAvailable() < 0);
+    }
+
+    [Fact]
+    public void Free_spin_comes_strictly_after_the_interval_on_the_engines_clock()
+    {
+        MovableClock clock = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        m_bus.m_engine.SetService<TimeProvider>(clock);
+        m_data.SetFreeSpinAvailable(12);
+
+        clock.Advance(TimeSpan.FromHours(12) - TimeSpan.FromTicks(1));
+        Assert.False(m_data.IsFreeSpinAvailable());
+        clock.Advance(TimeSpan.FromTicks(1));
+        Assert.Equal((false, 0L), (m_data.IsFreeSpinAvailable(), m_data.GetTimeUntilFreeSpineAvailable()));
+        clock.Advance(TimeSpan.FromTicks(1));
+        Assert.True(m_data.IsFreeSpinAvailable());
+    }
+
+    /// <summary>Clock moves after a spin at noon with a 12-hour interval: how long the next free spin then waits.</summary>
+    [Theory]
+    [InlineData(-1.0, 12.0)]     // a small setback: the wait is capped at the interval
+    [InlineData(-48.0, 12.0)]    // days back: still no longer than the interval
+    [InlineData(-1000.0, 12.0)]
+    [InlineData(5.0, 7.0)]       // forward moves count as waiting
+    public void A_clock_set_back_frees_no_spin_and_holds_one_back_for_at_most_the_interval(double moveHours, double waitHours)
+    {
+        MovableClock clock = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        m_bus.m_engine.SetService<TimeProvider>(clock);
+        m_data.SetFreeSpinAvailable(12);
+
+        clock.Advance(TimeSpan.FromHours(moveHours));
+        Assert.False(m_data.IsFreeSpinAvailable());
+        Assert.Equal(TimeSpan.FromHours(waitHours), TimeSpan.FromTicks(m_data.GetTimeUntilFreeSpineAvailable()));
+        clock.Advance(TimeSpan.FromHours(waitHours) + TimeSpan.FromSeconds(1));
+        Assert.True(m_data.IsFreeSpinAvailable());
+    }
+
+    [Fact]
+    public void A_due_spin_survives_a_small_setback_and_a_large_one_holds_it_back_for_at_most_the_interval()
+    {
+        MovableClock clock = new(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        m_bus.m_engine.SetService<TimeProvider>(clock);
+        m_data.SetFreeSpinAvailable(12);
+        clock.Advance(TimeSpan.FromHours(30));
+        Assert.True(m_data.IsFreeSpinAvailable());
+
+        clock.Advance(TimeSpan.FromHours(-10));
+        Assert.True(m_data.IsFreeSpinAvailable());
+        // To before the last spin.
+        clock.Advance(TimeSpan.FromHours(-30));
+        Assert.Equal(TimeSpan.FromHours(12), TimeSpan.FromTicks(m_data.GetTimeUntilFreeSpineAvailable()));
+        clock.Advance(TimeSpan.FromHours(12) + TimeSpan.FromSeconds(1));
+        Assert.True(m_data.IsFreeSpinAvailable());
     }
 
     [Fact]

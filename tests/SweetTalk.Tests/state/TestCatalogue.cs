@@ -14,6 +14,7 @@ internal sealed class TestCatalogue : IGameCatalogue
     public List<List<(OutfitUnlockType Type, int Cost, bool Chest)>> m_outfits = [];
     public List<List<(ShowRoomObjectUnlockType Type, int Cost, bool Chest)>> m_showRoom = [];
     public List<Reward> m_achievementRewards = [];
+    public int m_freeSpinHours = 12;
     public List<string> m_tutorials = [];
 
     /// <summary>
@@ -66,6 +67,8 @@ internal sealed class TestCatalogue : IGameCatalogue
     public bool IsShowRoomObjectUnlockableViaChestRoom(int categoryIndex, int objectIndex) => m_showRoom[categoryIndex][objectIndex].Chest;
 
     public Reward GetEndlessAchievementReward(int achievementIndex) => m_achievementRewards[achievementIndex];
+
+    public int FreeSpinIntervalHours => m_freeSpinHours;
 
     public int GetTutorialIndex(string tutorialId) => m_tutorials.IndexOf(tutorialId);
 }

@@ -14,7 +14,7 @@ namespace SweetTalk.Bench;
 /// The small scene components' cost per frame, headless (no drawing): the whole effects-small demo, and the fog of
 /// war's search for its lights in a scene of many objects, timed with the fog on against the same scene with it off.
 /// </summary>
-internal static class EffectsBench
+internal static class EffectsSmallBench
 {
     public static int Run(string[] args)
     {
