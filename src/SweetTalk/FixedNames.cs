@@ -81,6 +81,14 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Endless.UIEndlessCard.m_BGImage", Justification = "fixed member name")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Endless.UIEndlessCard.m_BGSprites", Justification = "fixed member name")]
 
+// The fog of war's designer fields, as scenes and level content name them.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarEffect.m_MaxDistance", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarEffect.m_Smoothness", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarEffect.m_CullingViewportRange", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarLightSource.m_Intensity", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarLightSource.m_ColorScale", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.FogOfWarLightSource.m_Color", Justification = "designer field")]
+
 // The show room (show-room.json).
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.icon", Justification = "content file field")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Content.ShowRoomObjectData.unlockType", Justification = "content file field")]

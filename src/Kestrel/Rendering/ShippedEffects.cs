@@ -57,7 +57,13 @@ public sealed class FogOfWar : PostEffect
     public const string LIGHT_COLORS = "m_lightColors";
 
     public FogOfWar()
-        : base("fog of war", ShippedShaders.Read("fog-of-war.fs"))
+        : this(ShippedShaders.Read("fog-of-war.fs"))
+    {
+    }
+
+    /// <summary>The veil shaded by other GLSL with the same uniforms.</summary>
+    public FogOfWar(string fragmentSource)
+        : base("fog of war", fragmentSource)
     {
         ClearLights();
         MaxDistance = 1f;

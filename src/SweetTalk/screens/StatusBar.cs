@@ -2,36 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Kestrel.Core;
 using Kestrel.UI;
-using SweetTalk.Foundation;
+using SweetTalk.Effects;
 using SweetTalk.UI;
 
 namespace SweetTalk.Screens;
-
-/// <summary>Keeps a UI element at the screen position of a scene object, shifted by a world offset.</summary>
-public sealed class UISpaceConverter : Component
-{
-    public Canvas? m_canvas;
-    public Transform? m_target;
-    public Vector3 m_offset;
-
-    public void Attach(Canvas canvas, Transform target, Vector3 offset)
-    {
-        m_canvas = canvas;
-        m_target = target;
-        m_offset = offset;
-        Follow();
-    }
-
-    protected override void LateUpdate() => Follow();
-
-    private void Follow()
-    {
-        if (m_canvas != null && m_target is { IsDestroyed: false })
-        {
-            Transform.Position = HelperFunctions.WorldToCanvasSpace(m_canvas, m_target.Position + m_offset);
-        }
-    }
-}
 
 /// <summary>One heart of a heart-mode status bar: its fill, and the damage part that catches up with it.</summary>
 public sealed class StatusBarHeart : Component
@@ -90,21 +64,22 @@ public class StatusBar : UIElement
 
     public float DamageBarFillAmount => m_imageDamageBar?.FillAmount ?? 0f;
 
-    public Vector3 OffsetToTarget
+    /// <summary>The gap between the bar and its target's position on the canvas, in canvas units.</summary>
+    public Vector2 OffsetToTarget
     {
-        get => m_spaceConverter?.m_offset ?? Vector3.Zero;
+        get => m_spaceConverter?.m_offsetToTarget ?? Vector2.Zero;
         set
         {
             if (m_spaceConverter != null)
             {
-                m_spaceConverter.m_offset = value;
+                m_spaceConverter.m_offsetToTarget = value;
             }
         }
     }
 
     public IReadOnlyList<StatusBarHeart> Hearts => m_hearts;
 
-    public void Create(Canvas canvas, Transform target, Vector3 offset, Vector2 size, Kestrel.Mathematics.Color color, int value, int maxValue)
+    public void Create(Canvas canvas, Transform target, Vector2 offset, Vector2 size, Kestrel.Mathematics.Color color, int value, int maxValue)
     {
         m_spaceConverter?.Attach(canvas, target, offset);
         if (m_imageForegroundBar != null)

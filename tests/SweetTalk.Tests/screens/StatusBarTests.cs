@@ -3,6 +3,7 @@ using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using Kestrel.UI;
+using SweetTalk.Effects;
 using SweetTalk.Screens;
 using SweetTalk.Tests.UI;
 using SweetTalk.UI;
@@ -34,7 +35,7 @@ public sealed class StatusBarTests : IDisposable
         // The bar follows its target as the main camera sees it.
         new GameObject("Main Camera", engine) { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
         GameObject target = new("Target", engine);
-        made.Create(m_ui.m_manager.Canvas, target.Transform, Vector3.UnitY, new Vector2(200, 40), Color.White, 3, 6);
+        made.Create(m_ui.m_manager.Canvas, target.Transform, Vector2.UnitY, new Vector2(200, 40), Color.White, 3, 6);
         return made;
     }
 
