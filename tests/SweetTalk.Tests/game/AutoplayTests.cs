@@ -36,6 +36,9 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
 
         using GameHarness game = Run(new AutoplaySettings(AutoplayStyle.Right, 0), 40 * 60);
+        // Its free spin or a story may come first; then it plays.
+        game.Until(() => SweetTalk.Level.LevelManager.Current != null, 120 * 60);
+        game.Frames(30);
 
         Autoplay bot = game.Engine.FindAll<Autoplay>().Single();
         Assert.Equal(1, bot.OutfitsBought);
