@@ -15,6 +15,7 @@ public static class DemoScenes
         new(UiFrameworkDemo.NAME, "windows and popups on layers, a modal message box, coins flying to a counting display, a flashing bar, floating texts", UiFrameworkDemo.Build),
         new(ReviewDemo.NAME, "the review prompt: the pacing asks the store, whose rating sheet answers; asking again waits for the interval", ReviewDemo.Build),
         new(ReviewWindowDemo.NAME, "the game's review window over a screen: stars, rate, thanks and close; the button asks again", ReviewWindowDemo.Build),
+        new(EffectsPhysicsDemo.NAME, "the physics scene effects and camera helpers: a lamp on a rope, the boy as a ragdoll, a shattering vase, a paper plane on a path, camera moves, shake and bounds", EffectsPhysicsDemo.Build),
     ];
 
     public static IEnumerable<(string Name, string About)> List => s_scenes.Select(s => (s.Name, s.About));
