@@ -515,7 +515,8 @@ internal sealed class PhysicsSectionDirector : Component
         }
         else
         {
-            m_ragdoll.StartRagdoll(new Vector3(2.5f, 0.5f, 0f));
+            // Away from the vase.
+            m_ragdoll.StartRagdoll(new Vector3(-2.5f, 0.5f, 0f));
         }
     }
 }

@@ -14,8 +14,8 @@ public sealed class CameraScreenShakeParams
 
 /// <summary>
 /// Jolts its camera about for a moment on unscaled time: every few hundredths of a second it picks a new random
-/// offset, smaller each time, and each call of <see cref="UpdateManually"/> moves the camera by half of it. The
-/// camera is not brought back: its owner eases it home (as <see cref="CameraTransition"/> does).
+/// offset, smaller each time, and while it shakes the camera stands half that offset away from where it would be.
+/// The owner calls <see cref="UpdateManually"/> once a frame; when the shake is over the camera is back in place.
 /// </summary>
 public sealed class CameraScreenShake : Component
 {
@@ -25,6 +25,8 @@ public sealed class CameraScreenShake : Component
     private CameraScreenShakeParams m_params = new();
     private int m_counter;
     private Vector2 m_offset;
+    // The displacement the camera carries now, taken back before the next one so the camera does not wander off.
+    private Vector2 m_applied;
     // Not shaking until a shake starts.
     private float m_timeSpent = float.PositiveInfinity;
 
@@ -59,7 +61,9 @@ public sealed class CameraScreenShake : Component
             m_offset = new Vector2((random.NextSingle() * 2f) - 1f, (random.NextSingle() * 2f) - 1f) * m_params.amount / m_counter;
             m_deltaTimer.Start(m_params.shakeDeltaTime, true);
         }
-        Transform.Position += new Vector3(m_offset * 0.5f, 0f);
         m_timeSpent += Time.UnscaledDeltaTime;
+        Vector2 displacement = IsShaking ? m_offset * 0.5f : Vector2.Zero;
+        Transform.Position += new Vector3(displacement - m_applied, 0f);
+        m_applied = displacement;
     }
 }

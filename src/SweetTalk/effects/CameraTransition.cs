@@ -27,6 +27,7 @@ public sealed class CameraTransition : Component
     private Vector3 m_velocity;
     private bool m_isLevelStartTransition = true;
     private CameraScreenShake? m_screenShake;
+    private bool m_started;
 
     /// <summary>Where the camera stands during play.</summary>
     public Vector3 GameplayPosition => m_gameplayStartPos;
@@ -40,8 +41,13 @@ public sealed class CameraTransition : Component
         m_screenShake?.StartShake(m_screenShakeReachedFinish);
     }
 
+    /// <summary>Steps the move; before the component has started there is no place to move from yet.</summary>
     public void UpdateManually()
     {
+        if (!m_started)
+        {
+            return;
+        }
         m_screenShake?.UpdateManually();
         m_delayTimer.UpdateUnscaled();
         if (m_delayTimer.State == TimerState.Running)
@@ -67,6 +73,7 @@ public sealed class CameraTransition : Component
 
     protected override void Start()
     {
+        m_started = true;
         m_screenShake = GetComponent<CameraScreenShake>();
         m_gameplayStartPos = Transform.Position;
         Transform.Position = m_gameplayStartPos - m_targetPosOffset;
