@@ -4,7 +4,7 @@ using Kestrel.Rendering;
 using SweetTalk.Demos;
 using SweetTalk.Effects;
 
-namespace SweetTalk.Tests.Effects;
+namespace SweetTalk.Tests.Demos;
 
 public sealed class EffectsPhysicsDemoTests : IDisposable
 {
