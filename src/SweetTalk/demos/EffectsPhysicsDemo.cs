@@ -79,7 +79,7 @@ public static class EffectsPhysicsDemo
         director.PlaceVase();
         BuildPlane(parent, assets);
         director.m_smooth = BuildSmoothStage(parent, assets);
-        director.m_transitionStage = BuildTransitionStage(parent, assets);
+        BuildTransitionStage(parent, assets);
         BuildBoundingStage(parent, assets);
     }
 
@@ -273,7 +273,7 @@ public static class EffectsPhysicsDemo
         return smooth;
     }
 
-    private static TransitionStage BuildTransitionStage(GameObject parent, Assets assets)
+    private static void BuildTransitionStage(GameObject parent, Assets assets)
     {
         Vector3 centre = new(6000f, 0f, 0f);
         TextRenderer caption = StageLabel(parent, 1, "CameraTransition", "CameraScreenShake");
@@ -281,9 +281,7 @@ public static class EffectsPhysicsDemo
         Camera camera = StageCamera(parent, "Transition Camera", 1, centre + new Vector3(0f, 3.5f, -8f), Color.Hex("#1E2A40"));
         camera.Transform.Rotation = YawPitch(0f, 18f);
         camera.GameObject.AddComponent<CameraScreenShake>();
-        TransitionStage stage = camera.GameObject.AddComponent<TransitionStage>();
-        stage.m_caption = caption;
-        return stage;
+        camera.GameObject.AddComponent<TransitionStage>().m_caption = caption;
     }
 
     private static void BuildBoundingStage(GameObject parent, Assets assets)
@@ -432,14 +430,11 @@ internal sealed class PhysicsSectionDirector : Component
     public RagdollComponent? m_ragdoll;
     public MeshExploder? m_exploder;
     public CameraTransitionSmooth? m_smooth;
-    public TransitionStage? m_transitionStage;
     public Material? m_vaseMaterial;
     public Transform? m_parent;
 
     private GameObject? m_vase;
     private float m_time;
-
-    public GameObject? Vase => m_vase;
 
     public void PlaceVase()
     {
@@ -572,8 +567,6 @@ internal sealed class TransitionStage : Component, IEventListener
     private CameraTransition? m_transition;
     private Vector3 m_home;
     private float m_time;
-
-    public CameraTransition? Transition => m_transition;
 
     public void OnEvent(BaseEvent baseEvent)
     {

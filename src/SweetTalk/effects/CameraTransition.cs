@@ -29,9 +29,6 @@ public sealed class CameraTransition : Component
     private CameraScreenShake? m_screenShake;
     private bool m_started;
 
-    /// <summary>Where the camera stands during play.</summary>
-    public Vector3 GameplayPosition => m_gameplayStartPos;
-
     public void OnLevelCompleted()
     {
         m_animTargetPos = m_gameplayStartPos + m_targetPosOffset;

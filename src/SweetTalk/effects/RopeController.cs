@@ -58,9 +58,6 @@ public sealed class RopeController : Component
     /// <summary>The points the rope is drawn through, hook to load.</summary>
     public IReadOnlyList<Vector3> RopeSections => m_ropeSections;
 
-    /// <summary>The hook's joint once the rope has started (the spring it tunes).</summary>
-    public SpringJoint? Spring => m_springJoint;
-
     /// <summary>Lets the load fall: the spring lets go and the rope is hidden.</summary>
     public void CutRope()
     {
