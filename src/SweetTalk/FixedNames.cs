@@ -74,6 +74,30 @@ using System.Diagnostics.CodeAnalysis;
 // The link button's address, as the windows that make link buttons name it.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.UI.UIHyperLinkButton.m_URL", Justification = "fixed member name")]
 
+// The scene effects' designer fields, named as a level places them.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.RopeController.whatTheRopeIsConnectedTo", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.RopeController.whatIsHangingFromTheRope", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.MeshExploder.exploPrefab", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.MeshExploder.smokePrefab", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.MeshExploder.cam", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.MeshFader.fadeOut", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePath.points", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePath.isClosed", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePath.autoSetControlPoints", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.path", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.anchorCol", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.controlCol", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.segmentCol", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.selectedSegmentCol", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.anchorDiameter", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.controlDiameter", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.displayControlPoints", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.spacing", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.SplinePathCreator.resolution", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.CameraScreenShakeParams.duration", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.CameraScreenShakeParams.amount", Justification = "designer field")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:SweetTalk.Effects.CameraScreenShakeParams.shakeDeltaTime", Justification = "designer field")]
+
 // The review window's flag of the run, named as the window's interface names it.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:SweetTalk.UI.UIReviewPrompt.m_hasSeenReviewThisPlaySession", Justification = "fixed member name")]
 

@@ -16,6 +16,7 @@ public static class DemoScenes
         new(ReviewDemo.NAME, "the review prompt: the pacing asks the store, whose rating sheet answers; asking again waits for the interval", ReviewDemo.Build),
         new(LevelUpDemo.NAME, "the relationship level-up popup with each shipped level's name and reward: claim it with a video, close it or tap outside", LevelUpDemo.Build),
         new(ReviewWindowDemo.NAME, "the game's review window over a screen: stars, rate, thanks and close; the button asks again", ReviewWindowDemo.Build),
+        new(EffectsPhysicsDemo.NAME, "the physics scene effects and camera helpers: a lamp on a rope, the boy as a ragdoll, a shattering vase, a paper plane on a path, camera moves, shake and bounds", EffectsPhysicsDemo.Build),
         new(EffectsInputDemo.NAME, "the sprite animator (a neon sign, a walking boy), swipes with their trail, both joysticks steering a plane with their line", EffectsInputDemo.Build),
         new(EffectsSmallDemo.NAME, "the small scene and UI components, each labelled: billboard, pop, pulse, rotator, walker, bursts, bump, clouds, buttons, fog of war with four lamps, capture cameras", EffectsSmallDemo.Build),
     ];
