@@ -34,8 +34,6 @@ public sealed class MonkeyTests
 
     // The not-enough-money plate is a plain object under the safe area, not a UI element, so no screen list names it.
     private static readonly string[] s_notAnElement = ["NotEnoughMoney"];
-    // Opened only by the main menu's wheel button, which the menu does not have yet; the wheel's own tests and the bot open it as the button will.
-    private static readonly string[] s_openedOnlyByTheMenusWheelButton = ["UIFortuneWheel"];
 
     // The shipped content asks for a review after three completed levels, which random play rarely wins in these
     // minutes; here the first win asks.
@@ -56,7 +54,7 @@ public sealed class MonkeyTests
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
         Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 7, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
-        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent, .. s_notAnElement, .. s_openedOnlyByTheMenusWheelButton];
+        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent, .. s_notAnElement];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
         // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video,
