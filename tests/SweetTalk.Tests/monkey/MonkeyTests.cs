@@ -24,9 +24,9 @@ public sealed class MonkeyTests
     // hour-long run of the command reaches them.
     private static readonly string[] s_reachedOnlyInLongPlay = ["UIToBeContinued", "UIMoneyLost", "UIAchievementUnlocked", "UIAchievementClaimed", "UIMoreCoins"];
 
-    // Shipped steps offer premium levels from the fifth main-line level on and rewards from the third, beyond what
-    // random play wins in these minutes, and level-ups pay in the chest room; the shipped-offer tests take each of them.
-    private static readonly string[] s_offeredByNoShippedContent = ["UIPremiumLevel", "UIRewardPopup"];
+    // Shipped steps offer premium levels from the fifth main-line level on, beyond what random play wins in these
+    // minutes; the shipped-offer tests take each of them.
+    private static readonly string[] s_offeredByNoShippedContent = ["UIPremiumLevel"];
 
     // Random taps and keys rarely take enough of an endless run's cards for a meter to run out: four seeds of an hour
     // each unlocked and claimed achievements but lost no run. The endless bot's runs reach its lose screen.
@@ -43,12 +43,12 @@ public sealed class MonkeyTests
     /// Each seed picks its language and its ad network's behaviour. Together they reach every screen the game's UI
     /// manager and the main menu can open, the outfit window, the level selection and the endless mode among them,
     /// and the review window; the first also finds the privacy banner, the last the developer panels; seed 42 is the
-    /// one that plays an endless run.
+    /// one that plays an endless run, seed 150 the one that wins a relationship level-up and opens the chest room.
     /// </summary>
     [Fact]
     public void Five_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
     {
-        MonkeyReport[] reports = [.. new[] { 21, 1, 6, 42, 24 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
+        MonkeyReport[] reports = [.. new[] { 21, 150, 6, 42, 24 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
