@@ -121,7 +121,7 @@ public static class EndlessWindowTemplates
     /// <summary>The days together big in a heart, a video pill to go on with the run and an outline pill to stop.</summary>
     public static Template LoseScreen(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, LOSE_SCREEN, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UIEndlessLoseScreen lose = UIFrameworkTemplates.StepAnimated<UIEndlessLoseScreen>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 1080).At(0, -40).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -70).Text("", 72, UIFrameworkTemplates.s_rose, bold: true).Localized("T_ENDLESS_LOST").BestFit(44, 72));

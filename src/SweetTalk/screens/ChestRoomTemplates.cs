@@ -32,7 +32,7 @@ public static class ChestRoomTemplates
     /// </summary>
     public static Template ChestRoom(Engine engine, Sprite?[] currencyIcons) => UIFrameworkTemplates.GetOrRegister(engine, CHEST_ROOM, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UIChestRoom room = UIFrameworkTemplates.StepAnimated<UIChestRoom>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         // The pop fades a group, so the close button's own fade is left alone.
         root.Get<UIWindowAnimator>()!.m_group = root.Group().Get<CanvasGroup>();

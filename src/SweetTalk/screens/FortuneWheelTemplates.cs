@@ -30,7 +30,7 @@ public static class FortuneWheelTemplates
     /// </summary>
     public static Template FortuneWheel(Engine engine, Sprite?[] currencyIcons) => UIFrameworkTemplates.GetOrRegister(engine, FORTUNE_WHEEL, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.6f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UIFortuneWheel wheel = UIFrameworkTemplates.StepAnimated<UIFortuneWheel>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         Tune(wheel);
 

@@ -252,7 +252,7 @@ public static class GameScreenTemplates
 
     public static Template WinScreen(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, WIN_SCREEN, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UIWinScreen win = StepAnimated<UIWinScreen>(engine, root, "window-rise");
         CoinCounter(root);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(920, 1240).At(0, -40).Image("art/ui/panel.svg").Sliced(40);
@@ -282,7 +282,7 @@ public static class GameScreenTemplates
 
     public static Template LoseScreen(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, LOSE_SCREEN, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UILoseScreen lose = StepAnimated<UILoseScreen>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 1000).At(0, -60).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-96, 110).At(0, -70).Text("", 80, UIFrameworkTemplates.s_rose, bold: true).Localized("T_LOSE_TITLE"));
@@ -307,7 +307,7 @@ public static class GameScreenTemplates
     /// <summary>Two hearts over a short note that more dates are coming, and a pill to start over.</summary>
     public static Template ToBeContinued(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, TO_BE_CONTINUED, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UIToBeContinued card = StepAnimated<UIToBeContinued>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(900, 980).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("HeartBig", h => h.Anchor(Anchor.Top).Size(230, 230).At(-40, -70).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-10));

@@ -32,7 +32,7 @@ public static class LevelSelectionTemplates
     public static Template LevelSelection(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, LEVEL_SELECTION, root =>
     {
         root.Anchor(Anchor.Center).Size(940, 1440).At(0, -20);
-        root.Child("Dim", d => d.Anchor(Anchor.Center).Size(4000, 6000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f)));
+        root.Child("Dim", d => d.Anchor(Anchor.Center).Size(4000, 6000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA)));
         root.Child("Panel", p => p.Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/panel.svg").Sliced(40));
         UILevelSelection window = UIFrameworkTemplates.StepAnimated<UILevelSelection>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
 

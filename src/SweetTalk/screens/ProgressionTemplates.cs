@@ -38,7 +38,7 @@ public static class ProgressionTemplates
     /// </summary>
     public static Template RewardPopup(Engine engine, Sprite?[] currencyIcons) => UIFrameworkTemplates.GetOrRegister(engine, REWARD_POPUP, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UIRewardPopup popup = UIFrameworkTemplates.StepAnimated<UIRewardPopup>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(860, 940).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
         popup.m_textTitle = panel.AddChild("Title").Anchor(Anchor.TopStretch).Size(-180, 110).At(0, -60)
@@ -68,7 +68,7 @@ public static class ProgressionTemplates
     /// <summary>A cream card: the question, a heap of coins, the offer on a video pill and a round close button.</summary>
     public static Template MoreCoins(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, MORE_COINS, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UIMoreCoins popup = UIFrameworkTemplates.StepAnimated<UIMoreCoins>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(860, 820).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
         panel.Child("Title", t => t.Anchor(Anchor.TopStretch).Size(-180, 110).At(0, -60).Text("", 64, UIFrameworkTemplates.s_rose, bold: true)
@@ -93,7 +93,7 @@ public static class ProgressionTemplates
     /// </summary>
     public static Template PremiumLevel(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, PREMIUM_LEVEL, root =>
     {
-        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f));
+        root.Anchor(Anchor.Fill).Size(0, 0).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA));
         UIPremiumLevel popup = UIFrameworkTemplates.StepAnimated<UIPremiumLevel>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         UINode panel = root.AddChild("Panel").Anchor(Anchor.Center).Size(860, 1100).At(0, 0).Image("art/ui/panel.svg").Sliced(40);
         popup.m_levelHeader = panel.AddChild("Header").Anchor(Anchor.TopStretch).Size(-180, 110).At(0, -60)
@@ -135,7 +135,7 @@ public static class ProgressionTemplates
         // The card is the window: a tap on the shade around it is a tap outside.
         root.Anchor(Anchor.Center).Size(860, 1060).At(0, -20);
         UIRelationshipLevelUp popup = UIFrameworkTemplates.StepAnimated<UIRelationshipLevelUp>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
-        root.Child("Shade", s => s.Anchor(Anchor.Center).Size(8000, 8000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f)));
+        root.Child("Shade", s => s.Anchor(Anchor.Center).Size(8000, 8000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA)));
         root.Child("Panel", p => p.Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/panel.svg").Sliced(40));
         root.Child("Heart", h => h.Anchor(Anchor.Top).Size(190, 190).At(0, 80).Image("art/ui/heart.svg", raycastTarget: false).Rotate(-8));
         root.Child("Sparkle", s => s.Anchor(Anchor.Top).Size(80, 80).At(110, 40).Image("art/ui/sparkle.svg", raycastTarget: false));

@@ -35,7 +35,7 @@ public static class ReviewPromptTemplates
             a.m_autoStart = false;
         });
         // Far larger than any screen: it dims what lies below and takes the taps around the card.
-        root.Child("Shade", s => s.Anchor(Anchor.Center).Size(8000, 8000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f)));
+        root.Child("Shade", s => s.Anchor(Anchor.Center).Size(8000, 8000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA)));
         root.Child("Panel", p => p.Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/panel.svg").Sliced(40));
 
         UINode main = root.AddChild("Main").Anchor(Anchor.Fill).Size(0, 0);

@@ -27,7 +27,7 @@ public static class SettingsTemplates
     public static Template Settings(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, SETTINGS, root =>
     {
         root.Anchor(Anchor.Center).Size(920, 1460).At(0, -20);
-        root.Child("Dim", d => d.Anchor(Anchor.Center).Size(4000, 6000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f)));
+        root.Child("Dim", d => d.Anchor(Anchor.Center).Size(4000, 6000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA)));
         root.Child("Panel", p => p.Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/panel.svg").Sliced(40));
         UISettings window = GameScreenTemplates.StepAnimated<UISettings>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
 

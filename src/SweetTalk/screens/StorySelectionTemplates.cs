@@ -31,7 +31,7 @@ public static class StorySelectionTemplates
     public static Template StorySelection(Engine engine, LevelPool[] stories) => UIFrameworkTemplates.GetOrRegister(engine, STORY_SELECTION, root =>
     {
         root.Anchor(Anchor.Center).Size(940, 1440).At(0, -20);
-        root.Child("Dim", d => d.Anchor(Anchor.Center).Size(4000, 6000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(0.45f)));
+        root.Child("Dim", d => d.Anchor(Anchor.Center).Size(4000, 6000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA)));
         root.Child("Panel", p => p.Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/panel.svg").Sliced(40));
         UIStorySelection window = UIFrameworkTemplates.StepAnimated<UIStorySelection>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
         window.m_stories = stories;
