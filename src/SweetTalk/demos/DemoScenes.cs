@@ -19,6 +19,7 @@ public static class DemoScenes
         new(EffectsPhysicsDemo.NAME, "the physics scene effects and camera helpers: a lamp on a rope, the boy as a ragdoll, a shattering vase, a paper plane on a path, camera moves, shake and bounds", EffectsPhysicsDemo.Build),
         new(EffectsInputDemo.NAME, "the sprite animator (a neon sign, a walking boy), swipes with their trail, both joysticks steering a plane with their line", EffectsInputDemo.Build),
         new(EffectsSmallDemo.NAME, "the small scene and UI components, each labelled: billboard, pop, pulse, rotator, walker, bursts, bump, clouds, buttons, fog of war with four lamps, capture cameras", EffectsSmallDemo.Build),
+        new(EffectsDemo.NAME, "the three effects sections as pages of one scene, turned by the tabs, PageUp and PageDown or Tab; only the shown page is live", EffectsDemo.Build),
     ];
 
     public static IEnumerable<(string Name, string About)> List => s_scenes.Select(s => (s.Name, s.About));
