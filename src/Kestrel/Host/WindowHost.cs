@@ -93,10 +93,11 @@ public sealed class WindowHost
     /// Whether F12 asks for a picture this frame. One press reaches the host twice, a frame apart: the window
     /// reports it as soon as it polls the key, the engine's input sees it go down on the next frame. While the
     /// window feeds the devices the input alone counts; in a scripted run it holds the script's keys, and the
-    /// window's report stands for the real key.
+    /// window's report stands for the real key. F12 is the host's own key, so a capture of the devices (a video
+    /// over the game) does not hide it.
     /// </summary>
     internal static bool ScreenshotAsked(InputState input, bool devicesFed, bool windowKeyPressed) =>
-        input.GetKeyDown(Key.F12) || (!devicesFed && windowKeyPressed);
+        input.DeviceKeyDown(Key.F12) || (!devicesFed && windowKeyPressed);
 
     private void SaveF12Screenshot(RaylibWindow window)
     {

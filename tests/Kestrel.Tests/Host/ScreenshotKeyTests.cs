@@ -11,9 +11,10 @@ public class ScreenshotKeyTests
     /// ends, so it reports it after frame 1; when it feeds the devices, the input holds the key from frame 2 on.
     /// A script's key is held in frame 2 only.
     /// </summary>
-    private static int Screenshots(bool devicesFed, bool realKey, bool scriptKey)
+    private static int Screenshots(bool devicesFed, bool realKey, bool scriptKey, bool captured = false)
     {
         Engine engine = new();
+        using InputCapture? capture = captured ? engine.Input.Capture() : null;
         int shots = 0;
         for (int frame = 1; frame <= 4; frame++)
         {
@@ -35,4 +36,10 @@ public class ScreenshotKeyTests
     [InlineData(true, false, false, 0)]
     public void One_press_of_F12_asks_for_one_screenshot(bool devicesFed, bool realKey, bool scriptKey, int expected) =>
         Assert.Equal(expected, Screenshots(devicesFed, realKey, scriptKey));
+
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    public void A_video_holding_the_input_leaves_F12_to_the_host(bool devicesFed, bool realKey, bool scriptKey) =>
+        Assert.Equal(1, Screenshots(devicesFed, realKey, scriptKey, captured: true));
 }
