@@ -23,6 +23,14 @@ public sealed class LocalizeText : Component
 
     private int m_revision = -1;
 
+    /// <summary>Shows <paramref name="key"/>'s text on the object from now on, in every language the player switches to.</summary>
+    public static void Show(GameObject target, string key)
+    {
+        LocalizeText localize = target.GetComponent<LocalizeText>() ?? target.AddComponent<LocalizeText>();
+        localize.m_keyword = key;
+        localize.Localize();
+    }
+
     public string GetLocalizedText()
     {
         string text = Strings.Get(m_keyword);

@@ -44,7 +44,7 @@ public sealed class UIChestRoom : UIWindow
     private bool m_closeTimerIsLerping;
     private int m_numKeysLeft = 1;
     private int m_pendingAdRewardChestIndex = -1;
-    private (string Key, int Revision) m_hintShown;
+    private string m_hintShown = "";
 
     public int NumKeysLeft => m_numKeysLeft;
 
@@ -255,10 +255,10 @@ public sealed class UIChestRoom : UIWindow
             return;
         }
         string key = AllOpened ? HINT_ALL_OPEN : m_numKeysLeft > 0 ? HINT_PICK : HINT_VIDEO;
-        if (m_hintShown != (key, Strings.Revision))
+        if (m_hintShown != key)
         {
-            m_hintShown = (key, Strings.Revision);
-            m_textHint.Content = Strings.Get(key);
+            m_hintShown = key;
+            LocalizeText.Show(m_textHint.GameObject, key);
         }
     }
 }

@@ -20,8 +20,6 @@ public sealed class UIRelationshipLevelUp : UIVideoOfferWindow
 
     private RewardDisplay? m_rewardDisplay;
     private Reward? m_pendingReward;
-    private int m_newLevel;
-    private int m_shownRevision = -1;
 
     public Reward? PendingReward => m_pendingReward;
 
@@ -43,17 +41,12 @@ public sealed class UIRelationshipLevelUp : UIVideoOfferWindow
     public void Create(Event_RelationshipLevelUp evt)
     {
         m_pendingReward = evt.m_reward;
-        m_newLevel = evt.m_newLevel;
-        m_shownRevision = -1;
-        ShowName();
+        if (m_textNewRelationshipName != null && Engine.FindService<GameManagerData>()?.GetRelationshipLevelName(evt.m_newLevel) is string name)
+        {
+            LocalizeText.Show(m_textNewRelationshipName.GameObject, name);
+        }
         m_rewardDisplay?.Create(m_pendingReward);
         WatchAd();
-    }
-
-    protected override void Update()
-    {
-        base.Update();
-        ShowName();
     }
 
     public override void OnClickedClose() => UIManager.InstanceBase?.RemoveUIElement(this);
@@ -67,15 +60,5 @@ public sealed class UIRelationshipLevelUp : UIVideoOfferWindow
         }
         m_pendingReward = null;
         UIManager.InstanceBase?.RemoveUIElement(this);
-    }
-
-    private void ShowName()
-    {
-        if (m_textNewRelationshipName == null || m_shownRevision == Strings.Revision)
-        {
-            return;
-        }
-        m_shownRevision = Strings.Revision;
-        m_textNewRelationshipName.Content = Strings.Get(Engine.FindService<GameManagerData>()?.GetRelationshipLevelName(m_newLevel));
     }
 }

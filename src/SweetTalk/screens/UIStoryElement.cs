@@ -25,8 +25,6 @@ public class UIStoryElement : Component
     public Action<UIStoryElement>? m_onClicked;
 
     private int m_cost;
-    private string m_titleKey = "";
-    private int m_shownRevision = -1;
 
     public int StoryIndex { get; private set; }
 
@@ -63,12 +61,11 @@ public class UIStoryElement : Component
         {
             button?.OnClick.AddListener(Click);
         }
-        m_titleKey = titleKey;
-        m_shownRevision = -1;
-        ShowTitle();
+        if (m_textStoryTitle != null)
+        {
+            LocalizeText.Show(m_textStoryTitle.GameObject, titleKey);
+        }
     }
-
-    protected override void Update() => ShowTitle();
 
     public void Enable(bool isLocked, int numLevelsCompleted, int numTotalLevels)
     {
@@ -105,16 +102,6 @@ public class UIStoryElement : Component
     }
 
     /// <summary>The title follows the player's language.</summary>
-    private void ShowTitle()
-    {
-        if (m_textStoryTitle == null || m_shownRevision == Strings.Revision)
-        {
-            return;
-        }
-        m_shownRevision = Strings.Revision;
-        m_textStoryTitle.Content = Strings.Get(m_titleKey);
-    }
-
     /// <summary>Taps the tile, as a player would.</summary>
     public void Click() => m_onClicked?.Invoke(this);
 }
