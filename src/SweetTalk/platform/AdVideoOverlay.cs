@@ -55,10 +55,14 @@ internal sealed class AdVideoOverlay(DesktopAdService service) : IOverlayPass
     private float m_ppr;
     private float m_surfaceHeight;
 
+    /// <summary>The middle of the close button and of the dialog's "close anyway" button, in reference units: where a tap takes them.</summary>
+    public static readonly Vector2 s_closeButtonCentre = new(CLOSE_X, CLOSE_Y);
+    public static readonly Vector2 s_closeAnywayCentre = new(540f, CLOSE_ANYWAY_Y);
+
     public int OverlayOrder => ORDER;
 
     public static bool CloseButtonContains(Vector2 reference) =>
-        Vector2.Distance(reference, new Vector2(CLOSE_X, CLOSE_Y)) <= CLOSE_HIT_RADIUS;
+        Vector2.Distance(reference, s_closeButtonCentre) <= CLOSE_HIT_RADIUS;
 
     /// <summary>The dialog's "keep watching" button.</summary>
     public static bool KeepWatchingContains(Vector2 reference) =>

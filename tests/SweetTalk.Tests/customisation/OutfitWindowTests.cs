@@ -214,8 +214,8 @@ public sealed class OutfitWindowTests : IDisposable
         game.Until(() => ads.IsRewardedAdReady(unit));
         window.EquipObject(GIRL, 2);
         game.Until(() => game.All<AppLovinRewardedAdShownEvent>().Count() == 1, maxFrames: 600);
-        TapReference(game, new System.Numerics.Vector2(985f, 1825f));
-        TapReference(game, new System.Numerics.Vector2(540f, 740f));
+        TapReference(game, AdVideoOverlay.s_closeButtonCentre);
+        TapReference(game, AdVideoOverlay.s_closeAnywayCentre);
         game.Until(() => !window.IsWaitingOnAd, maxFrames: 600);
         Assert.Equal((OutfitObjectState.Locked, 0), (Outfits.GetObjectState(GIRL, 2), m_saves));
 

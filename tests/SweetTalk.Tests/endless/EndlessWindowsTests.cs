@@ -298,9 +298,9 @@ public sealed class EndlessWindowsTests : IDisposable
         game.Until(() => video.VideoPlaying, 5 * FPS);
         game.Frames(Seconds(3f));
         // Closing asks first; its lower choice closes without the reward.
-        TapReference(game, new Vector2(985f, 1825f));
+        TapReference(game, AdVideoOverlay.s_closeButtonCentre);
         game.Frames(2);
-        TapReference(game, new Vector2(540f, 740f));
+        TapReference(game, AdVideoOverlay.s_closeAnywayCentre);
         game.Until(() => !lose.WaitingOnAd, 3 * FPS);
         Assert.InRange(lose.RetryTimer.TimeSpent, before, before + 0.2f);
 

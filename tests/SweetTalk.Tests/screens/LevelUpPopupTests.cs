@@ -19,8 +19,8 @@ namespace SweetTalk.Tests.Screens;
 public sealed class LevelUpPopupTests : IDisposable
 {
     private const int FPS = 60;
-    private static readonly Vector2 s_adCloseButton = new(985f, 1825f);
-    private static readonly Vector2 s_adCloseAnyway = new(540f, 740f);
+    private static readonly Vector2 s_adCloseButton = AdVideoOverlay.s_closeButtonCentre;
+    private static readonly Vector2 s_adCloseAnyway = AdVideoOverlay.s_closeAnywayCentre;
     private static readonly Vector2 s_aboveTheCard = new(540f, 1850f);
 
     private readonly ContentFolderCopy m_content = new();

@@ -9,7 +9,7 @@ namespace SweetTalk.Tests.Services;
 
 public sealed class AppLovinManagerTests
 {
-    private static readonly Vector2 s_closeButton = new(985f, 1825f);
+    private static readonly Vector2 s_closeButton = AdVideoOverlay.s_closeButtonCentre;
 
     private static AppLovinManager Loaded(AdFixture f)
     {
@@ -55,7 +55,7 @@ public sealed class AppLovinManagerTests
 
     // The close dialog's buttons, in reference units.
     private static readonly Vector2 s_keepWatching = new(540f, 880f);
-    private static readonly Vector2 s_closeAnyway = new(540f, 740f);
+    private static readonly Vector2 s_closeAnyway = AdVideoOverlay.s_closeAnywayCentre;
 
     [Theory]
     [InlineData(false, false)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SweetTalk.Platform;
 using SweetTalk.Foundation;
 using SweetTalk.Services;
 
@@ -7,7 +8,7 @@ namespace SweetTalk.Tests.Services;
 public sealed class RewardedAdWatcherTests
 {
     private const int AD_ID = 1;
-    private static readonly Vector2 s_videoCloseButton = new(985f, 1825f);
+    private static readonly Vector2 s_videoCloseButton = AdVideoOverlay.s_closeButtonCentre;
 
     /// <summary>A watcher that writes each callback into <see cref="m_calls"/>; a close seen while still waiting is marked.</summary>
     private sealed class Offer
@@ -104,7 +105,7 @@ public sealed class RewardedAdWatcherTests
         f.Run(3);
         f.Tap(s_videoCloseButton);
         // The video asks first; the dialog's lower button closes it without the reward.
-        f.Tap(new Vector2(540f, 740f));
+        f.Tap(AdVideoOverlay.s_closeAnywayCentre);
 
         Assert.Equal(["shown", "closed"], offer.m_calls);
         Assert.False(offer.m_watcher.WaitingOnAd);
