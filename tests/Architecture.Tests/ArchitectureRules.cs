@@ -21,7 +21,7 @@ internal static class ArchitectureRules
         ("state and content model", ["SweetTalk.Localization", "SweetTalk.State", "SweetTalk.State.Persistence", "SweetTalk.Content"]),
         ("services and platform", ["SweetTalk.Platform", "SweetTalk.Services", "SweetTalk.Audio"]),
         ("UI framework", ["SweetTalk.UI", "SweetTalk.UI.Framework"]),
-        ("screens and scenes", ["SweetTalk.Effects", "SweetTalk.Level", "SweetTalk.Customisation", "SweetTalk.Endless", "SweetTalk.Screens", "SweetTalk.Demos"]),
+        ("screens and scenes", ["SweetTalk.Effects", "SweetTalk.Effects.Placement", "SweetTalk.Level", "SweetTalk.Customisation", "SweetTalk.Endless", "SweetTalk.Screens", "SweetTalk.Demos"]),
         ("flow and composition", ["SweetTalk.Game", "SweetTalk.Commands", "SweetTalk"]),
     ];
 

@@ -51,6 +51,17 @@ public static class ContentLoadCheck
             {
                 Art(GameContent.SCENERIES_FILE, $"{field}.m_props[{p}].m_art", scenery.m_props![p]?.m_art);
             }
+            foreach (string art in scenery.m_effects?.Art() ?? [])
+            {
+                Art(GameContent.SCENERIES_FILE, $"{field}.m_effects", art);
+            }
+        }
+        foreach ((string name, LevelData level) in content.Levels)
+        {
+            foreach (string art in level.m_effects?.Art() ?? [])
+            {
+                Art(GameContent.LevelFile(name), "m_effects", art);
+            }
         }
         foreach ((string field, LevelPool[] pools) in new[] { ("m_levelPools", content.LevelPools), ("m_stories", content.Stories) })
         {

@@ -12,6 +12,8 @@ public class ActionData
     public bool m_speechBubbleIsGirl = true;
     /// <summary>Trigger fired on the level's own animator.</summary>
     public string m_levelAnimatorTrigger = "";
+    /// <summary>Name of a scene effect of the level or its scenery, fired when the action starts.</summary>
+    public string m_effect = "";
     /// <summary>Seconds of game time before the next action starts; 0 still lasts one frame.</summary>
     public float m_duration;
 }

@@ -271,6 +271,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
                 }
                 ArtExists($"{propField}.m_art", prop.m_art);
             }
+            m_sceneryEffects[scenery.m_name] = CheckEffects(scenery.m_effects, scenery, []);
         }
         if (content.Sceneries.Count == 0)
         {
@@ -441,10 +442,16 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
         }
     }
 
+    /// <summary>The effect names of each scenery, which its levels' actions may fire too.</summary>
+    private readonly Dictionary<string, HashSet<string>> m_sceneryEffects = new(StringComparer.Ordinal);
+
     private void CheckLevel(string name, LevelData level)
     {
         m_file = GameContent.LevelFile(name);
         SceneryExists(level.m_scenery);
+        SceneryData? levelScenery = content.Sceneries.GetValueOrDefault(level.m_scenery ?? "");
+        HashSet<string> sceneryEffects = m_sceneryEffects.GetValueOrDefault(level.m_scenery ?? "") ?? [];
+        HashSet<string> effects = [.. sceneryEffects, .. CheckEffects(level.m_effects, levelScenery, sceneryEffects)];
         CheckPlacement("m_boy", level.m_boy, content.Characters.m_boy);
         CheckPlacement("m_girl", level.m_girl, content.Characters.m_girl);
         string[] triggers = level.m_levelAnimator?.m_triggers ?? [];
@@ -507,9 +514,9 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
             {
                 CheckReward($"{field}.m_rvReward", dialog.m_rvReward);
             }
-            CheckActions($"{field}.m_introActions", dialog.m_introActions, triggers);
-            CheckActions($"{field}.m_successActions", dialog.m_successActions, triggers);
-            CheckActions($"{field}.m_failureActions", dialog.m_failureActions, triggers);
+            CheckActions($"{field}.m_introActions", dialog.m_introActions, triggers, effects);
+            CheckActions($"{field}.m_successActions", dialog.m_successActions, triggers, effects);
+            CheckActions($"{field}.m_failureActions", dialog.m_failureActions, triggers, effects);
         }
     }
 
@@ -532,7 +539,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
         Animation($"{field}.m_animation", placement.m_animation, character, allowEmpty: false);
     }
 
-    private void CheckActions(string field, ActionData[]? actions, string[] triggers)
+    private void CheckActions(string field, ActionData[]? actions, string[] triggers, HashSet<string> effects)
     {
         for (int i = 0; i < (actions?.Length ?? 0); i++)
         {
@@ -552,6 +559,10 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
             if (action.m_levelAnimatorTrigger is { Length: > 0 } trigger && Array.IndexOf(triggers, trigger) < 0)
             {
                 Problem($"{actionField}.m_levelAnimatorTrigger", $"the level's animator has no trigger '{trigger}' (m_levelAnimator.m_triggers)");
+            }
+            if (action.m_effect is { Length: > 0 } effect && !effects.Contains(effect))
+            {
+                Problem($"{actionField}.m_effect", $"no effect named '{effect}' in the level or its scenery (named: {string.Join(", ", effects.Order(StringComparer.Ordinal))})");
             }
             if (!(float.IsFinite(action.m_duration) && action.m_duration >= 0f))
             {

@@ -11,6 +11,8 @@ public class LevelData
     public CharacterPlacement m_boy = new() { m_x = -2.3f };
     public CharacterPlacement m_girl = new() { m_x = 2.3f };
     public LevelAnimatorData m_levelAnimator = new();
+    /// <summary>The level's own scene effects, beside its scenery's.</summary>
+    public EffectsData m_effects = new();
     /// <summary>The opening level's HUD controller (animation/controllers), given to the HUD by its intro script; empty: no intro script.</summary>
     public string m_introAnimator = "";
     /// <summary>The opening level's own animation (animation/controllers) on the level itself, whose clip events reach the intro script; empty: none.</summary>
@@ -56,6 +58,8 @@ public class SceneryData
     /// <summary>Name of the animator controller (animation/controllers) that the level's triggers fire.</summary>
     public string m_controller = "";
     public SceneryProp[] m_props = [];
+    /// <summary>The scene effects of every level on this scenery.</summary>
+    public EffectsData m_effects = new();
 }
 
 /// <summary>One separate drawing of a scenery, placed by its centre in backdrop pixels from the top left.</summary>

@@ -4,6 +4,7 @@ using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 using SweetTalk.Content;
+using SweetTalk.Effects.Placement;
 
 namespace SweetTalk.Level;
 
@@ -40,6 +41,8 @@ public static class LevelTemplates
         level.m_levelAnimator = Scenery(root, content.Sceneries[data.m_scenery], data.m_levelAnimator.m_triggers, library);
         level.m_boy = Character(root, BOY, data.m_boy, content.Characters.m_boy, content.Outfits.CategoryOf(OutfitCategory.BOY), library);
         level.m_girl = Character(root, GIRL, data.m_girl, content.Characters.m_girl, content.Outfits.CategoryOf(OutfitCategory.GIRL), library);
+        SceneryData scenery = content.Sceneries[data.m_scenery];
+        LevelEffects.Place(root, level.m_levelAnimator.GameObject, level.m_boy, level.m_girl, scenery.m_effects, data.m_effects);
         if (!string.IsNullOrEmpty(data.m_introAnimator))
         {
             IntroScript intro = root.AddComponent<IntroScript>();
@@ -53,10 +56,10 @@ public static class LevelTemplates
         }
     }
 
-    /// <summary>The art files of a level's scenery, the backdrop and its props: what is new on screen when the level starts.</summary>
+    /// <summary>The art files of a level's scenery, the backdrop, its props and the effects: what is new on screen when the level starts.</summary>
     public static IEnumerable<string> SceneryArt(LevelData level, GameContent content) =>
         content.Sceneries.TryGetValue(level.m_scenery, out SceneryData? scenery)
-            ? [scenery.m_art, .. scenery.m_props.Select(static prop => prop.m_art)]
+            ? [scenery.m_art, .. scenery.m_props.Select(static prop => prop.m_art), .. scenery.m_effects.Art(), .. level.m_effects.Art()]
             : [];
 
     /// <summary>

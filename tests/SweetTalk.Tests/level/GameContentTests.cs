@@ -33,6 +33,8 @@ public sealed class GameContentTests : IDisposable
         { "levels/level_001.json", "\"m_boyAnim\": \"worried\"", "\"m_boyAnim\": \"moonwalk\"", "m_introActions[0].m_boyAnim: no animation named 'moonwalk' in the skeleton 'boy'" },
         { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"park\",", "levels/level_001.json: m_levelAnimator.m_triggers[0]: the scenery 'park' has no trigger 'lamp_glow'" },
         { "levels/level_001.json", "\"m_levelAnimatorTrigger\": \"latte_spill\"", "\"m_levelAnimatorTrigger\": \"fireworks\"", "m_levelAnimatorTrigger: the level's animator has no trigger 'fireworks'" },
+        { "levels/level_001.json", "\"m_levelAnimatorTrigger\": \"latte_spill\"", "\"m_levelAnimatorTrigger\": \"latte_spill\", \"m_effect\": \"vase\"", "m_effect: no effect named 'vase' in the level or its scenery" },
+        { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_effects\": { \"m_ropes\": null },", "levels/level_001.json: m_effects.m_ropes: must be a list, not null" },
         { "levels/level_001.json", "\"m_speechBubbleType\": \"RightSpeech\"", "\"m_speechBubbleType\": 7", "m_speechBubbleType: must be one of RightSpeech, RightThought, LeftSpeech, LeftThought, not 7" },
         { "levels/level_001.json", "\"m_questionText\": \"T_LEVEL_001_1_Q\"", "\"m_questionText\": \"\"", "m_dataArray[0].m_questionText: must name a text of the translation table" },
         { "levels/level_001.json", "\"m_questionText\": \"T_LEVEL_001_1_Q\"", "\"m_questionText\": \"T_NO_SUCH_TEXT\"", "levels/level_001.json: m_dialogTable.m_dataArray[0].m_questionText: the translation table has no text 'T_NO_SUCH_TEXT'" },
