@@ -137,7 +137,8 @@ public class GameManager : Component, IEventListener, IAnalyticsContext, ISoundR
         m_saveDataManager = new SaveDataManager(catalogue, m_dataFolder, Engine.GetService<AppPaths>().ProductName);
         m_saveDataManager.Load();
         InstallServices();
-        LoveBarManager.Create(m_saveDataManager.Data);
+        SaveData save = m_saveDataManager.Data;
+        LoveBarManager.Create(save, level => m_data.GetRewardForRelationshipLevel(level, save));
         if (m_uiManager?.GetComponent<CurrencyDisplayManager>() is CurrencyDisplayManager currencies)
         {
             currencies.m_saveData = m_saveDataManager.Data;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Mathematics;
+using Kestrel.Platform;
 using Kestrel.UI;
 using SweetTalk.Audio;
 using SweetTalk.Foundation;
@@ -17,11 +18,13 @@ namespace SweetTalk.Screens;
 /// The relationship progress every love bar shows: experience in percent of one level, smoothed, and the displayed
 /// level, which goes up only after the bar has visibly run full; each such step plays the level-up sound and
 /// announces one queued level-up reward. The one manager of the game scene holds the displayed values; its static
-/// entry points reach the manager of the engine running the calling flow.
+/// entry points reach the manager of the engine running the calling flow. The displayed level is kept in the
+/// preferences, so that level-ups not yet announced when the game closed are announced in the next run.
 /// </summary>
 public sealed class LoveBarManager : Component
 {
     public const float FULL_TOLERANCE = 0.01f;
+    public const string SHOWN_LEVEL_KEY = "love_bar_shown_level";
 
     public float m_duration = 1f;
     private float m_velocity;
@@ -46,19 +49,41 @@ public sealed class LoveBarManager : Component
 
     public static int s_relationshipLevel => Current?.RelationshipLevel ?? 0;
 
-    /// <summary>Starts the displayed values from the save.</summary>
-    public static void Create(SaveData saveData) => Current?.Reset(saveData);
+    /// <summary>
+    /// Starts the displayed values from the save. Given the reward of each level, it takes up the level-ups the last
+    /// run saved but did not announce: the displayed level starts where that run left it and their rewards queue.
+    /// </summary>
+    public static void Create(SaveData saveData, Func<int, Reward>? rewardForLevel = null) => Current?.Reset(saveData, rewardForLevel);
 
     public static void EnqueueLevelUpReward(Reward reward) => Current?.m_rewardQueue.Enqueue(reward);
 
     protected override void Awake() => Engine.SetService(this);
 
-    public void Reset(SaveData saveData)
+    public void Reset(SaveData saveData, Func<int, Reward>? rewardForLevel = null)
     {
-        FillAmount = RelationshipProgress.Fill(saveData.m_exp);
-        RelationshipLevel = saveData.m_relationshipLevel;
         m_rewardQueue.Clear();
+        int saved = saveData.m_relationshipLevel;
+        int shown = Engine.FindService<Preferences>()?.GetInt(SHOWN_LEVEL_KEY, saved) ?? saved;
+        // A stored level at or above the save's belongs to another save; nothing is owed then.
+        if (rewardForLevel != null && shown >= 0 && shown < saved)
+        {
+            for (int level = shown + 1; level <= saved; level++)
+            {
+                m_rewardQueue.Enqueue(rewardForLevel(level));
+            }
+            RelationshipLevel = shown;
+            FillAmount = 0f;
+        }
+        else
+        {
+            RelationshipLevel = saved;
+            FillAmount = RelationshipProgress.Fill(saveData.m_exp);
+        }
+        m_velocity = 0f;
+        StoreShownLevel();
     }
+
+    private void StoreShownLevel() => Engine.FindService<Preferences>()?.SetInt(SHOWN_LEVEL_KEY, RelationshipLevel);
 
     /// <summary>Love bars count themselves while they are enabled; the manager only moves while one shows.</summary>
     internal void BarEnabled(bool enabled) => m_activeBars += enabled ? 1 : -1;
@@ -74,6 +99,7 @@ public sealed class LoveBarManager : Component
         if (save.m_relationshipLevel != RelationshipLevel && Math.Abs(FillAmount - 1f) <= FULL_TOLERANCE)
         {
             RelationshipLevel++;
+            StoreShownLevel();
             FillAmount = 0f;
             m_velocity = 0f;
             AudioManager.Instance?.PlaySound(SoundNames.LEVEL_UP);

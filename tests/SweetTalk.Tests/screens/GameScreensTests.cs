@@ -3,6 +3,7 @@ using Kestrel.Animation;
 using Kestrel.Core;
 using Kestrel.Input;
 using Kestrel.Mathematics;
+using Kestrel.Platform;
 using Kestrel.Rendering;
 using Kestrel.UI;
 using SweetTalk.Foundation;
@@ -377,6 +378,29 @@ public sealed class GameScreensTests : IDisposable
         game.Frames(Seconds(5f));
         LoveBar bar = UI.MainMenu!.GameObject.GetComponentInChildren<LoveBar>()!;
         Assert.Equal("100 %", bar.m_textProgressPercentage!.Content);
+    }
+
+    [Fact]
+    public void Level_ups_saved_but_not_yet_announced_when_the_game_closed_are_announced_in_the_next_run()
+    {
+        m_content.SeenPrivacyWindow();
+        SaveDataManager saves = new(new ContentCatalogue(GameContent.LoadValid(m_content.Root)), m_content.DataFolder, Program.PRODUCT_NAME);
+        saves.Load();
+        saves.Data.m_relationshipLevel = 3;
+        saves.Data.m_exp = 30;
+        saves.Save();
+        Preferences preferences = Preferences.InDataFolder(new AppPaths(Program.PRODUCT_NAME, m_content.DataFolder));
+        preferences.SetInt(LoveBarManager.SHOWN_LEVEL_KEY, 1);
+        preferences.Save();
+
+        using GameHarness game = new GameHarness(m_content, null, GameScenes.GAME, new KeyValuePair<string, string>("ab_chest_room", "0")).Started();
+        game.Game.GoToMainMenu();
+        game.Until(() => LoveBarManager.s_relationshipLevel == 3 && Math.Abs(LoveBarManager.s_fillAmount - 0.3f) < 0.01f, 20 * FPS);
+
+        GameManagerData data = GameManager.Data!;
+        Assert.Equal([(2, data.m_relationshipLevelUpRewards[2]), (3, data.m_relationshipLevelUpRewards[3])],
+            Recorded<Event_RelationshipLevelUp>().Select(e => (e.m_newLevel, e.m_reward)));
+        Assert.Equal(3, game.Engine.FindService<Preferences>()!.GetInt(LoveBarManager.SHOWN_LEVEL_KEY));
     }
 
     [Theory]
