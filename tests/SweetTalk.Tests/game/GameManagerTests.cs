@@ -254,14 +254,14 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(1, game.Save.m_storiesLevelCompleted[0]);
         Assert.Equal((0, 0), (game.Save.m_levelIndex, game.Save.m_numCompletedLevels));
 
-        game.Press(new Event_WinScreenContinue());
-        Assert.Equal(3, GameManager.CurrentLevelIndex);
-        game.Win();
-        Assert.Equal(2, game.Save.m_storiesLevelCompleted[0]);
-        game.Press(new Event_WinScreenContinue());
-        Assert.Equal(4, GameManager.CurrentLevelIndex);
-        game.Win();
-        Assert.Equal(3, game.Save.m_storiesLevelCompleted[0]);
+        int lastScene = game.Game.m_stories[0].levels.Length - 1;
+        for (int scene = 3; scene <= lastScene; scene++)
+        {
+            game.Press(new Event_WinScreenContinue());
+            Assert.Equal(scene, GameManager.CurrentLevelIndex);
+            game.Win();
+            Assert.Equal(scene - 1, game.Save.m_storiesLevelCompleted[0]);
+        }
         game.Press(new Event_WinScreenContinue());
         Assert.Equal((0, -1), (GameManager.CurrentLevelIndex, GameManager.m_StoryIndex));
         // The end of a story is not the end of the main line.

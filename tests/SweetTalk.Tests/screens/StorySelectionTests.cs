@@ -71,15 +71,15 @@ public sealed class StorySelectionTests : IDisposable
     [Fact]
     public void The_tiles_show_each_story_its_progress_and_what_opens_it()
     {
-        GameHarness game = Menu(completed: [1, 3, 0]);
+        GameHarness game = Menu(completed: [1, 5, 0, 2]);
         UIStorySelection window = Open(game);
 
-        Assert.Equal([StoryUnlockType.None, StoryUnlockType.BuyWithGems, StoryUnlockType.WatchRV], window.Elements.Select(t => t.UnlockType));
-        Assert.Equal([false, true, true], window.Elements.Select(t => t.IsLocked));
-        Assert.Equal(["1/3", "3/3", "0/3"], window.Elements.Select(t => t.m_textNumLevelsCompleted!.Content));
-        Assert.Equal([1f / 3f, 1f, 0f], window.Elements.Select(t => t.m_imageProgressBar!.FillAmount));
-        Assert.Equal([false, true, false], window.Elements.Select(t => t.m_buyObj!.ActiveSelf));
-        Assert.Equal([false, false, true], window.Elements.Select(t => t.m_adObj!.ActiveSelf));
+        Assert.Equal([StoryUnlockType.None, StoryUnlockType.BuyWithGems, StoryUnlockType.WatchRV, StoryUnlockType.BuyWithGems], window.Elements.Select(t => t.UnlockType));
+        Assert.Equal([false, true, true, true], window.Elements.Select(t => t.IsLocked));
+        Assert.Equal(["1/5", "5/5", "0/5", "2/5"], window.Elements.Select(t => t.m_textNumLevelsCompleted!.Content));
+        Assert.Equal([1f / 5f, 1f, 0f, 2f / 5f], window.Elements.Select(t => t.m_imageProgressBar!.FillAmount));
+        Assert.Equal([false, true, false, true], window.Elements.Select(t => t.m_buyObj!.ActiveSelf));
+        Assert.Equal([false, false, true, false], window.Elements.Select(t => t.m_adObj!.ActiveSelf));
         Assert.Equal(window.m_stories[GEMS].cost.ToString(System.Globalization.CultureInfo.CurrentCulture), window.Elements[GEMS].m_textCostGems!.Content);
         Assert.All(window.Elements, t => Assert.NotNull(t.m_imageThumbnail!.Sprite));
         Assert.Equal("Rainy Day", window.Elements[FREE].m_textStoryTitle!.Content);
@@ -89,7 +89,7 @@ public sealed class StorySelectionTests : IDisposable
     [Theory]
     [InlineData(0, 2, "story_rain_001")]
     [InlineData(2, 4, "story_rain_003")]
-    [InlineData(3, 2, "story_rain_001")]
+    [InlineData(5, 2, "story_rain_001")]
     public void An_open_story_closes_the_window_and_loads_its_next_level(int completed, int scene, string template)
     {
         GameHarness game = Menu(completed: [completed, 0, 0]);
