@@ -35,7 +35,7 @@ public sealed class CaptionBar : Component
         UINode canvas = UINode.Canvas(engine, NAME, SORT_ORDER);
         canvas.GameObject.SurvivesSceneChanges = true;
         canvas.Get<Canvas>()!.ReferenceResolution = new System.Numerics.Vector2(Screen.REFERENCE_WIDTH, Screen.REFERENCE_HEIGHT);
-        UINode bar = canvas.AddChild("Bar").Anchor(Anchor.Bottom).Size(900, 110).At(0, 600)
+        UINode bar = canvas.AddChild("Bar").Anchor(Anchor.Bottom).Size(900, 110).At(0, 700)
             .Image("art/ui/pill-white.svg", UIFrameworkTemplates.s_ink.WithAlpha(0.85f), raycastTarget: false).Sliced(50, 0)
             .Group(0f, interactable: false, blocksRaycasts: false);
         Text text = bar.AddChild("Text").Anchor(Anchor.Fill).Inset(40, 12, 40, 12).Text("", 44, Kestrel.Mathematics.Color.White, bold: true).BestFit(28, 44).Get<Text>()!;

@@ -25,6 +25,10 @@ public static class SettingsTemplates
     private const float FIRST_ROW_Y = -220f;
     private const int ROWS = 8;
 
+    // The label keeps clear of a row's control: a switch, or the wider pill of a choice.
+    private const float SWITCH_LABEL_INSET = 270f;
+    private const float CHOICE_LABEL_INSET = 360f;
+
     public static Template Settings(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, SETTINGS, root =>
     {
         root.Anchor(Anchor.Center).Size(920, 1820).At(0, -20);
@@ -40,7 +44,7 @@ public static class SettingsTemplates
         (window.m_toggleMusic, window.m_objMusic) = SwitchRow(root, "Music", 1, "art/ui/note.svg", StringKeys.SETTINGS_MUSIC);
         (window.m_toggleVibration, window.m_objVibration) = SwitchRow(root, "Vibration", 2, "art/ui/vibration.svg", StringKeys.SETTINGS_VIBRATION);
 
-        UINode language = Row(root, "Language", 3, "art/ui/globe.svg", StringKeys.SETTINGS_LANGUAGE);
+        UINode language = Row(root, "Language", 3, "art/ui/globe.svg", StringKeys.SETTINGS_LANGUAGE, CHOICE_LABEL_INSET);
         UINode languageButton = UIFrameworkTemplates.PillButton(language, "Choice", "", 300, false).Anchor(Anchor.Right).At(-40, 0);
         window.m_buttonLanguage = languageButton.Get<Button>();
         window.m_textLanguage = languageButton.Rect.Find("Label")?.GameObject.GetComponent<Text>();
@@ -49,7 +53,7 @@ public static class SettingsTemplates
         window.m_toggleFullscreen = Switch(fullscreen);
         window.m_fullscreenRow = fullscreen.GameObject;
 
-        UINode textSize = Row(root, "TextSize", 5, "art/ui/text-size.svg", StringKeys.SETTINGS_TEXT_SIZE);
+        UINode textSize = Row(root, "TextSize", 5, "art/ui/text-size.svg", StringKeys.SETTINGS_TEXT_SIZE, CHOICE_LABEL_INSET);
         UINode textSizeButton = UIFrameworkTemplates.PillButton(textSize, "Choice", "", 300, false).Anchor(Anchor.Right).At(-40, 0);
         window.m_buttonTextSize = textSizeButton.Get<Button>();
         window.m_textTextSize = textSizeButton.Rect.Find("Label")?.GameObject.GetComponent<Text>();
@@ -63,12 +67,12 @@ public static class SettingsTemplates
     });
 
     /// <summary>A row of the window: the setting's icon on a disc at the left, its name, and room at the right for its control.</summary>
-    private static UINode Row(UINode root, string name, int index, string icon, string labelKey)
+    private static UINode Row(UINode root, string name, int index, string icon, string labelKey, float labelInset = SWITCH_LABEL_INSET)
     {
         UINode row = root.AddChild(name).Anchor(Anchor.TopStretch).Size(-80, ROW_HEIGHT).At(0, FIRST_ROW_Y - (index * ROW_STEP));
         UINode disc = row.AddChild("Icon").Anchor(Anchor.Left).Size(116, 116).At(30, 0).Image("art/ui/disc.svg", GameScreenTemplates.s_blush, raycastTarget: false);
         disc.Child("Art", a => a.Anchor(Anchor.Center).Size(84, 84).Image(icon, raycastTarget: false));
-        row.Child("Label", l => l.Anchor(Anchor.Fill).Inset(180, 0, 270, 0).Text("", 48, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true)
+        row.Child("Label", l => l.Anchor(Anchor.Fill).Inset(180, 0, labelInset, 0).Text("", 48, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true)
             .Localized(labelKey).BestFit(30, 48));
         return row;
     }
