@@ -15,8 +15,9 @@ namespace SweetTalk.Screens;
 /// <summary>
 /// The settings window over the main menu: sound effects, music and vibration, each with a mark over its icon
 /// while it is off; the privacy data settings where consent applies; a row of link menus whose first opening
-/// gives a reward once; and the desktop's language and full screen. The save is written when the window closes,
-/// and only after a setting changed. A tap outside closes it.
+/// gives a reward once; the desktop's language and full screen; and the text size, less motion and sound
+/// captions, which like the desktop's live in the preferences. The save is written when the window closes,
+/// and only after a setting of the save changed. A tap outside closes it.
 /// </summary>
 public class UISettings : UIWindow
 {

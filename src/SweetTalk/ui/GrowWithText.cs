@@ -16,6 +16,9 @@ public sealed class GrowWithText : Component
 
     public Text? m_label;
 
+    /// <summary>How wide it may grow at most, for a button that shares its row with others.</summary>
+    public float m_maxWidth = float.PositiveInfinity;
+
     private Vector2 m_baseSizeDelta;
     private Vector2 m_baseSize;
     private bool m_measured;
@@ -50,10 +53,12 @@ public sealed class GrowWithText : Component
         Vector2 room = label.Rect.Size - (rect.Rect.Size - m_baseSize);
         Vector2 need = m_label.GetPreferredSize() - room;
         Vector2 limit = m_baseSize * (m_scale - 1f);
+        float widest = m_maxWidth;
         if (rect.Parent is RectTransform parent)
         {
-            limit.X = Math.Min(limit.X, Math.Max(0f, parent.Rect.Width - (2f * PARENT_MARGIN) - m_baseSize.X));
+            widest = Math.Min(widest, parent.Rect.Width - (2f * PARENT_MARGIN));
         }
+        limit.X = Math.Min(limit.X, Math.Max(0f, widest - m_baseSize.X));
         return Vector2.Clamp(need, Vector2.Zero, limit);
     }
 }
