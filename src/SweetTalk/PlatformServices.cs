@@ -53,6 +53,7 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
         engine.SetService<IAttributionService>(new AttributionStandIn(Paths));
         engine.SetService<IHaptics>(new DesktopHaptics(engine));
         engine.SetService(new DesktopSettings(engine, Preferences));
+        engine.SetService(new AccessibilitySettings(engine, Preferences));
         engine.FrameEnded += Preferences.Flush;
         // The translations are process-wide: a table read for an earlier run would hide this content's texts.
         Strings.Unload();

@@ -69,7 +69,8 @@ public sealed class CameraRig : Component
             m_live = live;
         }
         CameraPose home = HomeOf(live);
-        CameraPose next = m_move.Step(CameraPose.Of(live), home, Time.UnscaledDeltaTime);
+        // Reduced motion shortens the glide by running it on faster time.
+        CameraPose next = m_move.Step(CameraPose.Of(live), home, Time.UnscaledDeltaTime / Engine.Service<AccessibilityOptions>().DurationFactor);
         // Arrived is exactly home, so a settled view stops moving by fractions of a pixel.
         (CameraMove.HasReached(next, home, ARRIVED_DISTANCE_SQUARED, ARRIVED_DEGREES, ARRIVED_FIELD_OF_VIEW) && MathF.Abs(next.OrthographicSize - home.OrthographicSize) < ARRIVED_SIZE
             ? home : next).ApplyTo(live);

@@ -140,7 +140,8 @@ public sealed class RenderWorld
             }
         }
         DrawDebugShapes(list);
-        if (engine.TryGetService(out ScreenShake? shake))
+        // With reduced motion the picture holds still; the nudge plays on unseen, so it ends as it would have.
+        if (engine.TryGetService(out ScreenShake? shake) && !(engine.FindService<AccessibilityOptions>()?.ReducedMotion ?? false))
         {
             Vector2 offset = shake.OffsetAt(engine.Time.UnscaledTime);
             list.PictureOffset = new Vector2(offset.X, -offset.Y) * engine.Screen.PixelsPerReferenceUnit;

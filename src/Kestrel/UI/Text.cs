@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Rendering;
 
@@ -67,6 +68,7 @@ public sealed class Text : Graphic
     private bool m_dirty = true;
     private Vector2 m_layoutSize;
     private float m_layoutScale;
+    private float m_layoutTextScale = 1f;
     private Assets? m_layoutAssets;
     private TextLayout? m_probe;
     private float m_scaleSeen;
@@ -143,7 +145,7 @@ public sealed class Text : Graphic
         float scale = PixelScale;
         // One probe per text: measuring while a bubble types its line would otherwise make a layout per letter.
         TextLayout probe = m_probe ??= new TextLayout();
-        probe.Build(m_runs, Settings(m_fontSize), scale, maxWidth * scale, float.PositiveInfinity, assets);
+        probe.Build(m_runs, Settings(m_fontSize * TextScale), scale, maxWidth * scale, float.PositiveInfinity, assets);
         return probe.Extent / scale;
     }
 
@@ -218,6 +220,14 @@ public sealed class Text : Graphic
         assets ??= Engine.Service<Assets>();
         RectTransform rect = RectTransform;
         float scale = LayoutScale();
+        float textScale = TextScale;
+        if (textScale != m_layoutTextScale)
+        {
+            // A fitter or a bubble around the text measures it again.
+            m_layoutTextScale = textScale;
+            m_dirty = true;
+            LayoutChanged();
+        }
         if (!m_dirty && rect.Size == m_layoutSize && scale == m_layoutScale && assets == m_layoutAssets)
         {
             return m_layout;
@@ -231,7 +241,12 @@ public sealed class Text : Graphic
         float height = m_verticalOverflow == VerticalWrapMode.Truncate ? box.Y : float.PositiveInfinity;
         if (m_bestFit)
         {
-            FitLargest(box, width, scale, assets);
+            FitLargest(m_minSize, m_maxSize * textScale, box, width, scale, assets);
+        }
+        else if (textScale > 1f)
+        {
+            // A larger text grows as far as its rectangle holds it, never below its own size, so nothing is cut off that was not before.
+            FitLargest(m_fontSize, m_fontSize * textScale, box, width, scale, assets);
         }
         else
         {
@@ -241,11 +256,11 @@ public sealed class Text : Graphic
         return m_layout;
     }
 
-    /// <summary>The largest whole size that fits: no line cut off at the bottom, no word split across lines.</summary>
-    private void FitLargest(Vector2 box, float width, float scale, Assets assets)
+    /// <summary>The largest whole size between the two that fits: no line cut off at the bottom, no word split across lines.</summary>
+    private void FitLargest(float minSize, float maxSize, Vector2 box, float width, float scale, Assets assets)
     {
-        int low = (int)MathF.Ceiling(MathF.Min(m_minSize, m_maxSize));
-        int high = (int)MathF.Floor(MathF.Max(m_minSize, m_maxSize));
+        int low = (int)MathF.Ceiling(MathF.Min(minSize, maxSize));
+        int high = (int)MathF.Floor(MathF.Max(minSize, maxSize));
         int best = low;
         while (low <= high)
         {
@@ -267,6 +282,9 @@ public sealed class Text : Graphic
     }
 
     private TextSettings Settings(float size) => new(size, m_fontSize, m_bold, m_lineSpacing);
+
+    /// <summary>The player's text size, where the engine has one.</summary>
+    private float TextScale => IsAttached && Engine.TryGetService(out AccessibilityOptions? options) ? options.TextScale : 1f;
 
     private void Reparse()
     {

@@ -8,4 +8,6 @@ internal sealed partial class ContentValidator
     partial void CheckOutfits();
 
     partial void CheckShowRoom();
+
+    partial void CheckSoundCaptions();
 }

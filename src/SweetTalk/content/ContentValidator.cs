@@ -23,6 +23,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
             CheckOutfits();
         }
         CheckShowRoom();
+        CheckSoundCaptions();
         if (!content.IsUnreadable(GameContent.BOOT_FILE))
         {
             CheckBoot();

@@ -21,6 +21,10 @@ public sealed class SoundData
     /// <summary>Long tracks stream from disk instead of loading whole.</summary>
     [JsonPropertyName("streamed")]
     public bool m_streamed;
+
+    /// <summary>The text key of what the sound tells a player who cannot hear it; none for a sound that only adds feel.</summary>
+    [JsonPropertyName("caption")]
+    public string? m_caption;
 }
 
 /// <summary>The designer's sound table (content/audio/sound-table.json).</summary>

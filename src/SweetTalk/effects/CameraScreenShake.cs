@@ -32,11 +32,11 @@ public sealed class CameraScreenShake : Component
 
     public bool IsShaking => m_timeSpent < m_params.duration;
 
-    /// <summary>Nothing for a shake without duration, nor while one runs unless overwriting is allowed.</summary>
+    /// <summary>Nothing for a shake without duration, with reduced motion, nor while one runs unless overwriting is allowed.</summary>
     public void StartShake(CameraScreenShakeParams shake)
     {
         ArgumentNullException.ThrowIfNull(shake);
-        if (shake.duration <= 0f || (IsShaking && !m_allowCurrentShakeOverwrite))
+        if (shake.duration <= 0f || Engine.Service<AccessibilityOptions>().ReducedMotion || (IsShaking && !m_allowCurrentShakeOverwrite))
         {
             return;
         }

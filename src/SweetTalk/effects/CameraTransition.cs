@@ -33,7 +33,7 @@ public sealed class CameraTransition : Component
     {
         m_animTargetPos = m_gameplayStartPos + m_targetPosOffset;
         m_velocity = Vector3.Zero;
-        m_delayTimer.Start(m_transitionDelay, true);
+        m_delayTimer.Start(m_transitionDelay * DurationFactor, true);
         m_isLevelStartTransition = false;
         m_screenShake?.StartShake(m_screenShakeReachedFinish);
     }
@@ -54,7 +54,7 @@ public sealed class CameraTransition : Component
         if (m_delayTimer.Elapsed)
         {
             m_delayTimer.Stop();
-            m_transitionTimer.Start(m_smoothTime, true);
+            m_transitionTimer.Start(m_smoothTime * DurationFactor, true);
         }
         m_transitionTimer.UpdateUnscaled();
         if (m_transitionTimer.Elapsed)
@@ -64,9 +64,11 @@ public sealed class CameraTransition : Component
         }
         if (m_screenShake == null || !m_screenShake.IsShaking)
         {
-            Transform.Position = Smoothing.SmoothDamp(Transform.Position, m_animTargetPos, ref m_velocity, m_smoothTime, Time.UnscaledDeltaTime);
+            Transform.Position = Smoothing.SmoothDamp(Transform.Position, m_animTargetPos, ref m_velocity, m_smoothTime * DurationFactor, Time.UnscaledDeltaTime);
         }
     }
+
+    private float DurationFactor => Engine.Service<AccessibilityOptions>().DurationFactor;
 
     protected override void Start()
     {

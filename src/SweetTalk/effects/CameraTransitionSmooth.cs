@@ -51,7 +51,7 @@ public sealed class CameraTransitionSmooth : Component
         {
             return;
         }
-        m_move.SmoothTime = m_smoothTime;
+        m_move.SmoothTime = m_smoothTime * Engine.Service<AccessibilityOptions>().DurationFactor;
         Camera? targetCamera = target.GameObject.GetComponent<Camera>();
         CameraPose current = CameraPose.Of(camera);
         CameraPose wanted = new(target.Position, target.Rotation, targetCamera?.FieldOfView ?? camera.FieldOfView, camera.OrthographicSize);

@@ -25,6 +25,10 @@ public sealed class UITextureScrolling : Component
             RectF uv = m_image.UvRect;
             m_image.UvRect = new RectF(m_currentOffset.X, m_currentOffset.Y, uv.Width, uv.Height);
         }
-        m_currentOffset += m_offsetVelocity * Time.UnscaledDeltaTime;
+        // A drifting backdrop is motion a player may have asked to be spared.
+        if (!Engine.Service<AccessibilityOptions>().ReducedMotion)
+        {
+            m_currentOffset += m_offsetVelocity * Time.UnscaledDeltaTime;
+        }
     }
 }

@@ -63,6 +63,7 @@ public static class GameScenes
         SceneCamera.Create(engine, s_backdrop).GameObject.Name = GameUIManager.MAIN_CAMERA;
         // The canvas is a root of its own; the game manager finds it when it wakes.
         BuildUI(engine, setup.Content);
+        CaptionBar.Create(engine);
         engine.Instantiate(GAME_MANAGER_TEMPLATE);
     }
 

@@ -38,6 +38,10 @@ public static class StringKeys
     public const string SETTINGS_FULLSCREEN = "T_SETTINGS_FULLSCREEN";
     public const string SETTINGS_PRIVACY = "T_SETTINGS_PRIVACY";
     public const string SETTINGS_LINKS = "T_SETTINGS_LINKS";
+    public const string SETTINGS_TEXT_SIZE = "T_SETTINGS_TEXT_SIZE";
+    public const string SETTINGS_TEXT_SIZE_VALUE = "T_SETTINGS_TEXT_SIZE_VALUE";
+    public const string SETTINGS_REDUCED_MOTION = "T_SETTINGS_REDUCED_MOTION";
+    public const string SETTINGS_CAPTIONS = "T_SETTINGS_CAPTIONS";
 
     /// <summary>A shipped language's name as its speakers write it, the same in every column.</summary>
     public static string LanguageName(Kestrel.Platform.SystemLanguage language) => "T_LANGUAGE_" + language.ToString().ToUpperInvariant();
@@ -49,6 +53,7 @@ public static class StringKeys
         TO_BE_CONTINUED, TO_BE_CONTINUED_TEXT, START_OVER,
         REVIEW_PROMPT_TEXT, REVIEW_PROMPT_KEYS, REVIEW_PROMPT_THANKS_TEXT,
         SETTINGS_TITLE, SETTINGS_SOUND, SETTINGS_MUSIC, SETTINGS_VIBRATION, SETTINGS_LANGUAGE, SETTINGS_FULLSCREEN, SETTINGS_PRIVACY, SETTINGS_LINKS,
+        SETTINGS_TEXT_SIZE, SETTINGS_TEXT_SIZE_VALUE, SETTINGS_REDUCED_MOTION, SETTINGS_CAPTIONS,
         .. Strings.ShippedLanguages.Select(LanguageName),
     ];
 }

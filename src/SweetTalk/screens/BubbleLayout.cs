@@ -8,7 +8,7 @@ namespace SweetTalk.Screens;
 /// <summary>
 /// Shapes a HUD bubble around its line once <see cref="Level.SpeechBubble"/> has moved the bubble onto its speaker's
 /// pivot: the body grows to the text (and wraps at its widest), sits above the pivot, slides sideways to stay on
-/// screen and below the top bar, and the tail keeps pointing at the pivot.
+/// screen and below the top bar, and the tail keeps pointing at the pivot. A new text size shapes it again.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class BubbleLayout : Component
@@ -34,6 +34,7 @@ public sealed class BubbleLayout : Component
     public float m_topReserved = 240f;
 
     private string? m_measured;
+    private float m_measuredTextScale;
     private Vector2 m_size;
 
     // Late, after the bubble has moved onto its speaker this frame.
@@ -45,9 +46,11 @@ public sealed class BubbleLayout : Component
         {
             return;
         }
-        if (!ReferenceEquals(m_measured, m_text.Content))
+        float textScale = Engine.Service<AccessibilityOptions>().TextScale;
+        if (!ReferenceEquals(m_measured, m_text.Content) || textScale != m_measuredTextScale)
         {
             m_measured = m_text.Content;
+            m_measuredTextScale = textScale;
             Vector2 need = m_text.GetPreferredSize(m_maxWidth - (2f * m_padding.X));
             m_size = new Vector2(
                 Math.Clamp(need.X + (2f * m_padding.X), m_minWidth, m_maxWidth),

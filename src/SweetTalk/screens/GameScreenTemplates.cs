@@ -213,6 +213,11 @@ public static class GameScreenTemplates
         UINode answers = root.AddChild("Answers").Anchor(Anchor.BottomStretch).Size(0, 520).At(0, 0).Group();
         (UINode answer0, Text text0, GameObject icon0, UINode coinTag0, Text coins0) = AnswerPill(answers, "Answer0", 330);
         (UINode answer1, Text text1, GameObject icon1, UINode coinTag1, Text coins1) = AnswerPill(answers, "Answer1", 120);
+        answers.With<AnswerStack>(s =>
+        {
+            s.m_answers = [answer0.Rect, answer1.Rect];
+            s.m_height = ANSWER_HEIGHT;
+        });
         UINode cinematic = Pill(root, "Cinematic", null, 720, 130, 52).Anchor(Anchor.Bottom).At(0, 200);
         GameObject premiumBanner = PremiumBanner(root);
         Animate(cinematic, CINEMATIC_BUTTON_CONTROLLER);
@@ -247,6 +252,8 @@ public static class GameScreenTemplates
         hud.m_answer1CoinTag = coinTag1.GameObject;
         hud.m_textAnswer0Coins = coins0;
         hud.m_textAnswer1Coins = coins1;
+        hud.m_verdictMark0 = VerdictMark.Add(answer0);
+        hud.m_verdictMark1 = VerdictMark.Add(answer1);
         hud.m_coinDisplay = display;
     });
 
@@ -385,7 +392,7 @@ public static class GameScreenTemplates
     private static UINode PillWithInset(UINode parent, string name, string? labelKey, float width, float height, float textSize, float inset)
     {
         UINode pill = parent.AddChild(name).Size(width, height).Image("art/ui/pill.svg").Sliced(60, 44).Button().With<ButtonSoundHandler>();
-        pill.Child("Label", l => l.Anchor(Anchor.Fill).Inset(inset, 10, inset, 14).Text("", textSize, Color.White, bold: true).BestFit(28, textSize));
+        pill.Child("Label", l => l.Anchor(Anchor.Fill).Inset(inset, 10, inset, 14).Text("", textSize, Color.White, bold: true).BestFit(28, textSize)).GrowsWithLabel();
         return labelKey == null ? pill : pill.Localized(labelKey);
     }
 

@@ -80,6 +80,8 @@ public class HUD : UIElement, IEventListener
     public GameObject? m_answer1CoinTag;
     public Text? m_textAnswer0Coins;
     public Text? m_textAnswer1Coins;
+    public VerdictMark? m_verdictMark0;
+    public VerdictMark? m_verdictMark1;
     public CurrencyDisplay? m_coinDisplay;
 
     public float m_newDialogDelay = 1f;
@@ -266,6 +268,8 @@ public class HUD : UIElement, IEventListener
             SetSpeechBubbleType(d.m_speechBubbleType, d.m_speechBubbleIsGirl);
         }
         SetDisappearState(false, false);
+        m_verdictMark0?.Hide();
+        m_verdictMark1?.Hide();
         SetText(m_textAnswer0, Strings.Get(d.m_answer0Text));
         SetText(m_textAnswer1, Strings.Get(d.m_answer1Text));
         bool watched = level?.HasWatchedCurrentDialogRV() ?? false;
@@ -373,6 +377,7 @@ public class HUD : UIElement, IEventListener
         };
         AudioManager.Instance?.PlaySound(answer.m_isCorrect ? "answer_correct" : "answer_false");
         m_animator?.SetTrigger(trigger);
+        (answer.m_firstAnswer ? m_verdictMark0 : m_verdictMark1)?.Show(answer.m_isCorrect);
         if (Engine.FindService<GameManagerData>() is GameManagerData data)
         {
             Engine.FindService<HapticFeedback>()?.Play(answer.m_isCorrect ? data.m_hapticOnCorrectAnswer : data.m_hapticOnFalseAnswer);

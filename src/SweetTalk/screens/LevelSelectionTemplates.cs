@@ -27,6 +27,7 @@ public static class LevelSelectionTemplates
 
     private const float TILE_SIZE = 180f;
     private const float TILE_GAP = 28f;
+    private const float TAB_SPACING = 400f;
     private const int COLUMNS = 4;
 
     public static Template LevelSelection(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, LEVEL_SELECTION, root =>
@@ -40,7 +41,7 @@ public static class LevelSelectionTemplates
         window.m_headerPremiuim = Header(root, "HeaderPremium", TITLE_PREMIUM, GameScreenTemplates.s_gold);
         window.m_buttonClose = root.AddChild("Close").Anchor(Anchor.TopRight).Size(110, 110).At(-30, -30).Image("art/ui/close.svg").Button().With<ButtonSoundHandler>().Get<Button>();
 
-        window.m_levelPoolButtons = [PoolTab(root, "TabClassic", TAB_CLASSIC, -200), PoolTab(root, "TabPremium", TAB_PREMIUM, 200)];
+        window.m_levelPoolButtons = [PoolTab(root, "TabClassic", TAB_CLASSIC, -TAB_SPACING / 2f), PoolTab(root, "TabPremium", TAB_PREMIUM, TAB_SPACING / 2f)];
         UINode count = root.AddChild("Completed").Anchor(Anchor.Top).Size(300, 80).At(0, -300).Image("art/ui/pill-white.svg", GameScreenTemplates.s_cream, raycastTarget: false).Sliced(40, 30);
         count.Child("Check", c => c.Anchor(Anchor.Left).Size(50, 50).At(30, 0).Image("art/ui/check.svg", raycastTarget: false));
         window.m_textLevelsCompletedByTotal = count.AddChild("Text").Anchor(Anchor.Fill).Inset(90, 4, 30, 8).Text("", 44, UIFrameworkTemplates.s_ink, bold: true).Get<Text>();
@@ -60,6 +61,8 @@ public static class LevelSelectionTemplates
     private static UILevelPoolButton PoolTab(UINode root, string name, string key, float x)
     {
         UINode tab = UIFrameworkTemplates.PillButton(root, name, "", 360, false).Localized(key).Anchor(Anchor.Top).At(x, -190);
+        // Side by side, a tab grows no wider than keeps it clear of the other.
+        tab.Get<GrowWithText>()!.m_maxWidth = TAB_SPACING - 24f;
         UINode selected = tab.AddChild("Selected").Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/pill.svg", raycastTarget: false).Sliced(50, 0);
         selected.Child("Label", l => l.Anchor(Anchor.Fill).Size(-32, -12).At(0, 3).Text("", 46, Color.White, bold: true).Localized(key).BestFit(28, 46));
         UILevelPoolButton button = tab.GameObject.AddComponent<UILevelPoolButton>();

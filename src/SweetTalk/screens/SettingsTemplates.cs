@@ -20,13 +20,18 @@ public static class SettingsTemplates
     public const string SETTINGS = "UISettings";
     public const string OFF_MARK = "art/ui/off-mark.svg";
 
-    private const float ROW_HEIGHT = 140f;
-    private const float ROW_STEP = 150f;
-    private const float FIRST_ROW_Y = -270f;
+    private const float ROW_HEIGHT = 124f;
+    private const float ROW_STEP = 130f;
+    private const float FIRST_ROW_Y = -220f;
+    private const int ROWS = 8;
+
+    // The label keeps clear of a row's control: a switch, or the wider pill of a choice.
+    private const float SWITCH_LABEL_INSET = 270f;
+    private const float CHOICE_LABEL_INSET = 360f;
 
     public static Template Settings(Engine engine) => UIFrameworkTemplates.GetOrRegister(engine, SETTINGS, root =>
     {
-        root.Anchor(Anchor.Center).Size(920, 1460).At(0, -20);
+        root.Anchor(Anchor.Center).Size(920, 1820).At(0, -20);
         root.Child("Dim", d => d.Anchor(Anchor.Center).Size(4000, 6000).Image(color: UIFrameworkTemplates.s_ink.WithAlpha(UIFrameworkTemplates.BACKDROP_ALPHA)));
         root.Child("Panel", p => p.Anchor(Anchor.Fill).Size(0, 0).Image("art/ui/panel.svg").Sliced(40));
         UISettings window = GameScreenTemplates.StepAnimated<UISettings>(engine, root, UIFrameworkTemplates.WINDOW_POP_ANIMATION);
@@ -39,7 +44,7 @@ public static class SettingsTemplates
         (window.m_toggleMusic, window.m_objMusic) = SwitchRow(root, "Music", 1, "art/ui/note.svg", StringKeys.SETTINGS_MUSIC);
         (window.m_toggleVibration, window.m_objVibration) = SwitchRow(root, "Vibration", 2, "art/ui/vibration.svg", StringKeys.SETTINGS_VIBRATION);
 
-        UINode language = Row(root, "Language", 3, "art/ui/globe.svg", StringKeys.SETTINGS_LANGUAGE);
+        UINode language = Row(root, "Language", 3, "art/ui/globe.svg", StringKeys.SETTINGS_LANGUAGE, CHOICE_LABEL_INSET);
         UINode languageButton = UIFrameworkTemplates.PillButton(language, "Choice", "", 300, false).Anchor(Anchor.Right).At(-40, 0);
         window.m_buttonLanguage = languageButton.Get<Button>();
         window.m_textLanguage = languageButton.Rect.Find("Label")?.GameObject.GetComponent<Text>();
@@ -48,19 +53,26 @@ public static class SettingsTemplates
         window.m_toggleFullscreen = Switch(fullscreen);
         window.m_fullscreenRow = fullscreen.GameObject;
 
+        UINode textSize = Row(root, "TextSize", 5, "art/ui/text-size.svg", StringKeys.SETTINGS_TEXT_SIZE, CHOICE_LABEL_INSET);
+        UINode textSizeButton = UIFrameworkTemplates.PillButton(textSize, "Choice", "", 300, false).Anchor(Anchor.Right).At(-40, 0);
+        window.m_buttonTextSize = textSizeButton.Get<Button>();
+        window.m_textTextSize = textSizeButton.Rect.Find("Label")?.GameObject.GetComponent<Text>();
+        window.m_toggleReducedMotion = Switch(Row(root, "ReducedMotion", 6, "art/ui/motion.svg", StringKeys.SETTINGS_REDUCED_MOTION));
+        window.m_toggleCaptions = Switch(Row(root, "Captions", 7, "art/ui/captions.svg", StringKeys.SETTINGS_CAPTIONS));
+
         window.m_buttonPrivacyPolicy = UIFrameworkTemplates.PillButton(root, "Privacy", "", 600, false).Localized(StringKeys.SETTINGS_PRIVACY)
-            .Anchor(Anchor.Top).At(0, FIRST_ROW_Y - (5 * ROW_STEP) - 20).Get<Button>();
+            .Anchor(Anchor.Top).At(0, FIRST_ROW_Y - (ROWS * ROW_STEP) - 10).Get<Button>();
 
         LinkMenus(root, window, engine.FindService<SettingsData>()?.m_linkMenus ?? []);
     });
 
     /// <summary>A row of the window: the setting's icon on a disc at the left, its name, and room at the right for its control.</summary>
-    private static UINode Row(UINode root, string name, int index, string icon, string labelKey)
+    private static UINode Row(UINode root, string name, int index, string icon, string labelKey, float labelInset = SWITCH_LABEL_INSET)
     {
         UINode row = root.AddChild(name).Anchor(Anchor.TopStretch).Size(-80, ROW_HEIGHT).At(0, FIRST_ROW_Y - (index * ROW_STEP));
-        UINode disc = row.AddChild("Icon").Anchor(Anchor.Left).Size(120, 120).At(30, 0).Image("art/ui/disc.svg", GameScreenTemplates.s_blush, raycastTarget: false);
+        UINode disc = row.AddChild("Icon").Anchor(Anchor.Left).Size(116, 116).At(30, 0).Image("art/ui/disc.svg", GameScreenTemplates.s_blush, raycastTarget: false);
         disc.Child("Art", a => a.Anchor(Anchor.Center).Size(84, 84).Image(icon, raycastTarget: false));
-        row.Child("Label", l => l.Anchor(Anchor.Fill).Inset(180, 0, 270, 0).Text("", 48, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true)
+        row.Child("Label", l => l.Anchor(Anchor.Fill).Inset(180, 0, labelInset, 0).Text("", 48, UIFrameworkTemplates.s_ink, TextAnchor.MiddleLeft, bold: true)
             .Localized(labelKey).BestFit(30, 48));
         return row;
     }

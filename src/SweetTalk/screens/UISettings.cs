@@ -15,8 +15,9 @@ namespace SweetTalk.Screens;
 /// <summary>
 /// The settings window over the main menu: sound effects, music and vibration, each with a mark over its icon
 /// while it is off; the privacy data settings where consent applies; a row of link menus whose first opening
-/// gives a reward once; and the desktop's language and full screen. The save is written when the window closes,
-/// and only after a setting changed. A tap outside closes it.
+/// gives a reward once; the desktop's language and full screen; and the text size, less motion and sound
+/// captions, which like the desktop's live in the preferences. The save is written when the window closes,
+/// and only after a setting of the save changed. A tap outside closes it.
 /// </summary>
 public class UISettings : UIWindow
 {
@@ -48,6 +49,12 @@ public class UISettings : UIWindow
     /// <summary>Hidden where the host shows no window to switch.</summary>
     public GameObject? m_fullscreenRow;
 
+    /// <summary>Shows the text size; a tap moves on to the next one.</summary>
+    public Button? m_buttonTextSize;
+    public Text? m_textTextSize;
+    public Toggle? m_toggleReducedMotion;
+    public Toggle? m_toggleCaptions;
+
     /// <summary>A setting of the save changed since the window opened.</summary>
     private bool m_settingsChanged;
 
@@ -62,6 +69,9 @@ public class UISettings : UIWindow
         m_buttonClose?.OnClick.AddListener(Close);
         m_buttonPrivacyPolicy?.OnClick.AddListener(OnClickPrivacyPolicy);
         m_buttonLanguage?.OnClick.AddListener(OnClickLanguage);
+        m_buttonTextSize?.OnClick.AddListener(OnClickTextSize);
+        m_toggleReducedMotion?.OnValueChanged.AddListener(on => ChangeAccessibility(a => a.SetReducedMotion(on)));
+        m_toggleCaptions?.OnValueChanged.AddListener(on => ChangeAccessibility(a => a.SetCaptions(on)));
         for (int i = 0; i < m_socialMediaMenuButtons.Length; i++)
         {
             int index = i;
@@ -99,6 +109,10 @@ public class UISettings : UIWindow
             mode.Changed += OnDisplayModeChanged;
         }
         ShowLanguage();
+        AccessibilitySettings? accessibility = Accessibility;
+        m_toggleReducedMotion?.SetIsOnWithoutNotify(accessibility?.ReducedMotion ?? false);
+        m_toggleCaptions?.SetIsOnWithoutNotify(accessibility?.Captions ?? false);
+        ShowTextSize();
     }
 
     protected override void Update()
@@ -167,6 +181,16 @@ public class UISettings : UIWindow
         }
         desktop.SetLanguage(languages[(current + 1) % languages.Count]);
         ShowLanguage();
+        ShowTextSize();
+    }
+
+    public void OnClickTextSize()
+    {
+        if (Accessibility is AccessibilitySettings accessibility)
+        {
+            accessibility.SetTextSize(accessibility.NextTextSize());
+            ShowTextSize();
+        }
     }
 
     private void OnDisplayModeChanged(bool fullscreen) => m_toggleFullscreen?.SetIsOnWithoutNotify(fullscreen);
@@ -175,6 +199,16 @@ public class UISettings : UIWindow
     {
         AudioManager.Instance?.PlaySound(SoundNames.TOGGLE);
         Desktop?.SetFullscreen(on);
+    }
+
+    /// <summary>Kept in the preferences, not the save, so closing the window has nothing more to write.</summary>
+    private void ChangeAccessibility(Action<AccessibilitySettings> change)
+    {
+        AudioManager.Instance?.PlaySound(SoundNames.TOGGLE);
+        if (Accessibility is AccessibilitySettings accessibility)
+        {
+            change(accessibility);
+        }
     }
 
     private void Close() => UIManager.InstanceBase?.DeactivateUIElement(this);
@@ -212,6 +246,16 @@ public class UISettings : UIWindow
             m_textLanguage.Content = Strings.Get(StringKeys.LanguageName(Strings.Language));
         }
     }
+
+    private void ShowTextSize()
+    {
+        if (m_textTextSize != null && Accessibility is AccessibilitySettings accessibility)
+        {
+            m_textTextSize.Content = string.Format(System.Globalization.CultureInfo.CurrentCulture, Strings.Get(StringKeys.SETTINGS_TEXT_SIZE_VALUE), accessibility.TextSize);
+        }
+    }
+
+    private AccessibilitySettings? Accessibility => Engine.FindService<AccessibilitySettings>();
 
     private SaveDataManager? Save => Engine.FindService<SaveDataManager>();
 

@@ -63,7 +63,7 @@ public static class UIFrameworkTemplates
             .With<ButtonSoundHandler>();
         pill.Child("Label", l => l.Anchor(Anchor.Fill).Size(-32, -12).At(0, primary ? 3 : 0)
             .Text(label, 46, primary ? Color.White : s_coral, bold: true).BestFit(28, 46));
-        return pill;
+        return pill.GrowsWithLabel();
     }
 
     /// <summary>
@@ -78,6 +78,10 @@ public static class UIFrameworkTemplates
         label.With<LocalizeText>(l => l.m_keyword = key);
         return node;
     }
+
+    /// <summary>Lets the node grow with the player's text size around its "Label" child.</summary>
+    public static UINode GrowsWithLabel(this UINode node) =>
+        node.With<GrowWithText>(g => g.m_label = node.Rect.Find("Label")?.GameObject.GetComponent<Text>());
 
     /// <summary>The window of type <typeparamref name="T"/> on the root, opened and closed by the named step animation.</summary>
     public static T StepAnimated<T>(Engine engine, UINode root, string animation) where T : UIWindow, new()

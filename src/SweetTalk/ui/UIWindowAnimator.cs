@@ -124,18 +124,21 @@ public sealed class UIWindowAnimator : Component
         RectTransform rect = m_rectTransform!;
         m_timer += Time.UnscaledDeltaTime;
         UIWindowAnimationStep step = animation.m_steps[m_stepIndex];
-        float p = step.m_duration <= 0f ? 1f : System.Math.Clamp(m_timer / step.m_duration, 0f, 1f);
+        // Reduced motion keeps the fades, shorter, and leaves the rectangle at rest.
+        AccessibilityOptions options = Engine.Service<AccessibilityOptions>();
+        float duration = step.m_duration * options.DurationFactor;
+        float p = duration <= 0f ? 1f : System.Math.Clamp(m_timer / duration, 0f, 1f);
 
         Vector2 endPosition = m_initialPosition + step.m_endPosition;
         // The depth scale stays at rest: a flat rectangle with no depth could not be hit by the pointer any more.
         Vector3 endScale = new(step.m_endScale.X, step.m_endScale.Y, m_initialScale.Z);
         if (m_updatePosition)
         {
-            rect.AnchoredPosition = m_currentStartPosition + ((endPosition - m_currentStartPosition) * p);
+            rect.AnchoredPosition = options.ReducedMotion ? m_initialPosition : m_currentStartPosition + ((endPosition - m_currentStartPosition) * p);
         }
         if (m_updateScale)
         {
-            rect.LocalScale = m_currentStartScale + ((endScale - m_currentStartScale) * p);
+            rect.LocalScale = options.ReducedMotion ? m_initialScale : m_currentStartScale + ((endScale - m_currentStartScale) * p);
         }
         Color tint = step.m_colorGradient.Evaluate(p);
         if (m_group != null)

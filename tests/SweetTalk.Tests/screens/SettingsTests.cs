@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrel.Audio;
 using Kestrel.Core;
 using Kestrel.Input;
+using Kestrel.Mathematics;
 using Kestrel.Platform;
 using Kestrel.UI;
 using SweetTalk.Audio;
@@ -185,8 +186,17 @@ public sealed class SettingsTests : IDisposable
         UISettings window = Open(game);
         int loads = game.All<LoadingScenePrefabEvent>().Count();
 
-        Tap(game, MainMenu.m_buttonsPlayDefault[0]);
+        // The window leaves a strip of the dim at its sides, over the menu's side entries.
+        Button under = MainMenu.m_buttonsOutfit.First(b => b.IsActiveAndEnabled);
+        RectF beside = ((RectTransform)under.Transform).ScreenRect;
+        RectF panel = ((RectTransform)window.Transform).ScreenRect;
+        Vector2 outside = new((beside.X + panel.X) / 2f, beside.Center.Y);
+        Assert.True(beside.X < panel.X && !panel.Contains(outside), $"{beside} beside {panel}");
+        int clicks = 0;
+        under.OnClick.AddListener(() => clicks++);
+        TapAt(game, outside);
         game.Until(() => !window.GameObject.ActiveSelf);
+        Assert.Equal(0, clicks);
 
         // Escape closes it too; Enter, which plays from the menu, does nothing while the window is open.
         Open(game);
