@@ -35,11 +35,14 @@ internal static class CameraPlacement
 /// </summary>
 internal sealed class LevelCameraMoves : Component, IEventListener
 {
+    private static readonly uint[] s_events = [Event_LevelCompleted.ID, LoadingScenePrefabEvent.ID];
+
     private readonly CameraScreenShakeParams m_shake = new();
     private CameraTransition? m_transition;
     private Camera? m_camera;
     private Vector3 m_applied;
     private bool m_listening;
+    private bool m_leaving;
 
     public void Apply(CameraEffectData data)
     {
@@ -58,21 +61,35 @@ internal sealed class LevelCameraMoves : Component, IEventListener
 
     public void OnEvent(BaseEvent baseEvent)
     {
-        if (baseEvent.m_id == Event_LevelCompleted.ID)
+        switch (baseEvent)
         {
-            m_transition?.OnLevelCompleted();
+            case Event_LevelCompleted:
+                m_transition?.OnLevelCompleted();
+                break;
+            case LoadingScenePrefabEvent { m_newSceneLoaded: false }:
+                // The next scene is built before this level goes and may take the camera's place as its own.
+                m_leaving = true;
+                Displace(Vector3.Zero);
+                break;
         }
     }
 
     protected override void Start()
     {
         m_camera = Camera.Main;
-        EventManager.AddListener(this, Event_LevelCompleted.ID);
+        foreach (uint id in s_events)
+        {
+            EventManager.AddListener(this, id);
+        }
         m_listening = true;
     }
 
     protected override void LateUpdate()
     {
+        if (m_leaving)
+        {
+            return;
+        }
         m_transition?.UpdateManually();
         Displace(Transform.LocalPosition);
     }
@@ -81,7 +98,10 @@ internal sealed class LevelCameraMoves : Component, IEventListener
     {
         if (m_listening)
         {
-            EventManager.RemoveListener(this, Event_LevelCompleted.ID);
+            foreach (uint id in s_events)
+            {
+                EventManager.RemoveListener(this, id);
+            }
             m_listening = false;
         }
         Displace(Vector3.Zero);

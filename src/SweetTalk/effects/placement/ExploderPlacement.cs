@@ -9,7 +9,7 @@ namespace SweetTalk.Effects.Placement;
 
 /// <summary>
 /// Places a <see cref="ExploderEffectData"/> in a level: the prop's picture becomes a mesh cut into cells that
-/// looks just as the sprite did, with a floor under it and panes before and behind, so the pieces come to rest
+/// looks just as the sprite did, with a floor under it and walls around, so the pieces come to rest
 /// (and fade) in sight. Firing it breaks the prop once; the level builds it again when it is played again.
 /// </summary>
 internal static class ExploderPlacement
@@ -36,6 +36,8 @@ internal static class ExploderPlacement
         Wall(at, $"{data.m_target} floor", new Vector3(0f, floor - 0.5f, 0f), new Vector3(WIDTH, 1f, 2f * PANE_DEPTH));
         Wall(at, $"{data.m_target} pane", new Vector3(0f, floor, -PANE_DEPTH), new Vector3(WIDTH, 40f, 0.1f));
         Wall(at, $"{data.m_target} pane", new Vector3(0f, floor, PANE_DEPTH), new Vector3(WIDTH, 40f, 0.1f));
+        Wall(at, $"{data.m_target} wall", new Vector3(-WIDTH / 2f, floor, 0f), new Vector3(0.1f, 40f, 2f * PANE_DEPTH));
+        Wall(at, $"{data.m_target} wall", new Vector3(WIDTH / 2f, floor, 0f), new Vector3(0.1f, 40f, 2f * PANE_DEPTH));
 
         // It breaks when fired, never by a tap, so it takes no steps of its own.
         MeshExploder exploder = at.NewObject($"{data.m_target} exploder").AddComponent<MeshExploder>();
