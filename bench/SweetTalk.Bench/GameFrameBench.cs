@@ -8,6 +8,7 @@ using Kestrel.Rendering;
 using SweetTalk.Commands;
 using SweetTalk.Content;
 using SweetTalk.Demos;
+using SweetTalk.Effects.Placement;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Game;
@@ -26,6 +27,7 @@ namespace SweetTalk.Bench;
 internal static class GameFrameBench
 {
     private const double STEP = 1.0 / 60.0;
+    private const string VASE = "vase-shatter";
 
     public static int Run(string[] args)
     {
@@ -118,6 +120,7 @@ internal static class GameFrameBench
                 Console.WriteLine($"entering the first level (from the boot screen): {EnterLevel(() => { }, "the first level")}; {AfterEntry()}");
                 Settle(() => LevelManager.Current is { m_LevelState: LevelState.UserInput }, 120);
                 Compare("level", blocks, blockFrames);
+                Shatter("the first time in the run");
 
                 // Through the win screen into the next levels until one shows a scenery not seen yet, whose art the
                 // win screen prepares while it shows.
@@ -131,6 +134,11 @@ internal static class GameFrameBench
                     string scenery = LevelManager.Current!.m_data.m_scenery;
                     bool newScenery = sceneries.Add(scenery);
                     Console.WriteLine($"entering the next level from the win screen ({(newScenery ? "new" : "the same")} scenery, {scenery}): {entry} (goal 16 ms); {AfterEntry()}; the win screen's worst frame before it {winScreen.Ms:0.0} ms");
+                    if (game.Sceneries[scenery].m_effects.m_exploders.Any(static e => e.m_name == VASE))
+                    {
+                        Settle(() => LevelManager.Current is { m_LevelState: LevelState.UserInput }, 60);
+                        Shatter("again");
+                    }
                     if (newScenery)
                     {
                         break;
@@ -246,6 +254,19 @@ internal static class GameFrameBench
         {
             EntryFrame worst = WorstOf(60);
             return Invariant($"the worst of the next 60 frames {worst.Ms:0.0} ms (step {worst.StepMs:0.0}, draw list {worst.DrawListMs:0.0}, window {worst.WindowMs:0.0})");
+        }
+
+        /// <summary>The café's busiest moment: its vase breaking, then its pieces falling, resting and fading.</summary>
+        private void Shatter(string when)
+        {
+            long start = Stopwatch.GetTimestamp();
+            LevelManager.Current!.GetComponent<LevelEffects>()!.Fire(VASE);
+            double breakMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            EntryFrame broken = TimedFrame();
+            List<double> falling = new(240);
+            Time(240, Frame, falling);
+            Console.WriteLine(Invariant($"the café's vase shattering {when}: breaking it {breakMs:0.0} ms, then the frame {broken.Ms:0.0} ms (step {broken.StepMs:0.0}); the 4 s after it, while its pieces fall and fade:"));
+            Print("engine, whole frame (step, draw list, window)", Stats.Of(falling));
         }
 
         private void WinLevel()

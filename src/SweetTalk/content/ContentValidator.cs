@@ -272,7 +272,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
                 }
                 ArtExists($"{propField}.m_art", prop.m_art);
             }
-            m_sceneryEffects[scenery.m_name] = CheckEffects(scenery.m_effects, scenery, []);
+            m_sceneryEffects[scenery.m_name] = CheckEffects(scenery.m_effects, scenery, [], $"{field}.m_effects");
         }
         if (content.Sceneries.Count == 0)
         {

@@ -27,7 +27,6 @@ public sealed class RopeController : Component
     private const float GRAVITY = 9.81f;
     /// <summary>How far the load's weight stretches the spring, metres.</summary>
     private const float STRETCH = 0.01f;
-    private const float LINE_WIDTH = 0.2f;
     private const float RESET_DURATION = 0.05f;
 
     /// <summary>The hook; it carries the spring joint.</summary>
@@ -43,6 +42,9 @@ public sealed class RopeController : Component
 
     /// <summary>Kilograms given to the load's body.</summary>
     public float m_loadMass = 100f;
+
+    /// <summary>Thickness of the drawn rope, world units.</summary>
+    public float m_lineWidth = 0.2f;
 
     private readonly List<Vector3> m_ropeSections = [];
     private readonly Timer m_resetTimer = new();
@@ -91,8 +93,8 @@ public sealed class RopeController : Component
         m_prevRopeLength = m_ropeLength;
         RopeState = RopeControllerState.Connected;
         m_lineRenderer = GetComponent<LineRenderer>() ?? AddComponent<LineRenderer>();
-        m_lineRenderer.StartWidth = LINE_WIDTH;
-        m_lineRenderer.EndWidth = LINE_WIDTH;
+        m_lineRenderer.StartWidth = m_lineWidth;
+        m_lineRenderer.EndWidth = m_lineWidth;
         m_springJoint = whatTheRopeIsConnectedTo?.GameObject.GetComponent<SpringJoint>();
         m_body = whatIsHangingFromTheRope?.GameObject.GetComponent<Rigidbody>();
         if (m_springJoint == null || m_body == null)
