@@ -125,7 +125,7 @@ public sealed class ContentWatcher : Component
         bool changed = false;
         while (m_changes.TryDequeue(out string? fullPath))
         {
-            if (ContentPath(fullPath) is string file)
+            if (ContentPath(m_root, fullPath) is string file)
             {
                 m_unapplied.Add(file);
                 changed = true;
@@ -156,9 +156,9 @@ public sealed class ContentWatcher : Component
     }
 
     /// <summary>The content-relative path of a changed file the content could hold; none for anything else (outside the folder, hidden, an editor's scratch file).</summary>
-    private string? ContentPath(string fullPath)
+    internal static string? ContentPath(string root, string fullPath)
     {
-        string relative = Path.GetRelativePath(m_root, Path.GetFullPath(fullPath)).Replace(Path.DirectorySeparatorChar, '/');
+        string relative = Path.GetRelativePath(root, Path.GetFullPath(fullPath)).Replace(Path.DirectorySeparatorChar, '/');
         bool hidden = relative.Split('/').Any(static part => part.StartsWith('.'));
         return ContentReference.IsInside(relative) && !hidden && s_contentExtensions.Contains(Path.GetExtension(relative), StringComparer.OrdinalIgnoreCase)
             ? relative
