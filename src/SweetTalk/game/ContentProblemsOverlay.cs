@@ -17,8 +17,10 @@ public sealed class ContentProblemsOverlay : Component
     /// <summary>Problems listed one a line; the rest are counted.</summary>
     public const int MAX_LINES = 12;
 
-    private const float PANEL_HEIGHT = 760f;
-    private const float FONT_SIZE = 30f;
+    private const float MAX_PANEL_HEIGHT = 1200f;
+    private const float SIDE_MARGIN = 40f;
+    private const float TOP_MARGIN = 30f;
+    private const float FONT_SIZE = 36f;
 
     private static readonly Color s_backdrop = Color.Hex("#2B1B2C") with { A = 0.88f };
     private static readonly Color s_problemInk = Color.Hex("#FFD6DF");
@@ -27,6 +29,7 @@ public sealed class ContentProblemsOverlay : Component
     private IReadOnlyList<string> m_problems = [];
     private IReadOnlyList<string> m_notes = [];
     private GameObject? m_panel;
+    private RectTransform? m_panelRect;
     private Text? m_text;
 
     /// <summary>The problems on show; none once the content passes its checks again.</summary>
@@ -46,10 +49,11 @@ public sealed class ContentProblemsOverlay : Component
         UINode root = UINode.Canvas(engine, "Content Problems", SORT_ORDER).Group(blocksRaycasts: false);
         root.GameObject.SurvivesSceneChanges = true;
         ContentProblemsOverlay overlay = root.GameObject.AddComponent<ContentProblemsOverlay>();
-        UINode panel = root.AddChild("Panel").Anchor(Anchor.TopStretch).Pivot(0.5f, 1f).Size(0, PANEL_HEIGHT).At(0, 0)
+        UINode panel = root.AddChild("Panel").Anchor(Anchor.TopStretch).Pivot(0.5f, 1f).Size(0, MAX_PANEL_HEIGHT).At(0, 0)
             .Image(color: s_backdrop, raycastTarget: false);
         overlay.m_panel = panel.GameObject;
-        overlay.m_text = panel.AddChild("Words").Anchor(Anchor.Fill).Inset(40, 30, 40, 30)
+        overlay.m_panelRect = panel.Rect;
+        overlay.m_text = panel.AddChild("Words").Anchor(Anchor.Fill).Inset(SIDE_MARGIN, TOP_MARGIN, SIDE_MARGIN, TOP_MARGIN)
             .Text("", FONT_SIZE, s_problemInk, TextAnchor.UpperLeft).Get<Text>();
         overlay.m_panel.SetActive(false);
         return overlay;
@@ -91,6 +95,9 @@ public sealed class ContentProblemsOverlay : Component
         }
         m_text!.Content = words.ToString().TrimEnd('\n');
         m_text.Color = m_problems.Count > 0 ? s_problemInk : s_noteInk;
+        // As tall as its words, so that a short problem hides little of the game.
+        float height = m_text.GetPreferredSize(Screen.REFERENCE_WIDTH - (2 * SIDE_MARGIN)).Y + (2 * TOP_MARGIN);
+        m_panelRect!.SizeDelta = m_panelRect.SizeDelta with { Y = Math.Min(height, MAX_PANEL_HEIGHT) };
         m_panel!.SetActive(words.Length > 0);
     }
 }
