@@ -157,6 +157,7 @@ public class HUD : UIElement, IEventListener
             item?.SetActive(cinematic);
         }
         // No bubble until a line or question arrives (a level without bubbles never gets one); the answers wait for their question.
+        m_shownKeys = ("", "", "");
         foreach (SpeechBubble? bubble in m_speechBubbles)
         {
             bubble?.GameObject.SetActive(false);
