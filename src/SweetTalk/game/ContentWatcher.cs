@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Kestrel.Audio;
 using Kestrel.Content;
 using Kestrel.Core;
@@ -167,7 +168,9 @@ public sealed class ContentWatcher : Component
 
     private void Apply()
     {
+        long started = Stopwatch.GetTimestamp();
         ContentCheckResult result = ContentCheckCommand.Check(m_root, m_rasterCacheFolder);
+        int checkedIn = (int)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (!result.IsValid)
         {
             Log.Warning($"changed content not used, {result.Problems.Count} problem(s); the first: {result.Problems[0]}");
@@ -219,7 +222,7 @@ public sealed class ContentWatcher : Component
             Strings.SwitchLanguage(Engine, Strings.Language);
         }
         ShowNotes();
-        Log.Info($"content reloaded: {string.Join(", ", changed)}");
+        Log.Info($"content reloaded (checked in {checkedIn} ms): {string.Join(", ", changed)}");
     }
 
     private static bool IsTranslationTable(string file)
