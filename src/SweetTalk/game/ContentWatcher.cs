@@ -30,6 +30,8 @@ public sealed class ContentWatcher : Component
     /// <summary>The file that marks the root of the source tree.</summary>
     public const string SOURCE_TREE_MARKER = "SweetTalk.slnx";
 
+    private const string MISSED_CHANGES = "Some changes to the content were missed; save the file again, or restart.";
+
     private static readonly string[] s_contentExtensions = [".json", ".tsv", ".txt", ".csv", ".svg", ".wav", ".ogg", ".ttf"];
     private static readonly string[] s_soundExtensions = [".wav", ".ogg"];
 
@@ -135,7 +137,7 @@ public sealed class ContentWatcher : Component
         if (m_missedChanges)
         {
             m_missedChanges = false;
-            m_needRestart.Add("Some changes to the content were missed; save the file again, or restart.");
+            m_needRestart.Add(MISSED_CHANGES);
             ShowNotes();
         }
         double now = Time.UnscaledTime;
@@ -179,6 +181,7 @@ public sealed class ContentWatcher : Component
         }
         string[] changed = [.. m_unapplied];
         m_unapplied.Clear();
+        m_needRestart.Remove(MISSED_CHANGES);
         Overlay.ShowProblems([]);
         HashSet<string> levels = new(StringComparer.Ordinal);
         bool sceneries = false;
