@@ -16,6 +16,8 @@ public sealed record LaunchOptions
           --version           show the version and exit
           --data-dir DIR      keep the save, preferences and screenshots in DIR
           --content DIR       read game content from DIR instead of the shipped folder
+          --watch [DIR]       play from DIR (else --content's folder, else the source tree's content folder)
+                              and take in what a designer changes there while the game runs
           --lang CODE         play in this language (en, de, es, ...) this run, over the settings' choice
           --window WxH        open the window at this size, e.g. 720x1280 (it keeps 9:16)
           --fullscreen        start in full screen (F11, Alt+Enter or the settings switch it)
@@ -36,6 +38,12 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
 
     public string? ContentDir { get; init; }
+
+    /// <summary>Reload the content folder's changes while the game runs.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>The folder named after --watch, if any.</summary>
+    public string? WatchDir { get; init; }
 
     public string? Language { get; init; }
 
@@ -123,6 +131,15 @@ public sealed record LaunchOptions
                         _ => options with { ScriptPath = v },
                     };
                     break;
+                case "--watch":
+                    string? watched = TakeValue(out v) ? v : null;
+                    if (watched != null && EmptyNameError(arg, watched) is string noFolder)
+                    {
+                        error = noFolder;
+                        return false;
+                    }
+                    options = options with { Watch = true, WatchDir = watched };
+                    break;
                 case "--lang" when TakeValue(out v):
                     options = options with { Language = v };
                     break;
@@ -181,6 +198,16 @@ public sealed record LaunchOptions
             error = "--headless needs --frames N (there is no window to close)";
             return false;
         }
+        if (options.WatchDir != null && options.ContentDir != null)
+        {
+            error = "--watch DIR and --content DIR both name the content folder; give it once";
+            return false;
+        }
+        if (options.Watch && options.Scene != null)
+        {
+            error = "--watch reloads the game's content; leave out --scene";
+            return false;
+        }
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs the window; leave out --headless";
@@ -194,7 +221,7 @@ public sealed record LaunchOptions
     /// content) or fail late with a raw message, so it is refused with the option's name.
     /// </summary>
     internal static string? EmptyNameError(string option, string value) =>
-        string.IsNullOrWhiteSpace(value) ? $"{option} needs the name of a {(option is "--data-dir" or "--content" ? "folder" : "file")}, not an empty one" : null;
+        string.IsNullOrWhiteSpace(value) ? $"{option} needs the name of a {(option is "--data-dir" or "--content" or "--watch" ? "folder" : "file")}, not an empty one" : null;
 
     private static bool IsVarName(string name) => name.All(static c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_');
 

@@ -27,9 +27,12 @@ internal sealed class PlatformServices(AppPaths paths, DeviceLanguage language, 
 
     public ServiceContent Services { get; } = services;
 
+    /// <summary>Where rasterized art is kept between runs.</summary>
+    public string RasterCacheFolder => Path.Combine(Paths.CacheFolder, "svg");
+
     public void Install(Engine engine)
     {
-        engine.Service<Assets>().Configure(Content.Root, Path.Combine(Paths.CacheFolder, "svg"));
+        engine.Service<Assets>().Configure(Content.Root, RasterCacheFolder);
         engine.SetService(Paths);
         engine.SetService(Language);
         engine.SetService(Content);

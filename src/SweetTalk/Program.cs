@@ -86,7 +86,16 @@ internal static class Program
         {
             return UsageError(error!);
         }
-        if (!ContentFolder.TryResolve(options.ContentDir, out ContentFolder? content, out error))
+        string? contentDir = options.ContentDir;
+        if (options.Watch)
+        {
+            contentDir = options.WatchDir ?? contentDir ?? ContentWatcher.SourceTreeContent(AppContext.BaseDirectory);
+            if (contentDir == null)
+            {
+                return UsageError("--watch found no source tree above the program to take its content folder from; name the folder: --watch DIR");
+            }
+        }
+        if (!ContentFolder.TryResolve(contentDir, out ContentFolder? content, out error))
         {
             Console.Error.WriteLine($"{PRODUCT_NAME}: {error}");
             return 1;
@@ -147,6 +156,10 @@ internal static class Program
                     throw new ContentException(game.Problems);
                 }
                 GameScenes.RegisterAll(engine, new GameSetup(game, paths.DataFolder) { Autoplay = options.Autoplay });
+                if (options.Watch)
+                {
+                    ContentWatcher.Create(engine, game, platform.RasterCacheFolder).WatchFolder();
+                }
                 engine.Scenes.LoadSceneNow(GameScenes.BOOT);
             }
             else

@@ -16,6 +16,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--watch a --content b", "--watch DIR and --content DIR both name the content folder")]
+    [InlineData("--watch --scene ui-gallery", "--watch reloads the game's content; leave out --scene")]
     public void Bad_options_say_what_is_wrong(string line, string expected)
     {
         Assert.False(LaunchOptions.Parse(line.Split(' '), out _, out string? error));
@@ -29,12 +31,24 @@ public sealed class LaunchOptionsTests : IDisposable
         Assert.Equal((720, 1280, 300, "de", true, "engine-basics"), (o.WindowWidth, o.WindowHeight, o.Frames!.Value, o.Language, o.Headless, o.Scene));
     }
 
+    [Theory]
+    [InlineData("--watch --frames 5", null, null)]
+    [InlineData("--watch --content here", null, "here")]
+    [InlineData("--watch=there", "there", null)]
+    [InlineData("--frames 5 --watch there", "there", null)]
+    public void Watch_takes_its_folder_when_one_follows(string line, string? watchDir, string? contentDir)
+    {
+        Assert.True(LaunchOptions.Parse(line.Split(' '), out LaunchOptions o, out string? error), error);
+        Assert.Equal((true, watchDir, contentDir), (o.Watch, o.WatchDir, o.ContentDir));
+    }
+
     public static TheoryData<string[], string> UsageErrors => new()
     {
         // An empty name would mean the player's own data folder or the shipped content, or fail late.
         { ["--data-dir", ""], "--data-dir needs the name of a folder, not an empty one" },
         { ["--data-dir="], "--data-dir needs the name of a folder, not an empty one" },
         { ["--content", ""], "--content needs the name of a folder, not an empty one" },
+        { ["--watch="], "--watch needs the name of a folder, not an empty one" },
         { ["--script", ""], "--script needs the name of a file, not an empty one" },
         { ["--screenshot", " "], "--screenshot needs the name of a file, not an empty one" },
         { ["content", "check", "--content", ""], "--content needs the name of a folder, not an empty one" },

@@ -12,6 +12,8 @@ namespace Kestrel.Audio;
 public sealed class AudioSystem : IDisposable
 {
     private readonly Dictionary<(string Path, bool Streamed), AudioClip> m_clips = [];
+    // Clips of files read again: voices may still play them, so they are freed with the device.
+    private readonly List<AudioClip> m_replaced = [];
     private readonly HashSet<Voice> m_voices = [];
     private float m_masterVolume = 1f;
     private bool m_disposed;
@@ -83,6 +85,19 @@ public sealed class AudioSystem : IDisposable
         return clip;
     }
 
+    /// <summary>Forgets the clips of a file that changed on disk: the next load reads it again; clips given out keep what they hold.</summary>
+    public void Reload(string path)
+    {
+        string fullPath = System.IO.Path.GetFullPath(path);
+        foreach (bool streamed in (ReadOnlySpan<bool>)[false, true])
+        {
+            if (m_clips.Remove((fullPath, streamed), out AudioClip? clip))
+            {
+                m_replaced.Add(clip);
+            }
+        }
+    }
+
     /// <summary>Frees every sound and closes the device; the host calls it before the window goes.</summary>
     public void Dispose()
     {
@@ -98,7 +113,7 @@ public sealed class AudioSystem : IDisposable
                 Raylib.StopSound(voice.Sound);
                 Raylib.UnloadSoundAlias(voice.Sound);
             }
-            foreach (AudioClip clip in m_clips.Values)
+            foreach (AudioClip clip in m_clips.Values.Concat(m_replaced))
             {
                 if (clip.HasSound)
                 {
@@ -116,6 +131,7 @@ public sealed class AudioSystem : IDisposable
         }
         m_voices.Clear();
         m_clips.Clear();
+        m_replaced.Clear();
     }
 
     /// <summary>An own playback handle on a loaded sound, so several sources can play one clip at once; null when silent.</summary>

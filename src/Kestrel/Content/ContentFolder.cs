@@ -27,7 +27,7 @@ public sealed class ContentFolder
             folder = null;
             error = string.IsNullOrEmpty(explicitFolder)
                 ? $"the content folder '{root}' next to the program is missing; build the game again or name the folder with --content DIR"
-                : $"the content folder '{root}' given with --content does not exist";
+                : $"the content folder '{root}' given on the command line does not exist";
             return false;
         }
         folder = new ContentFolder(root);

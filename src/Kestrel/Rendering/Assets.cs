@@ -72,6 +72,25 @@ public sealed class Assets : IDisposable
         return sprite;
     }
 
+    /// <summary>
+    /// Forgets what was read of a file that changed on disk: sprites loaded from now on measure it again, and every
+    /// sprite of it, those already shown included, is rasterized anew the next time it is drawn.
+    /// </summary>
+    /// <exception cref="AssetLoadException">The path could leave the content folder.</exception>
+    public void Reload(string relativePath)
+    {
+        string path = ResolveContentPath(relativePath);
+        m_preparing.Wait();
+        foreach (string key in m_sprites.Where(entry => entry.Value.Path == path).Select(static entry => entry.Key).ToList())
+        {
+            m_sprites.Remove(key);
+        }
+        foreach ((string Path, int Width, int Height) key in m_svgTextures.Keys.Where(key => key.Path == path).ToList())
+        {
+            m_svgTextures.Remove(key);
+        }
+    }
+
     /// <summary>The sprite's texture for drawing it at <paramref name="drawSize"/> pixels (rounded up to a size step).</summary>
     public Texture GetTexture(Sprite sprite, Vector2 drawSize)
     {

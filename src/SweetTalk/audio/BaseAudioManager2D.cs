@@ -225,6 +225,9 @@ public class BaseAudioManager2D : Component, IEventListener
         }
     }
 
+    /// <summary>Forgets the loaded clips, so each sound loads its file again when it next plays (a sound file changed).</summary>
+    public void ForgetClips() => m_clips.Clear();
+
     private bool TryGetSound(string soundId, out SoundData data, out AudioClip clip)
     {
         clip = null!;

@@ -1,4 +1,3 @@
-using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Rendering;
 using SweetTalk.Platform;
@@ -7,34 +6,56 @@ using SweetTalk.Services;
 
 namespace SweetTalk.Commands;
 
+/// <summary>What <see cref="ContentCheckCommand.Check"/> found: the content as read, and every problem as a line naming its file and field.</summary>
+public sealed record ContentCheckResult(GameContent Content, IReadOnlyList<string> Problems)
+{
+    public bool IsValid => Problems.Count == 0;
+}
+
 /// <summary><c>content check</c>: validates every content file, loads every file the game loads, and lists each problem with its file and field.</summary>
 public static class ContentCheckCommand
 {
     /// <returns>0 when the content is usable, 1 when there is any problem.</returns>
     public static int Run(string contentRoot, TextWriter output, TextWriter error)
     {
-        GameContent content = GameContent.Load(contentRoot);
-        Engine engine = new();
-        Assets assets = engine.Service<Assets>();
-        assets.Configure(contentRoot, rasterCacheFolder: null);
-        ContentLoadCheck.Run(engine, content, content.Problems);
-        assets.Dispose();
-        int problems = content.Problems.All.Count;
-        foreach (ContentProblem problem in content.Problems.All)
+        ContentCheckResult result = Check(contentRoot, rasterCacheFolder: null);
+        foreach (string problem in result.Problems)
         {
             error.WriteLine(problem);
         }
-        if (!ServiceContent.TryLoad(contentRoot, MaxABTest.Check, out _, out string? servicesError))
+        if (result.IsValid)
         {
-            error.WriteLine(servicesError);
-            problems++;
-        }
-        if (problems == 0)
-        {
-            output.WriteLine($"content is fine: {content.Levels.Count} levels, {content.Stories.Length} stories, {content.Sceneries.Count} sceneries");
+            output.WriteLine($"content is fine: {result.Content.Levels.Count} levels, {result.Content.Stories.Length} stories, {result.Content.Sceneries.Count} sceneries");
             return 0;
         }
-        error.WriteLine($"{problems} problem(s) in the content");
+        error.WriteLine($"{result.Problems.Count} problem(s) in the content");
         return 1;
+    }
+
+    /// <summary>
+    /// Every check of the command, on an engine of its own; the engine that was current stays current, so a
+    /// running game can check its content again. A raster cache folder only spares parsing drawings it knows.
+    /// </summary>
+    public static ContentCheckResult Check(string contentRoot, string? rasterCacheFolder)
+    {
+        Engine? caller = Engine.Current;
+        GameContent content = GameContent.Load(contentRoot);
+        try
+        {
+            Engine engine = new();
+            using Assets assets = engine.Service<Assets>();
+            assets.Configure(contentRoot, rasterCacheFolder);
+            ContentLoadCheck.Run(engine, content, content.Problems);
+        }
+        finally
+        {
+            caller?.MakeCurrent();
+        }
+        List<string> problems = [.. content.Problems.All.Select(static p => p.ToString())];
+        if (!ServiceContent.TryLoad(contentRoot, MaxABTest.Check, out _, out string? servicesError))
+        {
+            problems.Add(servicesError);
+        }
+        return new ContentCheckResult(content, problems);
     }
 }

@@ -92,6 +92,16 @@ public sealed class GameContent
         return content.IsValid ? content : throw new ContentException(content.Problems);
     }
 
+    /// <summary>
+    /// Takes the levels and sceneries of newer content that passed every check (a live reload): each level is
+    /// built from them the next time it starts. The other tables are read once, at the start of a run.
+    /// </summary>
+    public void TakeLevelsFrom(GameContent newer)
+    {
+        Levels = newer.Levels;
+        Sceneries = newer.Sceneries;
+    }
+
     private T? Read<T>(string file, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> typeInfo) where T : class
     {
         T? value = JsonContent.Read(Root, file, typeInfo, Problems);

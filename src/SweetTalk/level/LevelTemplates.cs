@@ -28,7 +28,8 @@ public static class LevelTemplates
         {
             if (!engine.Templates.Contains(name))
             {
-                engine.Templates.Register(name, root => Build(root, level, content));
+                // Looked up when built, so a reloaded level file is what the next start plays.
+                engine.Templates.Register(name, root => Build(root, content.Levels.GetValueOrDefault(name, level), content));
             }
         }
     }

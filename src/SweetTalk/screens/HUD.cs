@@ -105,6 +105,9 @@ public class HUD : UIElement, IEventListener
     private Text? m_textAnswerCinematic;
     private (int Scene, bool Premium, int ReturnTo) m_shownLevel = (int.MinValue, false, 0);
     private bool m_listening;
+    // The keys of the dialog's texts on show, read again when the table changes (a language switch, a reload).
+    private (string Bubble, string Answer0, string Answer1) m_shownKeys = ("", "", "");
+    private int m_shownRevision = -1;
 
     /// <summary>The HUD's state machine: its bools and triggers are the constants above.</summary>
     public Animator? Animator => m_animator;
@@ -156,6 +159,7 @@ public class HUD : UIElement, IEventListener
             item?.SetActive(cinematic);
         }
         // No bubble until a line or question arrives (a level without bubbles never gets one); the answers wait for their question.
+        m_shownKeys = ("", "", "");
         foreach (SpeechBubble? bubble in m_speechBubbles)
         {
             bubble?.GameObject.SetActive(false);
@@ -251,6 +255,10 @@ public class HUD : UIElement, IEventListener
             m_delayUpdateMoneyDisplayTimer.Stop();
             m_coinDisplay?.SetEnabledWithFade(m_coinDisplayEnabled);
         }
+        if (m_shownRevision != Strings.Revision)
+        {
+            ShowKeyedTextsAgain();
+        }
         HandleKeys(level);
     }
 
@@ -264,12 +272,15 @@ public class HUD : UIElement, IEventListener
         LevelManager? level = LevelManager.Current;
         if (level is not { m_data.m_noSpeechBubbles: true })
         {
+            m_shownKeys.Bubble = d.m_questionText;
             SetBubbleTexts(Strings.Get(d.m_questionText));
             SetSpeechBubbleType(d.m_speechBubbleType, d.m_speechBubbleIsGirl);
         }
         SetDisappearState(false, false);
         m_verdictMark0?.Hide();
         m_verdictMark1?.Hide();
+        (m_shownKeys.Answer0, m_shownKeys.Answer1) = (d.m_answer0Text, d.m_answer1Text);
+        m_shownRevision = Strings.Revision;
         SetText(m_textAnswer0, Strings.Get(d.m_answer0Text));
         SetText(m_textAnswer1, Strings.Get(d.m_answer1Text));
         bool watched = level?.HasWatchedCurrentDialogRV() ?? false;
@@ -354,6 +365,7 @@ public class HUD : UIElement, IEventListener
         {
             if (LevelManager.Current is not { m_data.m_noSpeechBubbles: true })
             {
+                m_shownKeys.Bubble = a.m_speechBubbleText;
                 SetBubbleTexts(Strings.Get(a.m_speechBubbleText));
                 SetSpeechBubbleType(a.m_speechBubbleType, a.m_speechBubbleIsGirl);
             }
@@ -465,6 +477,23 @@ public class HUD : UIElement, IEventListener
     }
 
     private static bool Tappable(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
+
+    private void ShowKeyedTextsAgain()
+    {
+        m_shownRevision = Strings.Revision;
+        if (m_shownKeys.Bubble.Length > 0)
+        {
+            SetBubbleTexts(Strings.Get(m_shownKeys.Bubble));
+        }
+        if (m_shownKeys.Answer0.Length > 0)
+        {
+            SetText(m_textAnswer0, Strings.Get(m_shownKeys.Answer0));
+        }
+        if (m_shownKeys.Answer1.Length > 0)
+        {
+            SetText(m_textAnswer1, Strings.Get(m_shownKeys.Answer1));
+        }
+    }
 
     private void SetBubbleTexts(string text)
     {

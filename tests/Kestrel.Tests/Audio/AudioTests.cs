@@ -111,6 +111,20 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_reloaded_file_gives_a_new_clip_and_the_old_one_keeps_what_it_holds()
+    {
+        AudioSystem audio = m_host.Engine.Service<AudioSystem>();
+        AudioClip before = LoadClip("changed.wav", 0.5);
+        AudioClip beforeStreamed = audio.LoadClip(m_folder.Combine("changed.wav"), streamed: true);
+        File.WriteAllBytes(m_folder.Combine("changed.wav"), MakeWav(8000, 1, 8000));
+        audio.Reload(m_folder.Combine("changed.wav"));
+
+        AudioClip after = audio.LoadClip(m_folder.Combine("changed.wav"));
+        Assert.Equal((0.5f, 1f, 1f), (before.Length, after.Length, audio.LoadClip(m_folder.Combine("changed.wav"), streamed: true).Length));
+        Assert.NotSame(beforeStreamed, audio.LoadClip(m_folder.Combine("changed.wav"), streamed: true));
+    }
+
+    [Fact]
     public void HeadersGiveTheLength()
     {
         AudioClip wav = LoadClip("stereo.wav", 0.75, channels: 2, rate: 22050);
