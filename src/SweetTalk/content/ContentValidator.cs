@@ -271,6 +271,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
                 }
                 ArtExists($"{propField}.m_art", prop.m_art);
             }
+            CheckSceneryClips(field, scenery, names);
         }
         if (content.Sceneries.Count == 0)
         {

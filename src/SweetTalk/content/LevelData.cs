@@ -48,6 +48,9 @@ public class LevelAnimatorData
 /// <summary>A stage a level plays on: its backdrop, its props and the animator controller whose triggers move them.</summary>
 public class SceneryData
 {
+    /// <summary>The name of the backdrop's object beside the props.</summary>
+    public const string BACKDROP = "backdrop";
+
     public string m_name = "";
     /// <summary>Art path of the backdrop in the content folder.</summary>
     public string m_art = "";
