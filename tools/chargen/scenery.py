@@ -309,8 +309,6 @@ def sunset_beach():
     # the sea from the horizon down, and the sand over its lower edge: the sun sets behind both
     defs = vgrad('sea', [(0, '#C07AA8'), (0.5, '#7E86C4'), (1, '#6A9ACB')]) + vgrad('sand', [(0, '#F6D6A8'), (1, '#E7B983')])
     s = rect(0, 0, 1080, 300, 'url(#sea)')
-    for (y, w, o) in ((30, 260, 0.5), (80, 340, 0.4), (140, 420, 0.3), (210, 520, 0.25)):
-        s += rect(540 - w / 2, y, w, 6, '#FFE2A8', rx=3, extra=f' opacity="{o}"')
     s += path('M0,250 C180,226 320,262 540,240 C760,220 900,256 1080,236 L1080,910 L0,910 Z', 'url(#sand)')
     s += path('M0,250 C180,226 320,262 540,240 C760,220 900,256 1080,236', 'none', '#FFF7F0', 8, ' opacity="0.8"')
     random.seed(5)
@@ -323,6 +321,10 @@ def sunset_beach():
     s += path('M860,690 L940,690 L928,790 L872,790 Z', '#FF6F91', '#D94F70', 4) + path('M864,690 Q900,640 936,690', 'none', '#D94F70', 4)
     s += path('M720,840 C700,800 760,790 770,830 C760,850 730,852 720,840 Z', '#FFC2D1', '#D94F70', 3)
     write('sunset-beach', 'sea', 1080, 910, s, defs)
+
+    # the sun's path on the water, which goes out with the sun
+    g = ''.join(rect(260 - w / 2, y, w, 6, '#FFE2A8', rx=3, extra=f' opacity="{o}"') for (y, w, o) in ((30, 260, 0.5), (80, 340, 0.4), (140, 420, 0.3), (210, 520, 0.25)))
+    write('sunset-beach', 'glitter', 520, 220, g)
 
     # the foam a wave pushes up the sand
     w = path('M0,40 C90,10 180,60 270,36 C360,12 450,60 540,36 C630,12 720,60 810,36 C900,12 990,60 1080,36 L1080,80 C990,96 900,70 810,86 C720,100 630,72 540,88 C450,102 360,74 270,90 C180,104 90,76 0,90 Z', '#A8DAFF', extra=' opacity="0.55"')
