@@ -44,12 +44,20 @@ def hold(name, curves):
     """A default state's clip: one key per property, held."""
     return clip(name, curves, length=1)
 
-def state(name, clip=None, back=None):
+def state(name, clip=None, back=None, on=()):
+    """A state that goes on to `back` when its clip ends, and on each (trigger, state) of `on` to that state.
+
+    A state that leads on by trigger answers every trigger of its layer, if only by entering itself again:
+    a trigger nothing takes stays set and would fire the moment the layer reached a state that takes it.
+    """
     s = {"name": name}
     if clip:
         s["clip"] = clip
+    transitions = [{"to": to, "conditions": [{"parameter": p}], "duration": 0} for (p, to) in on]
     if back:
-        s["transitions"] = [{"to": back, "exitTime": 1, "duration": 0}]
+        transitions.append({"to": back, "exitTime": 1, "duration": 0})
+    if transitions:
+        s["transitions"] = transitions
     return s
 
 def L(name, default, states, triggers):
@@ -63,7 +71,8 @@ def L(name, default, states, triggers):
     return {"name": name, "defaultState": default, "states": states, "anyState": any_}
 
 def controller(name, layers):
-    params = [{"name": t["conditions"][0]["parameter"], "type": "trigger"} for l in layers for t in l["anyState"]]
+    names = [c["parameter"] for l in layers for t in l["anyState"] + [t for st in l["states"] for t in st.get("transitions", [])] for c in t.get("conditions", [])]
+    params = [{"name": n, "type": "trigger"} for n in dict.fromkeys(names)]
     with open(f'{ROOT}/controllers/{name}.json', 'w') as f:
         f.write(json.dumps({"parameters": params, "layers": layers}, indent=2) + '\n')
 
@@ -77,21 +86,27 @@ controller('scenery-cinema', [
         state('HouseLights', hold('cinema-house-lights', [
             A('screen-light', [[0, 0]]), A('screen-glow', [[0, 0]]), A('house-dark', [[0, 0]]),
             A('sconce-glow-left', [[0, 1]]), A('sconce-glow-right', [[0, 1]]),
-            X('curtain-left', [[0, cx_l]]), X('curtain-right', [[0, cx_r]])])),
+            X('curtain-left', [[0, cx_l]]), X('curtain-right', [[0, cx_r]])]),
+            on=[('film_start', 'Film'), ('lights_up', 'HouseLights')]),
         state('Film', clip('cinema-film-start', [
             X('curtain-left', [[0, cx_l], [2.0, OPEN_L]]), X('curtain-right', [[0, cx_r], [2.0, OPEN_R]]),
             A('sconce-glow-left', [[0, 1], [1.2, 0.15]]), A('sconce-glow-right', [[0, 1], [1.2, 0.15]]),
             A('house-dark', [[0, 0], [1.5, 1]]),
             A('screen-light', [[0, 0], [0.6, 0], [0.8, 0.7], [0.9, 0.3], [1.1, 0.9], [1.2, 0.6], [1.6, 1]]),
             A('screen-glow', [[0, 0], [0.8, 0], [1.8, 1]])],
-            [sound(0, 'toggle'), sound(1.6, 'sparkle')])),
+            [sound(0, 'toggle'), sound(1.6, 'sparkle')]), back='Showing'),
+        state('Showing', hold('cinema-film-showing', [
+            A('screen-light', [[0, 1]]), A('screen-glow', [[0, 1]]), A('house-dark', [[0, 1]]),
+            A('sconce-glow-left', [[0, 0.15]]), A('sconce-glow-right', [[0, 0.15]]),
+            X('curtain-left', [[0, OPEN_L]]), X('curtain-right', [[0, OPEN_R]])]),
+            on=[('lights_up', 'LightsUp'), ('film_start', 'Showing')]),
         state('LightsUp', clip('cinema-lights-up', [
             A('screen-light', [[0, 1], [0.6, 0]]), A('screen-glow', [[0, 1], [0.6, 0]]),
             A('house-dark', [[0, 1], [1.5, 0]]),
             A('sconce-glow-left', [[0, 0.15], [1.2, 1]]), A('sconce-glow-right', [[0, 0.15], [1.2, 1]]),
             X('curtain-left', [[0, OPEN_L], [0.5, OPEN_L], [2.5, cx_l]]), X('curtain-right', [[0, OPEN_R], [0.5, OPEN_R], [2.5, cx_r]])],
-            [sound(0, 'toggle')])),
-    ], [('film_start', 'Film', False), ('lights_up', 'LightsUp', False)]),
+            [sound(0, 'toggle')]), back='HouseLights'),
+    ], []),
     L('Popcorn', 'Held', [
         state('Held', hold('cinema-popcorn-held', [
             R('popcorn', [[0, 0]]), X('popcorn', [[0, pop[0]]]), Y('popcorn', [[0, pop[1]]]), A('popcorn-spill', [[0, 0]])])),
@@ -166,16 +181,20 @@ rain = W(540, 800)
 splash = W(560, 1380)
 controller('scenery-bus-stop', [
     L('Bus', 'Away', [
-        state('Away', hold('bus-stop-away', [X('bus', [[0, BUS_AWAY]]), R('bus', [[0, 0]])])),
+        state('Away', hold('bus-stop-away', [X('bus', [[0, BUS_AWAY]]), R('bus', [[0, 0]])]),
+            on=[('bus_arrive', 'Arriving'), ('bus_leave', 'Away')]),
         state('Arriving', clip('bus-stop-arrive', [
             X('bus', [[0, BUS_AWAY, -9, -9], [2.2, BUS_STOP, 0, 0]]),
             R('bus', [[0, 0], [2.2, 0], [2.4, -1.2], [2.7, 0.5], [2.9, 0]])],
-            [sound(0, 'whoosh'), sound(2.4, 'pop')])),
+            [sound(0, 'whoosh'), sound(2.4, 'pop')]), back='AtStop'),
+        state('AtStop', hold('bus-stop-at-stop', [X('bus', [[0, BUS_STOP]]), R('bus', [[0, 0]])]),
+            on=[('bus_leave', 'Leaving'), ('bus_arrive', 'AtStop')]),
+        # Gone on the left is the same picture as away on the right: nothing of the bus shows.
         state('Leaving', clip('bus-stop-leave', [
             X('bus', [[0, BUS_STOP], [0.3, BUS_STOP, 0, 0], [2.8, BUS_GONE, -12, -12]]),
             R('bus', [[0, 0], [0.3, 0], [0.5, 0.8], [0.8, 0]])],
-            [sound(0.3, 'whoosh')])),
-    ], [('bus_arrive', 'Arriving', False), ('bus_leave', 'Leaving', False)]),
+            [sound(0.3, 'whoosh')]), back='Away'),
+    ], []),
     L('Puddle', 'Still', [
         state('Still', hold('bus-stop-puddle-still', [A('splash', [[0, 0]]), Y('splash', [[0, splash[1]]])])),
         state('Splash', clip('bus-stop-puddle-splash', [

@@ -46,6 +46,28 @@ public sealed class SceneriesDemoTests : IDisposable
         Assert.Empty(log.Entries);
     }
 
+    [Theory]
+    [InlineData("cinema", "film_start", "lights_up", "screen-light")]
+    [InlineData("bus-stop", "bus_arrive", "bus_leave", "bus")]
+    public void A_trigger_fired_twice_is_not_played_again_once_its_way_back_has_run(string scenery, string twice, string back, string prop)
+    {
+        SceneriesDirector director = Load(script: "");
+        while (director.Scenery.m_name != scenery)
+        {
+            director.NextScenery();
+        }
+        m_host.Frames(2);
+        (string, Vector3, float, Vector3, Color) rest = Pose(director).Single(p => p.Item1 == prop);
+
+        director.Animator!.SetTrigger(twice);
+        m_host.Frames(30);
+        director.Animator.SetTrigger(twice);
+        m_host.Frames(300);
+        director.Animator.SetTrigger(back);
+        m_host.Frames(300);
+        Assert.Equal(rest, Pose(director).Single(p => p.Item1 == prop));
+    }
+
     [Fact]
     public void B_shows_the_next_scenery_and_Space_fires_its_first_trigger()
     {
