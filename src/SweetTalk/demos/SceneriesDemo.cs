@@ -38,10 +38,6 @@ public static class SceneriesDemo
         director.m_sceneries = [.. content.Sceneries.Values];
         director.m_caption = caption;
     }
-
-    /// <summary>The triggers a scenery's controller knows, in the order it lists them.</summary>
-    public static string[] TriggersOf(AnimatorController controller) =>
-        [.. controller.Parameters.Where(static p => p.Type == AnimatorParameterType.Trigger).Select(static p => p.Name)];
 }
 
 /// <summary>Shows one scenery at a time, fires its triggers one after the other, and says which one it fired.</summary>
@@ -83,7 +79,7 @@ internal sealed class SceneriesDirector : Component
         Animator?.GameObject.Destroy();
         m_scenery = (m_scenery + 1) % m_sceneries.Length;
         AnimationLibrary library = AnimationLibrary.Of(Engine);
-        m_triggers = SceneriesDemo.TriggersOf(library.Controller(Scenery.m_controller));
+        m_triggers = LevelAnimatorData.TriggersOf(library.Controller(Scenery.m_controller));
         Animator = LevelTemplates.Scenery(m_stage, Scenery, m_triggers, library);
         m_trigger = 0;
         Say(m_triggers.Length == 0 ? "no triggers" : $"next: {m_triggers[0]}");

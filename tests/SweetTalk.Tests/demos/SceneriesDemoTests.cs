@@ -27,7 +27,7 @@ public sealed class SceneriesDemoTests : IDisposable
         foreach (SceneryData scenery in content.Sceneries.Values)
         {
             Assert.Equal(scenery.m_name, director.Scenery.m_name);
-            foreach (string trigger in SceneriesDemo.TriggersOf(content.Controllers[scenery.m_controller]))
+            foreach (string trigger in LevelAnimatorData.TriggersOf(content.Controllers[scenery.m_controller]))
             {
                 (string, Vector3, float, Vector3, Color)[] before = Pose(director);
                 director.NextTrigger();
