@@ -273,6 +273,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
                 ArtExists($"{propField}.m_art", prop.m_art);
             }
             m_sceneryEffects[scenery.m_name] = CheckEffects(scenery.m_effects, scenery, [], $"{field}.m_effects");
+            CheckSceneryClips(field, scenery, names);
         }
         if (content.Sceneries.Count == 0)
         {
@@ -464,7 +465,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
             NotEmpty($"m_levelAnimator.m_triggers[{i}]", triggers[i]);
             if (controller != null && !string.IsNullOrEmpty(triggers[i]) && !IsTrigger(controller, triggers[i]))
             {
-                Problem($"m_levelAnimator.m_triggers[{i}]", $"the scenery '{level.m_scenery}' has no trigger '{triggers[i]}' (its controller '{controller.Name}' knows: {string.Join(", ", TriggersOf(controller))})");
+                Problem($"m_levelAnimator.m_triggers[{i}]", $"the scenery '{level.m_scenery}' has no trigger '{triggers[i]}' (its controller '{controller.Name}' knows: {string.Join(", ", LevelAnimatorData.TriggersOf(controller))})");
             }
         }
         if (!string.IsNullOrEmpty(level.m_introAnimator))
@@ -609,9 +610,6 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
 
     private static bool IsTrigger(AnimatorController controller, string name) =>
         controller.ParameterIndex(name) is int i and >= 0 && controller.Parameters[i].Type == AnimatorParameterType.Trigger;
-
-    private static IEnumerable<string> TriggersOf(AnimatorController controller) =>
-        controller.Parameters.Where(p => p.Type == AnimatorParameterType.Trigger).Select(p => p.Name);
 
     private void PremiumIndex(string field, int index)
     {

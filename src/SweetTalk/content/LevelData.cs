@@ -1,3 +1,5 @@
+using Kestrel.Animation;
+
 namespace SweetTalk.Content;
 
 /// <summary>
@@ -45,11 +47,18 @@ public class CharacterPlacement
 public class LevelAnimatorData
 {
     public string[] m_triggers = [];
+
+    /// <summary>The triggers a scenery's controller knows, in the order it lists them: the ones a level may list.</summary>
+    public static string[] TriggersOf(AnimatorController controller) =>
+        [.. controller.Parameters.Where(static p => p.Type == AnimatorParameterType.Trigger).Select(static p => p.Name)];
 }
 
 /// <summary>A stage a level plays on: its backdrop, its props and the animator controller whose triggers move them.</summary>
 public class SceneryData
 {
+    /// <summary>The name of the backdrop's object beside the props.</summary>
+    public const string BACKDROP = "backdrop";
+
     public string m_name = "";
     /// <summary>Art path of the backdrop in the content folder.</summary>
     public string m_art = "";

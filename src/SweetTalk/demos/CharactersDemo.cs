@@ -67,7 +67,7 @@ public static class CharactersDemo
     }
 
     /// <summary>Ink text on a cream plate, readable on every scenery.</summary>
-    private static TextRenderer Label(Engine engine, string name, Vector3 position, float size, Assets assets)
+    internal static TextRenderer Label(Engine engine, string name, Vector3 position, float size, Assets assets)
     {
         GameObject plate = new($"{name} Plate", engine);
         plate.Transform.Position = position;

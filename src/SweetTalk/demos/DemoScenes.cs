@@ -11,6 +11,7 @@ public static class DemoScenes
         .. EngineDemos.All,
         new(AdsDemo.NAME, "the rewarded video: ask for one, watch or close it, see the ad manager's state and events", AdsDemo.Build),
         new(CharactersDemo.NAME, "the boy and the girl on a level scenery: every animation, the girl's outfits, three sceneries", CharactersDemo.Build),
+        new(SceneriesDemo.NAME, "every scenery of the content with the boy and the girl on it: each of its triggers in turn, then the next scenery", SceneriesDemo.Build),
         new(WardrobeDemo.NAME, "every outfit of the girl, then of the boy, side by side in the same animation", WardrobeDemo.Build),
         new(UiFrameworkDemo.NAME, "windows and popups on layers, a modal message box, coins flying to a counting display, a flashing bar, floating texts", UiFrameworkDemo.Build),
         new(ReviewDemo.NAME, "the review prompt: the pacing asks the store, whose rating sheet answers; asking again waits for the interval", ReviewDemo.Build),

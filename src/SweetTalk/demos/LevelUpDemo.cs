@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kestrel.Content;
 using Kestrel.Core;
 using Kestrel.Mathematics;
 using Kestrel.Platform;
@@ -28,7 +27,7 @@ public static class LevelUpDemo
     public static void Build(Engine engine)
     {
         SceneCamera.Create(engine, Color.Hex("#FFE9EE"));
-        GameContent content = ReadContent(engine);
+        GameContent content = DemoContent.Read(engine);
         // The popup reads the level names, and the reward display the outfits, from their services.
         engine.SetService(content.GameManager);
         engine.SetService(content.Outfits);
@@ -64,17 +63,6 @@ public static class LevelUpDemo
         controller.m_saves = saves;
         controller.m_balance = balance;
         UIFrameworkTemplates.PillButton(screen, "Next", "Next level-up", 720, true, controller.OpenNext).Size(720, 112).Anchor(Anchor.Bottom).At(0, 300);
-    }
-
-    // The shipped content as the game reads it; its problems are logged, not fatal, in a demo.
-    private static GameContent ReadContent(Engine engine)
-    {
-        GameContent content = GameContent.Load(engine.GetService<ContentFolder>().Root);
-        foreach (ContentProblem problem in content.Problems.All)
-        {
-            Log.Warning(problem.ToString());
-        }
-        return content;
     }
 }
 

@@ -75,7 +75,7 @@ public static class LevelTemplates
         }
         Assets assets = root.Engine.Service<Assets>();
         GameObject sceneryObject = Child(root, SCENERY);
-        SpriteRenderer backdrop = Child(sceneryObject, "backdrop").AddComponent<SpriteRenderer>();
+        SpriteRenderer backdrop = Child(sceneryObject, SceneryData.BACKDROP).AddComponent<SpriteRenderer>();
         backdrop.Sprite = assets.LoadSprite(scenery.m_art);
         backdrop.SortingOrder = BACKDROP_ORDER;
         foreach (SceneryProp prop in scenery.m_props)

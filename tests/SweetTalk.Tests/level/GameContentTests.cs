@@ -55,6 +55,7 @@ public sealed class GameContentTests : IDisposable
         { "boot.json", "0.3", "\"soon\"", "boot.json: m_delayLoadScene: expected a number" },
         { "sceneries.json", "park/backdrop.svg", "park/moon.svg", "sceneries.json: m_sceneries[1].m_art: the art file 'art/sceneries/park/moon.svg' does not exist" },
         { "sceneries.json", "\"scenery-park\"", "\"scenery-moon\"", "sceneries.json: m_sceneries[1].m_controller: no readable animator controller 'scenery-moon'" },
+        { "animation/clips/park-fountain-splash.json", "\"path\": \"fountain\"", "\"path\": \"Scenery/fountain\"", "sceneries.json: m_sceneries[1].m_controller: clip 'park-fountain-splash' animates 'Scenery/fountain', which is not a prop of the scenery" },
         { "characters.json", "\"m_skeleton\": \"boy\"", "\"m_skeleton\": \"robot\"", "animation/skeletons/robot.json: the file is missing" },
         { "main-menu.json", "\"m_scenery\": \"living-room\"", "\"m_scenery\": \"beach\"", "main-menu.json: m_scenery: no scenery named 'beach'" },
         { "main-menu.json", "\"surprised\"", "\"moonwalk\"", "main-menu.json: m_boy.m_animationNames[1]: no animation named 'moonwalk' in the skeleton 'boy'" },
