@@ -23,9 +23,10 @@ public sealed class LevelSelectionTests : IDisposable
         m_content.Dispose();
     }
 
-    /// <summary>The game in its main menu with a save that has completed this many levels.</summary>
+    /// <summary>The game in its main menu with a save that has completed this many levels, the main line its first seven levels.</summary>
     private GameHarness Menu(int completed)
     {
+        m_content.SetPool(GameContent.POOL_MAIN, [.. Enumerable.Range(1, 7).Select(static i => $"level_{i:000}")]);
         ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
         SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_numCompletedLevels = completed, m_levelIndex = completed + 1 };
         Assert.True(SaveDataFunctions.Save(saved, m_content.DataFolder, Path.Combine(m_content.DataFolder, "SweetTalk.dat")));
