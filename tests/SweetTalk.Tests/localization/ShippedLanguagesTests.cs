@@ -17,7 +17,7 @@ public sealed class ShippedLanguagesTests : IDisposable
     [InlineData(SystemLanguage.Spanish, "Español", "Pantalla completa")]
     [InlineData(SystemLanguage.French, "Français", "Plein écran")]
     [InlineData(SystemLanguage.Italian, "Italiano", "Schermo intero")]
-    [InlineData(SystemLanguage.Portuguese, "Português (Brasil)", "Tela cheia")]
+    [InlineData(SystemLanguage.Portuguese, "Português (BR)", "Tela cheia")]
     public void Each_shipped_language_reads_its_own_column_and_names_itself(SystemLanguage language, string name, string fullScreen)
     {
         Assert.Contains(language, Strings.ShippedLanguages);
