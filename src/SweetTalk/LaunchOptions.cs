@@ -18,7 +18,7 @@ public sealed record LaunchOptions
           --content DIR       read game content from DIR instead of the shipped folder
           --watch [DIR]       play from DIR (else --content's folder, else the source tree's content folder)
                               and take in what a designer changes there while the game runs
-          --lang CODE         play in this language (en, de, es, ...) this run, over the settings' choice
+          --lang CODE         play in this language (en, de, es, fr, it, pt-BR, ...) this run, over the settings' choice
           --window WxH        open the window at this size, e.g. 720x1280 (it keeps 9:16)
           --fullscreen        start in full screen (F11, Alt+Enter or the settings switch it)
           --headless          run without a window at fixed 60 steps a second (needs --frames)

@@ -49,7 +49,7 @@ public sealed class MonkeyRun : IEventListener, IDisposable
     /// <summary>Seconds without any change before the monkey tries everything on the screen.</summary>
     private const double QUIET_SECONDS = 5;
 
-    private static readonly string[] s_languages = ["en", "de", "es"];
+    private static readonly string[] s_languages = ["en", "de", "es", "fr", "it", "pt-BR"];
     private static readonly uint[] s_events =
     [
         Event_LevelCompleted.ID, Event_LevelFailed.ID, AppLovinRewardedAdShownEvent.ID, AppLovinUserEarnedRewardEvent.ID, AppLovinErrorEvent.ID,

@@ -21,7 +21,10 @@ public sealed class Strings : Component
     private static bool s_loaded;
 
     /// <summary>The languages the shipped table must carry for every text.</summary>
-    public static IReadOnlyList<SystemLanguage> ShippedLanguages { get; } = [SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish];
+    public static IReadOnlyList<SystemLanguage> ShippedLanguages { get; } = [
+        SystemLanguage.English, SystemLanguage.German, SystemLanguage.Spanish,
+        SystemLanguage.French, SystemLanguage.Italian, SystemLanguage.Portuguese,
+    ];
 
     /// <summary>The language whose texts <see cref="Get"/> returns first.</summary>
     public static SystemLanguage Language { get; private set; } = SystemLanguage.English;

@@ -17,6 +17,7 @@ public class DeviceLanguageTests
     [InlineData("LC_MESSAGES=it_IT.UTF-8;LANG=de_DE", SystemLanguage.Italian, "it")]
     [InlineData("LC_ALL=;LANG=nl_NL", SystemLanguage.Dutch, "nl")]
     [InlineData("LANG=en_US.UTF-8;LANGUAGE=eo:pt_BR:de", SystemLanguage.Portuguese, "pt")]
+    [InlineData("LANG=pt_PT.UTF-8", SystemLanguage.Portuguese, "pt")]
     [InlineData("LANG=de_DE.UTF-8;LANGUAGE=eo", SystemLanguage.German, "de")]
     [InlineData("LANG=sw_KE.UTF-8", SystemLanguage.English, "en")]
     [InlineData("LANG=not a locale", SystemLanguage.English, "en")]

@@ -235,9 +235,9 @@ internal static class Fixture
     public const string ANSWER_COFFEE = "T_TEST_COFFEE";
 
     /// <summary>The fixture's texts, added to the copied translation table.</summary>
-    public const string STRINGS = "T_TEST_QUESTION\tTea or coffee?\tTee oder Kaffee?\t¿Té o café?\n"
-        + "T_TEST_TEA\tTea\tTee\tTé\n"
-        + "T_TEST_COFFEE\tCoffee\tKaffee\tCafé\n";
+    public const string STRINGS = "T_TEST_QUESTION\tTea or coffee?\tTee oder Kaffee?\t¿Té o café?\tThé ou café ?\tTè o caffè?\tChá ou café?\n"
+        + "T_TEST_TEA\tTea\tTee\tTé\tThé\tTè\tChá\n"
+        + "T_TEST_COFFEE\tCoffee\tKaffee\tCafé\tCafé\tCaffè\tCafé\n";
 
     public static ActionData Act(float seconds, string line = "", string trigger = "") =>
         new() { m_duration = seconds, m_speechBubbleText = line, m_levelAnimatorTrigger = trigger };

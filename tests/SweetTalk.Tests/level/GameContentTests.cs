@@ -93,6 +93,8 @@ public sealed class GameContentTests : IDisposable
         { "show-room.json", "\"unlockType\": \"WatchRV\"", "\"unlockType\": 7", "show-room.json: m_categories[0].m_objectDataArray[2].unlockType: must be one of BuyWithCoins, WatchRV, AvailableFromStart, not 7" },
         { "show-room.json", WINDOW_0, string.Join(",\n", Enumerable.Repeat(WINDOW_0, 30)), "show-room.json: m_categories[0].m_objectDataArray: holds 33 objects, but a category holds at most 32" },
         { "strings.tsv", "T_SHOWROOM_RUG_2\tLilac rings\tFliederringe\tAnillos lila", "T_SHOWROOM_RUG_2\tLilac rings\tFliederringe\t", "T_SHOWROOM_RUG_2" },
+        { "strings.tsv", "\tAnneaux lilas\tCerchi lilla\t", "\tAnneaux lilas\t\t", "key 'T_SHOWROOM_RUG_2' (Italian): the text is missing" },
+        { "strings.tsv", "\tCerchi lilla\tAnéis lilás\n", "\tCerchi lilla\n", "key 'T_SHOWROOM_RUG_2' (Portuguese): the text is missing" },
         { "privacy.json", "\"text\": \"T_TERMS_OF_USE\"", "\"text\": \"T_NO_SUCH_LINK\"", "privacy.json: m_privacyPolicyLinks[1].text: the translation table has no text 'T_NO_SUCH_LINK'" },
     };
 

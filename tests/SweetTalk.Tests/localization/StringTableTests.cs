@@ -128,12 +128,12 @@ public sealed class StringTableTests
     }
 
     [Fact]
-    public void The_shipped_table_has_every_key_the_code_uses_in_English_German_and_Spanish()
+    public void The_shipped_table_has_every_key_the_code_uses_in_every_shipped_language()
     {
         string path = Path.Combine(AppContext.BaseDirectory, "content", "strings.tsv");
 
         Assert.Empty(StringTable.ValidateFile(path, StringKeys.All, Strings.ShippedLanguages).Select(p => p.ToString()));
-        Assert.Equal(Strings.ShippedLanguages, StringTable.Parse(File.ReadAllText(path), "strings.tsv").LanguageColumns.Keys.Order());
+        Assert.Equal(Strings.ShippedLanguages.Order(), StringTable.Parse(File.ReadAllText(path), "strings.tsv").LanguageColumns.Keys.Order());
     }
 
     [Fact]
