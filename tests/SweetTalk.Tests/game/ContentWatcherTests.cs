@@ -24,7 +24,7 @@ public sealed class ContentWatcherTests : IDisposable
     {
         m_content.WriteLevel(LEVEL, LevelWith(Dialog(true), Dialog(true)));
         m_content.SetPool(GameContent.POOL_MAIN, LEVEL);
-        File.AppendAllText(Path.Combine(m_content.Root, "strings.tsv"), $"{ASKED_AGAIN}\tAsked again\tNochmals gefragt\tOtra vez\n");
+        File.AppendAllText(Path.Combine(m_content.Root, "strings.tsv"), $"{ASKED_AGAIN}\tAsked again\tNochmals gefragt\tOtra vez\tEncore une fois\tDi nuovo\tDe novo\n");
     }
 
     public void Dispose()

@@ -228,6 +228,7 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(-1, 8, "level_007")]
     public void A_saved_level_beyond_its_pool_is_repaired_so_play_starts_a_level_instead_of_reloading_the_menu(int premium, int level, string expected)
     {
+        m_content.SetPool(GameContent.POOL_MAIN, [.. Enumerable.Range(1, 7).Select(static i => $"level_{i:000}")]);
         ContentCatalogue catalogue = new(GameContent.LoadValid(m_content.Root));
         Assert.Equal((8, 5), (catalogue.MainLineSceneCount, catalogue.PremiumSceneCount));
         SaveData saved = new(catalogue) { m_hasPlayedBefore = true, m_levelIndexPremium = premium, m_levelIndex = level };

@@ -25,10 +25,10 @@ public sealed class AccessibilityTests : IDisposable
     private readonly ContentFolderCopy m_content = new();
 
     public AccessibilityTests() => File.AppendAllText(Path.Combine(m_content.Root, "strings.tsv"),
-        $"{SHORT}\tYes!\tJa!\t¡Sí!\n"
+        $"{SHORT}\tYes!\tJa!\t¡Sí!\tOui\u00a0!\tSì!\tSim!\n"
         // As long as a line and an answer may be.
-        + $"{LONG_LINE}\tHonestly, I would rather share the last slice of cake with you tonight\tEhrlich, ich teile das letzte Stück Kuchen heute lieber mit dir\tLa verdad, prefiero compartir contigo el último trozo de tarta\n"
-        + $"{LONG_ANSWER}\tOnly if you bring the forks\tNur wenn du Gabeln holst\tSolo si traes tenedores\n");
+        + $"{LONG_LINE}\tHonestly, I would rather share the last slice of cake with you tonight\tEhrlich, ich teile das letzte Stück Kuchen heute lieber mit dir\tLa verdad, prefiero compartir contigo el último trozo de tarta\tFranchement, je préfère partager avec toi la dernière part de gâteau ce soir\tSinceramente, stasera preferisco dividere con te l'ultima fetta di torta\tSinceramente, prefiro dividir com você o último pedaço de bolo hoje\n"
+        + $"{LONG_ANSWER}\tOnly if you bring the forks\tNur wenn du Gabeln holst\tSolo si traes tenedores\tSeulement si tu apportes les fourchettes\tSolo se porti le forchette\tSó se você trouxer os garfos\n");
 
     public void Dispose() => m_content.Dispose();
 
