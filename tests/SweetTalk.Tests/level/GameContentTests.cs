@@ -49,7 +49,7 @@ public sealed class GameContentTests : IDisposable
         { "strings.tsv", "T_LEVEL_001_1_Q\t", "T_LEVEL_001_1_Q_GONE\t", "'T_LEVEL_001_1_Q'" },
         { "levels/level_001.json", "\"m_scenery\": \"cafe\",", "\"m_scenery\": \"cafe\", \"m_premiumLevelIndex\": 5,", "levels/level_001.json: m_premiumLevelIndex: must be -1 (none) or a premium level from 2 to 4, not 5" },
         { "levels/level_007.json", "\"T_PREMIUM_001_HEADER\"", "\"T_NO_SUCH_HEADER\"", "levels/level_007.json: m_dialogTable.m_dataArray[0].m_specialLevelHeader: the translation table has no text 'T_NO_SUCH_HEADER'" },
-        { "level-pools.json", "\"level_007\"]", "\"level_007\", \"level_099\"]", "level-pools.json: m_levelPools[0].levels[8]: no level file levels/level_099.json exists" },
+        { "level-pools.json", "\"level_001\",", "\"level_001\", \"level_099\",", "level-pools.json: m_levelPools[0].levels[2]: no level file levels/level_099.json exists" },
         { "level-pools.json", "{ \"title\": \"Endless\", \"levels\": [\"main_menu\", \"endless\"] }", "", "level-pools.json: m_levelPools: must hold exactly 3 pools" },
         { "game-manager.json", "\"m_coinsOnLevelCompleted\": 50", "\"m_coinsOnLevelCompleted\": -5", "game-manager.json: m_coinsOnLevelCompleted: must be 0 or more, not -5" },
         { "boot.json", "0.3", "\"soon\"", "boot.json: m_delayLoadScene: expected a number" },
