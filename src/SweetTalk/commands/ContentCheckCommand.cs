@@ -31,10 +31,46 @@ public static class ContentCheckCommand
         }
         if (problems == 0)
         {
+            problems += CheckTextFit(contentRoot, content, error);
+        }
+        if (problems == 0)
+        {
             output.WriteLine($"content is fine: {content.Levels.Count} levels, {content.Stories.Length} stories, {content.Sceneries.Count} sceneries");
             return 0;
         }
         error.WriteLine($"{problems} problem(s) in the content");
         return 1;
+    }
+
+    /// <summary>Plays the gallery's screens headless in every language of the table and names each text that does not fit its box.</summary>
+    private static int CheckTextFit(string contentRoot, GameContent content, TextWriter error)
+    {
+        if (!ContentFolder.TryResolve(contentRoot, out ContentFolder? folder, out string? folderError)
+            || !ServiceContent.TryLoad(contentRoot, MaxABTest.Check, out ServiceContent? services, out folderError))
+        {
+            error.WriteLine(folderError);
+            return 1;
+        }
+        bool mirrored = Log.MirrorToStandardError;
+        // The game's own lines would drown the report; its errors still fail the check through the tour.
+        Log.MirrorToStandardError = false;
+        try
+        {
+            using GallerySession session = new(folder, services, content, GallerySession.TableLanguages(contentRoot));
+            if (!session.RunHeadless(out string? failure))
+            {
+                error.WriteLine($"the text-fit check could not play the screens: {failure}");
+                return 1;
+            }
+            foreach (TextFitProblem problem in session.TextCheck.Problems)
+            {
+                error.WriteLine(problem);
+            }
+            return session.TextCheck.Problems.Count;
+        }
+        finally
+        {
+            Log.MirrorToStandardError = mirrored;
+        }
     }
 }
