@@ -37,33 +37,36 @@ public static class GalleryCommand
             return 1;
         }
         List<SystemLanguage> languages = language == null ? GallerySession.TableLanguages(content.Root) : [language.Language];
-        Directory.CreateDirectory(outputFolder);
-        foreach (SystemLanguage each in languages)
-        {
-            Directory.CreateDirectory(Path.Combine(outputFolder, DeviceLanguage.Of(each).Code));
-        }
-        // The game's own lines go to the log in the tour's data folder, not over the command's report.
+        // The game's own lines go to a log beside the pictures, not over the command's report.
         Log.MirrorToStandardError = false;
+        Directory.CreateDirectory(outputFolder);
+        using LogFile log = Log.OpenFile(Path.Combine(outputFolder, Program.LOG_FILE), $"{Program.PRODUCT_NAME} gallery started");
         using GallerySession session = new(content, services, game, languages) { PictureFolder = outputFolder };
         HostSettings settings = new()
         {
             Title = $"{Program.PRODUCT_NAME} gallery",
             // An empty script steps game time 1/60 s a frame, so every shot is taken at the same moment of its screen.
             Script = new InputScript([]),
-            DescribeFailure = failure => FailureWording.Describe(failure, null),
+            DescribeFailure = failure => FailureWording.Describe(failure, log),
         };
         RunFailure? failure = new WindowHost(settings).Run(session.SetUp, session.Application);
         if (failure != null)
         {
-            error.WriteLine($"{Program.PRODUCT_NAME} stopped: {FailureWording.Describe(failure, null).Sentence}");
+            error.WriteLine($"{Program.PRODUCT_NAME} stopped: {FailureWording.Describe(failure, log).Sentence}");
             return 1;
         }
+        return WriteResults(outputFolder, session, output, error);
+    }
+
+    /// <summary>After the tour: a contact sheet per language of the pictures written, and the texts that do not fit; 1 when a shot is missing.</summary>
+    public static int WriteResults(string outputFolder, GallerySession session, TextWriter output, TextWriter error)
+    {
         int status = session.Tour is { Finished: true } ? 0 : 1;
         foreach (string late in session.Tour?.Late ?? [])
         {
             error.WriteLine($"{late}: the screen did not come in time; taken as it stood");
         }
-        foreach (SystemLanguage each in languages)
+        foreach (SystemLanguage each in session.Languages)
         {
             status |= WriteSheet(outputFolder, session, each, output, error);
         }

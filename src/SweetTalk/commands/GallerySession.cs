@@ -79,11 +79,18 @@ public sealed class GallerySession : IDisposable
         Tour.m_settled = (shot, language) => TextCheck.Check(engine, shot.Name, language);
         Tour.m_finished = Application.Quit;
         string? folder = PictureFolder;
+        foreach (SystemLanguage language in folder == null ? [] : Languages)
+        {
+            Directory.CreateDirectory(Path.Combine(folder!, DeviceLanguage.Of(language).Code));
+        }
         Tour.m_picturePath = folder == null ? null : (shot, language) => PicturePath(folder, shot, language);
     }
 
-    /// <summary>Runs the tour on a headless host (no pictures are taken there); false when it failed or did not end.</summary>
-    public bool RunHeadless(out string? failure)
+    /// <summary>
+    /// Runs the tour on a headless host, which draws no pixels: pictures are asked for only with a
+    /// <paramref name="afterFrame"/> that writes them. False when the run failed or the tour did not end.
+    /// </summary>
+    public bool RunHeadless(out string? failure, Action<Engine>? afterFrame = null)
     {
         using HeadlessHost host = new();
         host.SetUp(SetUp);
@@ -91,6 +98,7 @@ public sealed class GallerySession : IDisposable
         for (long frame = 0; frame < limit && host.Failure == null && Tour is { Finished: false }; frame++)
         {
             host.Frame();
+            afterFrame?.Invoke(host.Engine);
         }
         failure = host.Failure?.ToString() ?? (Tour is { Finished: true } ? null : "the gallery tour did not end");
         return failure == null;

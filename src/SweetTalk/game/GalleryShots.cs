@@ -15,11 +15,18 @@ namespace SweetTalk.Game;
 /// One screen of the gallery: its name (the file name and the caption), the UI manager's templates it shows,
 /// and how the game is brought to it from the main menu, the way the game itself gets there.
 /// </summary>
-public sealed record GalleryShot(string Name, string[] Shows, Func<IEnumerator<Wait>> Stage);
+public sealed record GalleryShot(string Name, string[] Shows, Func<IEnumerator<Wait>> Stage)
+{
+    /// <summary>Undoes what the stage changed beyond its screens, once the shot is taken.</summary>
+    public Action? Leave { get; init; }
+}
 
 /// <summary>Every screen and window the game shows, in the order of the gallery's sheet.</summary>
 public static class GalleryShots
 {
+    /// <summary>Game time a stage may take before its shot is taken as it stands: the longest intro plays well within it.</summary>
+    public const int STAGE_FRAMES = 60 * 60;
+
     /// <summary>The UI manager's templates no shot shows on its own, with why.</summary>
     public static IReadOnlyDictionary<string, string> NotShown { get; } = new Dictionary<string, string>
     {
@@ -31,16 +38,16 @@ public static class GalleryShots
     {
         List<GalleryShot> shots =
         [
-            new("main-menu", [nameof(GameUIManager.m_mainMenuPrefab)], () => MenuLayout(1)),
-            new("main-menu-classic", [nameof(GameUIManager.m_mainMenuPrefab)], () => MenuLayout(0)),
+            MenuLayout("main-menu", 1),
+            MenuLayout("main-menu-classic", 0),
             new("settings", [], () => Menu(menu => menu.OnClickSettings())),
             new("outfits", [nameof(GameUIManager.m_outfitPrefab)], () => Menu(menu => menu.OnClickOutfit())),
             new("show-room", [nameof(GameUIManager.m_showRoomPrefab)], () => Menu(menu => menu.OnClickShowRoom())),
             new("level-selection", [nameof(GameUIManager.m_levelSelectionPrefab)], () => Menu(menu => menu.OnClickLevelSelection())),
             new("story-selection", [nameof(GameUIManager.m_storySelectionPrefab)], () => Menu(menu => menu.OnClickStorySelection())),
             new("fortune-wheel", [nameof(GameUIManager.m_fortuneWheelPrefab)], () => Menu(menu => menu.OnClickFortuneWheel())),
-            new("level-up", [nameof(GameUIManager.m_rewardPopupPrefab)], () => LevelUp(chestRoom: 0)),
-            new("chest-room", [nameof(GameUIManager.m_chestRoomPrefab)], () => LevelUp(chestRoom: 1)),
+            new("level-up", [nameof(GameUIManager.m_rewardPopupPrefab)], LevelUp),
+            new("chest-room", [nameof(GameUIManager.m_chestRoomPrefab)], ChestRoom),
             new("reward-offer", [nameof(GameUIManager.m_rewardPopupPrefab)], RewardOffer),
             new("premium-offer", [nameof(GameUIManager.m_premiumLevelWindowPrefab)], PremiumOffer),
             new("not-enough-coins", [nameof(GameUIManager.m_notEnoughMoneyPrefab), nameof(GameUIManager.m_moreCoinsPopupPrefab)],
@@ -49,7 +56,8 @@ public static class GalleryShots
             new("coins-lost", [nameof(GameUIManager.m_moneyLostPrefab)],
                 () => Raise(new Event_CurrencyAdded { m_currencyType = CurrencyType.Coin, m_amountAdded = -20 })),
             new("review", [], Review),
-            new("privacy-welcome", [nameof(UIManager.m_privacyPolicyPrefab), nameof(UIManager.m_privacyPolicyBannerPrefab)], () => Privacy(PrivacyPolicyState.Welcome)),
+            new("privacy-welcome", [nameof(UIManager.m_privacyPolicyPrefab)], () => Privacy(PrivacyPolicyState.Welcome)),
+            new("privacy-banner", [nameof(UIManager.m_privacyPolicyBannerPrefab)], AdvertisingWithheld) { Leave = () => SetAdvertisingConsent(true) },
             new("privacy-data-use", [nameof(UIManager.m_privacyPolicyPrefab)], () => Privacy(PrivacyPolicyState.HowWeUseYourData)),
             new("privacy-data-settings", [nameof(UIManager.m_privacyPolicyPrefab)], () => Privacy(PrivacyPolicyState.DataSettingsManager)),
             new("privacy-data-warning", [nameof(UIManager.m_privacyPolicyPrefab)], () => Privacy(PrivacyPolicyState.DataSettingsWarning)),
@@ -79,13 +87,19 @@ public static class GalleryShots
         return shots;
     }
 
-    /// <summary>Each level of the pool at its first question (scene 0 of a pool is the main menu).</summary>
+    /// <summary>Each level of the pool at its first question; the pool's main-menu scenes are not levels.</summary>
     private static void AddLevels(List<GalleryShot> shots, string pool, LevelPool? levels, Func<int, BaseEvent> load)
     {
-        for (int level = 1; level < (levels?.levels.Length ?? 0); level++)
+        string[] scenes = levels?.levels ?? [];
+        int number = 0;
+        for (int scene = 0; scene < scenes.Length; scene++)
         {
-            int scene = level;
-            shots.Add(new($"level-{pool}-{level:D2}", [nameof(GameUIManager.m_hudPrefab)], () => AtQuestion(load(scene))));
+            if (scenes[scene] == GameContent.MAIN_MENU_TEMPLATE)
+            {
+                continue;
+            }
+            int index = scene;
+            shots.Add(new($"level-{pool}-{++number:D2}", [nameof(GameUIManager.m_hudPrefab)], () => AtQuestion(load(index))));
         }
     }
 
@@ -104,9 +118,21 @@ public static class GalleryShots
         yield break;
     }
 
-    private static IEnumerator<Wait> MenuLayout(int alternate)
+    /// <summary>The menu in one of its two arrangements (the remote variable's values), the run's own restored after the shot.</summary>
+    private static GalleryShot MenuLayout(string name, int alternate)
     {
-        Remote.m_abMainMenuAlternateLayout = alternate;
+        int before = alternate;
+        return new(name, [nameof(GameUIManager.m_mainMenuPrefab)], () =>
+        {
+            before = Remote.m_abMainMenuAlternateLayout;
+            Remote.m_abMainMenuAlternateLayout = alternate;
+            return Frame();
+        })
+        { Leave = () => Remote.m_abMainMenuAlternateLayout = before };
+    }
+
+    private static IEnumerator<Wait> Frame()
+    {
         yield return Wait.NextFrame;
     }
 
@@ -116,16 +142,35 @@ public static class GalleryShots
         yield break;
     }
 
-    /// <summary>A relationship level-up as a won level brings it: the chest room where it is on, else the reward popup.</summary>
-    private static IEnumerator<Wait> LevelUp(int chestRoom)
+    /// <summary>A relationship level-up as the love bar brings it, where the chest room is off: the reward popup.</summary>
+    private static IEnumerator<Wait> LevelUp()
     {
         int before = Remote.m_abChestRoom;
-        Remote.m_abChestRoom = chestRoom;
-        SaveData save = GameManager.SaveDataManager!.Data;
-        Game.LevelUpRelationShip(save);
+        Remote.m_abChestRoom = 0;
+        Game.LevelUpRelationShip(GameManager.SaveDataManager!.Data);
         Engine engine = UI.Engine;
-        yield return Wait.Until(() => chestRoom != 0 ? engine.FindAll<UIChestRoom>().Count > 0 : engine.FindAll<UIRewardPopup>().Count > 0);
+        yield return Until(() => engine.FindAll<UIRewardPopup>().Count > 0);
         Remote.m_abChestRoom = before;
+    }
+
+    /// <summary>The chest room that a level-up opens where it is on (the love bar showing it is in a level's HUD).</summary>
+    private static IEnumerator<Wait> ChestRoom()
+    {
+        int before = Remote.m_abChestRoom;
+        Remote.m_abChestRoom = 1;
+        SaveData save = GameManager.SaveDataManager!.Data;
+        EventManager.ProcessEventNow(new Event_RelationshipLevelUp { m_newLevel = save.m_relationshipLevel, m_reward = Game.m_data.GetRewardForRelationshipLevel(save.m_relationshipLevel, save) });
+        Engine engine = UI.Engine;
+        yield return Until(() => engine.FindAll<UIChestRoom>().Count > 0);
+        Remote.m_abChestRoom = before;
+    }
+
+    /// <summary>Waits for the condition, or for as long as a stage may take, so a screen that never comes cannot hold the tour.</summary>
+    internal static Wait Until(Func<bool> condition)
+    {
+        Engine engine = Engine.Current ?? throw new InvalidOperationException("no engine runs the tour");
+        long end = engine.Time.FrameCount + STAGE_FRAMES;
+        return Wait.Until(() => condition() || engine.Time.FrameCount > end);
     }
 
     /// <summary>What a dialog step with a video reward offers once it is over.</summary>
@@ -157,6 +202,15 @@ public static class GalleryShots
         yield break;
     }
 
+    /// <summary>The banner over the menu shows while a consent is withheld.</summary>
+    private static IEnumerator<Wait> AdvertisingWithheld()
+    {
+        SetAdvertisingConsent(false);
+        yield return Wait.NextFrame;
+    }
+
+    private static void SetAdvertisingConsent(bool given) => GameManager.SaveDataManager!.SetHasUserConsentAdvertising(given);
+
     private static IEnumerator<Wait> Legal(string page)
     {
         UI.ShowPrivacyPolicy(true, PrivacyPolicyState.Welcome);
@@ -167,7 +221,7 @@ public static class GalleryShots
     private static IEnumerator<Wait> EndlessCard()
     {
         EventManager.ProcessEventNow(new Event_EndlessOverviewPlay());
-        yield return Wait.Until(() => UI.EndlessGameModeWindow is { IsActiveAndEnabled: true });
+        yield return Until(() => UI.EndlessGameModeWindow is { IsActiveAndEnabled: true });
     }
 
     private static IEnumerator<Wait> Achievements()
@@ -189,28 +243,28 @@ public static class GalleryShots
             yield return card.Current;
         }
         EventManager.ProcessEventNow(new Event_LevelFailed { m_days = 12 });
-        yield return Wait.Until(() => UI.EndlessLoseScreen is { IsActiveAndEnabled: true });
+        yield return Until(() => UI.EndlessLoseScreen is { IsActiveAndEnabled: true });
     }
 
     private static IEnumerator<Wait> AtQuestion(BaseEvent load)
     {
         EventManager.ProcessEventNow(load);
-        yield return Wait.Until(() => LevelManager.Current is { m_LevelState: LevelState.UserInput });
+        yield return Until(() => LevelManager.Current is { m_LevelState: LevelState.UserInput });
     }
 
     /// <summary>The main line's first level answered right to its win screen, or wrong at once to its lose screen.</summary>
     private static IEnumerator<Wait> PlayFirstLevel(bool right)
     {
         EventManager.ProcessEventNow(new Event_LevelSelection_LoadLevel { m_level = 1 });
-        yield return Wait.Until(() => LevelManager.Current is { m_LevelState: LevelState.UserInput });
+        yield return Until(() => LevelManager.Current is { m_LevelState: LevelState.UserInput });
         while (LevelManager.Current is { m_LevelState: LevelState.UserInput } level)
         {
             DialogData dialog = level.m_CurrentDialog!;
             bool first = dialog.m_rvAnswerIndex >= 0 ? dialog.m_rvAnswerIndex != 0 : dialog.m_answer0IsCorrect;
             EventManager.QueueEvent(new Event_ChooseAnswer { m_firstAnswer = right ? first : !first });
-            yield return Wait.Until(() => LevelManager.Current is not { m_LevelState: LevelState.UserInput });
-            yield return Wait.Until(() => LevelManager.Current is null or { m_LevelState: LevelState.UserInput or LevelState.Won or LevelState.Failed });
+            yield return Until(() => LevelManager.Current is not { m_LevelState: LevelState.UserInput });
+            yield return Until(() => LevelManager.Current is null or { m_LevelState: LevelState.UserInput or LevelState.Won or LevelState.Failed });
         }
-        yield return Wait.Until(() => (right ? UI.WinScreen : (UIElement?)UI.LoseScreen) is { IsActiveAndEnabled: true });
+        yield return Until(() => (right ? UI.WinScreen : (UIElement?)UI.LoseScreen) is { IsActiveAndEnabled: true });
     }
 }

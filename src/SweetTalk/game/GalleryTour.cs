@@ -19,9 +19,6 @@ namespace SweetTalk.Game;
 /// </summary>
 public sealed class GalleryTour : Component
 {
-    // Game time a stage may take before its shot is taken as it stands: the longest intro plays well within it.
-    private const int STAGE_FRAMES = 60 * 60;
-
     // Windows pop in within a quarter second; a looping animation must not hold the tour.
     private const int SETTLE_MAX_FRAMES = 90;
     private const int STILL_FRAMES = 20;
@@ -68,7 +65,7 @@ public sealed class GalleryTour : Component
                 {
                     yield return back.Current;
                 }
-                long deadline = Engine.Time.FrameCount + STAGE_FRAMES;
+                long deadline = Engine.Time.FrameCount + GalleryShots.STAGE_FRAMES;
                 IEnumerator<Wait> stage = shot.Stage();
                 bool late = false;
                 while (!late && stage.MoveNext())
@@ -92,6 +89,7 @@ public sealed class GalleryTour : Component
                     m_pictures.Add((shot, language, request));
                     yield return Wait.Until(() => request.Done);
                 }
+                shot.Leave?.Invoke();
             }
         }
         Finished = true;
@@ -146,12 +144,12 @@ public sealed class GalleryTour : Component
         {
             plate.GameObject.Destroy();
         }
-        if (GameManager.CurrentLevelIndex != 0 || Engine.Service<PlaySession>().GameMode != GameMode.Default)
+        if (GameManager.CurrentLevelIndex != 0 || Engine.Service<PlaySession>().GameMode != GameMode.Default || UI.MainMenu is not { IsActiveAndEnabled: true })
         {
             GameManager.Instance!.GoToMainMenu();
         }
         long end = Engine.Time.FrameCount + SETTLE_MAX_FRAMES;
-        yield return Wait.Until(() => GameManager.CurrentLevelIndex == 0 && LevelManager.Current == null && UI.MainMenu is { IsActiveAndEnabled: true }
+        yield return GalleryShots.Until(() => GameManager.CurrentLevelIndex == 0 && LevelManager.Current == null && UI.MainMenu is { IsActiveAndEnabled: true }
             && OpenElements().All(e => e == UI.MainMenu || e == UI.PrivacyPolicyBanner));
         yield return Wait.Until(() => !AnyWindowMoving() || Engine.Time.FrameCount > end);
     }
