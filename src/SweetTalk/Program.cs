@@ -48,7 +48,7 @@ internal static class Program
             {
                 return failure;
             }
-            return ContentCheckCommand.Run(checkedFolder.Root, Console.Out, Console.Error);
+            return ContentCheckCommand.Run(checkedFolder.Root, Console.Out, Console.Error, GallerySession.CheckTexts);
         }
         if (args is ["content", ..])
         {

@@ -10,8 +10,9 @@ namespace SweetTalk.Commands;
 /// <summary><c>content check</c>: validates every content file, loads every file the game loads, and lists each problem with its file and field.</summary>
 public static class ContentCheckCommand
 {
+    /// <param name="screenCheck">once every file passes, checks what the screens show and returns its problems' count (the text fit)</param>
     /// <returns>0 when the content is usable, 1 when there is any problem.</returns>
-    public static int Run(string contentRoot, TextWriter output, TextWriter error)
+    public static int Run(string contentRoot, TextWriter output, TextWriter error, Func<string, GameContent, TextWriter, int>? screenCheck = null)
     {
         GameContent content = GameContent.Load(contentRoot);
         Engine engine = new();
@@ -31,7 +32,7 @@ public static class ContentCheckCommand
         }
         if (problems == 0)
         {
-            problems += CheckTextFit(contentRoot, content, error);
+            problems += screenCheck?.Invoke(contentRoot, content, error) ?? 0;
         }
         if (problems == 0)
         {
@@ -40,37 +41,5 @@ public static class ContentCheckCommand
         }
         error.WriteLine($"{problems} problem(s) in the content");
         return 1;
-    }
-
-    /// <summary>Plays the gallery's screens headless in every language of the table and names each text that does not fit its box.</summary>
-    private static int CheckTextFit(string contentRoot, GameContent content, TextWriter error)
-    {
-        if (!ContentFolder.TryResolve(contentRoot, out ContentFolder? folder, out string? folderError)
-            || !ServiceContent.TryLoad(contentRoot, MaxABTest.Check, out ServiceContent? services, out folderError))
-        {
-            error.WriteLine(folderError);
-            return 1;
-        }
-        bool mirrored = Log.MirrorToStandardError;
-        // The game's own lines would drown the report; its errors still fail the check through the tour.
-        Log.MirrorToStandardError = false;
-        try
-        {
-            using GallerySession session = new(folder, services, content, GallerySession.TableLanguages(contentRoot));
-            if (!session.RunHeadless(out string? failure))
-            {
-                error.WriteLine($"the text-fit check could not play the screens: {failure}");
-                return 1;
-            }
-            foreach (TextFitProblem problem in session.TextCheck.Problems)
-            {
-                error.WriteLine(problem);
-            }
-            return session.TextCheck.Problems.Count;
-        }
-        finally
-        {
-            Log.MirrorToStandardError = mirrored;
-        }
     }
 }

@@ -3,13 +3,15 @@ using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Platform;
 using Kestrel.Rendering;
+using SweetTalk.Commands;
 using SweetTalk.Content;
 using SweetTalk.Game;
 using SweetTalk.Localization;
 using SweetTalk.Platform;
+using SweetTalk.Services;
 using SweetTalk.State.Persistence;
 
-namespace SweetTalk.Commands;
+namespace SweetTalk;
 
 /// <summary>
 /// The whole game set up for a gallery tour: a data folder of its own (never the player's) with a save that has
@@ -102,6 +104,38 @@ public sealed class GallerySession : IDisposable
         }
         failure = host.Failure?.ToString() ?? (Tour is { Finished: true } ? null : "the gallery tour did not end");
         return failure == null;
+    }
+
+    /// <summary>Plays the gallery's screens headless in every language of the table and names each text that does not fit its box.</summary>
+    public static int CheckTexts(string contentRoot, GameContent content, TextWriter error)
+    {
+        if (!ContentFolder.TryResolve(contentRoot, out ContentFolder? folder, out string? folderError)
+            || !ServiceContent.TryLoad(contentRoot, MaxABTest.Check, out ServiceContent? services, out folderError))
+        {
+            error.WriteLine(folderError);
+            return 1;
+        }
+        bool mirrored = Log.MirrorToStandardError;
+        // The game's own lines would drown the report; its errors still fail the check through the tour.
+        Log.MirrorToStandardError = false;
+        try
+        {
+            using GallerySession session = new(folder, services, content, TableLanguages(contentRoot));
+            if (!session.RunHeadless(out string? failure))
+            {
+                error.WriteLine($"the text-fit check could not play the screens: {failure}");
+                return 1;
+            }
+            foreach (TextFitProblem problem in session.TextCheck.Problems)
+            {
+                error.WriteLine(problem);
+            }
+            return session.TextCheck.Problems.Count;
+        }
+        finally
+        {
+            Log.MirrorToStandardError = mirrored;
+        }
     }
 
     public void Dispose()

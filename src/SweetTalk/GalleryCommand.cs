@@ -1,14 +1,15 @@
 using Kestrel.Content;
+using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Input;
 using Kestrel.Platform;
 using Kestrel.Rendering;
+using SweetTalk.Commands;
 using SweetTalk.Content;
 using SweetTalk.Platform;
 using SweetTalk.Services;
-using Kestrel.Core;
 
-namespace SweetTalk.Commands;
+namespace SweetTalk;
 
 /// <summary>
 /// <c>gallery OUT_DIR</c>: renders every screen and window of the game in the window, in every language of the
