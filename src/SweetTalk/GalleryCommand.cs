@@ -62,7 +62,12 @@ public static class GalleryCommand
     /// <summary>After the tour: a contact sheet per language of the pictures written, and the texts that do not fit; 1 when a shot is missing.</summary>
     public static int WriteResults(string outputFolder, GallerySession session, TextWriter output, TextWriter error)
     {
-        int status = session.Tour is { Finished: true } ? 0 : 1;
+        int status = 0;
+        if (session.Tour is not { Finished: true })
+        {
+            error.WriteLine($"the tour stopped before its last shot; {Program.LOG_FILE} in {outputFolder} says why");
+            status = 1;
+        }
         foreach (string late in session.Tour?.Late ?? [])
         {
             error.WriteLine($"{late}: the screen did not come in time; taken as it stood");

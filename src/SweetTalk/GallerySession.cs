@@ -20,7 +20,7 @@ namespace SweetTalk;
 public sealed class GallerySession : IDisposable
 {
     // The tour is bounded by its stages' own limits; this only stops a run that went wrong.
-    private const int MAX_FRAMES_A_SHOT = 10 * 60 * 60;
+    private const int MAX_FRAMES_A_SHOT = 10 * GalleryShots.STAGE_FRAMES;
 
     private readonly GameContent m_game;
     private readonly PlatformServices m_platform;
@@ -97,12 +97,13 @@ public sealed class GallerySession : IDisposable
         using HeadlessHost host = new();
         host.SetUp(SetUp);
         long limit = (long)MAX_FRAMES_A_SHOT * Shots.Count * Languages.Count;
-        for (long frame = 0; frame < limit && host.Failure == null && Tour is { Finished: false }; frame++)
+        for (long frame = 0; frame < limit && host.Failure == null && Tour is { Ended: false }; frame++)
         {
             host.Frame();
             afterFrame?.Invoke(host.Engine);
         }
-        failure = host.Failure?.ToString() ?? (Tour is { Finished: true } ? null : "the gallery tour did not end");
+        failure = host.Failure?.ToString() ?? (Tour is { Finished: true } ? null
+            : Tour is { Ended: true } ? "a shot of the gallery tour failed (the gallery command writes its log)" : "the gallery tour did not end");
         return failure == null;
     }
 

@@ -49,7 +49,7 @@ public static class GalleryShots
             new("level-up", [nameof(GameUIManager.m_rewardPopupPrefab)], LevelUp),
             new("chest-room", [nameof(GameUIManager.m_chestRoomPrefab)], ChestRoom),
             new("reward-offer", [nameof(GameUIManager.m_rewardPopupPrefab)], RewardOffer),
-            new("premium-offer", [nameof(GameUIManager.m_premiumLevelWindowPrefab)], PremiumOffer),
+            new("premium-offer", [nameof(GameUIManager.m_premiumLevelWindowPrefab)], () => PremiumOffer(FirstLevel(content.LevelPools.ElementAtOrDefault(GameContent.POOL_PREMIUM)))),
             new("not-enough-coins", [nameof(GameUIManager.m_notEnoughMoneyPrefab), nameof(GameUIManager.m_moreCoinsPopupPrefab)],
                 () => Raise(new Event_NotEnoughCoins { m_currencyType = CurrencyType.Coin })),
             new("not-enough-gems", [nameof(GameUIManager.m_notEnoughMoneyPrefab)], () => Raise(new Event_NotEnoughCoins { m_currencyType = CurrencyType.Gem })),
@@ -181,11 +181,14 @@ public static class GalleryShots
         yield break;
     }
 
-    private static IEnumerator<Wait> PremiumOffer()
+    /// <summary>What a dialog step offering a premium level opens once it is over.</summary>
+    private static IEnumerator<Wait> PremiumOffer(int premiumLevel)
     {
-        EventManager.ProcessEventNow(new Event_NewDialog { m_prevDialogData = new DialogData { m_rvLevelIndexPremium = 1, m_specialLevelHeader = StringKeys.PREMIUM_LEVEL } });
+        EventManager.ProcessEventNow(new Event_NewDialog { m_prevDialogData = new DialogData { m_rvLevelIndexPremium = premiumLevel, m_specialLevelHeader = StringKeys.PREMIUM_LEVEL } });
         yield break;
     }
+
+    private static int FirstLevel(LevelPool? pool) => Math.Max(1, Array.FindIndex(pool?.levels ?? [], scene => scene != GameContent.MAIN_MENU_TEMPLATE));
 
     private static IEnumerator<Wait> Review()
     {

@@ -29,7 +29,7 @@ public sealed class GalleryTour : Component
     /// <summary>Called when a shot's screen stands still, before its picture.</summary>
     public Action<GalleryShot, SystemLanguage>? m_settled;
 
-    /// <summary>Called once the last shot is taken.</summary>
+    /// <summary>Called once the tour is over (see <see cref="Ended"/>).</summary>
     public Action? m_finished;
 
     /// <summary>Where a shot's picture goes; no pictures when null.</summary>
@@ -38,7 +38,13 @@ public sealed class GalleryTour : Component
     private readonly List<string> m_late = [];
     private readonly List<(GalleryShot Shot, SystemLanguage Language, CaptureRequest Request)> m_pictures = [];
 
+    private Routine? m_routine;
+    private bool m_ended;
+
     public bool Finished { get; private set; }
+
+    /// <summary>The tour is over: every shot taken, or a stage failed (its error is in the log).</summary>
+    public bool Ended => m_ended;
 
     /// <summary>Shots (with their language) whose screen did not come in time.</summary>
     public IReadOnlyList<string> Late => m_late;
@@ -47,7 +53,17 @@ public sealed class GalleryTour : Component
 
     protected override void Awake() => GameObject.SurvivesSceneChanges = true;
 
-    protected override void Start() => StartRoutine(Tour());
+    protected override void Start() => m_routine = StartRoutine(Tour());
+
+    // A stage that throws ends its routine; the run then ends too instead of waiting for ever.
+    protected override void Update()
+    {
+        if (!m_ended && m_routine is { IsRunning: false })
+        {
+            m_ended = true;
+            m_finished?.Invoke();
+        }
+    }
 
     private static GameUIManager UI => GameUIManager.Instance!;
 
@@ -93,7 +109,6 @@ public sealed class GalleryTour : Component
             }
         }
         Finished = true;
-        m_finished?.Invoke();
     }
 
     private static bool AnyWindowMoving()

@@ -98,7 +98,7 @@ public sealed class GalleryTests : IDisposable
         // Every level of every pool, at its question.
         int levels = new[] { content.LevelPools[GameContent.POOL_MAIN], content.LevelPools[GameContent.POOL_PREMIUM] }.Concat(content.Stories)
             .Sum(pool => pool.levels.Count(level => level != GameContent.MAIN_MENU_TEMPLATE));
-        Assert.Equal(levels, shots.Count(shot => shot.Name.StartsWith("level-", StringComparison.Ordinal) && shot.Name != "level-selection" && shot.Name != "level-up"));
+        Assert.Equal(levels, shots.Count(shot => shot.Shows.Contains(nameof(GameUIManager.m_hudPrefab))));
     }
 
     [Fact]
