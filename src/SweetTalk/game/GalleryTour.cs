@@ -7,6 +7,7 @@ using SweetTalk.Level;
 using SweetTalk.Localization;
 using SweetTalk.Screens;
 using SweetTalk.State;
+using SweetTalk.State.Persistence;
 using SweetTalk.UI;
 
 namespace SweetTalk.Game;
@@ -74,6 +75,7 @@ public sealed class GalleryTour : Component
         foreach (SystemLanguage language in m_languages)
         {
             Strings.SwitchLanguage(Engine, language);
+            StartOver();
             foreach (GalleryShot shot in m_shots)
             {
                 IEnumerator<Wait> back = BackToMenu();
@@ -109,6 +111,20 @@ public sealed class GalleryTour : Component
             }
         }
         Finished = true;
+    }
+
+    /// <summary>
+    /// Every language starts from the same save, a new player's who has seen the privacy window: the last
+    /// language's won level and level-ups would otherwise show in this one's menu.
+    /// </summary>
+    private static void StartOver()
+    {
+        SaveDataManager saves = GameManager.SaveDataManager!;
+        saves.ResetSaveData();
+        // A fresh state holds no entries for the catalogue's outfits and rooms until it is repaired, as a load does.
+        saves.Data.Repair();
+        saves.SetHasSeenPrivacyPolicy(true);
+        LoveBarManager.Create(saves.Data);
     }
 
     private static bool AnyWindowMoving()
