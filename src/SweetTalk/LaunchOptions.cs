@@ -10,6 +10,7 @@ public sealed record LaunchOptions
         Usage: SweetTalk [options]
                SweetTalk save show FILE [--content DIR]
                SweetTalk content check [--content DIR]
+               SweetTalk gallery OUT_DIR [--lang CODE] [--content DIR]
 
         Options:
           --help              show this help and exit

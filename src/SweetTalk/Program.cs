@@ -48,11 +48,19 @@ internal static class Program
             {
                 return failure;
             }
-            return ContentCheckCommand.Run(checkedFolder.Root, Console.Out, Console.Error);
+            return ContentCheckCommand.Run(checkedFolder.Root, Console.Out, Console.Error, GallerySession.CheckTexts);
         }
         if (args is ["content", ..])
         {
             return UsageError("content needs: content check [--content DIR]");
+        }
+        if (args is ["gallery", string galleryFolder, .. string[] galleryOptions])
+        {
+            return Gallery(galleryFolder, galleryOptions);
+        }
+        if (args is ["gallery"])
+        {
+            return UsageError("gallery needs: gallery OUT_DIR [--lang CODE] [--content DIR]");
         }
         if (!LaunchOptions.Parse(args, out LaunchOptions options, out string? error))
         {
@@ -220,6 +228,28 @@ internal static class Program
             Console.Error.WriteLine($"{PRODUCT_NAME}: the content has problems (content check lists them); the save is repaired with what could be read");
         }
         return SaveShowCommand.Run(saveFile, new ContentCatalogue(content), Console.Out, Console.Error);
+    }
+
+    private static int Gallery(string folder, string[] options)
+    {
+        if (LaunchOptions.EmptyNameError("gallery OUT_DIR", folder) is string empty)
+        {
+            return UsageError(empty);
+        }
+        DeviceLanguage? language = null;
+        if (options is ["--lang", string code, .. string[] rest])
+        {
+            if (!DeviceLanguage.TryParse(code, out language, out string? error))
+            {
+                return UsageError(error);
+            }
+            options = rest;
+        }
+        if (!TryContentOption(options, out ContentFolder? content, out int failure))
+        {
+            return failure;
+        }
+        return GalleryCommand.Run(folder, content, language, Console.Out, Console.Error);
     }
 
     /// <summary>Reads an optional "--content DIR" after a subcommand and finds the content folder.</summary>

@@ -43,7 +43,7 @@ public sealed class WindowHost
             bool focused = window.HasFocus;
             int frameRate = m_settings.TargetFrameRate;
             int frames = 0;
-            while (!window.CloseRequested && !failureScreen.CloseRequested && (m_settings.Frames == null || frames < m_settings.Frames))
+            while (!window.CloseRequested && !failureScreen.CloseRequested && application?.QuitRequested != true && (m_settings.Frames == null || frames < m_settings.Frames))
             {
                 // The error screen is read with the mouse and keys, scripted run or not.
                 window.Poll(engine, feedDevices: script == null || engine.Failure != null);
@@ -65,6 +65,10 @@ public sealed class WindowHost
                     audio.MasterVolume = 0f;
                 }
                 frames++;
+                if (engine.TryGetService(out FrameCapture? capture))
+                {
+                    SaveCaptures(window, capture);
+                }
                 if (ScreenshotAsked(engine.Input, devicesFed: script == null, window.WantsScreenshot) && m_settings.ScreenshotFolder != null)
                 {
                     SaveF12Screenshot(window);
@@ -98,6 +102,22 @@ public sealed class WindowHost
     /// </summary>
     internal static bool ScreenshotAsked(InputState input, bool devicesFed, bool windowKeyPressed) =>
         input.DeviceKeyDown(Key.F12) || (!devicesFed && windowKeyPressed);
+
+    private static void SaveCaptures(RaylibWindow window, FrameCapture capture)
+    {
+        while (capture.TryTake(out CaptureRequest request))
+        {
+            try
+            {
+                window.SaveScreenshot(request.Path);
+                request.Complete();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                request.Complete(e.Message);
+            }
+        }
+    }
 
     private void SaveF12Screenshot(RaylibWindow window)
     {

@@ -10,6 +10,11 @@ public sealed class Application
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>The game asked the host to end the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Raised with true when the application gains focus and false when it loses it.</summary>
     public event Action<bool>? FocusChanged;
 

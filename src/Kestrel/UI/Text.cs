@@ -129,6 +129,16 @@ public sealed class Text : Graphic
     /// <summary>The size the text is drawn at (after best fit), in canvas units.</summary>
     public float ResolvedFontSize => Layout().FontSize;
 
+    /// <summary>How the text sits in its rectangle as it is laid out now, in canvas units.</summary>
+    public TextFit Fit
+    {
+        get
+        {
+            TextLayout layout = Layout();
+            return new TextFit(layout.FontSize, layout.Extent / m_layoutScale, RectTransform.Size, layout.Truncated, layout.SplitWord);
+        }
+    }
+
     /// <summary>The lines the text takes in its rectangle.</summary>
     public int LineCount => Layout().Lines.Count;
 
@@ -348,6 +358,19 @@ internal readonly record struct GlyphAxes(Vector2 Along, Vector2 Down, float Rot
     }
 
     private static float Snap(float value) => MathF.Abs(value - 1f) < TOLERANCE ? 1f : value;
+}
+
+/// <summary>
+/// A laid-out text against its rectangle (canvas units): the size drawn after best fit, the room the kept lines
+/// take, whether lines were left out at the bottom and whether a word had to be broken inside.
+/// </summary>
+public readonly record struct TextFit(float DrawnSize, Vector2 Needed, Vector2 Box, bool LinesLeftOut, bool WordSplit)
+{
+    // Half a unit of rounding in the layout is not a spill.
+    private const float SLACK = 0.5f;
+
+    /// <summary>The kept lines run past the rectangle's sides or bottom.</summary>
+    public bool Spills => Needed.X > Box.X + SLACK || Needed.Y > Box.Y + SLACK;
 }
 
 /// <summary>A piece of a line in one font and colour, placed in pixels from the text rectangle's top-left (y down).</summary>

@@ -15,20 +15,26 @@ public sealed record ContentCheckResult(GameContent Content, IReadOnlyList<strin
 /// <summary><c>content check</c>: validates every content file, loads every file the game loads, and lists each problem with its file and field.</summary>
 public static class ContentCheckCommand
 {
+    /// <param name="screenCheck">once every file passes, checks what the screens show and returns its problems' count (the text fit)</param>
     /// <returns>0 when the content is usable, 1 when there is any problem.</returns>
-    public static int Run(string contentRoot, TextWriter output, TextWriter error)
+    public static int Run(string contentRoot, TextWriter output, TextWriter error, Func<string, GameContent, TextWriter, int>? screenCheck = null)
     {
         ContentCheckResult result = Check(contentRoot, rasterCacheFolder: null);
         foreach (string problem in result.Problems)
         {
             error.WriteLine(problem);
         }
-        if (result.IsValid)
+        int problems = result.Problems.Count;
+        if (problems == 0)
+        {
+            problems += screenCheck?.Invoke(contentRoot, result.Content, error) ?? 0;
+        }
+        if (problems == 0)
         {
             output.WriteLine($"content is fine: {result.Content.Levels.Count} levels, {result.Content.Stories.Length} stories, {result.Content.Sceneries.Count} sceneries");
             return 0;
         }
-        error.WriteLine($"{result.Problems.Count} problem(s) in the content");
+        error.WriteLine($"{problems} problem(s) in the content");
         return 1;
     }
 

@@ -14,7 +14,7 @@ public sealed class GameContentTests : IDisposable
     public void The_shipped_content_passes_the_check()
     {
         StringWriter output = new(), error = new();
-        Assert.Equal(0, ContentCheckCommand.Run(m_content.Root, output, error));
+        Assert.Equal(0, ContentCheckCommand.Run(m_content.Root, output, error, GallerySession.CheckTexts));
         Assert.Equal("", error.ToString());
         GameContent content = GameContent.LoadValid(m_content.Root);
         Assert.Equal(0.3f, content.Boot.m_delayLoadScene);
