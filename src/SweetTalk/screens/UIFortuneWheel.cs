@@ -235,7 +235,7 @@ public sealed class UIFortuneWheel : UIWindow
         {
             m_buttonClose.Interactable = Interactable && m_state == FortuneWheelState.WaitingForInput;
         }
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             OnClickedClose();
         }

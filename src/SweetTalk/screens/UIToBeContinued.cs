@@ -23,7 +23,7 @@ public class UIToBeContinued : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             UIManager.InstanceBase?.DeactivateUIElement(this);
         }

@@ -70,7 +70,7 @@ public abstract class UIVideoOfferWindow : UIWindow
         {
             m_buttonRV.Interactable = Interactable && CanAskForVideo;
         }
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             OnClickedClose();
         }

@@ -174,7 +174,7 @@ public class UIReviewPrompt : UIWindow
             return;
         }
         InputState input = Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetActionDown(InputAction.Back))
         {
             OnClickedClose();
             return;
