@@ -31,7 +31,7 @@ public sealed class FocusNavigator
     /// <summary>Seconds of one slow breath of the ring.</summary>
     private const float RING_PULSE = 1.6f;
     private const float RING_PADDING = 10f;
-    private const float RING_THICKNESS = 6f;
+    private const float RING_THICKNESS = 9f;
     private const float RING_ROUNDNESS = 0.5f;
 
     private static readonly InputAction[] s_moves = [InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right, InputAction.Next, InputAction.Previous];
@@ -49,6 +49,7 @@ public sealed class FocusNavigator
     private float m_ringAlpha;
     private float m_ringTime;
     private float m_pixelsPerUnit = 1f;
+    private GameObject? m_lastSelected;
 
     /// <summary>The selectable that has the focus, if any can take it.</summary>
     public Selectable? Focused { get; private set; }
@@ -84,9 +85,14 @@ public sealed class FocusNavigator
         {
             RingVisible = false;
         }
-        if (selected != null && selected.GetComponent<Selectable>() is Selectable tapped && tapped != Focused && m_candidates.Contains(tapped))
+        // A tap selects what it pressed: the focus follows, so the keys go on from there.
+        if (selected != m_lastSelected)
         {
-            Focused = tapped;
+            m_lastSelected = selected;
+            if (selected?.GetComponent<Selectable>() is Selectable tapped && m_candidates.Contains(tapped))
+            {
+                Focused = tapped;
+            }
         }
         KeepFocusValid();
         Navigate(input);
@@ -295,9 +301,11 @@ public sealed class FocusNavigator
             {
                 continue;
             }
+            // Sideways, what overlaps counts as straight ahead; the centres only break ties.
+            float sideways = direction.X != 0f ? SpanGap(from.Y, from.YMax, to.Y, to.YMax) : SpanGap(from.X, from.XMax, to.X, to.XMax);
             Vector2 offset = to.Center - from.Center;
-            float sideways = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
-            float score = along + (SIDEWAYS_WEIGHT * sideways);
+            float centres = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            float score = along + (SIDEWAYS_WEIGHT * sideways) + (0.01f * centres);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -320,6 +328,8 @@ public sealed class FocusNavigator
             : (direction.Y > 0f ? to.Y - from.YMax : from.Y - to.YMax);
         return MathF.Max(0f, edges);
     }
+
+    private static float SpanGap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
 
     private static Vector2 Direction(InputAction action) => action switch
     {
