@@ -41,6 +41,7 @@ public sealed class FocusNavigator
 
     private readonly List<Selectable> m_candidates = [];
     private readonly List<Selectable> m_scratch = [];
+    private readonly List<Placed> m_placed = [];
     private readonly HashSet<Selectable> m_firstsSeen = [];
     private readonly HashSet<Selectable> m_firstsNow = [];
     private readonly PointerEventData m_submitData = new();
@@ -183,21 +184,39 @@ public sealed class FocusNavigator
     }
 
     /// <summary>Rows from the top: each row takes what overlaps its first one's height, then runs left to right.</summary>
-    private static void ReadingOrder(List<Selectable> found, List<Selectable> ordered)
+    private void ReadingOrder(List<Selectable> found, List<Selectable> ordered)
     {
-        List<(Selectable Selectable, RectF Rect)> byTop = [.. found.Select(static s => (s, ((RectTransform)s.Transform).ScreenRect)).OrderByDescending(static e => e.Item2.YMax)];
-        int start = 0;
-        while (start < byTop.Count)
+        m_placed.Clear();
+        foreach (Selectable selectable in found)
         {
-            RectF head = byTop[start].Rect;
+            m_placed.Add(new Placed(selectable, ((RectTransform)selectable.Transform).ScreenRect, m_placed.Count));
+        }
+        m_placed.Sort(Placed.ByTop);
+        int start = 0;
+        while (start < m_placed.Count)
+        {
+            RectF head = m_placed[start].Rect;
             int end = start + 1;
-            while (end < byTop.Count && byTop[end].Rect.Center.Y > head.Y && byTop[end].Rect.Center.Y < head.YMax)
+            while (end < m_placed.Count && m_placed[end].Rect.Center.Y > head.Y && m_placed[end].Rect.Center.Y < head.YMax)
             {
                 end++;
             }
-            ordered.AddRange(byTop.Skip(start).Take(end - start).OrderBy(static e => e.Rect.X).Select(static e => e.Selectable));
+            m_placed.Sort(start, end - start, Placed.ByLeft);
+            for (int i = start; i < end; i++)
+            {
+                ordered.Add(m_placed[i].Selectable);
+            }
             start = end;
         }
+        m_placed.Clear();
+    }
+
+    /// <summary>A selectable with its place; ties keep the order of the walk.</summary>
+    private readonly record struct Placed(Selectable Selectable, RectF Rect, int Order = 0)
+    {
+        public static IComparer<Placed> ByTop { get; } = Comparer<Placed>.Create(static (a, b) => b.Rect.YMax != a.Rect.YMax ? b.Rect.YMax.CompareTo(a.Rect.YMax) : a.Order.CompareTo(b.Order));
+
+        public static IComparer<Placed> ByLeft { get; } = Comparer<Placed>.Create(static (a, b) => a.Rect.X != b.Rect.X ? a.Rect.X.CompareTo(b.Rect.X) : a.Order.CompareTo(b.Order));
     }
 
     private void KeepFocusValid()

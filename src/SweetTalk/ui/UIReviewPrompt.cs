@@ -16,7 +16,7 @@ namespace SweetTalk.UI;
 /// Asks for a star rating: stars, a confirm button that works once a star is chosen, and a close button. A
 /// confirmed rating is remembered on the device, so the prompt never comes back, shows the thanks and closes
 /// itself after a moment; a rating high enough also opens the game's page in the store. A tap outside closes the
-/// window while it still asks. Keys: 1 to 5 choose the stars, Enter confirms, Escape closes.
+/// window while it still asks. Keys: 1 to 5 choose the stars, Enter (the focus starts on the rate button) confirms, Escape closes.
 /// </summary>
 public class UIReviewPrompt : UIWindow
 {
@@ -124,6 +124,7 @@ public class UIReviewPrompt : UIWindow
         {
             Log.Error("No Rating URL on android assigned!");
         }
+        m_confirmRateButton?.FocusFirst = true;
         if (m_starButtons.Length > 0 && StarGraphic(m_starButtons[0]) is Graphic first)
         {
             m_starDefaultColor = first.Color;
@@ -190,7 +191,8 @@ public class UIReviewPrompt : UIWindow
                 OnClickedStarButton(i + 1);
             }
         }
-        if (input.GetKeyDown(Key.Enter))
+        // Enter presses the focused button; this is for a window that has none to focus.
+        if (input.GetActionDown(InputAction.Submit))
         {
             OnClickedConfirmRate();
         }
