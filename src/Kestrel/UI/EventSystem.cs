@@ -109,7 +109,7 @@ public sealed class EventSystem : Component
     {
         if (Engine.Service<UISystem>().EventSystem == this)
         {
-            Focus.Frame(Engine, Input, m_data, SelectedObject);
+            Focus.Frame(Engine, Input, m_data);
         }
     }
 

@@ -42,15 +42,14 @@ public sealed class FocusNavigator
     private readonly List<Selectable> m_candidates = [];
     private readonly List<Selectable> m_scratch = [];
     private readonly List<Placed> m_placed = [];
-    private readonly HashSet<Selectable> m_firstsSeen = [];
-    private readonly HashSet<Selectable> m_firstsNow = [];
+    private HashSet<Selectable> m_firstsSeen = [];
+    private HashSet<Selectable> m_firstsNow = [];
     private readonly PointerEventData m_submitData = new();
     private RectF m_ringRect;
     private bool m_ringPlaced;
     private float m_ringAlpha;
     private float m_ringTime;
     private float m_pixelsPerUnit = 1f;
-    private GameObject? m_lastSelected;
 
     /// <summary>The selectable that has the focus, if any can take it.</summary>
     public Selectable? Focused { get; private set; }
@@ -73,7 +72,7 @@ public sealed class FocusNavigator
         }
     }
 
-    internal void Frame(Engine engine, InputState input, PointerEventData pointer, GameObject? selected)
+    internal void Frame(Engine engine, InputState input, PointerEventData pointer)
     {
         m_pixelsPerUnit = engine.Screen.PixelsPerReferenceUnit;
         Collect(engine);
@@ -85,15 +84,6 @@ public sealed class FocusNavigator
         if (input.PointerDown || input.Scroll != 0f || pointer.Delta != Vector2.Zero)
         {
             RingVisible = false;
-        }
-        // A tap selects what it pressed: the focus follows, so the keys go on from there.
-        if (selected != m_lastSelected)
-        {
-            m_lastSelected = selected;
-            if (selected?.GetComponent<Selectable>() is Selectable tapped && m_candidates.Contains(tapped))
-            {
-                Focused = tapped;
-            }
         }
         KeepFocusValid();
         Navigate(input);
@@ -189,9 +179,9 @@ public sealed class FocusNavigator
         m_placed.Clear();
         foreach (Selectable selectable in found)
         {
-            m_placed.Add(new Placed(selectable, ((RectTransform)selectable.Transform).ScreenRect, m_placed.Count));
+            m_placed.Add(new Placed(selectable, ((RectTransform)selectable.Transform).ScreenRect));
         }
-        m_placed.Sort(Placed.ByTop);
+        SortRange(m_placed, 0, m_placed.Count, byTop: true);
         int start = 0;
         while (start < m_placed.Count)
         {
@@ -201,7 +191,7 @@ public sealed class FocusNavigator
             {
                 end++;
             }
-            m_placed.Sort(start, end - start, Placed.ByLeft);
+            SortRange(m_placed, start, end - start, byTop: false);
             for (int i = start; i < end; i++)
             {
                 ordered.Add(m_placed[i].Selectable);
@@ -211,13 +201,23 @@ public sealed class FocusNavigator
         m_placed.Clear();
     }
 
-    /// <summary>A selectable with its place; ties keep the order of the walk.</summary>
-    private readonly record struct Placed(Selectable Selectable, RectF Rect, int Order = 0)
+    /// <summary>An insertion sort: the lists are short, it keeps the walk's order for ties, and it allocates nothing.</summary>
+    private static void SortRange(List<Placed> list, int start, int count, bool byTop)
     {
-        public static IComparer<Placed> ByTop { get; } = Comparer<Placed>.Create(static (a, b) => b.Rect.YMax != a.Rect.YMax ? b.Rect.YMax.CompareTo(a.Rect.YMax) : a.Order.CompareTo(b.Order));
-
-        public static IComparer<Placed> ByLeft { get; } = Comparer<Placed>.Create(static (a, b) => a.Rect.X != b.Rect.X ? a.Rect.X.CompareTo(b.Rect.X) : a.Order.CompareTo(b.Order));
+        for (int i = start + 1; i < start + count; i++)
+        {
+            Placed item = list[i];
+            int j = i - 1;
+            while (j >= start && (byTop ? list[j].Rect.YMax < item.Rect.YMax : list[j].Rect.X > item.Rect.X))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
+
+    private readonly record struct Placed(Selectable Selectable, RectF Rect);
 
     private void KeepFocusValid()
     {
@@ -234,8 +234,7 @@ public sealed class FocusNavigator
                 }
             }
         }
-        m_firstsSeen.Clear();
-        m_firstsSeen.UnionWith(m_firstsNow);
+        (m_firstsSeen, m_firstsNow) = (m_firstsNow, m_firstsSeen);
         if (arrived != null)
         {
             MoveTo(arrived);

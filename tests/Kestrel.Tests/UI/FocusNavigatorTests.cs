@@ -145,9 +145,9 @@ public class FocusNavigatorTests
         Key(scene, Kestrel.Input.Key.Down);
         Assert.Equal("C", Focused(scene));
 
-        // A tap moves the focus to what was tapped, and hides the ring.
+        // A tap elsewhere leaves the focus where the keys put it.
         scene.Click(700, 750);
-        Assert.Equal(("E", false), (Focused(scene), Focus(scene).RingVisible));
+        Assert.Equal(("C", false), (Focused(scene), Focus(scene).RingVisible));
     }
 
     private sealed class Subtree(UINode root) : IFocusScope
