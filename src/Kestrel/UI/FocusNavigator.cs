@@ -26,6 +26,8 @@ public sealed class FocusNavigator
 {
     /// <summary>How much sideways distance weighs against distance along the way, when looking for the next one.</summary>
     private const float SIDEWAYS_WEIGHT = 2f;
+    /// <summary>How far aside, for each unit ahead, a selectable that does not overlap the way may lie and still count as ahead.</summary>
+    private const float MAX_SLANT = 2f;
     /// <summary>Seconds the ring takes to reach most of the way to a new place.</summary>
     private const float RING_GLIDE = 0.08f;
     /// <summary>Seconds of one slow breath of the ring.</summary>
@@ -56,9 +58,6 @@ public sealed class FocusNavigator
 
     /// <summary>Whether the ring shows: from a navigation action until the pointer is used.</summary>
     public bool RingVisible { get; private set; }
-
-    /// <summary>Where the ring is drawn this frame (screen pixels, y up), once it has a place.</summary>
-    public RectF RingRect => m_ringRect;
 
     /// <summary>The selectables that may take the focus now, in reading order: rows from the top, each left to right.</summary>
     public IReadOnlyList<Selectable> Candidates => m_candidates;
@@ -323,6 +322,11 @@ public sealed class FocusNavigator
             float sideways = direction.X != 0f ? SpanGap(from.Y, from.YMax, to.Y, to.YMax) : SpanGap(from.X, from.XMax, to.X, to.XMax);
             Vector2 offset = to.Center - from.Center;
             float centres = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            if (sideways > 0f && centres > MAX_SLANT * Vector2.Dot(offset, direction))
+            {
+                // Far more aside than ahead, and not beside it: that is another direction.
+                continue;
+            }
             float score = along + (SIDEWAYS_WEIGHT * sideways) + (0.01f * centres);
             if (score < bestScore)
             {

@@ -113,6 +113,7 @@ public sealed class UIFortuneWheel : UIWindow
     {
         base.Awake();
         m_buttonSpin?.OnClick.AddListener(OnClickedSpin);
+        m_buttonSpin?.FocusFirst = true;
         m_buttonClose?.OnClick.AddListener(OnClickedClose);
         if (Slots.m_rewards.Length == 0)
         {

@@ -18,6 +18,7 @@ public class UIToBeContinued : UIWindow
     {
         base.Awake();
         m_buttonStartOver?.OnClick.AddListener(OnClickStartOver);
+        m_buttonStartOver?.FocusFirst = true;
     }
 
     protected override void Update()

@@ -38,6 +38,7 @@ public abstract class UIVideoOfferWindow : UIWindow
     {
         base.Awake();
         m_buttonRV?.OnClick.AddListener(OnClickedRV);
+        m_buttonRV?.FocusFirst = true;
         m_buttonClose?.OnClick.AddListener(OnClickedClose);
     }
 

@@ -79,6 +79,8 @@ public class FocusNavigatorTests
     [InlineData("E", Kestrel.Input.Key.Up, "C")]
     [InlineData("E", Kestrel.Input.Key.Left, "D")]
     [InlineData("D", Kestrel.Input.Key.Down, "D")]
+    [InlineData("D", Kestrel.Input.Key.Right, "E")]
+    [InlineData("E", Kestrel.Input.Key.Right, "E")]
     public void Arrows_move_to_the_nearest_selectable_that_way_and_stay_at_the_edge(string from, Key key, string expected)
     {
         using UIScene scene = Grid();
@@ -88,6 +90,21 @@ public class FocusNavigatorTests
 
         Key(scene, key);
         Assert.Equal(expected, Focused(scene));
+    }
+
+    [Fact]
+    public void What_lies_far_more_aside_than_ahead_is_not_that_way()
+    {
+        using var scene = new UIScene();
+        UIScene.Box(scene.Canvas, "Star", 100, 100, 200, 100).Button();
+        UIScene.Box(scene.Canvas, "Close", 350, 900, 100, 100).Button();
+        scene.Host.Frame();
+        Focus(scene).Focus(scene.Engine.Find("Star")!.GetComponent<Button>()!);
+        Key(scene, Kestrel.Input.Key.Right);
+        Key(scene, Kestrel.Input.Key.Right);
+        Assert.Equal("Star", Focused(scene));
+        Key(scene, Kestrel.Input.Key.Up);
+        Assert.Equal("Close", Focused(scene));
     }
 
     [Fact]
