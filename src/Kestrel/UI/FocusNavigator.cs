@@ -18,8 +18,9 @@ public interface IFocusScope
 /// <summary>
 /// Plays the UI without a pointer: one selectable holds the focus, the arrows (and whatever else asks for the same
 /// actions) move it to the nearest selectable that way, Next and Previous walk the reading order, Submit presses it
-/// as a tap would (down, up, click). When the focused one goes, or a screen's <see cref="Selectable.FocusFirst"/> one
-/// comes up, the focus moves there. A ring marks it while the player navigates; any pointer use hides the ring until
+/// as a tap would (down, up, click). A screen's <see cref="Selectable.FocusFirst"/> one takes the focus when it
+/// comes up; when the focused one goes, the focus goes back to where it was before, or to the primary action, or
+/// waits for the next key. A ring marks it while the player navigates; any pointer use hides the ring until
 /// the next navigation action. It reads the actions the frame's readers have left unused, after their updates.
 /// </summary>
 public sealed class FocusNavigator
@@ -52,6 +53,8 @@ public sealed class FocusNavigator
     private float m_ringAlpha;
     private float m_ringTime;
     private float m_pixelsPerUnit = 1f;
+    // The focus a popup or a new primary action took over from, to go back to when that goes.
+    private Selectable? m_before;
 
     /// <summary>The selectable that has the focus, if any can take it.</summary>
     public Selectable? Focused { get; private set; }
@@ -236,22 +239,34 @@ public sealed class FocusNavigator
         (m_firstsSeen, m_firstsNow) = (m_firstsNow, m_firstsSeen);
         if (arrived != null)
         {
+            if (arrived != Focused)
+            {
+                m_before = Focused ?? m_before;
+            }
             MoveTo(arrived);
         }
-        else if (Focused == null || !m_candidates.Contains(Focused))
+        else if (Focused != null && !m_candidates.Contains(Focused))
         {
-            Selectable? first = m_candidates.Find(static c => c.FocusFirst) ?? (m_candidates.Count > 0 ? m_candidates[0] : null);
-            if (first == null)
+            // What the focus was on went (a popup closed, an answer was given): back to where it was before that,
+            // else to the screen's primary action; else it waits for a key, so Enter presses nothing unseen.
+            Selectable lost = Focused;
+            Selectable? back = Valid(m_before) ?? m_candidates.Find(static c => c.FocusFirst);
+            m_before = back == null ? lost : null;
+            Focused = null;
+            m_ringPlaced = false;
+            if (back != null)
             {
-                Focused = null;
-                m_ringPlaced = false;
-            }
-            else
-            {
-                MoveTo(first);
+                MoveTo(back);
             }
         }
+        else if (Focused == null && Valid(m_before) is Selectable before)
+        {
+            m_before = null;
+            MoveTo(before);
+        }
     }
+
+    private Selectable? Valid(Selectable? selectable) => selectable != null && m_candidates.Contains(selectable) ? selectable : null;
 
     private void Navigate(InputState input)
     {
@@ -264,6 +279,14 @@ public sealed class FocusNavigator
             input.UseAction(action);
             if (Focused == null)
             {
+                // The first key picks the screen's primary action, or what comes first, and shows it.
+                Selectable? first = m_candidates.Find(static c => c.FocusFirst) ?? (m_candidates.Count > 0 ? m_candidates[0] : null);
+                if (first != null)
+                {
+                    RingVisible = true;
+                    m_ringPlaced = false;
+                    MoveTo(first);
+                }
                 continue;
             }
             if (!RingVisible)

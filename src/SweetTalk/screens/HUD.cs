@@ -388,22 +388,23 @@ public class HUD : UIElement, IEventListener
             return;
         }
         InputState input = Input;
-        // A key stands for a tap, so it answers only what could be tapped: not a question still on its way.
+        if (input.GetActionDown(InputAction.Back) && m_buttomHome is { GameObject.ActiveSelf: true })
+        {
+            OnClickHome();
+        }
+        // A key stands for a tap, so it answers only what could be tapped: not a question still on its way. Enter,
+        // Space and the pad press the focused button, which the first answer (or a cinematic level's one) takes.
         if (level.m_data.m_isCinematic)
         {
-            // Enter, Space and the pad press the focused button, which the cinematic one takes when it comes up.
+            return;
         }
-        else if (input.GetKeyDown(Key.Digit1) && Tappable(m_buttonAnswer0))
+        if (input.GetKeyDown(Key.Digit1) && Tappable(m_buttonAnswer0))
         {
             OnClickAnswer0();
         }
         else if (input.GetKeyDown(Key.Digit2) && Tappable(m_buttonAnswer1))
         {
             OnClickAnswer1();
-        }
-        if (input.GetActionDown(InputAction.Back) && m_buttomHome is { GameObject.ActiveSelf: true })
-        {
-            OnClickHome();
         }
     }
 

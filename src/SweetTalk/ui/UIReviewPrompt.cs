@@ -192,11 +192,6 @@ public class UIReviewPrompt : UIWindow
                 OnClickedStarButton(i + 1);
             }
         }
-        // Enter presses the focused button; this is for a window that has none to focus.
-        if (input.GetActionDown(InputAction.Submit))
-        {
-            OnClickedConfirmRate();
-        }
     }
 
     private void ColourStars(int rating)

@@ -54,12 +54,14 @@ public class FocusNavigatorTests
     private static string? Focused(UIScene scene) => Focus(scene).Focused?.GameObject.Name;
 
     [Fact]
-    public void Reading_order_runs_in_rows_from_the_top_and_the_focus_starts_on_the_first_or_on_the_one_marked_first()
+    public void Reading_order_runs_in_rows_from_the_top_and_the_focus_waits_for_a_key_unless_one_is_marked_first()
     {
         using UIScene scene = Grid();
         // B sits a little lower than A but on the same row.
         Assert.Equal(["A", "B", "C", "D", "E"], Focus(scene).Candidates.Select(c => c.GameObject.Name));
-        Assert.Equal("A", Focused(scene));
+        Assert.Null(Focus(scene).Focused);
+        Key(scene, Kestrel.Input.Key.Down);
+        Assert.Equal(("A", true), (Focused(scene), Focus(scene).RingVisible));
 
         scene.Engine.Find("E")!.GetComponent<Button>()!.FocusFirst = true;
         scene.Host.Frame();
@@ -84,9 +86,8 @@ public class FocusNavigatorTests
     public void Arrows_move_to_the_nearest_selectable_that_way_and_stay_at_the_edge(string from, Key key, string expected)
     {
         using UIScene scene = Grid();
-        Focus(scene).Focus(scene.Engine.Find(from)!.GetComponent<Button>()!);
         Key(scene, Kestrel.Input.Key.Tab);
-        Assert.Equal(from, Focused(scene));
+        Focus(scene).Focus(scene.Engine.Find(from)!.GetComponent<Button>()!);
 
         Key(scene, key);
         Assert.Equal(expected, Focused(scene));
@@ -99,8 +100,8 @@ public class FocusNavigatorTests
         UIScene.Box(scene.Canvas, "Star", 100, 100, 200, 100).Button();
         UIScene.Box(scene.Canvas, "Close", 350, 900, 100, 100).Button();
         scene.Host.Frame();
+        Key(scene, Kestrel.Input.Key.Down);
         Focus(scene).Focus(scene.Engine.Find("Star")!.GetComponent<Button>()!);
-        Key(scene, Kestrel.Input.Key.Right);
         Key(scene, Kestrel.Input.Key.Right);
         Assert.Equal("Star", Focused(scene));
         Key(scene, Kestrel.Input.Key.Up);
@@ -132,6 +133,7 @@ public class FocusNavigatorTests
     {
         List<string> clicks = [];
         using UIScene scene = Grid(clicks);
+        // Nothing has the focus yet, so the press presses nothing.
         Key(scene, Kestrel.Input.Key.Enter);
         Pad(scene, PadButton.DPadDown);
         Pad(scene, PadButton.DPadDown);
@@ -139,7 +141,7 @@ public class FocusNavigatorTests
         Pad(scene, PadButton.DPadRight);
         Pad(scene, PadButton.South);
         Key(scene, Kestrel.Input.Key.Space);
-        Assert.Equal(["A", "E", "E"], clicks);
+        Assert.Equal(["E", "E"], clicks);
     }
 
     [Fact]
@@ -147,9 +149,10 @@ public class FocusNavigatorTests
     {
         using UIScene scene = Grid();
         Assert.False(Focus(scene).RingVisible);
-        Key(scene, Kestrel.Input.Key.Down);
+        Key(scene, Kestrel.Input.Key.Tab);
+        Key(scene, Kestrel.Input.Key.Tab);
         Assert.True(Focus(scene).RingVisible);
-        Assert.Equal("A", Focused(scene));
+        Assert.Equal("B", Focused(scene));
         Assert.Contains(scene.Host.LastFrame.Commands, c => c.Owner == Focus(scene));
 
         scene.Move(10, 10);
@@ -158,7 +161,7 @@ public class FocusNavigatorTests
 
         Key(scene, Kestrel.Input.Key.Down);
         Assert.True(Focus(scene).RingVisible);
-        Assert.Equal("A", Focused(scene));
+        Assert.Equal("B", Focused(scene));
         Key(scene, Kestrel.Input.Key.Down);
         Assert.Equal("C", Focused(scene));
 
@@ -173,17 +176,19 @@ public class FocusNavigatorTests
     }
 
     [Fact]
-    public void A_scope_keeps_the_focus_inside_and_a_focus_outside_it_moves_in()
+    public void A_scope_keeps_the_focus_inside_and_the_focus_goes_back_when_it_lets_go()
     {
         List<string> clicks = [];
         using UIScene scene = Grid(clicks);
         UINode modal = UIScene.Box(scene.Canvas, "Modal", 200, 200, 600, 400);
         UIScene.Box(modal, "Yes", 20, 20, 200, 100).Button(() => clicks.Add("Yes"));
         UIScene.Box(modal, "No", 300, 20, 200, 100).Button(() => clicks.Add("No"));
-        scene.Host.Frame();
-        Assert.Equal("A", Focused(scene));
+        Key(scene, Kestrel.Input.Key.Tab);
+        Key(scene, Kestrel.Input.Key.Tab);
+        Assert.Equal("B", Focused(scene));
 
-        scene.Engine.SetService<IFocusScope>(new Subtree(modal));
+        Subtree trap = new(modal);
+        scene.Engine.SetService<IFocusScope>(trap);
         List<string?> seen = [];
         for (int i = 0; i < 4; i++)
         {
@@ -194,6 +199,11 @@ public class FocusNavigatorTests
         Key(scene, Kestrel.Input.Key.Enter);
         Assert.Equal(["Yes", "No", "Yes", "No"], seen);
         Assert.Equal(["No"], clicks);
+
+        modal.Active(false);
+        scene.Engine.SetService<IFocusScope>(new Subtree(scene.Canvas));
+        scene.Host.Frame();
+        Assert.Equal("B", Focused(scene));
     }
 
     [Fact]
@@ -211,9 +221,8 @@ public class FocusNavigatorTests
         ScrollRect scroll = view.Get<ScrollRect>()!;
         scroll.MovementType = MovementType.Clamped;
         scene.Host.Frame();
-        Assert.Equal("Row0", Focused(scene));
-
         Key(scene, Kestrel.Input.Key.Down);
+        Assert.Equal("Row0", Focused(scene));
         for (int i = 0; i < 6; i++)
         {
             Key(scene, Kestrel.Input.Key.Down);

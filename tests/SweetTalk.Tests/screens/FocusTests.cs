@@ -50,11 +50,11 @@ public sealed class FocusTests : IDisposable
         return $"{top?.GameObject.Name ?? "outside"}/{selectable.GameObject.Name}";
     }
 
-    /// <summary>Where the focus starts and the first stops of Tab from there.</summary>
+    /// <summary>Where the first Tab shows the focus, and the next stops of Tab from there.</summary>
     private static string[] TabWalk(GameHarness game, int stops)
     {
-        List<string> seen = [Where(Focus.Focused)];
         Key(game, Kestrel.Input.Key.Tab);
+        List<string> seen = [Where(Focus.Focused)];
         for (int i = 0; i < stops; i++)
         {
             Key(game, Kestrel.Input.Key.Tab);
@@ -123,6 +123,7 @@ public sealed class FocusTests : IDisposable
             }
             UIElement window = ui.ActivateUniqueUIElement(template, UILifeTime.Permanent, false, (int)UILayer.PopupWindow);
             game.Frames(60);
+            Key(game, Kestrel.Input.Key.Down);
             IReadOnlyList<Selectable> candidates = Focus.Candidates;
             if (candidates.Count == 0)
             {
@@ -149,7 +150,10 @@ public sealed class FocusTests : IDisposable
         UIMainMenu menu = (UIMainMenu)GameUIManager.Instance!.MainMenu!;
         game.Tap(menu.m_buttonsSettings[0]);
         game.Frames(60);
+        Key(game, Kestrel.Input.Key.Down);
+        Key(game, Kestrel.Input.Key.Down);
         string settingsFocus = Where(Focus.Focused);
+        Assert.Equal("UISettings/Switch", settingsFocus);
         int answers = 0;
         UIMessageBox box = GameUIManager.Instance.OpenMessageBox("Title", "Text", 1, (_, answered, _) =>
         {
