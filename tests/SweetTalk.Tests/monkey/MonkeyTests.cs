@@ -32,10 +32,9 @@ public sealed class MonkeyTests
     // each unlocked and claimed achievements but lost no run. The endless bot's runs reach its lose screen.
     private static readonly string[] s_reachedOnlyByTheEndlessBot = ["UIEndlessLoseScreen"];
 
-    // Since the monkey also presses the focus keys and pad buttons (and Enter presses the focused button), these
-    // seeds no longer win a relationship level-up or tap the developer panels open in these minutes; the seeds are
-    // to be settled again.
-    private static readonly string[] s_awaitingNewSeeds = ["UIChestRoom", "MaxABTestDebugUI", "MediationDebugger"];
+    // Since the monkey also presses the focus keys and pad buttons (and Enter presses the focused button), no seed
+    // here wins a relationship level-up in these minutes any more; the seeds are to be settled again.
+    private static readonly string[] s_awaitingNewSeeds = ["UIChestRoom"];
 
     // The not-enough-money plate is a plain object under the safe area, not a UI element, so no screen list names it.
     private static readonly string[] s_notAnElement = ["NotEnoughMoney"];
@@ -47,8 +46,8 @@ public sealed class MonkeyTests
     /// <summary>
     /// Each seed picks its language and its ad network's behaviour. Together they reach every screen the game's UI
     /// manager and the main menu can open, the outfit window, the level selection and the endless mode among them,
-    /// and the review window; the first also finds the privacy banner; seed 42 is one that plays an endless run. The
-    /// developer panels and the chest room wait for new seeds (above).
+    /// and the review window; the first also finds the privacy banner, the last the developer panels; seed 42 is one
+    /// that plays an endless run. The chest room waits for new seeds (above).
     /// </summary>
     [Fact]
     public void Five_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
