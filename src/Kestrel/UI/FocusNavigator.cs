@@ -34,6 +34,7 @@ public sealed class FocusNavigator
     /// <summary>Seconds of one slow breath of the ring.</summary>
     private const float RING_PULSE = 1.6f;
     private const float RING_PADDING = 10f;
+    private const int MAX_REMEMBERED = 8;
     private const float RING_THICKNESS = 9f;
     private const float RING_ROUNDNESS = 0.5f;
 
@@ -53,8 +54,8 @@ public sealed class FocusNavigator
     private float m_ringAlpha;
     private float m_ringTime;
     private float m_pixelsPerUnit = 1f;
-    // The focus a popup or a new primary action took over from, to go back to when that goes.
-    private Selectable? m_before;
+    // The focuses windows over them took away, latest last.
+    private readonly List<Selectable> m_lost = [];
 
     /// <summary>The selectable that has the focus, if any can take it.</summary>
     public Selectable? Focused { get; private set; }
@@ -239,9 +240,9 @@ public sealed class FocusNavigator
         (m_firstsSeen, m_firstsNow) = (m_firstsNow, m_firstsSeen);
         if (arrived != null)
         {
-            if (arrived != Focused)
+            if (Focused != null && arrived != Focused)
             {
-                m_before = Focused ?? m_before;
+                Remember(Focused);
             }
             MoveTo(arrived);
         }
@@ -250,23 +251,50 @@ public sealed class FocusNavigator
             // What the focus was on went (a popup closed, an answer was given): back to where it was before that,
             // else to the screen's primary action; else it waits for a key, so Enter presses nothing unseen.
             Selectable lost = Focused;
-            Selectable? back = Valid(m_before) ?? m_candidates.Find(static c => c.FocusFirst);
-            m_before = back == null ? lost : null;
             Focused = null;
             m_ringPlaced = false;
+            Selectable? back = Recall() ?? m_candidates.Find(static c => c.FocusFirst);
             if (back != null)
             {
                 MoveTo(back);
             }
+            else
+            {
+                Remember(lost);
+            }
         }
-        else if (Focused == null && Valid(m_before) is Selectable before)
+        else if (Focused == null && Recall() is Selectable before)
         {
-            m_before = null;
             MoveTo(before);
         }
     }
 
-    private Selectable? Valid(Selectable? selectable) => selectable != null && m_candidates.Contains(selectable) ? selectable : null;
+    /// <summary>Keeps a focus that a window over it took away, to give back when that window goes.</summary>
+    private void Remember(Selectable selectable)
+    {
+        m_lost.RemoveAll(static s => s.IsDestroyed);
+        m_lost.Remove(selectable);
+        if (m_lost.Count == MAX_REMEMBERED)
+        {
+            m_lost.RemoveAt(0);
+        }
+        m_lost.Add(selectable);
+    }
+
+    /// <summary>The latest remembered focus that may take the focus again, forgetting it and what came after it.</summary>
+    private Selectable? Recall()
+    {
+        for (int i = m_lost.Count - 1; i >= 0; i--)
+        {
+            Selectable selectable = m_lost[i];
+            if (m_candidates.Contains(selectable))
+            {
+                m_lost.RemoveRange(i, m_lost.Count - i);
+                return selectable;
+            }
+        }
+        return null;
+    }
 
     private void Navigate(InputState input)
     {

@@ -12,19 +12,21 @@ namespace SweetTalk.Tests.Screens;
 public sealed class FocusTests : IDisposable
 {
     private readonly ContentFolderCopy m_content = new();
+    private GameHarness? m_game;
 
     public void Dispose() => m_content.Dispose();
 
     private GameHarness Menu()
     {
         GameHarness game = new GameHarness(m_content).Started();
+        m_game = game;
         game.Game.GoToMainMenu();
         game.Until(() => GameUIManager.Instance!.MainMenu is UIMainMenu { IsActiveAndEnabled: true } menu && !menu.IsPlayingAnimation());
         game.Frames(30);
         return game;
     }
 
-    private static FocusNavigator Focus => EventSystem.Current!.Focus;
+    private FocusNavigator Focus => m_game!.Engine.Service<UISystem>().EventSystem!.Focus;
 
     private static void Key(GameHarness game, Key key)
     {
@@ -51,7 +53,7 @@ public sealed class FocusTests : IDisposable
     }
 
     /// <summary>Where the first Tab shows the focus, and the next stops of Tab from there.</summary>
-    private static string[] TabWalk(GameHarness game, int stops)
+    private string[] TabWalk(GameHarness game, int stops)
     {
         Key(game, Kestrel.Input.Key.Tab);
         List<string> seen = [Where(Focus.Focused)];
@@ -150,6 +152,7 @@ public sealed class FocusTests : IDisposable
         UIMainMenu menu = (UIMainMenu)GameUIManager.Instance!.MainMenu!;
         game.Tap(menu.m_buttonsSettings[0]);
         game.Frames(60);
+        game.Until(() => GameUIManager.Instance.GetUIElement(SettingsTemplates.SETTINGS) is UISettings { IsActiveAndEnabled: true } settings && !settings.IsPlayingAnimation());
         Key(game, Kestrel.Input.Key.Down);
         Key(game, Kestrel.Input.Key.Down);
         string settingsFocus = Where(Focus.Focused);
