@@ -8,13 +8,18 @@ namespace SweetTalk.Monkey;
 /// Random input into the engine, one frame at a time: taps on what is on screen and anywhere in the reference
 /// area, quick bursts of taps on one thing, drags, and the keys the game reads. It plays in moods that take turns:
 /// reactive (it taps what has just come up, after a moment's thought, as a player does, and now and then something
-/// else when nothing comes) and wild (anything, anywhere, fast). A probe tries every target and every key once,
+/// else when nothing comes) and wild (anything, anywhere, fast). Keys and pad buttons include the focus's: arrows, Tab
+/// and the D-pad move it, Enter, Space and the south button press, Escape and the east button go back. A probe tries every target, key and pad button once,
 /// slowly, to learn whether anything still answers; the run asks for one when the screen has stopped changing.
 /// </summary>
 public sealed class MonkeyPlayer
 {
     /// <summary>The keys the game reads; of the review window's star keys 1 to 5, the two the answers share (taps reach every star).</summary>
-    public static readonly Key[] s_keys = [Key.Digit1, Key.Digit2, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape];
+    public static readonly Key[] s_keys = [Key.Digit1, Key.Digit2, Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab, Key.Space, Key.Enter, Key.Escape];
+
+    /// <summary>The pad buttons the game reads through its input actions.</summary>
+    public static readonly PadButton[] s_padButtons = [PadButton.South, PadButton.East, PadButton.DPadUp, PadButton.DPadDown, PadButton.DPadLeft,
+        PadButton.DPadRight, PadButton.LeftShoulder, PadButton.RightShoulder];
 
     /// <summary>The keys a player presses to go on: all but Escape.</summary>
     private static readonly Key[] s_onwardKeys = [.. s_keys.Where(k => k != Key.Escape)];
@@ -31,8 +36,8 @@ public sealed class MonkeyPlayer
         Wild = 1,
     }
 
-    /// <summary>One frame of input: the pointer in screen pixels, whether it is held, and the key held (none for none).</summary>
-    private readonly record struct Step(Vector2 Pointer, bool Held, Key Key);
+    /// <summary>One frame of input: the pointer in screen pixels, whether it is held, and the key and pad button held (none for none).</summary>
+    private readonly record struct Step(Vector2 Pointer, bool Held, Key Key, PadButton Pad = PadButton.None);
 
     private readonly Engine m_engine;
     private readonly Random m_random;
@@ -43,6 +48,7 @@ public sealed class MonkeyPlayer
     /// <summary>Where the pointer is once the plan has run.</summary>
     private Vector2 m_planEnd;
     private Key m_heldKey;
+    private PadButton m_heldPad;
     private Mood m_mood = Mood.Reactive;
     private int m_moodFramesLeft;
     private int m_quietFrames;
@@ -63,6 +69,7 @@ public sealed class MonkeyPlayer
 
     public long Drags { get; private set; }
 
+    /// <summary>Key presses and pad button presses.</summary>
     public long KeyPresses { get; private set; }
 
     /// <summary>True while a probe's tries are still to come.</summary>
@@ -82,6 +89,11 @@ public sealed class MonkeyPlayer
         foreach (Key key in s_keys)
         {
             PlanKey(key, 2);
+            PlanWait(PROBE_SETTLE_FRAMES);
+        }
+        foreach (PadButton button in s_padButtons)
+        {
+            PlanPad(button, 2);
             PlanWait(PROBE_SETTLE_FRAMES);
         }
     }
@@ -121,6 +133,15 @@ public sealed class MonkeyPlayer
             input.FeedKey(step.Key, true);
         }
         m_heldKey = step.Key;
+        if (m_heldPad != PadButton.None && m_heldPad != step.Pad)
+        {
+            input.FeedPadButton(m_heldPad, false);
+        }
+        if (step.Pad != PadButton.None)
+        {
+            input.FeedPadButton(step.Pad, true);
+        }
+        m_heldPad = step.Pad;
         m_pointer = step.Pointer;
         input.FeedPointer(step.Pointer, step.Held);
     }
@@ -228,9 +249,13 @@ public sealed class MonkeyPlayer
             PlanDrag(m_targets.Count > 0 && m_random.NextDouble() < 0.5 ? ScreenView.PointIn(m_engine, m_targets[m_random.Next(m_targets.Count)], m_random) : AnyPoint(),
                 AnyPoint(), m_random.Next(6, 41));
         }
-        else if (roll < 0.90)
+        else if (roll < 0.82)
         {
             PlanKey(s_keys[m_random.Next(s_keys.Length)], m_random.Next(1, 5));
+        }
+        else if (roll < 0.90)
+        {
+            PlanPad(s_padButtons[m_random.Next(s_padButtons.Length)], m_random.Next(1, 5));
         }
         else
         {
@@ -284,6 +309,16 @@ public sealed class MonkeyPlayer
         for (int i = 0; i < holdFrames; i++)
         {
             m_plan.Enqueue(new Step(m_planEnd, false, key));
+        }
+        m_plan.Enqueue(new Step(m_planEnd, false, Key.None));
+    }
+
+    private void PlanPad(PadButton button, int holdFrames)
+    {
+        KeyPresses++;
+        for (int i = 0; i < holdFrames; i++)
+        {
+            m_plan.Enqueue(new Step(m_planEnd, false, Key.None, button));
         }
         m_plan.Enqueue(new Step(m_planEnd, false, Key.None));
     }

@@ -27,6 +27,25 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
 
     private static readonly KeyMap s_keys = new(BuildKeyTable());
 
+    /// <summary>Raylib's pad buttons by place onto the engine's.</summary>
+    private static readonly (GamepadButton Code, PadButton Button)[] s_padButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.South), (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West), (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+    ];
+
+    /// <summary>How far the left stick leans before it counts as the D-pad.</summary>
+    private const float STICK_AS_DPAD = 0.6f;
+
+    /// <summary>How many pad slots are looked at for a connected pad; the first one found plays.</summary>
+    private const int PAD_SLOTS = 4;
+
+    private int m_pad = -1;
+
     private readonly Dictionary<int, Texture2D> m_textures = [];
     private readonly HashSet<int> m_failedTextures = [];
     private readonly HashSet<int> m_opaqueTextures = [];
@@ -101,10 +120,44 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
         engine.Input.FeedPointer(m_letterbox.WindowToScreen(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         engine.Input.FeedScroll(Raylib.GetMouseWheelMove());
         s_keys.Feed(engine.Input, static code => Raylib.IsKeyDown((KeyboardKey)code));
+        FeedPad(engine.Input);
         if (altHeld)
         {
             // Alt+Enter belongs to the window, not the game.
             engine.Input.FeedKey(Key.Enter, false);
+        }
+    }
+
+    /// <summary>Looks for a pad every frame, so one plugged in or pulled out mid-run is seen on the next frame.</summary>
+    private void FeedPad(InputState input)
+    {
+        int pad = -1;
+        for (int i = 0; i < PAD_SLOTS && pad < 0; i++)
+        {
+            pad = Raylib.IsGamepadAvailable(i) ? i : -1;
+        }
+        if (pad != m_pad)
+        {
+            m_pad = pad;
+            input.FeedPad(pad < 0 ? null : Raylib.GetGamepadName_(pad));
+        }
+        if (pad < 0)
+        {
+            return;
+        }
+        float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        float y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        foreach ((GamepadButton code, PadButton button) in s_padButtons)
+        {
+            bool stick = button switch
+            {
+                PadButton.DPadLeft => x < -STICK_AS_DPAD,
+                PadButton.DPadRight => x > STICK_AS_DPAD,
+                PadButton.DPadUp => y < -STICK_AS_DPAD,
+                PadButton.DPadDown => y > STICK_AS_DPAD,
+                _ => false,
+            };
+            input.FeedPadButton(button, stick || Raylib.IsGamepadButtonDown(pad, code));
         }
     }
 
@@ -302,6 +355,9 @@ internal sealed unsafe class RaylibWindow : IRenderBackend
             case DrawKind.FilledRect:
                 // The origin sits at the position, as for textured quads.
                 Raylib.DrawRectanglePro(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Origin, c.Rotation, ToRaylib(c.Color));
+                break;
+            case DrawKind.RectOutline when c.Roundness > 0f:
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Roundness, 12, c.Thickness, ToRaylib(c.Color));
                 break;
             case DrawKind.RectOutline:
                 Raylib.DrawRectangleLinesEx(new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y), c.Thickness, ToRaylib(c.Color));

@@ -11,15 +11,22 @@ public enum ScriptAction
     KeyDown = 3,
     KeyUp = 4,
     Key = 5,
+    PadDown = 6,
+    PadUp = 7,
+    Pad = 8,
+    PadConnect = 9,
+    PadDisconnect = 10,
 }
 
 /// <summary>One line of a script: at a frame, something the player does.</summary>
-public readonly record struct ScriptStep(int Frame, ScriptAction Action, Vector2 Position, Key Key);
+public readonly record struct ScriptStep(int Frame, ScriptAction Action, Vector2 Position, Key Key, PadButton Button = PadButton.None, string? PadName = null);
 
 /// <summary>
 /// Scripted input for tests and demos. Each line is <c>FRAME ACTION ARGS</c>: <c>move X Y</c>, <c>press X Y</c>,
 /// <c>release X Y</c> (the pointer in the UI's 1080 x 1920 reference units, y up from the bottom-left),
-/// <c>keydown NAME</c>, <c>keyup NAME</c>, or <c>key NAME</c> (held for one frame). '#' starts a comment.
+/// <c>keydown NAME</c>, <c>keyup NAME</c>, or <c>key NAME</c> (held for one frame); a gamepad's <c>padconnect NAME</c>
+/// (the rest of the line is the pad's name), <c>paddisconnect</c>, <c>paddown BUTTON</c>, <c>padup BUTTON</c> and
+/// <c>pad BUTTON</c> (held for one frame; buttons as <see cref="PadButton"/> names them). '#' starts a comment.
 /// Frames count from 1. A release in the same frame as its press waits one frame, so every tap is seen.
 /// </summary>
 public sealed class InputScript
@@ -81,7 +88,12 @@ public sealed class InputScript
                 "keydown" => new ScriptStep(frame, ScriptAction.KeyDown, default, KeyName(words, where)),
                 "keyup" => new ScriptStep(frame, ScriptAction.KeyUp, default, KeyName(words, where)),
                 "key" => new ScriptStep(frame, ScriptAction.Key, default, KeyName(words, where)),
-                _ => throw new FormatException($"{where}: unknown action '{words[1]}' (move, press, release, keydown, keyup, key)"),
+                "paddown" => new ScriptStep(frame, ScriptAction.PadDown, default, Key.None, ButtonName(words, where)),
+                "padup" => new ScriptStep(frame, ScriptAction.PadUp, default, Key.None, ButtonName(words, where)),
+                "pad" => new ScriptStep(frame, ScriptAction.Pad, default, Key.None, ButtonName(words, where)),
+                "padconnect" => new ScriptStep(frame, ScriptAction.PadConnect, default, Key.None, PadName: PadNameOf(words, content, where)),
+                "paddisconnect" => new ScriptStep(frame, ScriptAction.PadDisconnect, default, Key.None),
+                _ => throw new FormatException($"{where}: unknown action '{words[1]}' (move, press, release, keydown, keyup, key, padconnect, paddisconnect, paddown, padup, pad)"),
             });
         }
         return new InputScript(steps);
@@ -140,6 +152,22 @@ public sealed class InputScript
                 input.FeedKey(step.Key, true);
                 m_deferred.Add(step with { Frame = frame + 1, Action = ScriptAction.KeyUp });
                 break;
+            case ScriptAction.PadDown:
+                input.FeedPadButton(step.Button, true);
+                break;
+            case ScriptAction.PadUp:
+                input.FeedPadButton(step.Button, false);
+                break;
+            case ScriptAction.Pad:
+                input.FeedPadButton(step.Button, true);
+                m_deferred.Add(step with { Frame = frame + 1, Action = ScriptAction.PadUp });
+                break;
+            case ScriptAction.PadConnect:
+                input.FeedPad(step.PadName);
+                break;
+            case ScriptAction.PadDisconnect:
+                input.FeedPad(null);
+                break;
         }
     }
 
@@ -153,6 +181,24 @@ public sealed class InputScript
             throw new FormatException($"{where}: '{words[1]}' needs two numbers X Y in reference units");
         }
         return new Vector2(x, y);
+    }
+
+    private static PadButton ButtonName(string[] words, string where)
+    {
+        if (words.Length != 3 || !Enum.TryParse(words[2], ignoreCase: true, out PadButton button) || button == PadButton.None || int.TryParse(words[2], out _))
+        {
+            throw new FormatException($"{where}: '{(words.Length > 2 ? words[2] : "")}' is not a pad button (such as South, East, DPadLeft, LeftShoulder)");
+        }
+        return button;
+    }
+
+    private static string PadNameOf(string[] words, string content, string where)
+    {
+        if (words.Length < 3)
+        {
+            throw new FormatException($"{where}: 'padconnect' needs the pad's name");
+        }
+        return content[(content.IndexOf(words[1], StringComparison.Ordinal) + words[1].Length)..].Trim();
     }
 
     private static Key KeyName(string[] words, string where)

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Kestrel.Input;
 
 /// <summary>
-/// What the pointer and keys do in the current frame. A host (window or script) feeds the held state before each
-/// frame; presses and releases are the changes against the previous frame. The left mouse button stands for the finger.
+/// What the pointer, keys and gamepad do in the current frame. A host (window or script) feeds the held state before
+/// each frame; presses and releases are the changes against the previous frame. The left mouse button stands for the
+/// finger. Keys and pad buttons also ask for <see cref="InputAction"/>s through the <see cref="ActionMap"/>; a reader
+/// that answers an action can <see cref="UseAction"/> it, so readers after it in the frame see it no more.
 /// Something drawn over the whole game (a video) can <see cref="Capture"/> the devices: until it lets go, every
 /// other reader sees no press, no wheel and no key.
 /// </summary>
@@ -23,6 +25,10 @@ public sealed class InputState
     private bool m_pointerUp;
     private float m_scroll;
     private InputCapture? m_capture;
+    private uint m_fedPad;
+    private uint m_pad;
+    private uint m_previousPad;
+    private uint m_usedActions;
 
     /// <summary>Screen pixels, y up from the bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -50,6 +56,19 @@ public sealed class InputState
 
     public bool AnyKeyDown => !IsCaptured && m_keys.AnyAddedSince(m_previousKeys);
 
+    /// <summary>The connected pad's name as its driver reports it; null while none is connected.</summary>
+    public string? PadName { get; private set; }
+
+    public bool GetPadButton(PadButton button) => !IsCaptured && (m_pad & PadBit(button)) != 0;
+
+    public bool GetPadButtonDown(PadButton button) => !IsCaptured && DevicePadDown(button);
+
+    /// <summary>Whether a key or pad button bound to the action went down this frame and no reader has used it.</summary>
+    public bool GetActionDown(InputAction action) => !IsCaptured && (m_usedActions & ActionBit(action)) == 0 && DeviceActionDown(action);
+
+    /// <summary>Marks the action as answered for the rest of the frame.</summary>
+    public void UseAction(InputAction action) => m_usedActions |= ActionBit(action);
+
     /// <summary>The host's view of the devices for the next frame.</summary>
     public void FeedPointer(Vector2 screenPosition, bool held)
     {
@@ -60,6 +79,18 @@ public sealed class InputState
     public void FeedKey(Key key, bool held) => m_fedKeys.Set(key, held);
 
     public void FeedScroll(float scroll) => m_fedScroll += scroll;
+
+    public void FeedPadButton(PadButton button, bool held) => m_fedPad = held ? m_fedPad | PadBit(button) : m_fedPad & ~PadBit(button);
+
+    /// <summary>A pad came (its name) or went (null); the buttons of a pad that went are let go.</summary>
+    public void FeedPad(string? name)
+    {
+        PadName = name;
+        if (name == null)
+        {
+            m_fedPad = 0;
+        }
+    }
 
     /// <summary>Takes the devices from the game until the capture is disposed; one holder at a time.</summary>
     public InputCapture Capture()
@@ -84,6 +115,27 @@ public sealed class InputState
 
     internal bool DeviceKeyDown(Key key) => m_keys.Has(key) && !m_previousKeys.Has(key);
 
+    internal bool DevicePadDown(PadButton button) => (m_pad & PadBit(button)) != 0 && (m_previousPad & PadBit(button)) == 0;
+
+    internal bool DeviceActionDown(InputAction action)
+    {
+        bool shift = m_keys.Has(Key.LeftShift) || m_keys.Has(Key.RightShift);
+        IReadOnlyList<ActionBinding> bindings = ActionMap.Bindings;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            ActionBinding b = bindings[i];
+            if (b.Action == action && ((b.Key != Key.None && (b.Shift == null || b.Shift == shift) && DeviceKeyDown(b.Key)) || (b.Button != PadButton.None && DevicePadDown(b.Button))))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static uint PadBit(PadButton button) => button == PadButton.None ? 0u : 1u << (int)button;
+
+    private static uint ActionBit(InputAction action) => 1u << (int)action;
+
     internal void BeginFrame(IScreenSpace screen)
     {
         bool wasHeld = m_pointerHeld;
@@ -94,6 +146,9 @@ public sealed class InputState
         PointerReferencePosition = screen.ScreenToReference(m_fedPointer);
         m_previousKeys = m_keys;
         m_keys = m_fedKeys;
+        m_previousPad = m_pad;
+        m_pad = m_fedPad;
+        m_usedActions = 0;
         m_scroll = m_fedScroll;
         m_fedScroll = 0f;
     }
@@ -144,6 +199,8 @@ public sealed class InputCapture : IDisposable
     public Vector2 PointerReferencePosition => m_input.PointerReferencePosition;
 
     public bool GetKeyDown(Key key) => m_input.DeviceKeyDown(key);
+
+    public bool GetActionDown(InputAction action) => m_input.DeviceActionDown(action);
 
     public void Dispose() => m_input.Release(this);
 }

@@ -59,6 +59,9 @@ public readonly record struct DrawCommand
 
     public float Thickness { get; init; }
 
+    /// <summary>For rectangle outlines: how round the corners are, 0 (square) to 1 (half the shorter side).</summary>
+    public float Roundness { get; init; }
+
     public string? Text { get; init; }
 
     /// <summary>For text: the atlas, whose pixel size is the text's size on the surface.</summary>

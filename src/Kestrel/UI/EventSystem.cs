@@ -9,7 +9,8 @@ namespace Kestrel.UI;
 /// top-most raycast target under the pointer changes, then down, drag (begin, move, end, after a threshold) and
 /// up with click, then the wheel. A press goes to the pressed object's nearest down handler (or click handler);
 /// a click needs the release over the object that took the press, and a drag handled elsewhere (a scroll list
-/// under a button) cancels it. The first canvas makes one when none exists.
+/// under a button) cancels it. The first canvas makes one when none exists. After the frame's updates it runs the
+/// <see cref="Focus"/>, which plays the UI from the keys and pad.
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class EventSystem : Component
@@ -25,6 +26,9 @@ public sealed class EventSystem : Component
     public float DragThreshold { get; set; } = 20f;
 
     public GameObject? SelectedObject { get; private set; }
+
+    /// <summary>The keyboard and pad focus with its ring.</summary>
+    public FocusNavigator Focus { get; } = new();
 
     /// <summary>The pointer's state as handlers see it.</summary>
     public PointerEventData Pointer => m_data;
@@ -98,6 +102,14 @@ public sealed class EventSystem : Component
         {
             m_data.ScrollDelta = new Vector2(0f, input.Scroll);
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, m_data, static (h, d) => h.OnScroll(d!));
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Engine.Service<UISystem>().EventSystem == this)
+        {
+            Focus.Frame(Engine, Input, m_data);
         }
     }
 

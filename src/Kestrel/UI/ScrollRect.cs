@@ -151,6 +151,45 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         SetContentPosition(position);
     }
 
+    /// <summary>Moves the content the least that shows all of <paramref name="target"/> (or as much as fits) in the view.</summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (Content == null || !target.IsChildOf(Content))
+        {
+            return;
+        }
+        RectF view = View.ScreenRect;
+        RectF item = target.ScreenRect;
+        Vector2 shift = new(Horizontal ? Overflow(item.X, item.XMax, view.X, view.XMax, startAtMax: false) : 0f, Vertical ? Overflow(item.Y, item.YMax, view.Y, view.YMax, startAtMax: true) : 0f);
+        if (shift == Vector2.Zero)
+        {
+            return;
+        }
+        Vector3 scale = View.LossyScale;
+        Vector2 local = new(scale.X != 0f ? shift.X / scale.X : 0f, scale.Y != 0f ? shift.Y / scale.Y : 0f);
+        m_velocity = Vector2.Zero;
+        Vector2 position = Content.AnchoredPosition + local;
+        position += CalculateOffset(position - Content.AnchoredPosition);
+        SetContentPosition(position);
+    }
+
+    /// <summary>
+    /// How far the content must move along one axis so the item's span lies in the view's; an item longer than the
+    /// view shows its start (<paramref name="startAtMax"/>: the top, as y runs up).
+    /// </summary>
+    private static float Overflow(float itemMin, float itemMax, float viewMin, float viewMax, bool startAtMax)
+    {
+        if (itemMax - itemMin > viewMax - viewMin)
+        {
+            return startAtMax ? viewMax - itemMax : viewMin - itemMin;
+        }
+        if (itemMax > viewMax)
+        {
+            return viewMax - itemMax;
+        }
+        return itemMin < viewMin ? viewMin - itemMin : 0f;
+    }
+
     /// <summary>Stops gliding (a list rebuilt under the player's finger).</summary>
     public void StopMovement() => m_velocity = Vector2.Zero;
 

@@ -84,6 +84,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public Transition Transition { get; set; } = Transition.ColorTint;
 
+    /// <summary>Takes the keyboard focus when it comes up: its screen's primary action.</summary>
+    public bool FocusFirst { get; set; }
+
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>The graphic the transition tints; the object's own graphic unless set.</summary>

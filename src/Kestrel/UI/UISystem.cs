@@ -61,6 +61,7 @@ public sealed class UISystem : IOverlayPass
             m_context.GroupAlpha = GroupAlphaAbove(canvas.Transform);
             DrawNode(canvas, canvas.Transform, m_context);
         }
+        EventSystem?.Focus.Draw(m_context);
     }
 
     internal long Add(Canvas canvas)

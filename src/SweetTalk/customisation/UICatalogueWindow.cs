@@ -97,7 +97,7 @@ public abstract class UICatalogueWindow<TTab, TTile> : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             OnClickedBack();
         }

@@ -267,7 +267,7 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetActionDown(InputAction.Back))
         {
             OnClickedBack();
             return;
@@ -276,11 +276,16 @@ public sealed class UIEndlessGameMode : UIWindow, IEventListener
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Digit1))
+        // The card's keys are its own: the focus does not move with them while a card is dealt.
+        bool left = Input.GetActionDown(InputAction.Left) || Input.GetActionDown(InputAction.PagePrevious) || Input.GetKeyDown(Key.Digit1);
+        bool right = Input.GetActionDown(InputAction.Right) || Input.GetActionDown(InputAction.PageNext) || Input.GetKeyDown(Key.Digit2);
+        Input.UseAction(InputAction.Left);
+        Input.UseAction(InputAction.Right);
+        if (left)
         {
             card.SwipeFully(firstOption: true);
         }
-        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Digit2))
+        else if (right)
         {
             card.SwipeFully(firstOption: false);
         }

@@ -1,6 +1,5 @@
 using Kestrel.Core;
 using Kestrel.UI;
-using Kestrel.Input;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
 using SweetTalk.Services;
@@ -40,6 +39,7 @@ public class UIEndlessLoseScreen : UIWindow
         base.Awake();
         SoundsEnabled = false;
         m_buttonRetry?.OnClick.AddListener(OnClickedRetry);
+        m_buttonRetry?.FocusFirst = true;
         m_buttonContinue?.OnClick.AddListener(OnClickedContinue);
     }
 
@@ -82,10 +82,6 @@ public class UIEndlessLoseScreen : UIWindow
         }
         m_textDaysAnimator.Update();
         ShowDays();
-        if (TakesKeys && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
-        {
-            OnClickedRetry();
-        }
     }
 
     public void OnClickedRetry()

@@ -37,6 +37,7 @@ public class UIEndlessOverview : UIWindow
         base.Awake();
         SoundsEnabled = false;
         m_buttonPlay?.OnClick.AddListener(OnClickedPlay);
+        m_buttonPlay?.FocusFirst = true;
         m_buttonBack?.OnClick.AddListener(OnClickedBack);
         List<UIAchievementElement> elements = [];
         m_scrollViewContent?.GameObject.CollectInChildren(elements, includeInactive: false);
@@ -68,11 +69,7 @@ public class UIEndlessOverview : UIWindow
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
-        {
-            OnClickedPlay();
-        }
-        else if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetActionDown(InputAction.Back))
         {
             OnClickedBack();
         }

@@ -339,13 +339,13 @@ public sealed class DesktopAdService : IAdService, IDisposable
             {
                 EndVideo();
             }
-            else if ((tapped && AdVideoOverlay.KeepWatchingContains(at)) || input.GetKeyDown(Key.Escape))
+            else if ((tapped && AdVideoOverlay.KeepWatchingContains(at)) || input.GetActionDown(InputAction.Back))
             {
                 CloseAsked = false;
             }
             return;
         }
-        if ((tapped && AdVideoOverlay.CloseButtonContains(at)) || input.GetKeyDown(Key.Escape))
+        if ((tapped && AdVideoOverlay.CloseButtonContains(at)) || input.GetActionDown(InputAction.Back))
         {
             // Only a video that has paid closes at once; before that the player learns what closing costs.
             if (VideoRewarded)

@@ -121,6 +121,8 @@ public class HUD : UIElement, IEventListener
         m_animator = GetComponent<Animator>();
         m_cinematicAnimator = m_buttonAnswerCinematic?.GetComponent<Animator>();
         m_buttonAnswer0?.OnClick.AddListener(OnClickAnswer0);
+        m_buttonAnswer0?.FocusFirst = true;
+        m_buttonAnswerCinematic?.FocusFirst = true;
         m_buttonAnswer1?.OnClick.AddListener(OnClickAnswer1);
         m_buttonAnswerCinematic?.OnClick.AddListener(OnClickCinematic);
         m_buttomHome?.OnClick.AddListener(OnClickHome);
@@ -403,25 +405,23 @@ public class HUD : UIElement, IEventListener
             return;
         }
         InputState input = Input;
-        // A key stands for a tap, so it answers only what could be tapped: not a question still on its way.
+        if (input.GetActionDown(InputAction.Back) && m_buttomHome is { GameObject.ActiveSelf: true })
+        {
+            OnClickHome();
+        }
+        // A key stands for a tap, so it answers only what could be tapped: not a question still on its way. Enter,
+        // Space and the pad press the focused button, which the first answer (or a cinematic level's one) takes.
         if (level.m_data.m_isCinematic)
         {
-            if ((input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) && Tappable(m_buttonAnswerCinematic))
-            {
-                OnClickCinematic();
-            }
+            return;
         }
-        else if ((input.GetKeyDown(Key.Digit1) || input.GetKeyDown(Key.Left)) && Tappable(m_buttonAnswer0))
+        if (input.GetKeyDown(Key.Digit1) && Tappable(m_buttonAnswer0))
         {
             OnClickAnswer0();
         }
-        else if ((input.GetKeyDown(Key.Digit2) || input.GetKeyDown(Key.Right)) && Tappable(m_buttonAnswer1))
+        else if (input.GetKeyDown(Key.Digit2) && Tappable(m_buttonAnswer1))
         {
             OnClickAnswer1();
-        }
-        if (input.GetKeyDown(Key.Escape) && m_buttomHome is { GameObject.ActiveSelf: true })
-        {
-            OnClickHome();
         }
     }
 

@@ -53,7 +53,8 @@ public static class ReviewPromptTemplates
             sparkles[i] = star.AddChild("Sparkle").Anchor(Anchor.TopRight).Size(70, 70).At(-6, -6)
                 .Image(SPARKLE_ART, Color.White.WithAlpha(0f), raycastTarget: false).Get<Image>();
         }
-        main.Child("Keys", k => k.Anchor(Anchor.TopStretch).Size(-140, 50).At(0, -705).Text("", 30, UIFrameworkTemplates.s_grey).Localized(StringKeys.REVIEW_PROMPT_KEYS).BestFit(28, 30));
+        main.Child("Keys", k => k.Anchor(Anchor.TopStretch).Size(-140, 50).At(0, -705).Text("", 30, UIFrameworkTemplates.s_grey).BestFit(28, 30)
+            .With<KeyHint>(h => (h.m_keysKey, h.m_padKey) = (StringKeys.REVIEW_PROMPT_KEYS, StringKeys.REVIEW_PROMPT_PAD)));
         Button rate = UIFrameworkTemplates.PillButton(main, "Rate", "", 560, true).Localized("BTN_RATE")
             .Anchor(Anchor.Bottom).At(0, 90).Get<Button>()!;
 

@@ -210,7 +210,7 @@ public sealed class UIChestRoom : UIWindow
         base.Update();
         UpdateCloseButton();
         ShowHint();
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             OnClickedClose();
         }

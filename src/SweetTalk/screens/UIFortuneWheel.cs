@@ -113,6 +113,7 @@ public sealed class UIFortuneWheel : UIWindow
     {
         base.Awake();
         m_buttonSpin?.OnClick.AddListener(OnClickedSpin);
+        m_buttonSpin?.FocusFirst = true;
         m_buttonClose?.OnClick.AddListener(OnClickedClose);
         if (Slots.m_rewards.Length == 0)
         {
@@ -235,7 +236,7 @@ public sealed class UIFortuneWheel : UIWindow
         {
             m_buttonClose.Interactable = Interactable && m_state == FortuneWheelState.WaitingForInput;
         }
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             OnClickedClose();
         }

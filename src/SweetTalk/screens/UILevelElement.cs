@@ -39,6 +39,8 @@ public class UILevelElement : Component
     {
         m_lockedObj?.SetActive(locked);
         m_lastUnlockedLevelObj?.SetActive(lastUnlocked);
+        // The keys start on the level to play next.
+        m_button?.FocusFirst = lastUnlocked;
     }
 
     /// <summary>Taps the tile, as a player would.</summary>

@@ -86,7 +86,7 @@ public class UILevelSelection : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             Close();
         }

@@ -1,5 +1,4 @@
 using Kestrel.Core;
-using Kestrel.Input;
 using Kestrel.UI;
 using SweetTalk.Foundation;
 using SweetTalk.Foundation.Events;
@@ -45,6 +44,7 @@ public class UILoseScreen : UIWindow
         base.Awake();
         SoundsEnabled = false;
         m_buttonRetry?.OnClick.AddListener(OnClickRetry);
+        m_buttonRetry?.FocusFirst = true;
         m_buttonContinue?.OnClick.AddListener(OnClickContinue);
     }
 
@@ -101,10 +101,6 @@ public class UILoseScreen : UIWindow
         if (m_buttonContinue != null)
         {
             m_buttonContinue.Interactable = Interactable && (Engine.FindService<GameAdTimeManager>()?.IsAllowedToShowRewardedAd() ?? false) && !m_continueAdWatcher.WaitingOnAd;
-        }
-        if (TakesKeys && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
-        {
-            OnClickRetry();
         }
     }
 

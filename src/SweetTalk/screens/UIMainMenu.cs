@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kestrel.Core;
-using Kestrel.Input;
 using Kestrel.UI;
 using SweetTalk.Content;
 using SweetTalk.Foundation;
@@ -59,6 +58,7 @@ public class UIMainMenu : UIWindow
         foreach (Button button in m_buttonsPlayDefault)
         {
             button.OnClick.AddListener(OnClickPlay);
+            button.FocusFirst = true;
         }
         foreach (Button button in m_buttonsPlayEndless)
         {
@@ -100,10 +100,6 @@ public class UIMainMenu : UIWindow
     {
         base.Update();
         Refresh();
-        if (TakesKeys && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
-        {
-            OnClickPlay();
-        }
     }
 
     /// <summary>The number the player knows the next level by: its scene index less the menu, and 1 before any level is saved.</summary>

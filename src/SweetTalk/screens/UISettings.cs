@@ -118,7 +118,7 @@ public class UISettings : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             Close();
         }

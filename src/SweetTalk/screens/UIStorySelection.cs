@@ -85,7 +85,7 @@ public class UIStorySelection : UIWindow
         {
             tile.IsLocked = !IsUnlocked(save, tile);
         }
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             Close();
         }

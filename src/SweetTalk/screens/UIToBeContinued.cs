@@ -18,12 +18,13 @@ public class UIToBeContinued : UIWindow
     {
         base.Awake();
         m_buttonStartOver?.OnClick.AddListener(OnClickStartOver);
+        m_buttonStartOver?.FocusFirst = true;
     }
 
     protected override void Update()
     {
         base.Update();
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             UIManager.InstanceBase?.DeactivateUIElement(this);
         }

@@ -38,6 +38,7 @@ public abstract class UIVideoOfferWindow : UIWindow
     {
         base.Awake();
         m_buttonRV?.OnClick.AddListener(OnClickedRV);
+        m_buttonRV?.FocusFirst = true;
         m_buttonClose?.OnClick.AddListener(OnClickedClose);
     }
 
@@ -70,7 +71,7 @@ public abstract class UIVideoOfferWindow : UIWindow
         {
             m_buttonRV.Interactable = Interactable && CanAskForVideo;
         }
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             OnClickedClose();
         }

@@ -49,6 +49,7 @@ public class UIWinScreen : UIWindow
         base.Awake();
         SoundsEnabled = false;
         m_buttonContinue?.OnClick.AddListener(OnClickContinue);
+        m_buttonContinue?.FocusFirst = true;
         m_buttonHome?.OnClick.AddListener(OnClickHome);
         m_buttonCoinMultiplier?.OnClick.AddListener(OnClickCoinMultiplier);
     }
@@ -101,11 +102,7 @@ public class UIWinScreen : UIWindow
         {
             return;
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
-        {
-            OnClickContinue();
-        }
-        else if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetActionDown(InputAction.Back))
         {
             OnClickHome();
         }

@@ -29,7 +29,7 @@ public class UILegalPage : UIWindow
     protected override void Update()
     {
         base.Update();
-        if (TakesKeys && Input.GetKeyDown(Key.Escape))
+        if (TakesKeys && Input.GetActionDown(InputAction.Back))
         {
             Close();
         }

@@ -14,9 +14,10 @@ namespace SweetTalk.UI;
 /// Creates every screen element from its template as a child of one parent in the UI canvas, keeps them by name,
 /// draws them in order of their layer, makes what lies below a modal element non-interactable, shows a backdrop
 /// behind popups, ends scene-bound elements when the scene changes and tracks the privacy step. It opens the
-/// windows that services ask for (<see cref="IUniqueWindowOpener"/>, installed by <see cref="Init"/>).
+/// windows that services ask for (<see cref="IUniqueWindowOpener"/>, installed by <see cref="Init"/>), and it keeps the
+/// keyboard focus on the topmost window (<see cref="IFocusScope"/>, installed there too).
 /// </summary>
-public class UIManager : Component, IUniqueWindowOpener
+public class UIManager : Component, IUniqueWindowOpener, IFocusScope
 {
     private static UIManager? s_instance;
 
@@ -85,6 +86,7 @@ public class UIManager : Component, IUniqueWindowOpener
         m_blackBackgroundLayer = blackBackgroundLayer;
         m_privacyPolicySaveData = privacyPolicySaveData;
         Engine.SetService<IUniqueWindowOpener>(this);
+        Engine.SetService<IFocusScope>(this);
 
         if (m_privacyPolicyPrefab == null)
         {
@@ -151,6 +153,41 @@ public class UIManager : Component, IUniqueWindowOpener
         for (int i = element.Transform.SiblingIndex + 1; i < parent.ChildCount; i++)
         {
             if (parent.GetChild(i).GameObject.GetComponent<UIWindow>() is UIWindow above && above.GameObject.ActiveSelf)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The focus goes to the elements that take keys: interactable, not closing, under no open window. What lies
+    /// outside the elements (another canvas) takes it only while no window is open.
+    /// </summary>
+    public bool Admits(Selectable selectable)
+    {
+        Transform? parent = m_parentOfElements;
+        if (parent == null)
+        {
+            return true;
+        }
+        Transform? top = selectable.Transform;
+        while (top != null && top.Parent != parent)
+        {
+            top = top.Parent;
+        }
+        if (top == null)
+        {
+            return !AnyOpenWindow(parent);
+        }
+        return top.GameObject.GetComponent<UIElement>() is { Interactable: true, IsClosing: false, Removed: false } element && !IsBelowOpenWindow(element);
+    }
+
+    private static bool AnyOpenWindow(Transform parent)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GameObject.GetComponent<UIWindow>() is UIWindow window && window.GameObject.ActiveSelf)
             {
                 return true;
             }

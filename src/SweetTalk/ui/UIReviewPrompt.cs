@@ -16,7 +16,7 @@ namespace SweetTalk.UI;
 /// Asks for a star rating: stars, a confirm button that works once a star is chosen, and a close button. A
 /// confirmed rating is remembered on the device, so the prompt never comes back, shows the thanks and closes
 /// itself after a moment; a rating high enough also opens the game's page in the store. A tap outside closes the
-/// window while it still asks. Keys: 1 to 5 choose the stars, Enter confirms, Escape closes.
+/// window while it still asks. Keys: 1 to 5 choose the stars, Enter confirms (the rate button takes the focus once a star is chosen), Escape closes.
 /// </summary>
 public class UIReviewPrompt : UIWindow
 {
@@ -124,6 +124,8 @@ public class UIReviewPrompt : UIWindow
         {
             Log.Error("No Rating URL on android assigned!");
         }
+        // Usable once a star is chosen, the rate button then takes the focus: the stars themselves get no nudge.
+        m_confirmRateButton?.FocusFirst = true;
         if (m_starButtons.Length > 0 && StarGraphic(m_starButtons[0]) is Graphic first)
         {
             m_starDefaultColor = first.Color;
@@ -174,7 +176,7 @@ public class UIReviewPrompt : UIWindow
             return;
         }
         InputState input = Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetActionDown(InputAction.Back))
         {
             OnClickedClose();
             return;
@@ -189,10 +191,6 @@ public class UIReviewPrompt : UIWindow
             {
                 OnClickedStarButton(i + 1);
             }
-        }
-        if (input.GetKeyDown(Key.Enter))
-        {
-            OnClickedConfirmRate();
         }
     }
 

@@ -77,7 +77,7 @@ public sealed class GameScreensTests : IDisposable
         using GameHarness game = Play(LevelWith(Dialog(true), Dialog(true)));
         game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
         game.Frames(Seconds(0.3f));
-        Tap(game, Key.Left);
+        Tap(game, Key.Digit1);
         game.Frames(Seconds(0.3f) - 3);
         Hud.OnClickAnswer1();
         game.Frames(2);
@@ -93,13 +93,13 @@ public sealed class GameScreensTests : IDisposable
         using GameHarness game = Play(LevelWith(Dialog(true, success: [Act(1f, ANSWER_TEA)]), Dialog(true)));
         game.Until(() => game.Level.m_LevelState == LevelState.UserInput);
         game.Frames(Seconds(0.3f));
-        Tap(game, Key.Left);
+        Tap(game, Key.Digit1);
         // The next question shows a second after the level waits for it.
         game.Until(() => game.Level is { m_DialogIndex: 1, m_LevelState: LevelState.UserInput });
-        Tap(game, Key.Left);
+        Tap(game, Key.Digit1);
         Assert.Single(Recorded<Event_ChooseAnswer>());
         game.Frames(Seconds(1.3f));
-        Tap(game, Key.Left);
+        Tap(game, Key.Digit1);
         Assert.Equal(2, Recorded<Event_ChooseAnswer>().Count());
     }
 

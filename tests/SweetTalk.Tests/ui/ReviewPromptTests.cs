@@ -86,6 +86,46 @@ public sealed class ReviewPromptTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, "Keys 1 to 5 choose, Enter rates")]
+    [InlineData("Xbox Wireless Controller", "A chooses and rates, B closes")]
+    [InlineData("Sony Interactive Entertainment DualSense Wireless Controller", "× chooses and rates, O closes")]
+    public void The_key_hint_names_the_buttons_of_the_pad_plugged_in_while_it_shows(string? pad, string expected)
+    {
+        UIReviewPrompt prompt = Open();
+        m_ui.Engine.Input.FeedPad(pad);
+        m_ui.Frames(2);
+        Assert.Equal(expected, prompt.GameObject.GetComponentInChildren<KeyHint>()!.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void A_pad_alone_chooses_the_stars_and_rates()
+    {
+        UIReviewPrompt prompt = Open();
+        void Pad(PadButton button)
+        {
+            m_ui.Engine.Input.FeedPadButton(button, true);
+            m_ui.Frames(1);
+            m_ui.Engine.Input.FeedPadButton(button, false);
+            m_ui.Frames(1);
+        }
+        FocusNavigator focus = EventSystem.Current!.Focus;
+        // Down from the top to the stars, along them to the fourth, press it: the rate button, usable now, takes the focus.
+        for (int i = 0; i < 4 && !prompt.m_starButtons.Contains(focus.Focused); i++)
+        {
+            Pad(PadButton.DPadDown);
+        }
+        for (int i = 0; i < 5 && focus.Focused != prompt.m_starButtons[3]; i++)
+        {
+            Pad(Array.IndexOf(prompt.m_starButtons, focus.Focused) < 3 ? PadButton.DPadRight : PadButton.DPadLeft);
+        }
+        Pad(PadButton.South);
+        Assert.Same(prompt.m_confirmRateButton, focus.Focused);
+        Pad(PadButton.South);
+        Assert.True(RatingRemembered);
+        Assert.Equal([STORE], m_opened);
+    }
+
+    [Theory]
     // stars, the store page opens
     [InlineData(3, false)]
     [InlineData(4, true)]
