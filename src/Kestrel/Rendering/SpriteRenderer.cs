@@ -79,8 +79,7 @@ public sealed class SpriteRenderer : Renderer
             min = Vector2.Min(min, m_corners[i]);
             max = Vector2.Max(max, m_corners[i]);
         }
-        Vector2 size = max - min;
-        if (size.X < 0.5f || size.Y < 0.5f)
+        if (!camera.ProjectedRasterSize(min, max, out Vector2 size))
         {
             return;
         }
