@@ -35,6 +35,9 @@ public sealed class FogOfWarEffect : BasePostEffect
 
     public float m_CullingViewportRange = 0.25f;
 
+    /// <summary>The veil's colour, its alpha how much of the picture it hides; the shipped veil's when not set.</summary>
+    public Color? m_fogColor;
+
     private readonly Vector4[] m_lightPositions = new Vector4[MAX_LIGHT_SOURCES];
     private readonly Vector4[] m_lightColors = new Vector4[MAX_LIGHT_SOURCES];
     private readonly List<FogOfWarLightSource> m_found = [];
@@ -93,5 +96,9 @@ public sealed class FogOfWarEffect : BasePostEffect
         }
         m_material.MaxDistance = m_MaxDistance;
         m_material.Smoothness = m_Smoothness;
+        if (m_fogColor is { } fogColor)
+        {
+            m_material.FogColor = fogColor;
+        }
     }
 }
