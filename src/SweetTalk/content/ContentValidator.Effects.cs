@@ -6,27 +6,26 @@ internal sealed partial class ContentValidator
     /// The effects of one file: names unique (a level's also against its scenery's, which play beside them), cues
     /// defined, and each kind's own fields. Returns the names, for the actions that fire them.
     /// </summary>
-    private HashSet<string> CheckEffects(EffectsData? effects, SceneryData? scenery, IEnumerable<string> namesTaken)
+    private HashSet<string> CheckEffects(string effectsField, EffectsData? effects, SceneryData? scenery, IEnumerable<string> namesTaken)
     {
-        const string FIELD = "m_effects";
         HashSet<string> taken = new(namesTaken, StringComparer.Ordinal);
         HashSet<string> names = new(StringComparer.Ordinal);
         if (effects is null)
         {
-            Problem(FIELD, "must be a record, not null");
+            Problem(effectsField, "must be a record, not null");
             return names;
         }
         foreach ((string field, PlacedEffect?[]? list) in effects.Lists())
         {
             if (list is null)
             {
-                Problem($"{FIELD}.{field}", "must be a list, not null");
+                Problem($"{effectsField}.{field}", "must be a list, not null");
             }
         }
         HashSet<string> props = new((scenery?.m_props ?? []).Select(static p => p?.m_name ?? ""), StringComparer.Ordinal);
         foreach ((string field, PlacedEffect? effect) in effects.All())
         {
-            string effectField = $"{FIELD}.{field}";
+            string effectField = $"{effectsField}.{field}";
             if (effect is null)
             {
                 Problem(effectField, "must be an effect, not null");
