@@ -42,6 +42,40 @@ public sealed class LevelEffectPlacementTests : IDisposable
     }
 
     [Fact]
+    public void The_boy_faints_when_the_pigeons_come_and_stands_in_his_animated_pose_before_his_next_line()
+    {
+        m_content.SetPool(GameContent.POOL_MAIN, "level_004");
+        using GameHarness game = new GameHarness(m_content).Started();
+        GameObject boy = game.Level.m_boy!.GameObject;
+        RagdollComponent ragdoll = boy.GetComponent<RagdollComponent>()!;
+        RagdollFaint faint = boy.GetComponent<RagdollFaint>()!;
+        game.Answer(true);
+        game.Answer(false);
+        game.Until(() => game.All<Event_ActionStarted>().Any(e => e.m_data?.m_effect == "boy-faints"));
+        Vector2 standingHead = Head(game.Level.m_boy!);
+        int linesBefore = game.All<Event_ActionStarted>().Count();
+
+        game.Until(() => ragdoll.IsRagdollActive, maxFrames: 5);
+        game.Frames(40);
+        Assert.True(Vector2.Distance(standingHead, Head(game.Level.m_boy!)) > 0.5f, "the boy's head stayed up");
+
+        game.Until(() => game.All<Event_ActionStarted>().Count() > linesBefore);
+        Assert.False(faint.IsFainting || ragdoll.IsRagdollActive || ragdoll.IsResetting, "the boy still lies when his next line starts");
+        // Posing the skeleton from its animation again moves nothing: the bones are the animation's.
+        Vector2 head = Head(game.Level.m_boy!);
+        game.Level.m_boy!.Player.Advance(0f);
+        Assert.True(Vector2.Distance(head, Head(game.Level.m_boy!)) < 1e-3f, $"the head at {head} is not where the animation puts it");
+        game.Win();
+    }
+
+    private static Vector2 Head(Kestrel.Animation.SkeletonAnimation figure)
+    {
+        Kestrel.Animation.Bone head = figure.Player.Skeleton!.FindBone("head")!;
+        Vector3 world = figure.Transform.TransformPoint(new Vector3(head.World.M31, head.World.M32, 0f));
+        return new Vector2(world.X, world.Y);
+    }
+
+    [Fact]
     public void The_doorstep_is_dark_around_its_four_lamps_until_the_level_is_gone()
     {
         m_content.SetPool(GameContent.POOL_MAIN, "level_006", "level_003");
