@@ -62,9 +62,10 @@ public sealed class FogOfWarEffect : BasePostEffect
         Array.Clear(m_lightColors);
         int count = 0;
         m_found.Clear();
-        foreach (GameObject root in Engine.Roots)
+        IReadOnlyList<GameObject> roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            root.CollectInChildren(m_found, includeInactive: false);
+            roots[i].CollectInChildren(m_found, includeInactive: false);
         }
         float range = m_CullingViewportRange;
         foreach (FogOfWarLightSource light in m_found)
