@@ -51,7 +51,9 @@ internal static class GameFrameBench
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}; art cache {(cachedRasters > 0 ? $"warm ({cachedRasters} rasters)" : "cold (run again for warm figures)")}");
         try
         {
-            int status = new Session(content, data, blocks, blockFrames).Run();
+            // The levels whose scenes carry the most effects: the park's path, clouds and faint, the doorstep's fog.
+            string[] levels = (BenchOptions.Text(args, "--levels") ?? "level_004,level_006").Split(',', StringSplitOptions.RemoveEmptyEntries);
+            int status = new Session(content, data, blocks, blockFrames, levels).Run();
             Console.WriteLine($"load average at the end: {LoadAverage()}");
             return status;
         }
@@ -73,7 +75,7 @@ internal static class GameFrameBench
         }
     }
 
-    private sealed class Session(string contentRoot, string dataFolder, int blocks, int blockFrames)
+    private sealed class Session(string contentRoot, string dataFolder, int blocks, int blockFrames, string[] levels)
     {
         private readonly ManualClock m_clock = new();
         private readonly DrawList m_list = new();
@@ -150,6 +152,15 @@ internal static class GameFrameBench
                 Compare("main menu", blocks, blockFrames);
 
                 Console.WriteLine($"entering a level from the menu: {EnterLevel(() => EventManager.QueueEvent(new Event_MainMenu_Play()), "a level from the menu")}; {AfterEntry()}");
+
+                foreach (string level in levels)
+                {
+                    int index = Array.IndexOf(GameManager.Instance!.m_levelPools[GameContent.POOL_MAIN].levels, level);
+                    Assert(index > 0, $"the main pool has no level '{level}'");
+                    EnterLevel(() => EventManager.QueueEvent(new Event_LevelSelection_LoadLevel { m_level = index }), level);
+                    Settle(() => LevelManager.Current is { m_LevelState: LevelState.UserInput }, 120);
+                    Compare($"{level} ({LevelManager.Current!.m_data.m_scenery})", blocks, blockFrames);
+                }
                 return m_engine.Failure == null ? 0 : 1;
             }
             finally

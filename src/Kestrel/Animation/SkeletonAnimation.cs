@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrel.Content;
 using Kestrel.Mathematics;
@@ -82,13 +83,19 @@ public sealed class SkeletonAnimation : Renderer
 
     protected internal override void Draw(Camera camera, DrawList list, Assets assets)
     {
-        if (Player.Skeleton == null || !camera.IsInFront(Transform.Position))
+        if (Player.Skeleton == null)
         {
             return;
         }
-        // The object's plane to the surface is affine for an orthographic camera: three points fix it (a
-        // perspective camera gets the map at the object's position).
         Matrix4x4 toWorld = Transform.LocalToWorld;
+        if (!camera.Orthographic)
+        {
+            // Each part is projected on its own: one map for the whole figure would blow up every part when the
+            // object comes close to the camera, and a part behind it has no picture at all.
+            m_painter.PaintProjected(Player.Skeleton, toWorld, camera, Color, list, assets, GameObject);
+            return;
+        }
+        // The object's plane to the surface is affine for an orthographic camera: three points fix it.
         Vector2 origin = camera.WorldToSurface(Vector3.Transform(Vector3.Zero, toWorld));
         Vector2 unitX = camera.WorldToSurface(Vector3.Transform(Vector3.UnitX, toWorld)) - origin;
         Vector2 unitY = camera.WorldToSurface(Vector3.Transform(Vector3.UnitY, toWorld)) - origin;
@@ -105,29 +112,19 @@ public sealed class SkeletonPainter
 {
     private readonly Dictionary<RegionAttachment, Sprite?> m_sprites = [];
 
+    // A part's corners counter-clockwise from its bottom-left, and where they sit in its picture.
+    private static readonly Vector2[] s_cornerUvs = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
+    private readonly Vector2[] m_corners = new Vector2[4];
+
     public void Paint(Skeleton skeleton, Matrix3x2 skeletonToSurface, Color tint, DrawList list, Assets assets, object? owner)
     {
         foreach (Slot slot in skeleton.Slots)
         {
-            RegionAttachment? region = slot.Attachment;
-            if (region == null)
+            if (!TryPart(skeleton, slot, tint, assets, out RegionAttachment? region, out Sprite? sprite, out Color color, out Matrix3x2 part))
             {
                 continue;
             }
-            Color color = slot.Color * region.Color * tint;
-            if (color.A <= 0f)
-            {
-                continue;
-            }
-            Sprite? sprite = SpriteOf(region, assets, skeleton.Data);
-            if (sprite == null)
-            {
-                continue;
-            }
-            Matrix3x2 local = Matrix3x2.CreateScale(region.ScaleX, region.ScaleY)
-                * Matrix3x2.CreateRotation(region.Rotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(region.X, region.Y);
-            Matrix3x2 m = local * skeleton.Bones[slot.Data.BoneIndex].World * skeletonToSurface;
+            Matrix3x2 m = part * skeletonToSurface;
             Vector2 across = new Vector2(m.M11, m.M12) * region.Width;
             Vector2 up = new Vector2(m.M21, m.M22) * region.Height;
             Vector2 size = new(across.Length(), up.Length());
@@ -151,6 +148,67 @@ public sealed class SkeletonPainter
                 Owner = owner,
             });
         }
+    }
+
+    /// <summary>
+    /// Draws every part as the projection of its four corners through a perspective camera; a part reaching behind
+    /// the near plane or missing the surface is left out before its picture is asked for.
+    /// </summary>
+    internal void PaintProjected(Skeleton skeleton, Matrix4x4 skeletonToWorld, Camera camera, Color tint, DrawList list, Assets assets, object? owner)
+    {
+        foreach (Slot slot in skeleton.Slots)
+        {
+            if (!TryPart(skeleton, slot, tint, assets, out RegionAttachment? region, out Sprite? sprite, out Color color, out Matrix3x2 part))
+            {
+                continue;
+            }
+            Vector2 half = new(region.Width * 0.5f, region.Height * 0.5f);
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            bool inFront = true;
+            for (int i = 0; i < 4 && inFront; i++)
+            {
+                Vector2 corner = Vector2.Transform(new Vector2(i is 1 or 2 ? half.X : -half.X, i >= 2 ? half.Y : -half.Y), part);
+                Vector3 world = Vector3.Transform(new Vector3(corner, 0f), skeletonToWorld);
+                inFront = camera.IsInFront(world);
+                m_corners[i] = camera.WorldToSurface(world);
+                min = Vector2.Min(min, m_corners[i]);
+                max = Vector2.Max(max, m_corners[i]);
+            }
+            if (!inFront || !camera.ProjectedRasterSize(min, max, out Vector2 size))
+            {
+                continue;
+            }
+            list.Polygon(m_corners, s_cornerUvs, 4, assets.GetTexture(sprite, size), color, owner);
+        }
+    }
+
+    /// <summary>A slot's visible part: its picture, colour and map from the picture's centre into skeleton space.</summary>
+    private bool TryPart(Skeleton skeleton, Slot slot, Color tint, Assets assets,
+        [NotNullWhen(true)] out RegionAttachment? region, [NotNullWhen(true)] out Sprite? sprite, out Color color, out Matrix3x2 part)
+    {
+        region = slot.Attachment;
+        sprite = null;
+        color = default;
+        part = default;
+        if (region == null)
+        {
+            return false;
+        }
+        color = slot.Color * region.Color * tint;
+        if (color.A <= 0f)
+        {
+            return false;
+        }
+        sprite = SpriteOf(region, assets, skeleton.Data);
+        if (sprite == null)
+        {
+            return false;
+        }
+        part = Matrix3x2.CreateScale(region.ScaleX, region.ScaleY)
+            * Matrix3x2.CreateRotation(region.Rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(region.X, region.Y)
+            * skeleton.Bones[slot.Data.BoneIndex].World;
+        return true;
     }
 
     private Sprite? SpriteOf(RegionAttachment region, Assets assets, SkeletonData data)

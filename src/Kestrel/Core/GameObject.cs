@@ -147,9 +147,11 @@ public sealed class GameObject
             return;
         }
         GetComponents(results);
-        foreach (Transform child in Transform.Children)
+        // By index: an enumerator of the read-only list would be allocated for every object walked.
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.GameObject.CollectInChildren(results, includeInactive);
+            children[i].GameObject.CollectInChildren(results, includeInactive);
         }
     }
 

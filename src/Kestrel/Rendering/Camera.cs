@@ -255,6 +255,28 @@ public sealed class Camera : Component
     /// <summary>Whether a world point lies beyond the near plane, so a perspective camera can project it.</summary>
     internal bool IsInFront(Vector3 world) => Orthographic || WorldToCamera(world).Z > NearClipPlane;
 
+    /// <summary>
+    /// The raster size for a picture whose projection spans <paramref name="min"/> to <paramref name="max"/> on the
+    /// surface: false when that misses the surface, so it costs nothing; never longer than the surface's longest
+    /// side, since a picture this close to a perspective camera shows no more detail in a bigger raster.
+    /// </summary>
+    internal bool ProjectedRasterSize(Vector2 min, Vector2 max, out Vector2 rasterSize)
+    {
+        RectF surface = m_drawing ? m_drawRect : ScreenDrawRect();
+        rasterSize = max - min;
+        if (max.X < surface.X || max.Y < surface.Y || min.X > surface.XMax || min.Y > surface.YMax || rasterSize.X < 0.5f || rasterSize.Y < 0.5f)
+        {
+            return false;
+        }
+        float longest = System.Math.Max(rasterSize.X, rasterSize.Y);
+        float limit = System.Math.Max(surface.Width, surface.Height);
+        if (longest > limit)
+        {
+            rasterSize *= limit / longest;
+        }
+        return true;
+    }
+
     /// <summary>The direction from the camera towards a world point, for facing tests.</summary>
     internal Vector3 ViewDirection(Vector3 world) => Orthographic ? Transform.Forward : world - Transform.Position;
 

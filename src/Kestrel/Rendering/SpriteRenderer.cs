@@ -19,6 +19,9 @@ public sealed class SpriteRenderer : Renderer
 
     public bool FlipY { get; set; }
 
+    /// <summary>Shifts the picture inside its rectangle, in picture widths and heights (y up); the picture repeats.</summary>
+    public Vector2 TextureOffset { get; set; }
+
     protected internal override void Draw(Camera camera, DrawList list, Assets assets)
     {
         if (Sprite == null || Color.A <= 0f)
@@ -41,7 +44,11 @@ public sealed class SpriteRenderer : Renderer
         RectF region = Sprite.Region;
         Texture texture = assets.GetTexture(Sprite, size * (Sprite.NaturalSize / region.Size));
         float toTexture = texture.Width / Sprite.NaturalSize.X;
-        RectF source = new(region.X * toTexture, region.Y * toTexture, region.Width * toTexture, region.Height * toTexture);
+        RectF source = new(
+            (region.X + (TextureOffset.X * region.Width)) * toTexture,
+            (region.Y - (TextureOffset.Y * region.Height)) * toTexture,
+            region.Width * toTexture,
+            region.Height * toTexture);
         bool flipX = FlipX ^ (scale.X < 0f);
         bool flipY = FlipY ^ (scale.Y < 0f);
         float rotation = QuaternionAngles.ZDegrees(Quaternion.Concatenate(Transform.Rotation, Quaternion.Inverse(camera.Transform.Rotation)));
@@ -79,15 +86,15 @@ public sealed class SpriteRenderer : Renderer
             min = Vector2.Min(min, m_corners[i]);
             max = Vector2.Max(max, m_corners[i]);
         }
-        Vector2 size = max - min;
-        if (size.X < 0.5f || size.Y < 0.5f)
+        if (!camera.ProjectedRasterSize(min, max, out Vector2 size))
         {
             return;
         }
         RectF region = sprite.Region;
         Texture texture = assets.GetTexture(sprite, size * (sprite.NaturalSize / region.Size));
-        float u0 = region.X / sprite.NaturalSize.X, u1 = region.XMax / sprite.NaturalSize.X;
-        float v0 = region.Y / sprite.NaturalSize.Y, v1 = region.YMax / sprite.NaturalSize.Y;
+        Vector2 shift = TextureOffset * region.Size / sprite.NaturalSize;
+        float u0 = (region.X / sprite.NaturalSize.X) + shift.X, u1 = (region.XMax / sprite.NaturalSize.X) + shift.X;
+        float v0 = (region.Y / sprite.NaturalSize.Y) - shift.Y, v1 = (region.YMax / sprite.NaturalSize.Y) - shift.Y;
         if (FlipX)
         {
             (u0, u1) = (u1, u0);

@@ -6,7 +6,7 @@ internal sealed partial class ContentValidator
     /// The effects of one file: names unique (a level's also against its scenery's, which play beside them), cues
     /// defined, and each kind's own fields. Returns the names, for the actions that fire them.
     /// </summary>
-    private HashSet<string> CheckEffects(EffectsData? effects, SceneryData? scenery, IEnumerable<string> namesTaken, string effectsField = "m_effects")
+    private HashSet<string> CheckEffects(string effectsField, EffectsData? effects, SceneryData? scenery, IEnumerable<string> namesTaken)
     {
         HashSet<string> taken = new(namesTaken, StringComparer.Ordinal);
         HashSet<string> names = new(StringComparer.Ordinal);

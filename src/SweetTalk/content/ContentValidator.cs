@@ -272,7 +272,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
                 }
                 ArtExists($"{propField}.m_art", prop.m_art);
             }
-            m_sceneryEffects[scenery.m_name] = CheckEffects(scenery.m_effects, scenery, [], $"{field}.m_effects");
+            m_sceneryEffects[scenery.m_name] = CheckEffects($"{field}.m_effects", scenery.m_effects, scenery, []);
             CheckSceneryClips(field, scenery, names);
         }
         if (content.Sceneries.Count == 0)
@@ -453,7 +453,7 @@ internal sealed partial class ContentValidator(GameContent content, ContentProbl
         SceneryExists(level.m_scenery);
         SceneryData? levelScenery = content.Sceneries.GetValueOrDefault(level.m_scenery ?? "");
         HashSet<string> sceneryEffects = m_sceneryEffects.GetValueOrDefault(level.m_scenery ?? "") ?? [];
-        HashSet<string> effects = [.. sceneryEffects, .. CheckEffects(level.m_effects, levelScenery, sceneryEffects)];
+        HashSet<string> effects = [.. sceneryEffects, .. CheckEffects("m_effects", level.m_effects, levelScenery, sceneryEffects)];
         CheckPlacement("m_boy", level.m_boy, content.Characters.m_boy);
         CheckPlacement("m_girl", level.m_girl, content.Characters.m_girl);
         string[] triggers = level.m_levelAnimator?.m_triggers ?? [];

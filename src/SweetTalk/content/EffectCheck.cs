@@ -81,6 +81,15 @@ public sealed class EffectCheck
         }
     }
 
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public void Within(string field, float value, float min, float max)
+    {
+        if (!(value >= min && value <= max))
+        {
+            Problem(field, $"must be between {min} and {max}, not {value}");
+        }
+    }
+
     /// <summary>A point inside the backdrop, with a margin for things that enter from beyond the edge.</summary>
     public void Point(string field, EffectPoint? point, float margin = 0f)
     {

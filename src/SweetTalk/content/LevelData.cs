@@ -82,8 +82,8 @@ public class SceneryProp
     /// <summary>Drawing order among the props, above the backdrop and below the characters.</summary>
     public int m_order;
 
-    /// <summary>The sorting order of a prop of order 0; scene effects drawn among the props use it too.</summary>
-    public const int SORTING_ORDER = -50;
+    /// <summary>The sorting order of a prop of order 0: the backdrop is below it, the characters above.</summary>
+    public const int BASE_SORTING_ORDER = -50;
 }
 
 /// <summary>Where the backdrops' pixels (1080 x 1920 from the top left, y down) stand in the world: the middle at the origin, 100 to a unit.</summary>

@@ -27,20 +27,6 @@ public static class EffectsPhysicsDemo
     /// <summary>Where the three small views draw, as parts of the screen.</summary>
     public static readonly RectF[] s_stageViewports = [new(0.02f, 0.05f, 0.3f, 0.21f), new(0.35f, 0.05f, 0.3f, 0.21f), new(0.68f, 0.05f, 0.3f, 0.21f)];
 
-    /// <summary>The boy's bodies: boxes over his parts, in bone space.</summary>
-    public static readonly RagdollBone[] s_boyBones =
-    [
-        new("hip", new Vector2(0.9f, 0.6f), new Vector2(0f, 0.1f), Mass: 2f),
-        new("chest", new Vector2(1.0f, 1.0f), new Vector2(0f, 0.5f), -25f, 25f, Mass: 3f),
-        new("head", new Vector2(1.0f, 1.1f), new Vector2(0f, 0.5f), -40f, 40f),
-        new("upperArmL", new Vector2(0.26f, 0.76f), new Vector2(0f, -0.38f), -150f, 60f, Mass: 0.5f),
-        new("lowerArmL", new Vector2(0.24f, 0.9f), new Vector2(0f, -0.45f), -60f, 130f, Mass: 0.4f),
-        new("upperArmR", new Vector2(0.26f, 0.76f), new Vector2(0f, -0.38f), -60f, 150f, Mass: 0.5f),
-        new("lowerArmR", new Vector2(0.24f, 0.9f), new Vector2(0f, -0.45f), -130f, 60f, Mass: 0.4f),
-        new("legL", new Vector2(0.36f, 2.2f), new Vector2(0f, -1.1f), -80f, 40f, Mass: 1.5f),
-        new("legR", new Vector2(0.36f, 2.2f), new Vector2(0f, -1.1f), -40f, 80f, Mass: 1.5f),
-    ];
-
     private static readonly Color s_ink = Color.Hex("#3D2C3E");
     private static readonly Color s_rose = Color.Hex("#D94F70");
     private static readonly Color s_grey = Color.Hex("#8E7F8F");
@@ -176,7 +162,7 @@ public static class EffectsPhysicsDemo
         animation.Player.SkeletonData = AnimationLibrary.Of(parent.Engine).Skeleton("boy");
         animation.Player.SetAnimation("idle", loop: true);
         SkeletonRagdoll skeleton = boy.AddComponent<SkeletonRagdoll>();
-        skeleton.Bones.AddRange(s_boyBones);
+        skeleton.Bones.AddRange(CharacterRagdoll.s_bones);
         skeleton.GetUpSeconds = 0.6f;
         RagdollComponent ragdoll = boy.AddComponent<RagdollComponent>();
         ragdoll.m_extraForce = new Vector3(0f, 1f, 0f);
@@ -245,7 +231,10 @@ public static class EffectsPhysicsDemo
         SpriteRenderer sprite = plane.AddComponent<SpriteRenderer>();
         sprite.Sprite = assets.LoadSprite("art/fx/paper-plane.svg");
         sprite.SortingOrder = 3;
-        plane.AddComponent<PlaneOnPath>().m_creator = creator;
+        SplineFlight flight = plane.AddComponent<SplineFlight>();
+        flight.m_creator = creator;
+        flight.m_speed = 2.2f;
+        flight.Fly();
     }
 
     private static CameraTransitionSmooth BuildSmoothStage(GameObject parent, Assets assets)
@@ -512,43 +501,6 @@ internal sealed class PhysicsSectionDirector : Component
         {
             // Away from the vase.
             m_ragdoll.StartRagdoll(new Vector3(-2.5f, 0.5f, 0f));
-        }
-    }
-}
-
-/// <summary>Flies its object back and forth along the path, nose along the way it goes.</summary>
-internal sealed class PlaneOnPath : Component
-{
-    public SplinePathCreator? m_creator;
-
-    private SplineMover? m_mover;
-
-    protected override void Start()
-    {
-        SplinePath path = m_creator!.path;
-        m_mover = SplineMover.Create(0, path.NumSegments + 1, 2.2f, path);
-        m_mover.SetTargetPosition(path.NumSegments);
-    }
-
-    protected override void Update()
-    {
-        SplinePath path = m_creator!.path;
-        SplineMover mover = m_mover!;
-        Vector2 before = path.GetPosition(mover.CurrentSegmentIndex, mover.CurrentT);
-        mover.Update(Time.DeltaTime);
-        if (!mover.IsMoving)
-        {
-            mover.SetTargetPosition(mover.TargetPositionIndex == 0 ? path.NumSegments : 0);
-        }
-        Vector2 now = path.GetPosition(mover.CurrentSegmentIndex, mover.CurrentT);
-        Transform.Position = new Vector3(now, 0f);
-        Vector2 heading = now - before;
-        if (heading.LengthSquared() > 1e-8f)
-        {
-            bool left = heading.X < 0f;
-            GetComponent<SpriteRenderer>()!.FlipX = left;
-            float angle = MathF.Atan2(heading.Y, MathF.Abs(heading.X)) * (left ? -1f : 1f);
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         }
     }
 }

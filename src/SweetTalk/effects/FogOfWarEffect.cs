@@ -35,6 +35,9 @@ public sealed class FogOfWarEffect : BasePostEffect
 
     public float m_CullingViewportRange = 0.25f;
 
+    /// <summary>The veil's colour, its alpha how much of the picture it hides; the shipped veil's when not set.</summary>
+    public Color? m_fogColor;
+
     private readonly Vector4[] m_lightPositions = new Vector4[MAX_LIGHT_SOURCES];
     private readonly Vector4[] m_lightColors = new Vector4[MAX_LIGHT_SOURCES];
     private readonly List<FogOfWarLightSource> m_found = [];
@@ -59,9 +62,10 @@ public sealed class FogOfWarEffect : BasePostEffect
         Array.Clear(m_lightColors);
         int count = 0;
         m_found.Clear();
-        foreach (GameObject root in Engine.Roots)
+        IReadOnlyList<GameObject> roots = Engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            root.CollectInChildren(m_found, includeInactive: false);
+            roots[i].CollectInChildren(m_found, includeInactive: false);
         }
         float range = m_CullingViewportRange;
         foreach (FogOfWarLightSource light in m_found)
@@ -93,5 +97,9 @@ public sealed class FogOfWarEffect : BasePostEffect
         }
         m_material.MaxDistance = m_MaxDistance;
         m_material.Smoothness = m_Smoothness;
+        if (m_fogColor is { } fogColor)
+        {
+            m_material.FogColor = fogColor;
+        }
     }
 }

@@ -174,10 +174,11 @@ public sealed class SplinePath
     /// <summary>The four points of segment <paramref name="i"/>.</summary>
     public Vector2[] GetPointsInSegment(int i) => [points[i * 3], points[(i * 3) + 1], points[(i * 3) + 2], points[LoopIndex((i * 3) + 3)]];
 
+    // Reads the points in place: a mover asks for positions every frame.
     public Vector2 GetPosition(int segmentIndex, float t)
     {
-        Vector2[] p = GetPointsInSegment(segmentIndex);
-        return Bezier.EvaluateCubic(p[0], p[1], p[2], p[3], t);
+        int i = segmentIndex * 3;
+        return Bezier.EvaluateCubic(points[i], points[i + 1], points[i + 2], points[LoopIndex(i + 3)], t);
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public static class LevelTemplates
     public const string SPEECH_BUBBLE_PIVOT = "SpeechBubblePivot";
 
     private const int BACKDROP_ORDER = -100;
-    private const int PROP_ORDER = SceneryProp.SORTING_ORDER;
+    private const int PROP_ORDER = SceneryProp.BASE_SORTING_ORDER;
 
     public static void RegisterAll(Engine engine, GameContent content)
     {

@@ -73,6 +73,19 @@ public sealed class SpriteRendererTests : IDisposable
     }
 
     [Fact]
+    public void A_texture_offset_shifts_the_source_by_parts_of_the_picture_so_the_picture_repeats()
+    {
+        SpriteRenderer sprite = Add("clouds", m_circle, Vector3.Zero);
+        sprite.TextureOffset = new Vector2(0.25f, 0.5f);
+        m_host.Frame();
+        DrawCommand c = Drawn("clouds");
+        // The offset's y counts up, the texture's rows down.
+        Assert.Equal(0.25f * c.Texture!.Width, c.Source.X, 3);
+        Assert.Equal(-0.5f * c.Texture.Height, c.Source.Y, 3);
+        Assert.Equal(c.Texture.Width, c.Source.Width, 3);
+    }
+
+    [Fact]
     public void Sorting_order_then_distance_decides_what_covers_what_and_masks_cull_layers()
     {
         Add("front", m_circle, new Vector3(0, 0, -1));

@@ -4,7 +4,6 @@ using Kestrel.Core;
 using Kestrel.Host;
 using Kestrel.Physics;
 using Kestrel.Rendering;
-using SweetTalk.Demos;
 using SweetTalk.Effects;
 
 namespace SweetTalk.Tests.Effects;
@@ -45,7 +44,7 @@ public sealed class RagdollComponentTests : IDisposable
         animation.Player.SetAnimation("idle", loop: true);
         if (withRagdoll)
         {
-            boy.AddComponent<SkeletonRagdoll>().Bones.AddRange(EffectsPhysicsDemo.s_boyBones);
+            boy.AddComponent<SkeletonRagdoll>().Bones.AddRange(CharacterRagdoll.s_bones);
         }
         return boy;
     }

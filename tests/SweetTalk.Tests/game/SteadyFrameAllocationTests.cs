@@ -21,9 +21,14 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    [Fact]
-    public void A_level_waiting_for_an_answer_allocates_nothing_per_frame()
+    [Theory]
+    [InlineData("level_001")]
+    // The scenes with the most effects: the park's flight, clouds and sparkle, the doorstep's fog.
+    [InlineData("level_004")]
+    [InlineData("level_006")]
+    public void A_level_waiting_for_an_answer_allocates_nothing_per_frame(string level)
     {
+        m_content.SetPool(Content.GameContent.POOL_MAIN, level);
         using GameHarness game = new GameHarness(m_content).Started();
         game.Until(() => LevelManager.Current is { m_LevelState: LevelState.UserInput });
         // Settling: the bubble's entry animation and first-use caches.

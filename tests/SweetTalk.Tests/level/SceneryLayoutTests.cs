@@ -24,7 +24,9 @@ public sealed class SceneryLayoutTests : IDisposable
         game.Frame();
 
         DrawList frame = game.Host.LastFrame;
-        DrawCommand moon = frame.Commands.Single(c => c.Owner is Kestrel.Core.GameObject { Name: "moon" });
+        // The night's fog draws the scene into a buffer of the screen's size first, then shades it onto the screen.
+        DrawCommand moon = frame.Commands.Concat(frame.Passes.SelectMany(p => p.List.Commands))
+            .Single(c => c.Owner is Kestrel.Core.GameObject { Name: "moon" });
         RectF moonRect = new(moon.Position.X - moon.Origin.X, moon.Position.Y - moon.Origin.Y, moon.Size.X, moon.Size.Y);
         foreach (string name in new[] { "Top/Home", "Top/Progress" })
         {

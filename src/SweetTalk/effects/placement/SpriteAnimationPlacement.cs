@@ -17,7 +17,7 @@ internal static class SpriteAnimationPlacement
         SpriteRenderer renderer = drawing.AddComponent<SpriteRenderer>();
         Sprite?[] sprites = [.. data.m_sprites.Select(path => at.Assets.LoadSprite(path))];
         renderer.Sprite = sprites[0];
-        renderer.SortingOrder = SceneryProp.SORTING_ORDER + data.m_order;
+        renderer.SortingOrder = SceneryProp.BASE_SORTING_ORDER + data.m_order;
         SpriteAnimator animator = drawing.AddComponent<SpriteAnimator>();
         animator.m_sprites = sprites;
         animator.m_animationDuration = data.m_animationDuration;
