@@ -32,10 +32,6 @@ public sealed class MonkeyTests
     // each unlocked and claimed achievements but lost no run. The endless bot's runs reach its lose screen.
     private static readonly string[] s_reachedOnlyByTheEndlessBot = ["UIEndlessLoseScreen"];
 
-    // Since the monkey also presses the focus keys and pad buttons (and Enter presses the focused button), no seed
-    // here wins a relationship level-up in these minutes any more; the seeds are to be settled again.
-    private static readonly string[] s_awaitingNewSeeds = ["UIChestRoom"];
-
     // The not-enough-money plate is a plain object under the safe area, not a UI element, so no screen list names it.
     private static readonly string[] s_notAnElement = ["NotEnoughMoney"];
 
@@ -47,18 +43,18 @@ public sealed class MonkeyTests
     /// Each seed picks its language and its ad network's behaviour. Together they reach every screen the game's UI
     /// manager and the main menu can open, the outfit window, the level selection and the endless mode among them,
     /// and the review window; the first also finds the privacy banner, the last the developer panels; seed 42 is one
-    /// that plays an endless run. The chest room waits for new seeds (above).
+    /// that plays an endless run. Seed 29 wins a relationship level-up and opens the chest room.
     /// </summary>
     [Fact]
     public void Five_seeds_play_their_minutes_with_every_invariant_held_and_reach_every_screen()
     {
-        MonkeyReport[] reports = [.. new[] { 21, 150, 6, 42, 24 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
+        MonkeyReport[] reports = [.. new[] { 21, 29, 6, 42, 24 }.Select(seed => MonkeyRun.Play(new MonkeySettings { Seed = seed, GameMinutes = MINUTES, Vars = s_reviewAfterFirstWin }))];
         string summaries = string.Concat(reports.Select(r => r.Summary()));
 
         Assert.True(reports.All(r => r.FaultCount == 0), summaries);
         Assert.All(reports, r => Assert.Equal(((long)(MINUTES * 60) * 7, MINUTES * 60), (r.InvariantChecks, Math.Round(r.GameSeconds, 3))));
         Assert.All(reports, r => Assert.True(r.SavePoints > 0, summaries));
-        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent, .. s_notAnElement, .. s_awaitingNewSeeds];
+        HashSet<string> reached = [.. reports.SelectMany(r => r.Screens.Keys), .. s_reachedOnlyInLongPlay, .. s_reachedOnlyByTheEndlessBot, .. s_offeredByNoShippedContent, .. s_notAnElement];
         Assert.True(reports.SelectMany(r => r.ScreensOffered).All(reached.Contains), summaries);
         Assert.Contains("UIReviewPrompt", reports[0].ScreensOffered);
         // Beyond the UI manager's screens: both boot screens, the main menu's tap areas and its settings, the video,

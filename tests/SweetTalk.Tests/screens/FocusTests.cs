@@ -73,7 +73,7 @@ public sealed class FocusTests : IDisposable
         { "settings", ["UISettings/Close", "UISettings/Switch", "UISettings/Switch", "UISettings/Switch", "UISettings/Choice"] },
         { "levels", ["UILevelSelection/Close", "UILevelSelection/TabClassic", "UILevelSelection/TabPremium", "UILevelSelection/UILevelElement", "UILevelSelection/UILevelElement"] },
         // Three stories in the fixture: the fourth stop is back at the start.
-        { "stories", ["UIStorySelection/Back", "UIStorySelection/UIStoryElement", "UIStorySelection/UIStoryElement", "UIStorySelection/UIStoryElement", "UIStorySelection/Back"] },
+        { "stories", ["UIStorySelection/Back", "UIStorySelection/UIStoryElement", "UIStorySelection/UIStoryElement", "UIStorySelection/UIStoryElement", "UIStorySelection/UIStoryElement", "UIStorySelection/Back"] },
         { "outfits", ["UIOutfit/Back", "UIOutfit/Button", "UIOutfit/Button", "UIOutfit/UIOutfitObject", "UIOutfit/UIOutfitObject"] },
     };
 
