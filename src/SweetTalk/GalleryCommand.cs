@@ -4,7 +4,6 @@ using Kestrel.Host;
 using Kestrel.Input;
 using Kestrel.Platform;
 using Kestrel.Rendering;
-using SweetTalk.Commands;
 using SweetTalk.Content;
 using SweetTalk.Platform;
 using SweetTalk.Services;
@@ -15,6 +14,7 @@ namespace SweetTalk;
 /// <c>gallery OUT_DIR</c>: renders every screen and window of the game in the window, in every language of the
 /// string table (or one), to <c>OUT_DIR/CODE/SHOT.png</c>, one contact sheet per language
 /// (<c>OUT_DIR/sheet-CODE.png</c>) and the texts that do not fit their box (<c>OUT_DIR/text-fit.txt</c>).
+/// At a text size other than 100 % the size follows the code and the report's name (<c>CODE-150</c>, <c>text-fit-150.txt</c>).
 /// </summary>
 public static class GalleryCommand
 {
@@ -24,7 +24,7 @@ public static class GalleryCommand
     private const int SHEET_CELL_WIDTH = 270;
 
     /// <returns>0 when every shot was written, 1 otherwise.</returns>
-    public static int Run(string outputFolder, ContentFolder content, DeviceLanguage? language, TextWriter output, TextWriter error)
+    public static int Run(string outputFolder, ContentFolder content, DeviceLanguage? language, int textSize, TextWriter output, TextWriter error)
     {
         GameContent game = GameContent.Load(content.Root);
         if (!game.IsValid)
@@ -42,7 +42,7 @@ public static class GalleryCommand
         Log.MirrorToStandardError = false;
         Directory.CreateDirectory(outputFolder);
         using LogFile log = Log.OpenFile(Path.Combine(outputFolder, Program.LOG_FILE), $"{Program.PRODUCT_NAME} gallery started");
-        using GallerySession session = new(content, services, game, languages) { PictureFolder = outputFolder };
+        using GallerySession session = new(content, services, game, languages, textSize) { PictureFolder = outputFolder };
         HostSettings settings = new()
         {
             Title = $"{Program.PRODUCT_NAME} gallery",
@@ -76,13 +76,14 @@ public static class GalleryCommand
         {
             status |= WriteSheet(outputFolder, session, each, output, error);
         }
-        WriteTextFit(outputFolder, session.TextCheck, output);
+        WriteTextFit(outputFolder, session, output);
         return status;
     }
 
     private static int WriteSheet(string folder, GallerySession session, SystemLanguage language, TextWriter output, TextWriter error)
     {
         string code = DeviceLanguage.Of(language).Code;
+        string variant = GallerySession.Variant(language, session.TextSize);
         List<SheetCell> cells = [];
         int status = 0;
         foreach ((Game.GalleryShot shot, SystemLanguage shotLanguage, CaptureRequest request) in session.Tour?.Pictures ?? [])
@@ -99,17 +100,20 @@ public static class GalleryCommand
             }
             cells.Add(new SheetCell(RgbaImage.LoadPng(request.Path), $"{shot.Name} ({code})"));
         }
-        string sheet = Path.Combine(folder, $"sheet-{code}.png");
-        string title = $"{Program.PRODUCT_NAME}: every screen in {language} ({code}), {cells.Count} shots";
+        string sheet = Path.Combine(folder, $"sheet-{variant}.png");
+        string title = $"{Program.PRODUCT_NAME}: every screen in {language} ({code}) at {session.TextSize} % text, {cells.Count} shots";
         ContactSheet.Compose(title, cells, Path.Combine(session.ContentRoot, Assets.REGULAR_FONT), SHEET_COLUMNS, SHEET_CELL_WIDTH).SavePng(sheet);
         output.WriteLine($"{sheet}: {cells.Count} shots");
         return status;
     }
 
-    private static void WriteTextFit(string folder, TextFitCheck check, TextWriter output)
+    public static string TextFitFile(int textSize) =>
+        textSize == GallerySession.DEFAULT_TEXT_SIZE ? TEXT_FIT_FILE : $"{Path.GetFileNameWithoutExtension(TEXT_FIT_FILE)}-{textSize}.txt";
+
+    private static void WriteTextFit(string folder, GallerySession session, TextWriter output)
     {
-        string path = Path.Combine(folder, TEXT_FIT_FILE);
-        File.WriteAllLines(path, check.Problems.Select(problem => problem.ToString()));
-        output.WriteLine($"{path}: {check.Problems.Count} text(s) that do not fit");
+        string path = Path.Combine(folder, TextFitFile(session.TextSize));
+        File.WriteAllLines(path, session.TextCheck.Problems.Select(problem => problem.ToString()));
+        output.WriteLine($"{path}: {session.TextCheck.Problems.Count} text(s) that do not fit at {session.TextSize} % text");
     }
 }

@@ -22,14 +22,22 @@ public sealed class GallerySession : IDisposable
     // The tour is bounded by its stages' own limits; this only stops a run that went wrong.
     private const int MAX_FRAMES_A_SHOT = 10 * GalleryShots.STAGE_FRAMES;
 
+    public const int DEFAULT_TEXT_SIZE = 100;
+
     private readonly GameContent m_game;
     private readonly PlatformServices m_platform;
 
-    public GallerySession(ContentFolder content, ServiceContent services, GameContent game, IReadOnlyList<SystemLanguage> languages)
+    /// <param name="textSize">the text size in percent, one of <see cref="AccessibilitySettings.TextSizes"/>, set as the settings' row sets it</param>
+    public GallerySession(ContentFolder content, ServiceContent services, GameContent game, IReadOnlyList<SystemLanguage> languages, int textSize = DEFAULT_TEXT_SIZE)
     {
+        if (!AccessibilitySettings.TextSizes.Contains(textSize))
+        {
+            throw new ArgumentOutOfRangeException(nameof(textSize), textSize, "the game offers no such text size");
+        }
         m_game = game;
         ContentRoot = content.Root;
         Languages = languages;
+        TextSize = textSize;
         Shots = GalleryShots.All(game);
         DataFolder = Directory.CreateTempSubdirectory("sweettalk-gallery-").FullName;
         SaveDataManager save = new(new ContentCatalogue(game), DataFolder, Program.PRODUCT_NAME);
@@ -41,6 +49,9 @@ public sealed class GallerySession : IDisposable
     }
 
     public IReadOnlyList<SystemLanguage> Languages { get; }
+
+    /// <summary>The text size in percent that every screen of the tour shows.</summary>
+    public int TextSize { get; }
 
     public string ContentRoot { get; }
 
@@ -64,13 +75,21 @@ public sealed class GallerySession : IDisposable
         return [.. table.LanguageColumns.OrderBy(column => column.Value).Select(column => column.Key)];
     }
 
-    public static string PicturePath(string folder, GalleryShot shot, SystemLanguage language) =>
-        Path.Combine(folder, DeviceLanguage.Of(language).Code, shot.Name + ".png");
+    /// <summary>The language's code, with the text size after it when that is not the default, so that runs at other sizes keep their own files.</summary>
+    public static string Variant(SystemLanguage language, int textSize)
+    {
+        string code = DeviceLanguage.Of(language).Code;
+        return textSize == DEFAULT_TEXT_SIZE ? code : $"{code}-{textSize}";
+    }
+
+    public string PicturePath(string folder, GalleryShot shot, SystemLanguage language) =>
+        Path.Combine(folder, Variant(language, TextSize), shot.Name + ".png");
 
     /// <summary>Builds the game with its tour on the engine, as the game's start does.</summary>
     public void SetUp(Engine engine)
     {
         m_platform.Install(engine);
+        engine.FindService<AccessibilitySettings>()!.SetTextSize(TextSize);
         engine.Service<FrameCapture>();
         GameScenes.RegisterAll(engine, new GameSetup(m_game, DataFolder));
         engine.Scenes.LoadSceneNow(GameScenes.BOOT);
@@ -83,7 +102,7 @@ public sealed class GallerySession : IDisposable
         string? folder = PictureFolder;
         foreach (SystemLanguage language in folder == null ? [] : Languages)
         {
-            Directory.CreateDirectory(Path.Combine(folder!, DeviceLanguage.Of(language).Code));
+            Directory.CreateDirectory(Path.Combine(folder!, Variant(language, TextSize)));
         }
         Tour.m_picturePath = folder == null ? null : (shot, language) => PicturePath(folder, shot, language);
     }
@@ -107,8 +126,11 @@ public sealed class GallerySession : IDisposable
         return failure == null;
     }
 
-    /// <summary>Plays the gallery's screens headless in every language of the table and names each text that does not fit its box.</summary>
-    public static int CheckTexts(string contentRoot, GameContent content, TextWriter error)
+    /// <summary>The text-fit check at the designed text size.</summary>
+    public static int CheckTexts(string contentRoot, GameContent content, TextWriter error) => CheckTexts(contentRoot, content, error, DEFAULT_TEXT_SIZE);
+
+    /// <summary>Plays the gallery's screens headless in every language of the table at the text size and names each text that does not fit its box.</summary>
+    public static int CheckTexts(string contentRoot, GameContent content, TextWriter error, int textSize)
     {
         if (!ContentFolder.TryResolve(contentRoot, out ContentFolder? folder, out string? folderError)
             || !ServiceContent.TryLoad(contentRoot, MaxABTest.Check, out ServiceContent? services, out folderError))
@@ -121,7 +143,7 @@ public sealed class GallerySession : IDisposable
         Log.MirrorToStandardError = false;
         try
         {
-            using GallerySession session = new(folder, services, content, TableLanguages(contentRoot));
+            using GallerySession session = new(folder, services, content, TableLanguages(contentRoot), textSize);
             if (!session.RunHeadless(out string? failure))
             {
                 error.WriteLine($"the text-fit check could not play the screens: {failure}");
@@ -129,7 +151,7 @@ public sealed class GallerySession : IDisposable
             }
             foreach (TextFitProblem problem in session.TextCheck.Problems)
             {
-                error.WriteLine(problem);
+                error.WriteLine(textSize == DEFAULT_TEXT_SIZE ? problem.ToString() : $"{problem} (at {textSize} % text)");
             }
             return session.TextCheck.Problems.Count;
         }

@@ -9,8 +9,8 @@ public sealed record LaunchOptions
     public const string USAGE = """
         Usage: SweetTalk [options]
                SweetTalk save show FILE [--content DIR]
-               SweetTalk content check [--content DIR]
-               SweetTalk gallery OUT_DIR [--lang CODE] [--content DIR]
+               SweetTalk content check [--content DIR] [--text-size PERCENT]
+               SweetTalk gallery OUT_DIR [--lang CODE] [--content DIR] [--text-size PERCENT]
 
         Options:
           --help              show this help and exit

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Reflection;
 using Kestrel.Content;
 using Kestrel.Core;
@@ -44,15 +45,17 @@ internal static class Program
         }
         if (args is ["content", "check", .. string[] checkOptions])
         {
-            if (!TryContentOption(checkOptions, out ContentFolder? checkedFolder, out int failure))
+            if (!TryTextSizeOption(ref checkOptions, out int textSize, out int failure)
+                || !TryContentOption(checkOptions, out ContentFolder? checkedFolder, out failure))
             {
                 return failure;
             }
-            return ContentCheckCommand.Run(checkedFolder.Root, Console.Out, Console.Error, GallerySession.CheckTexts);
+            return ContentCheckCommand.Run(checkedFolder.Root, Console.Out, Console.Error,
+                (root, content, error) => GallerySession.CheckTexts(root, content, error, textSize));
         }
         if (args is ["content", ..])
         {
-            return UsageError("content needs: content check [--content DIR]");
+            return UsageError("content needs: content check [--content DIR] [--text-size PERCENT]");
         }
         if (args is ["gallery", string galleryFolder, .. string[] galleryOptions])
         {
@@ -60,7 +63,7 @@ internal static class Program
         }
         if (args is ["gallery"])
         {
-            return UsageError("gallery needs: gallery OUT_DIR [--lang CODE] [--content DIR]");
+            return UsageError("gallery needs: gallery OUT_DIR [--lang CODE] [--content DIR] [--text-size PERCENT]");
         }
         if (!LaunchOptions.Parse(args, out LaunchOptions options, out string? error))
         {
@@ -236,6 +239,10 @@ internal static class Program
         {
             return UsageError(empty);
         }
+        if (!TryTextSizeOption(ref options, out int textSize, out int failure))
+        {
+            return failure;
+        }
         DeviceLanguage? language = null;
         if (options is ["--lang", string code, .. string[] rest])
         {
@@ -245,11 +252,31 @@ internal static class Program
             }
             options = rest;
         }
-        if (!TryContentOption(options, out ContentFolder? content, out int failure))
+        if (!TryContentOption(options, out ContentFolder? content, out failure))
         {
             return failure;
         }
-        return GalleryCommand.Run(folder, content, language, Console.Out, Console.Error);
+        return GalleryCommand.Run(folder, content, language, textSize, Console.Out, Console.Error);
+    }
+
+    /// <summary>Takes an optional "--text-size PERCENT" out of a subcommand's options, wherever it stands.</summary>
+    private static bool TryTextSizeOption(ref string[] options, out int textSize, out int failure)
+    {
+        textSize = GallerySession.DEFAULT_TEXT_SIZE;
+        failure = 0;
+        int at = Array.IndexOf(options, "--text-size");
+        if (at < 0)
+        {
+            return true;
+        }
+        string given = at + 1 < options.Length ? options[at + 1] : "";
+        if (!int.TryParse(given, NumberStyles.None, CultureInfo.InvariantCulture, out textSize) || !AccessibilitySettings.TextSizes.Contains(textSize))
+        {
+            failure = UsageError($"--text-size needs one of the settings' sizes in percent ({string.Join(", ", AccessibilitySettings.TextSizes)}), not '{given}'");
+            return false;
+        }
+        options = [.. options[..at], .. options[(at + 2)..]];
+        return true;
     }
 
     /// <summary>Reads an optional "--content DIR" after a subcommand and finds the content folder.</summary>
