@@ -276,7 +276,9 @@ public sealed class Text : Graphic
         {
             int mid = (low + high) / 2;
             m_layout.Build(m_runs, Settings(mid), scale, width, float.PositiveInfinity, assets);
-            bool fits = m_layout.Extent.Y <= box.Y + 0.5f && m_layout.Extent.X <= box.X + 0.5f && !m_layout.SplitWord;
+            // The same slack as the fit's, in canvas units, so that a fitted text never reads as spilling.
+            float slack = TextFit.SLACK * scale;
+            bool fits = m_layout.Extent.Y <= box.Y + slack && m_layout.Extent.X <= box.X + slack && !m_layout.SplitWord;
             if (fits)
             {
                 best = mid;
@@ -367,7 +369,7 @@ internal readonly record struct GlyphAxes(Vector2 Along, Vector2 Down, float Rot
 public readonly record struct TextFit(float DrawnSize, Vector2 Needed, Vector2 Box, bool LinesLeftOut, bool WordSplit)
 {
     // Half a unit of rounding in the layout is not a spill.
-    private const float SLACK = 0.5f;
+    internal const float SLACK = 0.5f;
 
     /// <summary>The kept lines run past the rectangle's sides or bottom.</summary>
     public bool Spills => Needed.X > Box.X + SLACK || Needed.Y > Box.Y + SLACK;
