@@ -53,6 +53,11 @@ public sealed class LaunchOptionsTests : IDisposable
         { ["--screenshot", " "], "--screenshot needs the name of a file, not an empty one" },
         { ["content", "check", "--content", ""], "--content needs the name of a folder, not an empty one" },
         { ["save", "show", ""], "save show FILE needs the name of a file, not an empty one" },
+        // Only the sizes the settings offer, so that a sheet shows what a player can see.
+        { ["content", "check", "--text-size", "140"], "--text-size needs one of the settings' sizes in percent (100, 125, 150), not '140'" },
+        { ["content", "check", "--content", "x", "--text-size"], "--text-size needs one of the settings' sizes in percent (100, 125, 150), not ''" },
+        { ["gallery", "out", "--text-size", "+150"], "--text-size needs one of the settings' sizes in percent (100, 125, 150), not '+150'" },
+        { ["gallery", "out", "--text-size", "150", "--size", "2"], "unexpected '--size 2'" },
         // What is wrong with a --var is known only once the content is read, and still a fault of the command line.
         { ["--var", "nonsense=1"], "--var nonsense: no setting of services.json and no remote variable of remote-variables.json has this name" },
         { ["--var", "fill_rate=9"], "--var fill_rate: needs a number from 0 to 1, not '9'" },
@@ -67,7 +72,7 @@ public sealed class LaunchOptionsTests : IDisposable
     public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_with_2(string[] args, string expected)
     {
         // The game's own options come first, so that a command line taken in error would play one frame into a test folder.
-        string[] line = args[0] is "content" or "save" ? args : ["--headless", "--frames", "1", "--data-dir", m_dataFolder, .. args];
+        string[] line = args[0] is "content" or "save" or "gallery" ? args : ["--headless", "--frames", "1", "--data-dir", m_dataFolder, .. args];
         TextWriter standardError = Console.Error;
         StringWriter error = new();
         Console.SetError(error);

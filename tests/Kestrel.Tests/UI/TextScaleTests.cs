@@ -15,6 +15,7 @@ public class TextScaleTests
         { 400f, 1.5f, 66f, 66f },
         { 400f, 1.25f, 55f, 55f },
         { 60f, 1.5f, 45f, 65f },
+        { 74f, 1.5f, 45f, 66f },
         { 20f, 1.5f, 44f, 44f },
     };
 
@@ -33,6 +34,8 @@ public class TextScaleTests
         {
             // Half a pixel per unit in the 540-wide host.
             Assert.True(text.Lines[0].Height * 2f <= height + 1f, $"{text.Lines[0].Height * 2f} in {height}");
+            // The grown size is one the text-fit report passes.
+            Assert.False(text.Fit.Spills, $"{text.Fit}");
         }
     }
 

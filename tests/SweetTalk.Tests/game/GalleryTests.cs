@@ -133,4 +133,32 @@ public sealed class GalleryTests : IDisposable
         }
         Assert.True(File.Exists(Path.Combine(pictures, GalleryCommand.TEXT_FIT_FILE)));
     }
+
+    [Fact]
+    public void A_run_at_a_larger_text_size_shows_it_on_every_screen_and_keeps_its_files_apart()
+    {
+        Assert.True(ContentFolder.TryResolve(m_content.Root, out ContentFolder? folder, out _));
+        Assert.True(ServiceContent.TryLoad(m_content.Root, MaxABTest.Check, out ServiceContent? services, out _));
+        string pictures = Path.Combine(m_content.Folder, "gallery");
+        List<float> scales = [];
+        using (GallerySession session = new(folder!, services!, GameContent.LoadValid(m_content.Root), [SystemLanguage.German], textSize: 150) { PictureFolder = pictures })
+        {
+            session.Shots.RemoveAll(shot => shot.Name != "settings");
+            Assert.True(session.RunHeadless(out string? failure, engine =>
+            {
+                scales.Add(engine.Service<AccessibilityOptions>().TextScale);
+                while (engine.Service<FrameCapture>().TryTake(out CaptureRequest request))
+                {
+                    new RgbaImage(54, 96).SavePng(request.Path);
+                    request.Complete();
+                }
+            }), failure);
+            Assert.Equal(0, GalleryCommand.WriteResults(pictures, session, new StringWriter(), new StringWriter()));
+        }
+        Assert.All(scales, scale => Assert.Equal(1.5f, scale));
+        Assert.True(File.Exists(Path.Combine(pictures, "de-150", "settings.png")));
+        Assert.True(File.Exists(Path.Combine(pictures, "sheet-de-150.png")));
+        Assert.True(File.Exists(Path.Combine(pictures, GalleryCommand.TextFitFile(150))));
+        Assert.False(File.Exists(Path.Combine(pictures, GalleryCommand.TEXT_FIT_FILE)));
+    }
 }
