@@ -54,14 +54,12 @@ public class UILegalPage : UIWindow
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        // A page shown before the window's first layout was measured at a width the text does not get.
-        if (m_textBody != null && ((RectTransform)m_textBody.Transform).Size.X != m_fittedWidth)
+        // A page shown while the window pops in was measured at the pop's scale, which wraps the lines differently.
+        if (m_textBody is { Fit.LinesLeftOut: true })
         {
             FitBody();
         }
     }
-
-    private float m_fittedWidth = float.NaN;
 
     /// <summary>The text's own height at its width, so the scroll area knows how far it reaches.</summary>
     private void FitBody()
@@ -71,15 +69,8 @@ public class UILegalPage : UIWindow
             return;
         }
         RectTransform body = (RectTransform)m_textBody.Transform;
-        m_fittedWidth = body.Size.X;
         float height = MathF.Ceiling(m_textBody.GetPreferredSize(body.Size.X).Y) + 40f;
         body.SizeDelta = body.SizeDelta with { Y = height };
-        // The drawn layout may round its lines differently from the measure: a long page grows until none is left out.
-        for (int i = 0; i < 8 && m_textBody.Fit.LinesLeftOut; i++)
-        {
-            height = MathF.Ceiling(height * 1.05f);
-            body.SizeDelta = body.SizeDelta with { Y = height };
-        }
         content.SizeDelta = content.SizeDelta with { Y = height };
     }
 
